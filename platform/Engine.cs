@@ -1,0 +1,301 @@
+using System.Numerics;
+
+namespace Wallguard.Platform;
+
+/// <summary>
+/// Owns the world (scenes, objects, components) and the services the components use, and runs frames.
+///
+/// Order of one frame (<see cref="RunFrame"/>):
+///  1. input: touches get their phases for this frame; the user interface routes pointer presses;
+///  2. first runs of components enabled since the last frame;
+///  3. physics steps, as many as the game time of the frame requires: each step calls every component's
+///     physics step, moves the bodies, then delivers contact enter/exit calls;
+///  4. first runs again (for anything created by physics calls); every component's frame call;
+///  5. repeating timers that are due, then timed sequences that are due;
+///  6. every component's late call;
+///  7. animation (with its events) and particle effects; sound playback positions advance;
+///  8. end-of-frame timed sequences;
+///  9. removals that are due; then a scene load, if one was asked for; stored preferences are written if dirty.
+/// Within a stage, components are called in creation order.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<(SceneObject Target, double DueAt)> _removals = [];
+    private readonly List<Component> _componentRemovals = [];
+    private long _nextObjectId;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new Log();
+        SaveDirectory = options.SaveDirectory ?? SaveDirectory.Resolve(null, Log);
+        Random = new GameRandom(options.Seed);
+        Time = new GameTime();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Input = new Input(Screen);
+        Prefs = new StoredPreferences(SaveDirectory, Log);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new Sequences(this);
+        Timers = new RepeatingTimers(this);
+        Scenes = new Scenes(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Particles = new ParticleSystem(this);
+        Audio = new AudioSystem(this);
+        Rendering = new RenderRegistry(this);
+        Ui = new UiSystem(this);
+        Shell = options.Shell ?? new RecordingShell(Log);
+        RethrowComponentErrors = options.RethrowComponentErrors;
+    }
+
+    public Log Log { get; }
+    public SaveDirectory SaveDirectory { get; }
+    public GameRandom Random { get; }
+    public GameTime Time { get; }
+    public Screen Screen { get; }
+    public Input Input { get; }
+    public StoredPreferences Prefs { get; }
+    public Scenes Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public ParticleSystem Particles { get; }
+    public AudioSystem Audio { get; }
+    public RenderRegistry Rendering { get; }
+    public UiSystem Ui { get; }
+    /// <summary>Quitting and opening web addresses: the desktop's, or a recording one headless.</summary>
+    public IShell Shell { get; set; }
+    /// <summary>Services the game connects to; local implementations are set by the host.</summary>
+    public IGamesService? GamesService { get; set; }
+    public IAdvertisingService? Advertising { get; set; }
+
+    internal Lifecycle Lifecycle { get; }
+    public Sequences Sequences { get; }
+    public RepeatingTimers Timers { get; }
+
+    /// <summary>Tests want a component's exception to fail them; the game logs it and keeps running.</summary>
+    public bool RethrowComponentErrors { get; set; }
+    public bool QuitRequested { get; private set; }
+
+    internal long NextObjectId() => _nextObjectId++;
+
+    /// <summary>Loads the scene with this build index at once (start-up).</summary>
+    public void Start(int buildIndex = 0) => Scenes.LoadNow(buildIndex);
+
+    /// <summary>Runs one frame that took <paramref name="unscaledDuration"/> real seconds.</summary>
+    public void RunFrame(float unscaledDuration)
+    {
+        Time.BeginFrame(unscaledDuration);
+        Input.BeginFrame();
+        Ui.RoutePointers();
+
+        Lifecycle.RunFirstRuns();
+        RunPhysicsSteps();
+
+        Lifecycle.RunFirstRuns();
+        Lifecycle.Dispatch(Lifecycle.Hook.Frame);
+        Timers.Run();
+        Sequences.Run(endOfFrame: false);
+        Lifecycle.Dispatch(Lifecycle.Hook.LateFrame);
+
+        Animation.Tick(Time.ScaledFrame);
+        Particles.Tick(Time.ScaledFrame);
+        Audio.Tick(Time.UnscaledFrameDuration);
+
+        Sequences.Run(endOfFrame: true);
+        ApplyRemovals();
+        Lifecycle.Compact();
+        Scenes.ApplyPending();
+        Prefs.SaveIfDirty(Time.UnscaledNow);
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var step = Time.PhysicsStep;
+        Time.PhysicsAccumulator += Time.ScaledFrame;
+        // Cap the steps of one frame so a long stall cannot spiral.
+        var maxSteps = (int)Math.Ceiling(Time.MaximumFrameDuration / step) + 1;
+        for (var n = 0; Time.PhysicsAccumulator >= step - 1e-7 && n < maxSteps; n++)
+        {
+            Time.PhysicsAccumulator -= step;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.Dispatch(Lifecycle.Hook.PhysicsStep);
+                Physics.Step(step);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+        if (Time.PhysicsAccumulator > step) Time.PhysicsAccumulator = 0;
+    }
+
+    // ---- objects ----
+
+    /// <summary>A running copy of <paramref name="original"/> (a template or any object) at the root of the active scene.</summary>
+    public SceneObject Copy(SceneObject original) =>
+        Copy(original, original.Transform.Position, original.Transform.Rotation);
+
+    /// <summary>
+    /// A running copy of <paramref name="original"/> with its children and components, placed at a world position and
+    /// rotation. Fields take the values the original has now; references into the copied tree point at the copy.
+    /// </summary>
+    public SceneObject Copy(SceneObject original, Vector3 position, float rotation, SceneObject? parent = null)
+    {
+        var scene = Scenes.Active ?? throw new InvalidOperationException("no scene is loaded");
+        var copy = SceneCopier.Copy(original, scene, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        if (copy.ActiveInHierarchy && !scene.IsBuilding) Lifecycle.Activate(copy);
+        return copy;
+    }
+
+    /// <summary>Removes the object and everything under it at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>
+    public void Remove(SceneObject target, float delay = 0f)
+    {
+        if (target.IsRemoved) return;
+        _removals.Add((target, delay > 0 ? Time.Now + delay : double.NegativeInfinity));
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Remove(Component target) => _componentRemovals.Add(target);
+
+    /// <summary>Removes an object at once, with its removal calls; used by removals that are due and by unloading.</summary>
+    internal void RemoveNow(SceneObject target)
+    {
+        if (target.IsRemoved) return;
+        // Children first, so their removal calls see their parent still in place.
+        for (var i = target.Children.Count - 1; i >= 0; i--) RemoveNow(target.Children[i]);
+        foreach (var c in target.Components.ToArray()) Lifecycle.RemoveComponent(c);
+        target.IsRemoved = true;
+        target.DetachFromParentRaw();
+    }
+
+    private void ApplyRemovals()
+    {
+        if (_componentRemovals.Count > 0)
+        {
+            foreach (var c in _componentRemovals)
+            {
+                if (c.IsRemoved) continue;
+                Lifecycle.RemoveComponent(c);
+                c.SceneObject.DetachComponent(c);
+            }
+            _componentRemovals.Clear();
+        }
+        if (_removals.Count == 0) return;
+        var now = Time.Now;
+        for (var i = 0; i < _removals.Count; i++)
+        {
+            var (target, due) = _removals[i];
+            if (due <= now + 1e-9 || target.IsRemoved)
+            {
+                RemoveNow(target);
+                _removals.RemoveAt(i--);
+            }
+        }
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray()) RemoveNow(root);
+        scene.IsUnloaded = true;
+        _removals.Clear();
+        _componentRemovals.Clear();
+        Sequences.StopAll();
+        Timers.Clear();
+        Lifecycle.Clear();
+        Physics.Clear();
+        Animation.Clear();
+        Particles.Clear();
+        Audio.Clear();
+        Rendering.Clear();
+        Ui.Clear();
+        Prefs.SaveIfDirty(force: true);
+    }
+
+    // ---- finding ----
+
+    private IEnumerable<SceneObject> LiveObjects()
+    {
+        if (Scenes.Active is not { } scene) yield break;
+        foreach (var o in scene.AllObjects())
+            if (o.ActiveInHierarchy) yield return o;
+    }
+
+    /// <summary>The first shown object with the tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in LiveObjects())
+            if (o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag) => LiveObjects().Where(o => o.Tag == tag).ToList();
+
+    /// <summary>The first shown object with the name, or null.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in LiveObjects())
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The first enabled component of the type on a shown object, in creation order.</summary>
+    public T? FindOfType<T>() where T : class
+    {
+        foreach (var c in Lifecycle.LiveComponents())
+            if (c is T t && c.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    public List<T> FindAllOfType<T>() where T : class =>
+        Lifecycle.LiveComponents().Where(c => c.IsActiveAndEnabled).OfType<T>().ToList();
+
+    // ---- misc ----
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Prefs.SaveIfDirty(force: true);
+        Shell.Quit();
+    }
+
+    /// <summary>Opens a web address in the desktop's browser; anything but http and https is refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open '{url}': only http and https addresses are opened");
+            return false;
+        }
+        Shell.OpenUrl(uri.AbsoluteUri);
+        return true;
+    }
+
+    internal void Guard(Component c, string what, Action<Component> call)
+    {
+        if (RethrowComponentErrors) { call(c); return; }
+        try { call(c); }
+        catch (Exception e) { Log.Warning($"{e.GetType().Name} in {c}.{what}: {e.Message}"); }
+    }
+
+    internal void Guard(Component c, string what, Action call)
+    {
+        if (RethrowComponentErrors) { call(); return; }
+        try { call(); }
+        catch (Exception e) { Log.Warning($"{e.GetType().Name} in {c}.{what}: {e.Message}"); }
+    }
+}
+
+public sealed class EngineOptions
+{
+    public Log? Log { get; init; }
+    public SaveDirectory? SaveDirectory { get; init; }
+    public int Seed { get; init; } = 1;
+    public int ScreenWidth { get; init; } = 960;
+    public int ScreenHeight { get; init; } = 540;
+    public IShell? Shell { get; init; }
+    public bool RethrowComponentErrors { get; init; }
+}

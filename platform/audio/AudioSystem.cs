@@ -1,0 +1,36 @@
+namespace Wallguard.Platform;
+
+/// <summary>Every sound source of the scene and the global volumes. Playback positions advance in real time.</summary>
+public sealed class AudioSystem(Engine engine)
+{
+    private readonly List<SoundSource> _sources = [];
+
+    public IReadOnlyList<SoundSource> Sources => _sources;
+    public float MasterVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
+    /// <summary>How many times any source was started; tests read it to hear a sound play.</summary>
+    public int PlaysStarted { get; private set; }
+    public Dictionary<string, int> PlaysByClip { get; } = new(StringComparer.Ordinal);
+
+    internal void Add(SoundSource s) => _sources.Add(s);
+    internal void Remove(SoundSource s) => _sources.Remove(s);
+
+    internal void Count(SoundSource s)
+    {
+        PlaysStarted++;
+        var name = s.Clip?.Name ?? "";
+        PlaysByClip[name] = PlaysByClip.GetValueOrDefault(name) + 1;
+    }
+
+    internal void Tick(float unscaledSeconds)
+    {
+        foreach (var s in _sources) s.Advance(unscaledSeconds);
+    }
+
+    internal void Clear()
+    {
+        _sources.Clear();
+        _ = engine;
+    }
+}

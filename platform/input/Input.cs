@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Wallguard.Platform;
+
+/// <summary>
+/// Touches and the back key for the current frame. The host feeds raw finger events between frames
+/// (<see cref="Press"/>, <see cref="Move"/>, <see cref="Release"/>); each frame turns them into touches with phases:
+/// a new finger is Began (no movement) in its first frame, then Moved or Stationary, and Ended in the frame after
+/// it lifted, so a press and release between two frames is still seen.
+/// </summary>
+public sealed class Input(Screen screen)
+{
+    private readonly List<Finger> _fingers = [];
+    private readonly List<Touch> _touches = [];
+    private bool _backQueued;
+
+    public int TouchCount => _touches.Count;
+    public IReadOnlyList<Touch> Touches => _touches;
+    public Touch GetTouch(int index) => _touches[index];
+    /// <summary>The device back key (Esc on a desktop) went down since the last frame.</summary>
+    public bool BackPressed { get; private set; }
+    public Screen Screen => screen;
+
+    /// <summary>A finger touches the screen at <paramref name="position"/> (pixels, bottom-left origin).</summary>
+    public void Press(int fingerId, Vector2 position)
+    {
+        var f = Find(fingerId);
+        if (f is not null && !f.Lifted) return;
+        if (f is not null) _fingers.Remove(f);
+        _fingers.Add(new Finger(fingerId, position));
+    }
+
+    public void Move(int fingerId, Vector2 position)
+    {
+        if (Find(fingerId) is { Lifted: false } f) f.Position = position;
+    }
+
+    public void Release(int fingerId, Vector2 position)
+    {
+        if (Find(fingerId) is not { Lifted: false } f) return;
+        f.Position = position;
+        f.Lifted = true;
+    }
+
+    public void Cancel(int fingerId)
+    {
+        if (Find(fingerId) is not { Lifted: false } f) return;
+        f.Lifted = true;
+        f.Cancelled = true;
+    }
+
+    public void PressBack() => _backQueued = true;
+
+    public bool IsDown(int fingerId) => Find(fingerId) is { Lifted: false };
+
+    internal void BeginFrame()
+    {
+        BackPressed = _backQueued;
+        _backQueued = false;
+        _touches.Clear();
+        for (var i = 0; i < _fingers.Count; i++)
+        {
+            var f = _fingers[i];
+            if (f.Reported && f.Lifted)
+            {
+                var delta = f.Position - f.LastReported;
+                _touches.Add(new Touch(f.Id, f.Position, delta, f.Cancelled ? TouchPhase.Canceled : TouchPhase.Ended));
+                _fingers.RemoveAt(i--);
+                continue;
+            }
+            if (!f.Reported)
+            {
+                // The first frame of a finger shows where it landed; movement starts from there.
+                _touches.Add(new Touch(f.Id, f.DownAt, Vector2.Zero, TouchPhase.Began));
+                f.Reported = true;
+                f.LastReported = f.DownAt;
+                continue;
+            }
+            var d = f.Position - f.LastReported;
+            _touches.Add(new Touch(f.Id, f.Position, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            f.LastReported = f.Position;
+        }
+    }
+
+    private Finger? Find(int id)
+    {
+        foreach (var f in _fingers)
+            if (f.Id == id) return f;
+        return null;
+    }
+
+    private sealed class Finger(int id, Vector2 downAt)
+    {
+        public int Id { get; } = id;
+        public Vector2 DownAt { get; } = downAt;
+        public Vector2 Position { get; set; } = downAt;
+        public Vector2 LastReported { get; set; }
+        public bool Reported { get; set; }
+        public bool Lifted { get; set; }
+        public bool Cancelled { get; set; }
+    }
+}

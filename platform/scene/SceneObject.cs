@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Wallguard.Platform;
+
+/// <summary>
+/// A node of the scene: a name, a tag, a shown/hidden flag, a transform, children and components.
+/// Templates are scene objects that never run: copies of them do (see <see cref="Engine.Copy"/>).
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<SceneObject> _children = [];
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    internal SceneObject(Scene scene, string name, bool isTemplate)
+    {
+        Scene = scene;
+        Name = name;
+        IsTemplateRoot = isTemplate;
+        Transform = new Transform(this);
+        Id = scene.Engine.NextObjectId();
+    }
+
+    public Scene Scene { get; }
+    public Engine Engine => Scene.Engine;
+    public Transform Transform { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = Untagged;
+    /// <summary>Collision layer, 0..31; which layers meet is the physics settings' matrix.</summary>
+    public int Layer { get; set; }
+    /// <summary>Creation order, unique per engine; used for stable ordering.</summary>
+    internal long Id { get; }
+
+    internal bool IsTemplateRoot { get; }
+    /// <summary>True for a template and everything under it: such objects never run, draw or collide.</summary>
+    public bool IsTemplate => IsTemplateRoot || (Parent?.IsTemplate ?? false);
+    public bool IsRemoved { get; internal set; }
+    /// <summary>Still part of the scene (not removed, the scene not unloaded).</summary>
+    public bool IsAlive => !IsRemoved && !Scene.IsUnloaded;
+
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>This object's own shown/hidden flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Shown, with every ancestor shown, and not a template.</summary>
+    public bool ActiveInHierarchy => _activeSelf && !IsRemoved && !IsTemplateRoot && (Parent?.ActiveInHierarchy ?? true);
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Shows or hides the object. Hiding stops the timed sequences of everything under it.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive) Engine.Lifecycle.OnActiveChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    internal Component AddComponent(Component component)
+    {
+        if (IsRemoved) throw new InvalidOperationException($"cannot add a component to the removed object '{Name}'");
+        component.Attach(this);
+        _components.Add(component);
+        Engine.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    internal void DetachComponent(Component component) => _components.Remove(component);
+
+    /// <summary>Attaches a component without lifecycle calls (copies are brought to life once complete).</summary>
+    internal void AddComponentRaw(Component component)
+    {
+        _components.Add(component);
+        component.Order = Engine.Lifecycle.NextOrder();
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) list.Add(t);
+        return list;
+    }
+
+    /// <summary>First component of the type on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeHidden = false) where T : class
+    {
+        if (!includeHidden && !ActiveInHierarchy && !IsTemplate) return null;
+        if (GetComponent<T>() is { } own) return own;
+        foreach (var child in _children)
+        {
+            if (!includeHidden && !child.ActiveSelf) continue;
+            if (child.GetComponentInChildren<T>(includeHidden) is { } found) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeHidden = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this);
+        return list;
+
+        void Collect(SceneObject o)
+        {
+            if (!includeHidden && !o.ActiveSelf) return;
+            list.AddRange(o.GetComponents<T>());
+            foreach (var child in o._children) Collect(child);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (o.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var c in current._children)
+                if (c.Name == part && !c.IsRemoved) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Moves the object under another parent (or to the root), keeping its world placement by default.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant");
+        if (parent is not null && parent.Scene != Scene) throw new InvalidOperationException("objects of different scenes");
+
+        var worldPos = Transform.Position;
+        var worldRot = Transform.Rotation;
+        var wasActive = ActiveInHierarchy;
+
+        if (Parent is null) Scene.RemoveRoot(this);
+        else Parent._children.Remove(this);
+        Parent = parent;
+        if (parent is null) Scene.AddRoot(this);
+        else parent._children.Add(this);
+
+        if (keepWorldPlacement)
+        {
+            Transform.Position = worldPos;
+            Transform.Rotation = worldRot;
+        }
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive) Engine.Lifecycle.OnActiveChanged(this, isActive);
+    }
+
+    internal void AttachChildRaw(SceneObject child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
+    internal void DetachFromParentRaw()
+    {
+        if (Parent is null) Scene.RemoveRoot(this);
+        else Parent._children.Remove(this);
+        Parent = null;
+    }
+
+    internal void SetActiveRaw(bool active) => _activeSelf = active;
+
+    /// <summary>Every object of this subtree, parents before children.</summary>
+    internal void Walk(Action<SceneObject> visit)
+    {
+        visit(this);
+        for (var i = 0; i < _children.Count; i++) _children[i].Walk(visit);
+    }
+
+    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
+
+    public override string ToString() => $"SceneObject '{Name}'";
+}
