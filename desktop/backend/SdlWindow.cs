@@ -1,0 +1,195 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Wallguard.Desktop.Backend;
+
+/// <summary>
+/// The native window and its renderer. Drawing happens in a fixed-aspect view (960 x 540 by default)
+/// letterboxed inside the drawable; <see cref="Viewport"/> says where, in physical pixels.
+/// </summary>
+public sealed unsafe class SdlWindow : IDisposable
+{
+    public const string DefaultTitle = "Wallguard";
+
+    private SDL_Window* window;
+    private SDL_Renderer* renderer;
+
+    private SdlWindow(SDL_Window* window, SDL_Renderer* renderer, int viewWidth, int viewHeight)
+    {
+        this.window = window;
+        this.renderer = renderer;
+        ViewWidth = viewWidth;
+        ViewHeight = viewHeight;
+        RendererName = SDL_GetRendererName(renderer) ?? "unknown";
+        VideoDriver = SDL_GetCurrentVideoDriver() ?? "unknown";
+        WindowId = (uint)SDL_GetWindowID(window);
+        RefreshSize();
+    }
+
+    /// <summary>Width of the logical view that callers draw in.</summary>
+    public int ViewWidth { get; }
+
+    public int ViewHeight { get; }
+
+    /// <summary>Drawable size in physical pixels (larger than the window size on high-DPI screens).</summary>
+    public int DrawableWidth { get; private set; }
+
+    public int DrawableHeight { get; private set; }
+
+    /// <summary>Window size in the desktop's logical units, the space SDL reports mouse positions in.</summary>
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
+    /// <summary>Physical pixels per window unit, to turn mouse positions into drawable pixels.</summary>
+    public float PixelDensity { get; private set; } = 1f;
+
+    /// <summary>The 16:9 (or whatever the view's aspect is) area inside the drawable.</summary>
+    public LetterboxViewport Viewport { get; private set; }
+
+    public string RendererName { get; }
+
+    public string VideoDriver { get; }
+
+    /// <summary>SDL's id of this window, to match window events.</summary>
+    public uint WindowId { get; }
+
+    public bool IsFullscreen => window != null && (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    internal SDL_Renderer* Renderer => renderer;
+
+    internal SDL_Window* Handle => window;
+
+    /// <summary>
+    /// Opens the window and renderer. Returns null with a plain message (never a deep SDL exception) when
+    /// there is no display, no usable renderer, or the native library is missing.
+    /// </summary>
+    public static SdlWindow? TryCreate(out string error, string title = DefaultTitle, int width = 960, int height = 540,
+        int viewWidth = 960, int viewHeight = 540)
+    {
+        try
+        {
+            return Create(out error, title, width, height, viewWidth, viewHeight);
+        }
+        catch (DllNotFoundException e)
+        {
+            error = "SDL3 native library could not be loaded: " + e.Message;
+            return null;
+        }
+    }
+
+    private static SdlWindow? Create(out string error, string title, int width, int height, int viewWidth, int viewHeight)
+    {
+        SDL_SetAppMetadata(title, "1.0", "game.wallguard");
+        // Touch already arrives as finger events; the copies SDL would make as mouse events only double-count.
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+        SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+        {
+            error = "No display available: SDL could not start video (" + SDL_GetError() + "). "
+                + "Run inside a desktop session, set DISPLAY (for example under Xvfb), "
+                + "or set SDL_VIDEO_DRIVER=offscreen to render without a screen.";
+            return null;
+        }
+
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var w = SDL_CreateWindow(title, width, height, flags);
+        if (w == null)
+        {
+            error = "Could not open a window: " + SDL_GetError();
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+            return null;
+        }
+
+        var r = SDL_CreateRenderer(w, (byte*)null);
+        if (r == null)
+        {
+            error = "Could not create a renderer: " + SDL_GetError();
+            SDL_DestroyWindow(w);
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+            return null;
+        }
+
+        // The game paces itself (FramePacer); vsync would add a second, unsteady wait.
+        SDL_SetRenderVSync(r, 0);
+        SDL_SetRenderDrawBlendMode(r, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        SDL_SetWindowMinimumSize(w, 320, 180);
+        error = string.Empty;
+        return new SdlWindow(w, r, viewWidth, viewHeight);
+    }
+
+    /// <summary>Re-reads window and drawable sizes; the input pump calls it on resize events.</summary>
+    public void RefreshSize()
+    {
+        if (window == null) return;
+        int pw, ph, ww, wh;
+        SDL_GetWindowSizeInPixels(window, &pw, &ph);
+        SDL_GetWindowSize(window, &ww, &wh);
+        DrawableWidth = pw;
+        DrawableHeight = ph;
+        WindowWidth = ww;
+        WindowHeight = wh;
+        PixelDensity = ww > 0 ? pw / (float)ww : 1f;
+        Viewport = LetterboxViewport.Compute(pw, ph, ViewWidth, ViewHeight);
+    }
+
+    /// <summary>Switches between a window and borderless desktop-size full screen.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (window == null) return;
+        SDL_SetWindowFullscreen(window, fullscreen);
+        // Window managers apply this asynchronously; the resize event that follows refreshes the size again.
+        SDL_SyncWindow(window);
+        RefreshSize();
+    }
+
+    public void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
+
+    /// <summary>Resizes the window (window units), mainly for tests of the letterbox.</summary>
+    public void SetSize(int width, int height)
+    {
+        if (window == null) return;
+        SDL_SetWindowSize(window, width, height);
+        SDL_SyncWindow(window);
+        RefreshSize();
+    }
+
+    /// <summary>
+    /// Starts a frame: clears the whole drawable black (the bars), restricts drawing to the letterbox
+    /// and fills it with the background. Afterwards coordinates passed to SDL are relative to the view's corner.
+    /// </summary>
+    public void BeginFrame(Rgba background)
+    {
+        if (renderer == null) return;
+        SDL_SetRenderViewport(renderer, null);
+        SDL_SetRenderClipRect(renderer, null);
+        SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
+        SDL_RenderClear(renderer);
+
+        var vp = Viewport;
+        var rect = new SDL_Rect { x = vp.X, y = vp.Y, w = vp.Width, h = vp.Height };
+        SDL_SetRenderViewport(renderer, &rect);
+        SDL_SetRenderDrawColor(renderer, ToByte(background.R), ToByte(background.G), ToByte(background.B), 255);
+        var fill = new SDL_FRect { x = 0, y = 0, w = vp.Width, h = vp.Height };
+        SDL_RenderFillRect(renderer, &fill);
+    }
+
+    /// <summary>Shows the frame. Flush every batch first.</summary>
+    public void Present()
+    {
+        if (renderer != null) SDL_RenderPresent(renderer);
+    }
+
+    public void Dispose()
+    {
+        if (renderer != null) SDL_DestroyRenderer(renderer);
+        if (window != null) SDL_DestroyWindow(window);
+        if (renderer != null || window != null) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+        renderer = null;
+        window = null;
+        // Audio may still be open; only the last user shuts SDL down entirely.
+        if (SDL_WasInit(0) == 0) SDL_Quit();
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Wallguard.Platform;
+
+namespace Wallguard.Tests.Platform;
+
+public class SceneTests
+{
+    private sealed class Ship : Component
+    {
+        public int Hits = 1;
+        public SceneObject? Flame;          // inside the copied tree
+        public Ship? Self;                  // a reference to itself
+        public SceneObject? Outside;        // outside the copied tree
+        public List<SceneObject> Parts = [];
+        public int[] Table = [1, 2, 3];
+        public int CreatedWithHits = -1;
+
+        protected internal override void OnCreated() => CreatedWithHits = Hits;
+    }
+
+    private static SceneObject BuildShip(Scene scene, SceneObject wall)
+    {
+        var t = scene.CreateTemplate("ship");
+        t.Tag = "Enemy";
+        var flame = scene.Create("flame", t);
+        flame.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var ship = t.AddComponent<Ship>();
+        ship.Flame = flame;
+        ship.Self = ship;
+        ship.Outside = wall;
+        ship.Parts.Add(flame);
+        return t;
+    }
+
+    [Fact]
+    public void A_copy_is_deep_takes_the_templates_values_at_copy_time_and_remaps_references_inside_it()
+    {
+        SceneObject? template = null, wall = null;
+        using var host = TestScenes.Host(scene =>
+        {
+            wall = scene.Create("wall");
+            template = BuildShip(scene, wall);
+        });
+        host.Start();
+        var e = host.Engine;
+        var first = e.Copy(template!, new Vector3(2, 5, 0), 90f);
+        template!.GetComponent<Ship>()!.Hits = 4;   // e.g. a damage upgrade applied to the template
+        var second = e.Copy(template, new Vector3(-2, 5, 0), 0f);
+
+        var s1 = first.GetComponent<Ship>()!;
+        var s2 = second.GetComponent<Ship>()!;
+        Assert.Equal((1, 1), (s1.Hits, s1.CreatedWithHits));
+        Assert.Equal((4, 4), (s2.Hits, s2.CreatedWithHits));
+
+        Assert.Same(first.FindChild("flame"), s1.Flame);
+        Assert.Same(s1, s1.Self);
+        Assert.Same(wall, s1.Outside);
+        Assert.Same(first.FindChild("flame"), Assert.Single(s1.Parts));
+        Assert.NotSame(template.GetComponent<Ship>()!.Parts, s1.Parts);
+        s1.Table[0] = 99;
+        Assert.Equal(1, s2.Table[0]);
+
+        Assert.Equal("Enemy", first.Tag);
+        Assert.Equal(90f, first.Transform.Rotation);
+        var flameWorld = first.FindChild("flame")!.Transform.Position;
+        Assert.Equal(3f, flameWorld.X, 4);   // (0,-1) turned by 90 degrees is (1,0)
+        Assert.Equal(5f, flameWorld.Y, 4);
+        Assert.Equal(2, e.FindAllWithTag("Enemy").Count);
+    }
+
+    private sealed class Counter : Component
+    {
+        public static int Kills;   // process-wide, like the game's counters
+        public int PerScene;
+        protected internal override void OnFirstRun() => PerScene++;
+    }
+
+    [Fact]
+    public void Removal_happens_at_the_end_of_the_frame_or_after_its_delay()
+    {
+        var journal = new List<string>();
+        using var host = TestScenes.Host(scene =>
+        {
+            var a = scene.Create("now").AddComponent<Recorder>();
+            a.Journal = journal;
+            a.Label = "now";
+            var b = scene.Create("later").AddComponent<Recorder>();
+            b.Journal = journal;
+            b.Label = "later";
+        }, frame: 0.1f);
+        host.Start();
+        host.Step();
+        var e = host.Engine;
+        var now = e.FindByName("now")!;
+        var later = e.FindByName("later")!;
+        e.Remove(now);
+        e.Remove(later, 0.5f);
+        Assert.False(now.IsRemoved);       // still there for the rest of this frame
+        journal.Clear();
+        host.Step();
+        Assert.True(now.IsRemoved);
+        Assert.Contains("now.removed", journal);
+        Assert.DoesNotContain("now.frame", journal.Skip(journal.IndexOf("now.removed")));
+        host.Step(3);
+        Assert.False(later.IsRemoved);
+        host.Step(2);
+        Assert.True(later.IsRemoved);
+        Assert.Null(e.FindByName("later"));
+    }
+
+    [Fact]
+    public void Reloading_the_scene_rebuilds_its_components_while_static_counters_survive()
+    {
+        var builds = 0;
+        using var host = new HeadlessHost(s => s.Register("play", scene =>
+        {
+            builds++;
+            scene.Create("c").AddComponent<Counter>();
+        }));
+        host.Start();
+        host.Step();
+        var before = host.Engine.FindOfType<Counter>()!;
+        Counter.Kills = 7;
+
+        host.Engine.Scenes.ReloadActive();
+        Assert.Same(before, host.Engine.FindOfType<Counter>());   // not before the end of the frame
+        host.Step();
+        host.Step();
+        var after = host.Engine.FindOfType<Counter>()!;
+        Assert.NotSame(before, after);
+        Assert.True(before.SceneObject.IsRemoved);
+        Assert.Equal((2, 1, 7), (builds, after.PerScene, Counter.Kills));
+        Assert.Equal(2, host.Engine.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void Scenes_load_by_index_and_name_and_unknown_ones_are_a_warning()
+    {
+        using var host = new HeadlessHost(s => s
+            .Register("splash", scene => scene.Create("logo"))
+            .Register("Game", scene => scene.Create("turret")));
+        host.Start();
+        host.Engine.Scenes.Load(1);
+        host.Step();
+        Assert.Equal("Game", host.Scene.Name);
+        host.Engine.Scenes.Load("splash");
+        host.Step();
+        Assert.Equal(0, host.Scene.BuildIndex);
+        host.Engine.Scenes.Load("Nowhere");
+        host.Engine.Scenes.Load(5);
+        host.Step();
+        Assert.Equal("splash", host.Scene.Name);
+        Assert.True(host.Log.Contains("Scene 'Nowhere' couldn't be loaded"));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/music", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_are_opened(string url, bool opened)
+    {
+        using var host = new HeadlessHost(s => s.Register("t", _ => { }));
+        Assert.Equal(opened, host.Engine.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, ((RecordingShell)host.Engine.Shell).OpenedUrls.Count);
+    }
+}

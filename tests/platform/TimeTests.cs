@@ -1,0 +1,163 @@
+using System.Collections;
+using Wallguard.Platform;
+
+namespace Wallguard.Tests.Platform;
+
+public class TimeTests
+{
+    private sealed class Waiter : Component
+    {
+        public List<(string Step, double At)> Steps = [];
+        public float WaitFor = 1f;
+
+        public IEnumerator Routine()
+        {
+            Steps.Add(("start", Time.Now));
+            yield return Wait.Seconds(WaitFor);
+            Steps.Add(("after wait", Time.Now));
+            yield return null;
+            Steps.Add(("next frame", Time.Now));
+            yield return Wait.EndOfFrame;
+            Steps.Add(("end of frame", Time.Now));
+        }
+    }
+
+    private static (HeadlessHost Host, Waiter W) Setup()
+    {
+        Waiter? w = null;
+        var host = TestScenes.Host(scene => w = scene.Create("w").AddComponent<Waiter>(), frame: 0.1f);
+        host.Start();
+        return (host, w!);
+    }
+
+    [Theory]
+    [InlineData(1f, 10)]   // 1 s of game time at 0.1 s frames
+    [InlineData(0.2f, 50)] // slow motion: five times as many frames
+    public void A_wait_in_game_seconds_follows_the_time_scale(float scale, int framesUntilResume)
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        host.Engine.Time.TimeScale = scale;
+        w.StartSequence(w.Routine());
+        Assert.Equal(["start"], w.Steps.Select(s => s.Step));
+
+        host.Step(framesUntilResume - 1);
+        Assert.Single(w.Steps);
+        host.Step();
+        Assert.Equal(["start", "after wait"], w.Steps.Select(s => s.Step));
+        host.Step();
+        Assert.Equal(["start", "after wait", "next frame", "end of frame"], w.Steps.Select(s => s.Step));
+    }
+
+    [Fact]
+    public void Time_scale_zero_holds_sequences_and_timers_until_it_is_raised()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        w.StartSequence(w.Routine());
+        var t = host.Scene.Create("t").AddComponent<Ticker>();
+        t.InvokeRepeating(nameof(Ticker.Tick), 0.5f, 0.5f);
+        host.Engine.Time.TimeScale = 0;
+        host.Step(100);
+        Assert.Single(w.Steps);
+        Assert.Equal(0, t.Count);
+
+        host.Engine.Time.TimeScale = 1;
+        host.Step(10);
+        Assert.Equal(2, w.Steps.Count);
+        Assert.Equal(2, t.Count);
+    }
+
+    [Fact]
+    public void Stopping_all_sequences_cancels_every_pending_one_of_that_component_only()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        var other = host.Scene.Create("other").AddComponent<Waiter>();
+        w.StartSequence(w.Routine());
+        w.StartSequence(w.Routine());
+        other.StartSequence(other.Routine());
+        w.StopAllSequences();
+        host.Step(20);
+        Assert.Equal(2, w.Steps.Count); // the two starts only
+        Assert.Equal(4, other.Steps.Count);
+    }
+
+    [Fact]
+    public void Hiding_the_object_ends_its_sequences()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        w.StartSequence(w.Routine());
+        w.SceneObject.SetActive(false);
+        w.SceneObject.SetActive(true);
+        host.Step(20);
+        Assert.Single(w.Steps);
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Count;
+        public void Tick() => Count++;
+    }
+
+    [Fact]
+    public void Repeating_timers_keep_running_while_disabled_and_stop_when_cancelled_by_name()
+    {
+        Ticker? t = null;
+        using var host = TestScenes.Host(scene => t = scene.Create("t").AddComponent<Ticker>(), frame: 0.1f);
+        host.Start();
+        t!.InvokeRepeating(nameof(Ticker.Tick), 0.5f, 1f);
+        t.Invoke(nameof(Ticker.Tick), 0.25f);
+        t.Enabled = false;
+
+        host.Step(5);      // 0.5 s: the one-off at 0.25 and the first repeat at 0.5
+        Assert.Equal(2, t.Count);
+        host.Step(20);     // repeats at 1.5 and 2.5
+        Assert.Equal(4, t.Count);
+        Assert.True(t.IsInvoking(nameof(Ticker.Tick)));
+
+        t.CancelInvoke(nameof(Ticker.Tick));
+        host.Step(30);
+        Assert.Equal(4, t.Count);
+        Assert.False(t.IsInvoking(nameof(Ticker.Tick)));
+    }
+
+    [Fact]
+    public void An_unknown_timer_operation_is_a_warning_not_a_crash()
+    {
+        Ticker? t = null;
+        using var host = TestScenes.Host(scene => t = scene.Create("t").AddComponent<Ticker>());
+        host.Start();
+        t!.InvokeRepeating("NoSuchOperation", 0, 1);
+        host.Step(3);
+        Assert.True(host.Log.Contains("NoSuchOperation"));
+    }
+
+    private sealed class PhysicsCounter : Component
+    {
+        public int Steps;
+        public List<float> Durations = [];
+        protected internal override void OnPhysicsStep()
+        {
+            Steps++;
+            Durations.Add(Time.FrameDuration);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1f, 50)]
+    [InlineData(1f / 60f, 1f, 50)]
+    [InlineData(0.05f, 0.2f, 10)]  // slow motion: a fifth of the steps
+    [InlineData(0.02f, 0f, 0)]     // paused: no physics
+    public void Physics_steps_follow_game_time(float frame, float scale, int expectedSteps)
+    {
+        PhysicsCounter? c = null;
+        using var host = TestScenes.Host(scene => c = scene.Create("p").AddComponent<PhysicsCounter>(), frame: frame);
+        host.Start();
+        host.Engine.Time.TimeScale = scale;
+        host.RunFor(1f);
+        Assert.InRange(c!.Steps, expectedSteps - 1, expectedSteps);
+        Assert.All(c.Durations, d => Assert.Equal(0.02f, d));
+    }
+}
