@@ -87,7 +87,7 @@ public sealed class FontAtlas : IDisposable
         var viewScale = batch.ViewScale;
         var set = Set(face, isBold, size * viewScale);
         // View units per baked pixel: exactly 1/viewScale unless the size was rounded to a bake step.
-        var k = size / (set.PixelSize / viewScale) / viewScale;
+        var k = size / set.PixelSize;
         var em = face.EmScale * size;
         var lineHeight = (face.Ascent - face.Descent + face.LineGap) * em;
 

@@ -54,7 +54,11 @@ public sealed unsafe class SdlWindow : IDisposable
     /// <summary>SDL's id of this window, to match window events.</summary>
     public uint WindowId { get; }
 
-    public bool IsFullscreen => window != null && (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    /// <summary>
+    /// Full screen as last asked for, or as the window manager last reported. The window flag alone would lag
+    /// (the change is asynchronous), and a toggle pressed twice quickly must undo itself.
+    /// </summary>
+    public bool IsFullscreen { get; private set; }
 
     internal SDL_Renderer* Renderer => renderer;
 
@@ -137,11 +141,13 @@ public sealed unsafe class SdlWindow : IDisposable
     public void SetFullscreen(bool fullscreen)
     {
         if (window == null) return;
-        SDL_SetWindowFullscreen(window, fullscreen);
-        // Window managers apply this asynchronously; the resize event that follows refreshes the size again.
-        SDL_SyncWindow(window);
-        RefreshSize();
+        // The window manager applies this asynchronously (waiting for it can stall a frame by 100 ms);
+        // the resize event that follows goes through the input pump, which refreshes the size.
+        if (SDL_SetWindowFullscreen(window, fullscreen)) IsFullscreen = fullscreen;
     }
+
+    /// <summary>The input pump reports what the window manager actually did (it may refuse or leave on its own).</summary>
+    internal void NoteFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
 
     public void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
 

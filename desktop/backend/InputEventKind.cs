@@ -1,0 +1,22 @@
+namespace Wallguard.Desktop.Backend;
+
+public enum InputEventKind
+{
+    MouseDown,
+    MouseUp,
+    MouseMove,
+    MouseWheel,
+    FingerDown,
+    FingerMove,
+    FingerUp,
+    KeyDown,
+    KeyUp,
+
+    /// <summary>The drawable size changed; Width and Height hold the new size in pixels.</summary>
+    Resized,
+    FocusGained,
+    FocusLost,
+
+    /// <summary>The user closed the window or the system asked the program to end.</summary>
+    Quit,
+}

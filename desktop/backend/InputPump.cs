@@ -1,0 +1,210 @@
+using System.Runtime.InteropServices;
+using SDL;
+using static SDL.SDL3;
+
+namespace Wallguard.Desktop.Backend;
+
+/// <summary>
+/// Drains SDL's event queue once per frame into a reusable list of <see cref="InputEvent"/>.
+/// Being event based, a press and release inside one frame are both seen, in order.
+/// Mouse events SDL makes up from touch are dropped (the finger events carry them), and F11 toggles full screen.
+/// </summary>
+public sealed unsafe class InputPump
+{
+    private readonly SdlWindow window;
+    private readonly List<InputEvent> events = new(64);
+
+    public InputPump(SdlWindow window)
+    {
+        this.window = window;
+    }
+
+    /// <summary>When true (default) F11 toggles full screen here; the key event is still reported.</summary>
+    public bool HandleFullscreenKey { get; set; } = true;
+
+    /// <summary>Events of the last <see cref="Poll"/>, oldest first; valid until the next call.</summary>
+    public ReadOnlySpan<InputEvent> Events => CollectionsMarshal.AsSpan(events);
+
+    /// <summary>Set once a quit was requested; stays set.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Last known mouse position in view units.</summary>
+    public float MouseViewX { get; private set; }
+
+    public float MouseViewY { get; private set; }
+
+    /// <summary>Reads every pending event. Call once at the start of each frame.</summary>
+    public void Poll()
+    {
+        events.Clear();
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            Translate(in e);
+        }
+    }
+
+    /// <summary>
+    /// Queues a synthetic finger event, as a touch screen would send; for tests on machines without touch devices.
+    /// <paramref name="kind"/> must be FingerDown, FingerMove or FingerUp; x and y are 0..1 across the window.
+    /// </summary>
+    public void PushFinger(InputEventKind kind, long fingerId, float normalizedX, float normalizedY)
+    {
+        var type = kind switch
+        {
+            InputEventKind.FingerDown => SDL_EventType.SDL_EVENT_FINGER_DOWN,
+            InputEventKind.FingerMove => SDL_EventType.SDL_EVENT_FINGER_MOTION,
+            InputEventKind.FingerUp => SDL_EventType.SDL_EVENT_FINGER_UP,
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), "only finger kinds can be pushed"),
+        };
+        SDL_Event e = default;
+        e.tfinger.type = type;
+        e.tfinger.timestamp = SDL_GetTicksNS();
+        e.tfinger.touchID = (SDL_TouchID)1;
+        e.tfinger.fingerID = (SDL_FingerID)(ulong)fingerId;
+        e.tfinger.x = normalizedX;
+        e.tfinger.y = normalizedY;
+        e.tfinger.pressure = kind == InputEventKind.FingerUp ? 0f : 1f;
+        e.tfinger.windowID = (SDL_WindowID)window.WindowId;
+        SDL_PushEvent(&e);
+    }
+
+    private void Translate(in SDL_Event e)
+    {
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                if (!QuitRequested) events.Add(new InputEvent { Kind = InputEventKind.Quit, TimestampNs = e.common.timestamp });
+                QuitRequested = true;
+                break;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                var oldW = window.DrawableWidth;
+                var oldH = window.DrawableHeight;
+                window.RefreshSize();
+                // SDL sends both events for one resize; report it once.
+                if (window.DrawableWidth != oldW || window.DrawableHeight != oldH)
+                {
+                    events.Add(new InputEvent
+                    {
+                        Kind = InputEventKind.Resized,
+                        TimestampNs = e.window.timestamp,
+                        Width = window.DrawableWidth,
+                        Height = window.DrawableHeight,
+                    });
+                }
+
+                break;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                window.NoteFullscreen(true);
+                break;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                window.NoteFullscreen(false);
+                break;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                events.Add(new InputEvent { Kind = InputEventKind.FocusGained, TimestampNs = e.window.timestamp });
+                break;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                events.Add(new InputEvent { Kind = InputEventKind.FocusLost, TimestampNs = e.window.timestamp });
+                break;
+
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                if (e.motion.which == SDL_TOUCH_MOUSEID) break;
+                AddPointer(InputEventKind.MouseMove, e.motion.timestamp, MouseButton.None, 0,
+                    e.motion.x * window.PixelDensity, e.motion.y * window.PixelDensity);
+                break;
+
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                if (e.button.which == SDL_TOUCH_MOUSEID) break;
+                AddPointer(e.button.down ? InputEventKind.MouseDown : InputEventKind.MouseUp, e.button.timestamp,
+                    ToButton(e.button.button), 0, e.button.x * window.PixelDensity, e.button.y * window.PixelDensity);
+                break;
+
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                if (e.wheel.which == SDL_TOUCH_MOUSEID) break;
+                var flip = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1f : 1f;
+                var wheel = Pointer(InputEventKind.MouseWheel, e.wheel.timestamp, MouseButton.None, 0,
+                    e.wheel.mouse_x * window.PixelDensity, e.wheel.mouse_y * window.PixelDensity);
+                events.Add(wheel with { WheelX = e.wheel.x * flip, WheelY = e.wheel.y * flip });
+                break;
+
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+            case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+            case SDL_EventType.SDL_EVENT_FINGER_UP:
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                // Touch made up from the mouse would duplicate the mouse events.
+                if (e.tfinger.touchID == SDL_MOUSE_TOUCHID) break;
+                var kind = e.Type switch
+                {
+                    SDL_EventType.SDL_EVENT_FINGER_DOWN => InputEventKind.FingerDown,
+                    SDL_EventType.SDL_EVENT_FINGER_MOTION => InputEventKind.FingerMove,
+                    _ => InputEventKind.FingerUp,
+                };
+                AddPointer(kind, e.tfinger.timestamp, MouseButton.None, (long)(ulong)e.tfinger.fingerID,
+                    e.tfinger.x * window.DrawableWidth, e.tfinger.y * window.DrawableHeight);
+                break;
+
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
+            case SDL_EventType.SDL_EVENT_KEY_UP:
+                var down = e.key.down;
+                var key = KeyMap.FromKeycode(e.key.key, e.key.scancode);
+                var physical = KeyMap.FromScancode(e.key.scancode);
+                events.Add(new InputEvent
+                {
+                    Kind = down ? InputEventKind.KeyDown : InputEventKind.KeyUp,
+                    TimestampNs = e.key.timestamp,
+                    Key = key,
+                    PhysicalKey = physical,
+                    Repeat = e.key.repeat,
+                });
+                if (down && !e.key.repeat && HandleFullscreenKey && physical == Key.F11) window.ToggleFullscreen();
+                break;
+        }
+    }
+
+    private void AddPointer(InputEventKind kind, ulong timestamp, MouseButton button, long finger, float px, float py) =>
+        events.Add(Pointer(kind, timestamp, button, finger, px, py));
+
+    private InputEvent Pointer(InputEventKind kind, ulong timestamp, MouseButton button, long finger, float px, float py)
+    {
+        var vp = window.Viewport;
+        var view = vp.PixelToView(px, py);
+        if (finger == 0)
+        {
+            MouseViewX = view.X;
+            MouseViewY = view.Y;
+        }
+
+        return new InputEvent
+        {
+            Kind = kind,
+            TimestampNs = timestamp,
+            Button = button,
+            FingerId = finger,
+            PixelX = px,
+            PixelY = py,
+            ViewX = view.X,
+            ViewY = view.Y,
+            InView = vp.ContainsPixel(px, py),
+            NormalizedX = window.DrawableWidth > 0 ? px / window.DrawableWidth : 0f,
+            NormalizedY = window.DrawableHeight > 0 ? py / window.DrawableHeight : 0f,
+        };
+    }
+
+    private static MouseButton ToButton(byte button) => button switch
+    {
+        1 => MouseButton.Left,
+        2 => MouseButton.Middle,
+        3 => MouseButton.Right,
+        4 => MouseButton.X1,
+        5 => MouseButton.X2,
+        _ => MouseButton.None,
+    };
+}
