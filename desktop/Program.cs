@@ -3,33 +3,56 @@ using Wallguard.Desktop.Backend;
 
 namespace Wallguard.Desktop;
 
-/// <summary>Entry point. For now only the backend's own checks; the game loop replaces the default later.</summary>
+/// <summary>The command line: plays the game in a window, or runs one of the tool commands.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var mode = args.Length > 0 ? args[0] : "--backend-demo";
-        switch (mode)
+        try
         {
-            case "--backend-demo":
-                BackendDemo.Demo(Arg(args, 1), ParseInt(Arg(args, 2), 240));
-                break;
-            case "--bench-bare":
-                BareQuadBench.Run(ParseInt(Arg(args, 1), 1000), ParseInt(Arg(args, 2), 600));
-                break;
-            case "--bench-batch":
-                BackendQuadBench.Run(ParseInt(Arg(args, 1), 1000), ParseInt(Arg(args, 2), 600));
-                break;
-            default:
-                Console.Error.WriteLine("usage: wallguard [--backend-demo [screenshot.png] [frames] | --bench-bare N [frames] | --bench-batch N [frames]]");
-                return 64;
+            return Dispatch(args);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"wallguard: {e.Message}");
+            return 1;
+        }
+    }
 
-        return Environment.ExitCode;
+    private static int Dispatch(string[] args)
+    {
+        var command = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : null;
+        var rest = command is null ? args : args[1..];
+        switch (command)
+        {
+            case null:
+                if (!WindowOptions.TryParse(rest, out var options, out var error))
+                {
+                    Console.Error.WriteLine($"wallguard: {error}");
+                    Console.Error.WriteLine(WindowOptions.Usage);
+                    return 2;
+                }
+                return GameWindow.Run(options);
+            case "check-image":
+                return rest.Length == 1 ? ImageCheck.Run(rest[0]) : UsageError("usage: wallguard check-image FILE");
+            case "bench":
+                return Bench.Run(rest);
+            case "backend-demo":
+                BackendDemo.Demo(Arg(rest, 0), ParseInt(Arg(rest, 1), 240));
+                return Environment.ExitCode;
+            default:
+                return UsageError($"unknown command '{command}'\n{WindowOptions.Usage}\n       wallguard check-image FILE | bench | backend-demo");
+        }
+    }
+
+    private static int UsageError(string text)
+    {
+        Console.Error.WriteLine(text);
+        return 2;
     }
 
     private static string? Arg(string[] args, int i) => args.Length > i && args[i].Length > 0 ? args[i] : null;
 
-    private static int ParseInt(string? text, int fallback) =>
+    internal static int ParseInt(string? text, int fallback) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 }

@@ -37,7 +37,7 @@ public sealed class Engine
         Lifecycle = new Lifecycle(this);
         Sequences = new Sequences(this);
         Timers = new RepeatingTimers(this);
-        Scenes = new Scenes(this);
+        Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Particles = new ParticleSystem(this);
@@ -55,7 +55,7 @@ public sealed class Engine
     public Screen Screen { get; }
     public Input Input { get; }
     public StoredPreferences Prefs { get; }
-    public Scenes Scenes { get; }
+    public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
     public ParticleSystem Particles { get; }

@@ -50,6 +50,9 @@ public sealed unsafe class QuadBatch
 
     public bool HasClip { get; private set; }
 
+    /// <summary>Shapes drawn while set are added onto what is below (glows, flames, flashes) instead of covering it.</summary>
+    public bool Additive { get; set; }
+
     /// <summary>Starts a frame with the window's current letterbox scale.</summary>
     public void Begin() => Begin(window.Viewport.Scale);
 
@@ -532,6 +535,8 @@ public sealed unsafe class QuadBatch
 
     private void Put(int index, float x, float y, SDL_FColor c, float u, float v)
     {
+        // With premultiplied blending, a source alpha of 0 adds the colour onto what is below.
+        if (Additive) c.a = 0;
         ref var vert = ref vertices[index];
         vert.position.x = x;
         vert.position.y = y;

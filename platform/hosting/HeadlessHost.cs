@@ -8,11 +8,11 @@ namespace Wallguard.Platform;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private readonly Action<Scenes> _registerScenes;
+    private readonly Action<SceneManager> _registerScenes;
     private readonly bool _ownsDirectory;
     private readonly HeadlessOptions _options;
 
-    public HeadlessHost(Action<Scenes> registerScenes, HeadlessOptions? options = null)
+    public HeadlessHost(Action<SceneManager> registerScenes, HeadlessOptions? options = null)
     {
         _registerScenes = registerScenes;
         _options = options ?? new HeadlessOptions();

@@ -35,6 +35,15 @@ public sealed class Input(Screen screen)
         if (Find(fingerId) is { Lifted: false } f) f.Position = position;
     }
 
+    /// <summary>
+    /// Reports movement of a finger that stays where it is: a keyboard-held drag turns as a finger would, without the
+    /// finger wandering off its half of the screen.
+    /// </summary>
+    public void Drag(int fingerId, Vector2 delta)
+    {
+        if (Find(fingerId) is { Lifted: false } f) f.PendingDrag += delta;
+    }
+
     public void Release(int fingerId, Vector2 position)
     {
         if (Find(fingerId) is not { Lifted: false } f) return;
@@ -76,7 +85,8 @@ public sealed class Input(Screen screen)
                 f.LastReported = f.DownAt;
                 continue;
             }
-            var d = f.Position - f.LastReported;
+            var d = f.Position - f.LastReported + f.PendingDrag;
+            f.PendingDrag = Vector2.Zero;
             _touches.Add(new Touch(f.Id, f.Position, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
             f.LastReported = f.Position;
         }
@@ -96,6 +106,7 @@ public sealed class Input(Screen screen)
         public Vector2 Position { get; set; } = downAt;
         public Vector2 LastReported { get; set; }
         public bool Reported { get; set; }
+        public Vector2 PendingDrag { get; set; }
         public bool Lifted { get; set; }
         public bool Cancelled { get; set; }
     }

@@ -82,7 +82,7 @@ public abstract class Component
     public StoredPreferences Prefs => Engine.Prefs;
     public GameRandom Random => Engine.Random;
     public Screen Screen => Engine.Screen;
-    public Scenes Scenes => Engine.Scenes;
+    public SceneManager Scenes => Engine.Scenes;
 
     // Timed sequences.
     /// <summary>Starts a routine at once; it runs up to its first wait now and resumes after later frames.</summary>

@@ -4,7 +4,7 @@ namespace Wallguard.Platform;
 /// The scenes of the game in build order, each built by code. A load takes effect at the end of the frame
 /// in which it is asked for; process-wide (static) state is untouched by it.
 /// </summary>
-public sealed class Scenes(Engine engine)
+public sealed class SceneManager(Engine engine)
 {
     private readonly List<(string Name, Action<Scene> Build)> _builds = [];
     private int? _pending;
@@ -15,7 +15,7 @@ public sealed class Scenes(Engine engine)
     public int LoadCount { get; private set; }
 
     /// <summary>Adds a scene at the next build index.</summary>
-    public Scenes Register(string name, Action<Scene> build)
+    public SceneManager Register(string name, Action<Scene> build)
     {
         if (_builds.Any(b => b.Name == name)) throw new InvalidOperationException($"scene '{name}' is registered twice");
         _builds.Add((name, build));

@@ -1,0 +1,20 @@
+using System.Diagnostics;
+using Wallguard.Desktop.Backend;
+
+namespace Wallguard.Desktop;
+
+/// <summary>Benchmarks that print figures; nothing here asserts on time.</summary>
+internal static class Bench
+{
+    public static int Run(string[] args)
+    {
+        var what = args.Length > 0 ? args[0] : "all";
+        if (what is "all" or "engine") EngineBench.Run(bodies: 500, sequences: 200, frames: 600);
+        if (what is "all" or "window")
+        {
+            BareQuadBench.Run(1000, 600);
+            BackendQuadBench.Run(1000, 600);
+        }
+        return 0;
+    }
+}

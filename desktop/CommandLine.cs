@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Wallguard.Desktop;
+
+/// <summary>The window's options. Anything unknown or malformed is a usage error, never an exception.</summary>
+internal sealed record WindowOptions
+{
+    public string? DataDir { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
+    public bool Bench { get; init; }
+
+    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--bench]";
+
+    public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
+    {
+        options = new WindowOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    if (Value() is not { } dir) { error = "--data-dir needs a folder"; return false; }
+                    options = options with { DataDir = dir };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    { error = "--frames needs a positive whole number"; return false; }
+                    options = options with { Frames = n };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { } file) { error = "--screenshot needs a file name"; return false; }
+                    options = options with { Screenshot = file };
+                    break;
+                case "--scene":
+                    if (Value() is not { } scene) { error = "--scene needs a scene name"; return false; }
+                    options = options with { Scene = scene };
+                    break;
+                case "--bench":
+                    options = options with { Bench = true };
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Wallguard.Desktop.Backend;
+using Wallguard.Game;
+using Wallguard.Platform;
+
+namespace Wallguard.Desktop;
+
+/// <summary>The game in a window: input in, one engine frame, drawing, sound, pacing.</summary>
+internal static class GameWindow
+{
+    public static int Run(WindowOptions options)
+    {
+        var log = new Log { Echo = Console.Out };
+        var window = SdlWindow.TryCreate(out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"wallguard: {error}");
+            return 2;
+        }
+        using (window)
+        using (var atlas = new TextureAtlas(window))
+        using (var fonts = new FontAtlas(atlas))
+        using (var audio = AudioOut.Open())
+        {
+            var batch = new QuadBatch(window, atlas);
+            var pump = new InputPump(window);
+            var shell = new DesktopShell(log);
+            var engine = new Engine(new EngineOptions
+            {
+                Log = log,
+                SaveDirectory = SaveDirectory.Resolve(options.DataDir, log),
+                Shell = shell,
+                Seed = Environment.TickCount,
+                ScreenWidth = window.Viewport.Width,
+                ScreenHeight = window.Viewport.Height,
+            });
+            GameScenes.Register(engine.Scenes);
+            var start = options.Scene is null ? 0 : engine.Scenes.IndexOf(options.Scene);
+            if (start < 0)
+            {
+                Console.Error.WriteLine($"wallguard: no scene named '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
+                return 2;
+            }
+            if (!audio.IsAvailable) log.Info($"No sound: {audio.Status}");
+
+            engine.Start(start);
+            var drawer = new SceneDrawer(batch, atlas, fonts);
+            var mixer = new SoundMixer(audio);
+            var mapper = new InputMapper();
+            var pacer = new FramePacer(engine.Time.TargetFrameRate);
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            long frames = 0;
+
+            while (true)
+            {
+                pump.Poll();
+                if (pump.QuitRequested || shell.QuitRequested) break;
+                var vp = window.Viewport;
+                if (engine.Screen.Width != vp.Width || engine.Screen.Height != vp.Height) engine.Screen.Resize(vp.Width, vp.Height);
+                mapper.Apply(pump.Events, engine.Input, vp);
+
+                var now = clock.Elapsed.TotalSeconds;
+                // A stall (a dragged window, a breakpoint) must not fast-forward the game.
+                var dt = (float)Math.Clamp(now - last, 0.0, 0.1);
+                last = now;
+                engine.RunFrame(frames == 0 ? 1f / engine.Time.TargetFrameRate : dt);
+                frames++;
+
+                window.BeginFrame(Rgba.Black);
+                batch.Begin();
+                drawer.Draw(engine, window.Viewport);
+                batch.End();
+                var lastFrame = options.Frames is { } max && frames >= max;
+                if (lastFrame && options.Screenshot is { } shot && !Screenshot.Save(window, shot, out var shotError))
+                {
+                    Console.Error.WriteLine($"wallguard: cannot write the screenshot: {shotError}");
+                    return 1;
+                }
+                window.Present();
+                mixer.Sync(engine.Audio);
+                audio.Update();
+                if (lastFrame || engine.QuitRequested) break;
+                if (frames == 1) pacer.Restart();
+                pacer.TargetFps = engine.Time.TargetFrameRate;
+                pacer.Wait();
+            }
+            engine.Quit();
+            if (options.Bench)
+            {
+                var f = pacer.WorkTimes();
+                Console.WriteLine($"window frames={frames} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
+            }
+        }
+        return 0;
+    }
+}

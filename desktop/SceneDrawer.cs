@@ -1,0 +1,114 @@
+using System.Numerics;
+using Wallguard.Desktop.Backend;
+using Wallguard.Platform;
+
+namespace Wallguard.Desktop;
+
+/// <summary>
+/// Draws the engine's world as the cameras see it, then the user interface over it. It only reads the engine.
+/// Everything goes through one batch from one atlas; sprites are added to the atlas the first time they are seen.
+/// </summary>
+internal sealed class SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts)
+{
+    private readonly Dictionary<int, AtlasRegion> _regions = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+
+    public int SpritesDrawn { get; private set; }
+
+    public void Draw(Engine engine, LetterboxViewport vp)
+    {
+        SpritesDrawn = 0;
+        engine.Rendering.CollectVisible(_sprites);
+        foreach (var cam in engine.Rendering.CamerasByDepth())
+        {
+            var r = cam.PixelRect;
+            var scale = vp.Scale <= 0 ? 1f : vp.Scale;
+            // Engine pixels (bottom-left origin) to view units (top-left origin).
+            var clipX = r.X / scale;
+            var clipY = vp.ViewHeight - r.YMax / scale;
+            var clipW = r.Width / scale;
+            var clipH = r.Height / scale;
+            if (cam.Clear == CameraClear.SolidColor) batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
+            if (cam.CullingMask == 0) continue;
+            batch.SetClipRect(clipX, clipY, clipW, clipH);
+            var view = new CameraView(cam, vp);
+            foreach (var s in _sprites)
+            {
+                if ((cam.CullingMask & (1 << s.SceneObject.Layer)) == 0) continue;
+                DrawSprite(s, view);
+            }
+            batch.ClearClipRect();
+        }
+        batch.Additive = false;
+        _ = fonts;
+    }
+
+    private void DrawSprite(SpriteRenderer s, in CameraView view)
+    {
+        var sprite = s.Sprite!;
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var w = sprite.Size.X * scale.X * (s.FlipX ? -1 : 1);
+        var h = sprite.Size.Y * scale.Y * (s.FlipY ? -1 : 1);
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var px = sprite.Pivot.X;
+        var py = sprite.Pivot.Y;
+        // Corners in world space, turned about the object's position.
+        var right = MathUtil.Rotate(new Vector2(w, 0), rot);
+        var up = MathUtil.Rotate(new Vector2(0, h), rot);
+        var bl = new Vector2(pos.X, pos.Y) - right * px - up * py;
+        var br = bl + right;
+        var tl = bl + up;
+        var tr = tl + right;
+        if (!view.MayShow(bl, br, tl, tr)) return;
+        batch.Additive = s.Additive;
+        batch.DrawQuad(Region(sprite), view.ToView(tl), view.ToView(tr), view.ToView(br), view.ToView(bl), ToRgba(s.Color));
+        SpritesDrawn++;
+    }
+
+    public AtlasRegion Region(Sprite sprite)
+    {
+        if (!_regions.TryGetValue(sprite.Id, out var region))
+        {
+            region = atlas.Add(sprite.Pixels, sprite.Width, sprite.Height);
+            _regions[sprite.Id] = region;
+        }
+        return region;
+    }
+
+    public static Rgba ToRgba(Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>One camera's mapping from world units to view units.</summary>
+    private readonly struct CameraView
+    {
+        private readonly float _cx, _cy, _halfW, _halfH, _left, _top, _width, _height;
+
+        public CameraView(Camera cam, LetterboxViewport vp)
+        {
+            var r = cam.PixelRect;
+            var scale = vp.Scale <= 0 ? 1f : vp.Scale;
+            var size = cam.VisibleSize;
+            var c = cam.Transform.Position;
+            (_cx, _cy) = (c.X, c.Y);
+            (_halfW, _halfH) = (size.X / 2, size.Y / 2);
+            _left = r.X / scale;
+            _top = vp.ViewHeight - r.YMax / scale;
+            _width = r.Width / scale;
+            _height = r.Height / scale;
+        }
+
+        public Vector2 ToView(Vector2 world) => new(
+            _left + (world.X - _cx + _halfW) / (2 * _halfW) * _width,
+            _top + (1 - (world.Y - _cy + _halfH) / (2 * _halfH)) * _height);
+
+        public bool MayShow(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+        {
+            var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+            var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+            var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+            var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+            return maxX >= _cx - _halfW && minX <= _cx + _halfW && maxY >= _cy - _halfH && minY <= _cy + _halfH;
+        }
+    }
+}

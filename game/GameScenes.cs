@@ -1,0 +1,11 @@
+using Wallguard.Game.Scenes;
+using Wallguard.Platform;
+
+namespace Wallguard.Game;
+
+/// <summary>The game's scenes in build order.</summary>
+public static class GameScenes
+{
+    public static void Register(SceneManager scenes) => scenes
+        .Register(DemoScene.Name, DemoScene.Build);
+}
