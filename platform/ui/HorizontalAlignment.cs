@@ -1,0 +1,3 @@
+namespace Wallguard.Platform;
+
+public enum HorizontalAlignment { Left, Center, Right }
