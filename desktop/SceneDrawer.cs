@@ -8,10 +8,20 @@ namespace Wallguard.Desktop;
 /// Draws the engine's world as the cameras see it, then the user interface over it. It only reads the engine.
 /// Everything goes through one batch from one atlas; sprites are added to the atlas the first time they are seen.
 /// </summary>
-internal sealed class SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts)
+internal sealed class SceneDrawer
 {
+    private readonly QuadBatch batch;
+    private readonly TextureAtlas atlas;
+    private readonly UiDrawer _ui;
     private readonly Dictionary<int, AtlasRegion> _regions = [];
     private readonly List<SpriteRenderer> _sprites = [];
+
+    public SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts)
+    {
+        this.batch = batch;
+        this.atlas = atlas;
+        _ui = new UiDrawer(batch, fonts, Region);
+    }
 
     public int SpritesDrawn { get; private set; }
 
@@ -40,7 +50,7 @@ internal sealed class SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas
             batch.ClearClipRect();
         }
         batch.Additive = false;
-        _ = fonts;
+        _ui.Draw(engine.Ui, vp);
     }
 
     private void DrawSprite(SpriteRenderer s, in CameraView view)
