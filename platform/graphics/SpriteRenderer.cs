@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wallguard.Platform;
 
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="Color"/>. Higher <see cref="SortingOrder"/> draws on top.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColorTarget
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
