@@ -15,6 +15,8 @@ internal sealed class SceneDrawer
     private readonly UiDrawer _ui;
     private readonly Dictionary<int, AtlasRegion> _regions = [];
     private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<ParticleEffect> _effects = [];
+    private AtlasRegion? _softDot;
 
     public SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts)
     {
@@ -29,6 +31,7 @@ internal sealed class SceneDrawer
     {
         SpritesDrawn = 0;
         engine.Rendering.CollectVisible(_sprites);
+        engine.Particles.CollectVisible(_effects);
         foreach (var cam in engine.Rendering.CamerasByDepth())
         {
             var r = cam.PixelRect;
@@ -42,11 +45,15 @@ internal sealed class SceneDrawer
             if (cam.CullingMask == 0) continue;
             batch.SetClipRect(clipX, clipY, clipW, clipH);
             var view = new CameraView(cam, vp);
+            // Sprites and particle effects share one order: sorting order, then creation order.
+            var e = 0;
             foreach (var s in _sprites)
             {
+                while (e < _effects.Count && _effects[e].SortingOrder <= s.SortingOrder) DrawEffect(_effects[e++], cam, view);
                 if ((cam.CullingMask & (1 << s.SceneObject.Layer)) == 0) continue;
                 DrawSprite(s, view);
             }
+            while (e < _effects.Count) DrawEffect(_effects[e++], cam, view);
             batch.ClearClipRect();
         }
         batch.Additive = false;
@@ -75,6 +82,43 @@ internal sealed class SceneDrawer
         batch.Additive = s.Additive;
         batch.DrawQuad(Region(sprite), view.ToView(tl), view.ToView(tr), view.ToView(br), view.ToView(bl), ToRgba(s.Color));
         SpritesDrawn++;
+    }
+
+    private void DrawEffect(ParticleEffect effect, Camera cam, in CameraView view)
+    {
+        if ((cam.CullingMask & (1 << effect.SceneObject.Layer)) == 0) return;
+        var region = effect.Sprite is { } sp ? Region(sp) : SoftDot();
+        batch.Additive = effect.Additive;
+        foreach (ref readonly var p in effect.Alive)
+        {
+            var half = p.Size / 2;
+            var c = view.ToView(p.Position);
+            var edge = view.ToView(p.Position + new Vector2(half, 0));
+            var r = edge.X - c.X;
+            if (r <= 0.05f) continue;
+            batch.DrawRegion(region, c.X, c.Y, r * 2, r * 2, -p.Rotation, 0.5f, 0.5f, ToRgba(p.Color));
+        }
+    }
+
+    /// <summary>A round dot with a soft edge, for particles without a sprite of their own.</summary>
+    private AtlasRegion SoftDot()
+    {
+        if (_softDot is { } dot) return dot;
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f) / n * 2 - 1;
+                var dy = (y + 0.5f) / n * 2 - 1;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var a = Math.Clamp(1 - d, 0, 1);
+                var i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * a * (3 - 2 * a) * 255);
+            }
+        _softDot = atlas.Add(px, n, n);
+        return _softDot.Value;
     }
 
     public AtlasRegion Region(Sprite sprite)

@@ -1,7 +1,7 @@
 namespace Wallguard.Platform;
 
 /// <summary>An element that draws: a <see cref="Label"/> or an <see cref="Image"/>.</summary>
-public abstract class Graphic : UiElement
+public abstract class Graphic : UiElement, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 
