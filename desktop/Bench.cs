@@ -14,6 +14,15 @@ internal static class Bench
         {
             BareQuadBench.Run(1000, 600);
             BackendQuadBench.Run(1000, 600);
+            // The same thousand sprites as scene objects, drawn through the engine's cameras and renderers.
+            GameWindow.Run(new WindowOptions
+            {
+                Frames = 600,
+                Bench = true,
+                Scene = SpriteField.Name,
+                DataDir = Path.Combine(Path.GetTempPath(), "wallguard-bench"),
+                ExtraScenes = s => s.Register(SpriteField.Name, scene => SpriteField.Build(scene, 1000)),
+            });
         }
         return 0;
     }

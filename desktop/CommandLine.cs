@@ -10,6 +10,8 @@ internal sealed record WindowOptions
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public bool Bench { get; init; }
+    /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
+    public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
 
     public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--bench]";
 

@@ -35,6 +35,7 @@ internal static class GameWindow
                 ScreenHeight = window.Viewport.Height,
             });
             GameScenes.Register(engine.Scenes);
+            options.ExtraScenes?.Invoke(engine.Scenes);
             var start = options.Scene is null ? 0 : engine.Scenes.IndexOf(options.Scene);
             if (start < 0)
             {
@@ -64,7 +65,7 @@ internal static class GameWindow
                 // A stall (a dragged window, a breakpoint) must not fast-forward the game.
                 var dt = (float)Math.Clamp(now - last, 0.0, 0.1);
                 last = now;
-                engine.RunFrame(frames == 0 ? 1f / engine.Time.TargetFrameRate : dt);
+                engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
                 frames++;
 
                 window.BeginFrame(Rgba.Black);
@@ -89,7 +90,7 @@ internal static class GameWindow
             if (options.Bench)
             {
                 var f = pacer.WorkTimes();
-                Console.WriteLine($"window frames={frames} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
+                Console.WriteLine($"window frames={frames} sprites={drawer.SpritesDrawn} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
             }
         }
         return 0;

@@ -21,11 +21,11 @@ internal sealed class Recorder : Component
 
     private void Note(string what) => Journal.Add($"{Label}.{what}");
 
-    protected internal override void OnCreated() => Note("created");
-    protected internal override void OnEnabled() => Note("enabled");
-    protected internal override void OnFirstRun() => Note("firstRun");
-    protected internal override void OnFrame() => Note("frame");
-    protected internal override void OnLateFrame() => Note("late");
-    protected internal override void OnDisabled() => Note("disabled");
-    protected internal override void OnRemoved() => Note("removed");
+    protected override void OnCreated() => Note("created");
+    protected override void OnEnabled() => Note("enabled");
+    protected override void OnFirstRun() => Note("firstRun");
+    protected override void OnFrame() => Note("frame");
+    protected override void OnLateFrame() => Note("late");
+    protected override void OnDisabled() => Note("disabled");
+    protected override void OnRemoved() => Note("removed");
 }

@@ -58,12 +58,12 @@ public sealed class SoundSource : Component
     /// <summary>Effective volume after mute and the engine's music and effects volumes.</summary>
     public float EffectiveVolume => Mute ? 0f : Volume * (IsMusic ? Engine.Audio.MusicVolume : Engine.Audio.EffectsVolume) * Engine.Audio.MasterVolume;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (PlayOnCreate) Play();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         // A disabled or hidden source falls silent, as on the phone.
         Stop();

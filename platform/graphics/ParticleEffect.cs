@@ -82,12 +82,12 @@ public sealed class ParticleEffect : Component
         if (clear) _alive = 0;
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (PlayOnCreate) Play();
     }
 
-    protected internal override void OnDisabled() => Stop(clear: true);
+    protected override void OnDisabled() => Stop(clear: true);
 
     internal override void OnAttachToEngine() => Engine.Particles.Add(this);
     internal override void OnDetachFromEngine() => Engine.Particles.Remove(this);

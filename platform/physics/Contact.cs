@@ -29,14 +29,14 @@ internal sealed class Contact
 
     public Contact()
     {
-        TriggerEnterA = c => c.OnTriggerEnter(B);
-        TriggerEnterB = c => c.OnTriggerEnter(A);
-        TriggerExitA = c => c.OnTriggerExit(B);
-        TriggerExitB = c => c.OnTriggerExit(A);
-        CollisionEnterA = c => c.OnCollisionEnter(ForA);
-        CollisionEnterB = c => c.OnCollisionEnter(ForB);
-        CollisionExitA = c => c.OnCollisionExit(ForA);
-        CollisionExitB = c => c.OnCollisionExit(ForB);
+        TriggerEnterA = c => c.CallTriggerEnter(B);
+        TriggerEnterB = c => c.CallTriggerEnter(A);
+        TriggerExitA = c => c.CallTriggerExit(B);
+        TriggerExitB = c => c.CallTriggerExit(A);
+        CollisionEnterA = c => c.CallCollisionEnter(ForA);
+        CollisionEnterB = c => c.CallCollisionEnter(ForB);
+        CollisionExitA = c => c.CallCollisionExit(ForA);
+        CollisionExitB = c => c.CallCollisionExit(ForB);
     }
 
     /// <summary>Fills both sides' views from the latest geometry.</summary>

@@ -20,10 +20,10 @@ public sealed class PhysicsWorld
     private const int VelocityIterations = 6;
     private const int PositionIterations = 4;
 
-    private const string TriggerEnterName = nameof(Component.OnTriggerEnter);
-    private const string TriggerExitName = nameof(Component.OnTriggerExit);
-    private const string CollisionEnterName = nameof(Component.OnCollisionEnter);
-    private const string CollisionExitName = nameof(Component.OnCollisionExit);
+    private const string TriggerEnterName = "OnTriggerEnter";
+    private const string TriggerExitName = "OnTriggerExit";
+    private const string CollisionEnterName = "OnCollisionEnter";
+    private const string CollisionExitName = "OnCollisionExit";
 
     private readonly Engine _engine;
     // Both kept in creation order; additions wait in the second lists until the next step or query.

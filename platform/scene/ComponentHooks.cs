@@ -22,14 +22,14 @@ internal sealed class ComponentHooks
 
         return new ComponentHooks
         {
-            Frame = Overrides(nameof(Component.OnFrame)),
-            PhysicsStep = Overrides(nameof(Component.OnPhysicsStep)),
-            LateFrame = Overrides(nameof(Component.OnLateFrame)),
-            FirstRun = Overrides(nameof(Component.OnFirstRun)),
-            TriggerEnter = Overrides(nameof(Component.OnTriggerEnter)),
-            TriggerExit = Overrides(nameof(Component.OnTriggerExit)),
-            CollisionEnter = Overrides(nameof(Component.OnCollisionEnter)),
-            CollisionExit = Overrides(nameof(Component.OnCollisionExit)),
+            Frame = Overrides("OnFrame"),
+            PhysicsStep = Overrides("OnPhysicsStep"),
+            LateFrame = Overrides("OnLateFrame"),
+            FirstRun = Overrides("OnFirstRun"),
+            TriggerEnter = Overrides("OnTriggerEnter"),
+            TriggerExit = Overrides("OnTriggerExit"),
+            CollisionEnter = Overrides("OnCollisionEnter"),
+            CollisionExit = Overrides("OnCollisionExit"),
         };
     }
 }

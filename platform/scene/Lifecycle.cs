@@ -77,14 +77,14 @@ internal sealed class Lifecycle(Engine engine)
         c.Created = true;
         _live.Add(c);
         c.OnAttachToEngine();
-        engine.Guard(c, "OnCreated", static x => x.OnCreated());
+        engine.Guard(c, "OnCreated", static x => x.CallCreated());
     }
 
     private void Enable(Component c)
     {
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
-        engine.Guard(c, "OnEnabled", static x => x.OnEnabled());
+        engine.Guard(c, "OnEnabled", static x => x.CallEnabled());
         if (!c.FirstRunDone && !c.FirstRunQueued && !c.IsRemoved)
         {
             c.FirstRunQueued = true;
@@ -96,7 +96,7 @@ internal sealed class Lifecycle(Engine engine)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        engine.Guard(c, "OnDisabled", static x => x.OnDisabled());
+        engine.Guard(c, "OnDisabled", static x => x.CallDisabled());
     }
 
     /// <summary>Runs the first-run call of every component enabled since the last pass, including ones they create.</summary>
@@ -114,7 +114,7 @@ internal sealed class Lifecycle(Engine engine)
                 // Disabled again before its first frame: it runs when it is next enabled.
                 if (!c.IsActiveAndEnabled) continue;
                 c.FirstRunDone = true;
-                if (c.Hooks.FirstRun) engine.Guard(c, "OnFirstRun", static x => x.OnFirstRun());
+                if (c.Hooks.FirstRun) engine.Guard(c, "OnFirstRun", static x => x.CallFirstRun());
             }
         }
     }
@@ -128,7 +128,7 @@ internal sealed class Lifecycle(Engine engine)
         if (c.Created)
         {
             c.OnDetachFromEngine();
-            engine.Guard(c, "OnRemoved", static x => x.OnRemoved());
+            engine.Guard(c, "OnRemoved", static x => x.CallRemoved());
         }
         c.IsRemoved = true;
         _liveDirty = true;
@@ -143,9 +143,9 @@ internal sealed class Lifecycle(Engine engine)
             if (!c.FirstRunDone || !c.EnabledRaw || c.IsRemoved || !c.EnabledCalled) continue;
             switch (hook)
             {
-                case Hook.Frame when c.Hooks.Frame: engine.Guard(c, "OnFrame", static x => x.OnFrame()); break;
-                case Hook.PhysicsStep when c.Hooks.PhysicsStep: engine.Guard(c, "OnPhysicsStep", static x => x.OnPhysicsStep()); break;
-                case Hook.LateFrame when c.Hooks.LateFrame: engine.Guard(c, "OnLateFrame", static x => x.OnLateFrame()); break;
+                case Hook.Frame when c.Hooks.Frame: engine.Guard(c, "OnFrame", static x => x.CallFrame()); break;
+                case Hook.PhysicsStep when c.Hooks.PhysicsStep: engine.Guard(c, "OnPhysicsStep", static x => x.CallPhysicsStep()); break;
+                case Hook.LateFrame when c.Hooks.LateFrame: engine.Guard(c, "OnLateFrame", static x => x.CallLateFrame()); break;
             }
         }
     }

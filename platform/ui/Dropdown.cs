@@ -170,7 +170,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (CaptionLabel is not null) CaptionLabel.Text = _value < Options.Count ? Options[_value] : "";
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         Hide();
         base.OnDisabled();

@@ -67,9 +67,9 @@ public abstract class Selectable : UiElement, IPointerHandler
         target.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
     }
 
-    protected internal override void OnEnabled() => SyncVisuals();
+    protected override void OnEnabled() => SyncVisuals();
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         _pressCount = 0;
         if (_tinted is not null) _tinted.Tint = Color.White;

@@ -52,13 +52,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (Checkmark is not null) Checkmark.Tint = _isOn ? Color.White : Color.Clear;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         Register();
         base.OnEnabled();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         _registeredWith?.Unregister(this);
         _registeredWith = null;

@@ -19,10 +19,10 @@ public sealed class PhysicsTests
         /// <summary>Also written to, so calls of many objects can be compared in the order they happened.</summary>
         public List<string>? Journal;
 
-        protected internal override void OnTriggerEnter(Collider other) => Note("TriggerEnter", other);
-        protected internal override void OnTriggerExit(Collider other) => Note("TriggerExit", other);
-        protected internal override void OnCollisionEnter(Collision collision) => NoteCollision("CollisionEnter", collision);
-        protected internal override void OnCollisionExit(Collision collision) => NoteCollision("CollisionExit", collision);
+        protected override void OnTriggerEnter(Collider other) => Note("TriggerEnter", other);
+        protected override void OnTriggerExit(Collider other) => Note("TriggerExit", other);
+        protected override void OnCollisionEnter(Collision collision) => NoteCollision("CollisionEnter", collision);
+        protected override void OnCollisionExit(Collision collision) => NoteCollision("CollisionExit", collision);
 
         private void NoteCollision(string kind, Collision c)
         {
@@ -39,7 +39,7 @@ public sealed class PhysicsTests
 
     private sealed class ThrowsOnTriggerEnter : Component
     {
-        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 
     /// <summary>Copies its template at its own place on its first trigger enter.</summary>
@@ -48,7 +48,7 @@ public sealed class PhysicsTests
         public SceneObject? Template;
         [NotCopied] public SceneObject? Spawned;
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             if (Spawned is null && Template is not null) Spawned = Copy(Template, Transform.Position, 0);
         }

@@ -15,7 +15,7 @@ public class SceneTests
         public int[] Table = [1, 2, 3];
         public int CreatedWithHits = -1;
 
-        protected internal override void OnCreated() => CreatedWithHits = Hits;
+        protected override void OnCreated() => CreatedWithHits = Hits;
     }
 
     private static SceneObject BuildShip(Scene scene, SceneObject wall)
@@ -72,7 +72,7 @@ public class SceneTests
     {
         public static int Kills;   // process-wide, like the game's counters
         public int PerScene;
-        protected internal override void OnFirstRun() => PerScene++;
+        protected override void OnFirstRun() => PerScene++;
     }
 
     [Fact]

@@ -138,7 +138,7 @@ public class TimeTests
     {
         public int Steps;
         public List<float> Durations = [];
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             Steps++;
             Durations.Add(Time.FrameDuration);

@@ -80,7 +80,7 @@ public sealed class UiTests
     {
         public readonly List<(TouchPhase Phase, string? Pressed)> Seen = [];
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             foreach (var t in Input.Touches) Seen.Add((t.Phase, Engine.Ui.PressedObject(t.FingerId)?.Name));
         }

@@ -1,0 +1,15 @@
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Combat;
+
+/// <summary>The object a contact is "with": the other body's object when it has one, else the other collider's.</summary>
+internal static class ContactTags
+{
+    public static bool IsWith(this Collision c, string tag) => (c.Body?.SceneObject ?? c.SceneObject).CompareTag(tag);
+
+    /// <summary>Turns off the first collider of an object, so it can no longer hit anything.</summary>
+    public static void DisableFirstCollider(this SceneObject o)
+    {
+        if (o.GetComponent<Collider>() is { } col) col.Enabled = false;
+    }
+}
