@@ -9,11 +9,13 @@ internal sealed record WindowOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
+    /// <summary>With <see cref="Screenshot"/>: also write FILE-NNNN.png every this many frames.</summary>
+    public int? ScreenshotEvery { get; init; }
     public bool Bench { get; init; }
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
 
-    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME] [--bench]";
+    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE [--screenshot-every N]] [--scene NAME] [--bench]";
 
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
     {
@@ -41,6 +43,11 @@ internal sealed record WindowOptions
                 case "--screenshot":
                     if (Value() is not { } file) { error = "--screenshot needs a file name"; return false; }
                     options = options with { Screenshot = file };
+                    break;
+                case "--screenshot-every":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every <= 0)
+                    { error = "--screenshot-every needs a positive whole number"; return false; }
+                    options = options with { ScreenshotEvery = every };
                     break;
                 case "--scene":
                     if (Value() is not { } scene) { error = "--scene needs a scene name"; return false; }

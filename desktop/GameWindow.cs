@@ -73,6 +73,8 @@ internal static class GameWindow
                 drawer.Draw(engine, window.Viewport);
                 batch.End();
                 var lastFrame = options.Frames is { } max && frames >= max;
+                if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)
+                    Screenshot.Save(window, Path.ChangeExtension(series, null) + $"-{frames:0000}.png", out _);
                 if (lastFrame && options.Screenshot is { } shot && !Screenshot.Save(window, shot, out var shotError))
                 {
                     Console.Error.WriteLine($"wallguard: cannot write the screenshot: {shotError}");

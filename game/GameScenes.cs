@@ -7,5 +7,6 @@ namespace Wallguard.Game;
 public static class GameScenes
 {
     public static void Register(SceneManager scenes) => scenes
+        .Register(PlayScene.Name, PlayScene.Build)
         .Register(DemoScene.Name, DemoScene.Build);
 }

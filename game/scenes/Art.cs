@@ -32,12 +32,12 @@ public static class Art
     {
         var c = new SpriteCanvas(512, 288);
         var rng = new Random(11);
-        for (var i = 0; i < 90; i++)
+        for (var i = 0; i < 70; i++)
         {
             var x = rng.Next(-256, 256);
-            var y = rng.Next(-100, 144);
-            var r = 0.6f + (float)rng.NextDouble() * 1.4f;
-            c.SoftDot(x, y, r * 2.2f, Color.White.WithAlpha(0.25f + (float)rng.NextDouble() * 0.6f), 0.5f);
+            var y = rng.Next(-90, 144);
+            var r = 0.5f + (float)rng.NextDouble() * (i % 9 == 0 ? 1.1f : 0.5f);
+            c.SoftDot(x, y, r * 1.6f, Color.White.WithAlpha(0.2f + (float)rng.NextDouble() * 0.55f), 0.6f);
         }
         return c.ToSprite("stars", 28.8f);
     });
@@ -105,23 +105,23 @@ public static class Art
     /// <summary>A machine-gun bullet: a hot core in a warm glow, pointing up.</summary>
     public static Sprite Bullet => Once("bullet", () => new SpriteCanvas(24, 48)
         .Capsule(V(0, -12), V(0, 12), 5, Palette.BulletCore)
-        .Glow(6, Palette.BulletGlow, 1.4f)
-        .ToSprite("bullet", 160));
+        .Glow(6, Palette.BulletGlow, 1.6f)
+        .ToSprite("bullet", 100));
 
     public static Sprite Pellet => Once("pellet", () => new SpriteCanvas(24, 24)
-        .Circle(0, 0, 5, Palette.BulletCore).Glow(6, Palette.PelletGlow, 1.5f).ToSprite("pellet", 130));
+        .Circle(0, 0, 5, Palette.BulletCore).Glow(6, Palette.PelletGlow, 1.5f).ToSprite("pellet", 90));
 
     public static Sprite LaserBolt => Once("laser", () => new SpriteCanvas(28, 96)
         .Capsule(V(0, -36), V(0, 36), 5, Palette.LaserCore)
         .Glow(8, Palette.LaserGlow, 1.8f)
-        .ToSprite("laser", 140));
+        .ToSprite("laser", 100));
 
     public static Sprite GrenadeShell => Once("grenade", () => new SpriteCanvas(40, 56)
         .RoundRect(0, -4, 22, 34, 9, Paint.Linear(V(-11, 0), V(11, 0), Palette.GrenadeBody, Color.Hex("#2e3620")))
         .Rect(0, 14, 16, 8, Palette.TurretMid)
         .Circle(0, -4, 4, Palette.GrenadeGlow)
         .Glow(5, Palette.GrenadeGlow.WithAlpha(0.7f))
-        .ToSprite("grenade", 140));
+        .ToSprite("grenade", 110));
 
     /// <summary>A bright flash for muzzles and the centre marker (drawn additively).</summary>
     public static Sprite Flash => Once("flash", () => new SpriteCanvas(64, 64)
@@ -151,6 +151,12 @@ public static class Art
         .RoundRect(0, -10, 18, 36, 3, Paint.Linear(V(-9, 0), V(9, 0), Color.Hex("#c08a20"), Color.Hex("#ffd76a")))
         .Polygon([V(-9, 8), V(9, 8), V(0, 28)], Color.Hex("#d0d4dc"))
         .ToSprite("ammo-icon"));
+
+    /// <summary>A rounded HUD plate with a thin accent edge.</summary>
+    public static Sprite HudPlate => Once("hud-plate", () => new SpriteCanvas(150, 54)
+        .RoundRect(0, 0, 146, 50, 12, Color.White)
+        .Stroke(Shape.Rect(default, V(146, 50), 12), 2, Palette.HudAccent.WithAlpha(0.8f), StrokeAlign.Inside)
+        .ToSprite("hud-plate"));
 
     /// <summary>A round HUD button face.</summary>
     public static Sprite ButtonDisc => Once("button-disc", () => new SpriteCanvas(96, 96)

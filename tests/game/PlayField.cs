@@ -1,0 +1,49 @@
+using System.Numerics;
+using Wallguard.Game;
+using Wallguard.Game.Combat;
+using Wallguard.Game.Scenes;
+using Wallguard.Platform;
+
+namespace Wallguard.Tests.Game;
+
+/// <summary>The real play scene in the headless host at 60 frames a second, with a player's touches.</summary>
+internal sealed class PlayField : IDisposable
+{
+    public const float Left = 200f;
+    public const float Right = 760f;
+    public const float Half = 480f;
+
+    public PlayField(float frame = 1f / 60f)
+    {
+        Host = new HeadlessHost(GameScenes.Register) { FrameDuration = frame };
+        Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
+        Host.Step();
+        Turret = Host.Engine.FindOfType<TurretRotate>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public TurretRotate Turret { get; }
+
+    public int ProjectilesInFlight => Engine.FindAllWithTag("Bullet").Count;
+
+    /// <summary>A finger lands and rests; the first frame only registers it.</summary>
+    public void Press(int finger, float x, float y = 270f) => Host.TouchDown(finger, x, y);
+
+    public void Lift(int finger, float x, float y = 270f) => Host.TouchUp(finger, x, y);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void RunFor(float seconds) => Host.RunFor(seconds);
+
+    /// <summary>A still enemy of the given size at a point, for projectiles to strike.</summary>
+    public SceneObject Enemy(Vector2 at, float radius = 0.5f)
+    {
+        var e = Host.Scene.Create("TestEnemy").Tagged("Enemy").OnLayer(Layers.Enemy).At(at.X, at.Y);
+        e.Body(mass: 50f, gravityScale: 0f).Constraints = BodyConstraints.FreezeAll;
+        e.Circle(radius);
+        return e;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
