@@ -6,7 +6,8 @@ namespace Wallguard.Platform;
 /// Owns the world (scenes, objects, components) and the services the components use, and runs frames.
 ///
 /// Order of one frame (<see cref="RunFrame"/>):
-///  1. input: touches get their phases for this frame; the user interface routes pointer presses;
+///  1. input: touches get their phases for this frame; the user interface routes pointer presses; answers that
+///     services posted run;
 ///  2. first runs of components enabled since the last frame;
 ///  3. physics steps, as many as the game time of the frame requires: each step calls every component's
 ///     physics step, moves the bodies, then delivers contact enter/exit calls;
@@ -22,6 +23,8 @@ public sealed class Engine
 {
     private readonly List<(SceneObject Target, double DueAt)> _removals = [];
     private readonly List<Component> _componentRemovals = [];
+    private readonly List<Action> _posted = [];
+    private readonly List<Action> _postedRunning = [];
     private long _nextObjectId;
 
     public Engine(EngineOptions? options = null)
@@ -46,6 +49,7 @@ public sealed class Engine
         Ui = new UiSystem(this);
         Shell = options.Shell ?? new RecordingShell(Log);
         RethrowComponentErrors = options.RethrowComponentErrors;
+        GamesService = options.GamesService ?? new LocalGamesService(this);
     }
 
     public Log Log { get; }
@@ -65,7 +69,7 @@ public sealed class Engine
     /// <summary>Quitting and opening web addresses: the desktop's, or a recording one headless.</summary>
     public IShell Shell { get; set; }
     /// <summary>Services the game connects to; local implementations are set by the host.</summary>
-    public IGamesService? GamesService { get; set; }
+    public IGamesService GamesService { get; set; }
     public IAdvertisingService? Advertising { get; set; }
 
     internal Lifecycle Lifecycle { get; }
@@ -87,6 +91,7 @@ public sealed class Engine
         Time.BeginFrame(unscaledDuration);
         Input.BeginFrame();
         Ui.RoutePointers();
+        RunPosted();
 
         Lifecycle.RunFirstRuns();
         RunPhysicsSteps();
@@ -253,6 +258,29 @@ public sealed class Engine
     public List<T> FindAllOfType<T>() where T : class =>
         Lifecycle.LiveComponents().Where(c => c.IsActiveAndEnabled).OfType<T>().ToList();
 
+    /// <summary>Runs an action on the frame loop at the start of the next frame: how services answer.</summary>
+    public void Post(Action action)
+    {
+        lock (_posted) _posted.Add(action);
+    }
+
+    private void RunPosted()
+    {
+        lock (_posted)
+        {
+            if (_posted.Count == 0) return;
+            _postedRunning.AddRange(_posted);
+            _posted.Clear();
+        }
+        foreach (var a in _postedRunning)
+        {
+            if (RethrowComponentErrors) { a(); continue; }
+            try { a(); }
+            catch (Exception e) { Log.Warning($"{e.GetType().Name} in a service answer: {e.Message}"); }
+        }
+        _postedRunning.Clear();
+    }
+
     // ---- misc ----
 
     public void Quit()
@@ -297,5 +325,6 @@ public sealed class EngineOptions
     public int ScreenWidth { get; init; } = 960;
     public int ScreenHeight { get; init; } = 540;
     public IShell? Shell { get; init; }
+    public IGamesService? GamesService { get; init; }
     public bool RethrowComponentErrors { get; init; }
 }

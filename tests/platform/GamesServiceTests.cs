@@ -1,0 +1,51 @@
+using Wallguard.Platform;
+
+namespace Wallguard.Tests.Platform;
+
+public class GamesServiceTests
+{
+    [Fact]
+    public void The_leaderboard_keeps_the_best_score_per_board_across_restarts_and_answers_next_frame()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wallguard-gs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(s => s.Register("t", scene => scene.Create("x")), new HeadlessOptions { DataDirectory = dir });
+            host.Start();
+            var answers = new List<bool>();
+            var gs = host.Engine.GamesService;
+            gs.PostScore("high", 40, answers.Add);
+            gs.PostScore("high", 25, answers.Add);
+            gs.PostScore("other", 7);
+            Assert.Empty(answers);   // answers come on the frame loop
+            host.Step();
+            Assert.Equal([true, true], answers);
+
+            host.Restart();
+            var local = (LocalGamesService)host.Engine.GamesService;
+            Assert.Equal(40, local.BestScores["high"]);
+            Assert.Equal(7, local.BestScores["other"]);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void The_leaderboard_screen_opens_over_the_game_and_its_button_closes_it()
+    {
+        using var host = new HeadlessHost(s => s.Register("t", scene => scene.Create("x")));
+        host.Start();
+        host.Engine.GamesService.PostScore("high", 1234);
+        host.Engine.GamesService.ShowLeaderboardUI();
+        host.Step();
+        var overlay = host.Engine.FindByName("GamesServiceOverlay");
+        Assert.NotNull(overlay);
+        Assert.Contains(overlay!.GetComponentsInChildren<Label>(), l => l.Text.Contains("1,234", StringComparison.Ordinal));
+        var close = overlay.GetComponentsInChildren<Button>().Single();
+        var centre = close.ScreenRect;
+        host.TouchDown(0, centre.X + centre.Width / 2, centre.Y + centre.Height / 2);
+        host.Step();
+        host.TouchUp(0, centre.X + centre.Width / 2, centre.Y + centre.Height / 2);
+        host.Step(2);
+        Assert.Null(host.Engine.FindByName("GamesServiceOverlay"));
+    }
+}
