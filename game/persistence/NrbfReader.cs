@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Unicode;
 
@@ -9,9 +10,9 @@ namespace Wallguard.Game.Persistence;
 /// float members, their values and the end record, and nothing else. Every length and count is checked against the
 /// bytes that are left before anything is allocated, so a damaged file costs no more than its own size.
 /// </summary>
-public static class NrbfReader
+internal static class NrbfReader
 {
-    public static bool TryRead(ReadOnlySpan<byte> data, out SavedRecord? record, out string error)
+    public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out SavedRecord? record, out string error)
     {
         try
         {

@@ -24,7 +24,7 @@ public static class SaveFileDump
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteString("class", record!.ClassName);
+            w.WriteString("class", record.ClassName);
             w.WriteString("library", record.LibraryName);
             w.WriteStartObject("members");
             foreach (var m in record.Members)

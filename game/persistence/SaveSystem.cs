@@ -84,7 +84,7 @@ public static class SaveSystem
 
     /// <summary>Decodes the bytes of a save file of the given class; null with the reason when it is not one.</summary>
     internal static T? Decode<T>(ReadOnlySpan<byte> bytes, out string error) where T : class, ISaveRecord, new() =>
-        NrbfReader.TryRead(bytes, out var saved, out error) ? RecordCodec<T>.From(saved!, out error) : null;
+        NrbfReader.TryRead(bytes, out var saved, out error) ? RecordCodec<T>.From(saved, out error) : null;
 
     internal static byte[] Encode<T>(T record) where T : class, ISaveRecord, new()
     {

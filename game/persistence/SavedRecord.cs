@@ -1,7 +1,7 @@
 namespace Wallguard.Game.Persistence;
 
 /// <summary>What one save file holds, as decoded: the class and library it names and its members in file order.</summary>
-public sealed class SavedRecord(string className, string libraryName, IReadOnlyList<SavedMember> members)
+internal sealed class SavedRecord(string className, string libraryName, IReadOnlyList<SavedMember> members)
 {
     public string ClassName { get; } = className;
     public string LibraryName { get; } = libraryName;
@@ -9,7 +9,7 @@ public sealed class SavedRecord(string className, string libraryName, IReadOnlyL
 }
 
 /// <summary>One member: its name, its type and its four bytes.</summary>
-public readonly record struct SavedMember(string Name, MemberType Type, int Bits)
+internal readonly record struct SavedMember(string Name, MemberType Type, int Bits)
 {
     public float SingleValue => BitConverter.Int32BitsToSingle(Bits);
 }
