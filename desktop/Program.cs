@@ -37,11 +37,13 @@ public static class Program
                 return rest.Length == 1 ? ImageCheck.Run(rest[0]) : UsageError("usage: wallguard check-image FILE");
             case "bench":
                 return Bench.Run(rest);
+            case "save":
+                return SaveCommand.Run(rest, Console.Out, Console.Error);
             case "backend-demo":
                 BackendDemo.Demo(Arg(rest, 0), ParseInt(Arg(rest, 1), 240));
                 return Environment.ExitCode;
             default:
-                return UsageError($"unknown command '{command}'\n{WindowOptions.Usage}\n       wallguard check-image FILE | bench | backend-demo");
+                return UsageError($"unknown command '{command}'\n{WindowOptions.Usage}\n       wallguard check-image FILE | bench | backend-demo\n       wallguard save show FILE | save path [--data-dir DIR]");
         }
     }
 

@@ -1,0 +1,430 @@
+using System.Collections;
+using System.Globalization;
+using Wallguard.Game.Combat;
+using Wallguard.Game.Persistence;
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Progression;
+
+/// <summary>
+/// The shop keeper, one per play scene: the player's credits and lifetime statistics, the end-of-run bonus, the
+/// achievements the counters unlock, and the saving and restoring of it all. It holds every member of the upgrades
+/// record under the record's name; the shop, the level effects and the consumables work on those members.
+/// </summary>
+public sealed class PointsUpgrades : Component
+{
+    // Process-wide: they keep their values across scene reloads.
+    public static int Points;
+    public static int PointsStats;
+    public static int CreditsEarned;
+
+    public float delay = 4f;
+    public float delayLoad = 0.5f;
+
+    public Label? PointsTxt;
+    public Label? PointsStatsTxt;
+    public Label? CredEarned;
+    public Label? DesEnemiesTxt;
+    public Label? PwrText;
+    public Label? PointsTxtTurret;
+    public Label? PointsTxtWall;
+    public Label? pointsTxtAchiev;
+    public Label? ConsumeCredits;
+    public Label? gamesPlayedtxt;
+    public Label? BossesTxt;
+    public Label? BossesCountTxt;
+    public Label? MultipliedCoinsTxt;
+    public AnimationController? CoinPop;
+    public SoundSource? CoinPickSound;
+    public Achievements? AchievementsLogic;
+    public ScoreCounter? scoreScript;
+
+    // The saved state, in the order of the upgrades record.
+    public int DestroyedEnemies;
+    public int pickedPowerups;
+    public float gamesPlayed;
+    public int SelectedWeapon;
+    public int canUnlockShotgun;
+    public int canMupltiply;
+    public int NewReminder;
+    public int NewReminderLaser;
+    public int RateLvl2;
+    public int RateLvl3;
+    public int RateLvl4;
+    public int RateLvl5;
+    public int MaxRate;
+    public int SpeedLvl2;
+    public int SpeedLvl3;
+    public int SpeedLvl4;
+    public int SpeedLvl5;
+    public int SpeedMax;
+    public int DamageLvl2;
+    public int DamageLvl3;
+    public int DamageLvl4;
+    public int DamageMax;
+    public int SpawnRateIncrease;
+    public int UnlockPowers;
+    public int UpgradeFreeze;
+    public int UpgradeRockets;
+    public int UpgradeBeam;
+    public int HealthLv2;
+    public int HealthLv3;
+    public int HealthLv4;
+    public int HealthMax;
+    public int ClipSizeLvl2;
+    public int ClipSizeLvl3;
+    public int ClipSizeLvl4;
+    public int ClipSizeLvl5;
+    public int ClipSizeMax;
+    public int ReloadSpeedLvl2;
+    public int ReloadSpeedLvl3;
+    public int ReloadSpeedLvl4;
+    public int ReloadSpeedLvl5;
+    public int ReloadSpeedMax;
+    public int SupportTurretsLv2;
+    public int SupportTurretsLv3;
+    public int SupportTurretsLv4;
+    public int SupportTurretsLv5;
+    public int SupportTurretsMax;
+    public int canTutorial2;
+    public int NewReminderGrenade;
+    public int canTutorialPowers;
+    public int canTutorial1;
+    public int saveTutorial2;
+    public int saveTutorial1;
+    public int canReloadTwice;
+    public int BossesDefeated;
+    public int magnet_amount;
+    public int magnetIsActive;
+    public int infiniteAmmo_amount;
+    public int infiniteAmmoIsActive;
+    public int sixHearts_amount;
+    public int HeartsIsActive;
+    public int canConsumeReminder;
+    public int UnlockPowersAchiev;
+    public int _100GamesAchiev;
+    public int DestroyerAchiev;
+    public int ProDestroyerAchiev;
+    public int PoweruserAchiev;
+    public int FirstStepsAchiev;
+    public int GettingBigAchiev;
+    public int MaxDestAchiev;
+    public int LoveHeartsAchiev;
+    public int FirstStepsTrig;
+    public int DestroyerTrig;
+    public int ProDestroyerTrig;
+    public int GettingBigTrig;
+
+    /// <summary>
+    /// Where the counters unlock an achievement, by the tracker's operation name ("ActivateDestroyer" ...); the
+    /// achievement tracker is called from here once it has those operations.
+    /// </summary>
+    internal Action<string>? Activating;
+
+    // ---- credits ----
+
+    /// <summary>Pays credits: spendable, lifetime and this run's. Needs no shop keeper.</summary>
+    public static void AddPoints(int PointsToAdd)
+    {
+        Points += PointsToAdd;
+        PointsStats += PointsToAdd;
+        CreditsEarned += PointsToAdd;
+    }
+
+    public void PlayCoinPop()
+    {
+        if (CoinPop is not null)
+        {
+            CoinPop.Speed = 1f;
+            CoinPop.Play("CoinPop2");
+        }
+        CoinPickSound?.Play();
+    }
+
+    // Advert rewards: the amounts are not the numbers in the names. The advert saves right after.
+    public void Add_15_credits() => AddRewardCredits(30);
+    public void Add_30_credits() => AddRewardCredits(100);
+    public void Add_60_credits() => AddRewardCredits(250);
+    public void Add_90_credits() => AddRewardCredits(500);
+
+    private static void AddRewardCredits(int amount)
+    {
+        Points += amount;
+        PointsStats += amount;
+    }
+
+    /// <summary>The end-of-run bonus: the run's credits are paid once more, to the spendable credits only.</summary>
+    public void MultiplyCredits()
+    {
+        Points += CreditsEarned;
+        SaveSystem.SavePlayer(this);
+        ShowNumber(MultipliedCoinsTxt, 2.0 * CreditsEarned);
+    }
+
+    public void ResetEarnedCredits() => CreditsEarned = 0;
+
+    // ---- statistics ----
+
+    /// <summary>One destroyed enemy; the enemies' hit handlers call it at the last hit.</summary>
+    public void CountDestroyedEnemies()
+    {
+        DestroyedEnemies += 1;
+        if (DestroyedEnemies >= 100)
+        {
+            if (DestroyerTrig == 0 && DestroyerAchiev == 0)
+            {
+                Activate("ActivateDestroyer");
+                DestroyerTrig = 1;
+                SaveSystem.SavePlayer(this);
+            }
+            if (DestroyedEnemies >= 1000 && ProDestroyerTrig == 0 && ProDestroyerAchiev == 0)
+            {
+                Activate("ActivateProDestroyer");
+                ProDestroyerTrig = 1;
+                SaveSystem.SavePlayer(this);
+            }
+        }
+        SaveSystem.SaveStats(this);
+    }
+
+    /// <summary>One powerup used. The achievement has no unlocked-once flag: it is reported until claimed.</summary>
+    public void powerupCounter()
+    {
+        pickedPowerups += 1;
+        if (pickedPowerups >= 50 && PoweruserAchiev == 0) Activate("ActivatePoweruser");
+        SaveSystem.SaveStats(this);
+        SaveSystem.SavePlayer(this);
+    }
+
+    /// <summary>One finished game: at game over and at the story boss's defeat.</summary>
+    public void GamesToText()
+    {
+        gamesPlayed += 1;
+        if (gamesPlayed >= 100 && _100GamesAchiev == 0) Activate("Activate100Games");
+        SaveSystem.SavePlayer(this);
+        SaveSystem.SaveStats(this);
+    }
+
+    public void IncreaseBossesCount()
+    {
+        BossesDefeated += 1;
+        SaveSystem.SavePlayer(this);
+    }
+
+    /// <summary>The lifetime-credits achievements; runs every 5 seconds, in two series a replay apart.</summary>
+    public void CheckForCreditsAchiev()
+    {
+        if (PointsStats < 1000) return;
+        if (FirstStepsTrig == 0 && FirstStepsAchiev == 0)
+        {
+            Activate("ActivateFirstSteps");
+            FirstStepsTrig = 1;
+            SaveSystem.SavePlayer(this);
+        }
+        if (PointsStats > 9999 && GettingBigTrig == 0 && GettingBigAchiev == 0)
+        {
+            Activate("ActivateGettingBig");
+            GettingBigTrig = 1;
+            SaveSystem.SavePlayer(this);
+        }
+    }
+
+    private void Activate(string operation) => Activating?.Invoke(operation);
+
+    // ---- saving ----
+
+    /// <summary>The first stage of a cloud load: the next scene start opens the cloud save.</summary>
+    public void EnableDoubleReload()
+    {
+        canReloadTwice = 1;
+        SaveSystem.SavePlayer(this);
+    }
+
+    public void SavePlayer()
+    {
+        SaveSystem.SavePlayer(this);
+        SaveSystem.SaveStats(this);
+    }
+
+    public void SavePlayerStats() => SaveSystem.SaveStats(this);
+
+    public void SaveTrigger() => StartSequence(DelayedSave());
+
+    private IEnumerator DelayedSave()
+    {
+        yield return Wait.Seconds(delay);
+        SaveSystem.SavePlayer(this);
+        SaveSystem.SaveStats(this);
+    }
+
+    /// <summary>Starts a cloud save; connected when the cloud-save component exists.</summary>
+    public void SaveToCloudUpgrades() { }
+
+    /// <summary>Forgets everything: stored preferences, save files; then the game quits.</summary>
+    public void ResetSave()
+    {
+        Prefs.DeleteAll();
+        SaveSystem.DeleteAllSaveFiles(Engine);
+        // A delayed save or credit check still pending this frame must not write the old progress back.
+        StopAllSequences();
+        CancelInvoke();
+        Engine.Quit();
+    }
+
+    // ---- scene start ----
+
+    protected override void OnCreated()
+    {
+        var upgrades = SaveSystem.LoadUpgrades(Engine);
+        var stats = SaveSystem.LoadStats(Engine);
+        if (upgrades is not null)
+        {
+            Points = upgrades.Points_upgrades;
+            Restore(upgrades);
+        }
+        if (stats is not null) PointsStats = stats.Points_stats;
+        // With the score counter's start-up: if DestroyedEnemies > 0, scoreScript.IncreseByOneOnStart().
+        if (canReloadTwice == 1)
+        {
+            canReloadTwice = 0;
+            // With the cloud save: open it for reading here.
+            SaveSystem.SavePlayer(this);
+        }
+        if (BossesDefeated > 0)
+        {
+            if (BossesTxt is not null) BossesTxt.Text = "BOSSES DEFEATED:";
+            ShowNumber(BossesCountTxt, BossesDefeated);
+        }
+        StartSequence(LoadDefenseUpgrades());
+    }
+
+    protected override void OnFirstRun()
+    {
+        CreditsEarned = 0;
+        StartupReplay();
+    }
+
+    /// <summary>Runs the start-up replay once more, after values that arrived meanwhile (a cloud load).</summary>
+    private IEnumerator LoadDefenseUpgrades()
+    {
+        yield return Wait.Seconds(delayLoad);
+        StartupReplay();
+    }
+
+    private void StartupReplay()
+    {
+        // No unlocked-once flags here: an unlocked, unclaimed achievement is reported at every start.
+        if (gamesPlayed >= 100 && _100GamesAchiev == 0) Activate("Activate100Games");
+        if (DestroyedEnemies > 99 && DestroyerAchiev == 0) Activate("ActivateDestroyer");
+        if (DestroyedEnemies > 999 && ProDestroyerAchiev == 0) Activate("ActivateProDestroyer");
+        if (pickedPowerups > 49 && PoweruserAchiev == 0) Activate("ActivatePoweruser");
+        if (PointsStats > 999 && FirstStepsAchiev == 0) Activate("ActivateFirstSteps");
+        if (PointsStats > 9999 && GettingBigAchiev == 0) Activate("ActivateGettingBig");
+        if (DamageMax == 1 && MaxDestAchiev == 0) Activate("ActivateMaxDest");
+        if (HealthMax == 1 && LoveHeartsAchiev == 0) Activate("ActivateLoveHearts");
+        InvokeRepeating(nameof(CheckForCreditsAchiev), 5f, 5f);
+    }
+
+    protected override void OnFrame()
+    {
+        ShowNumber(PointsTxt, Points);
+        ShowNumber(PointsStatsTxt, PointsStats);
+        ShowNumber(CredEarned, CreditsEarned);
+        ShowNumber(DesEnemiesTxt, DestroyedEnemies);
+        ShowNumber(PwrText, pickedPowerups);
+        ShowNumber(PointsTxtTurret, Points);
+        ShowNumber(PointsTxtWall, Points);
+        ShowNumber(pointsTxtAchiev, Points);
+        ShowNumber(ConsumeCredits, Points);
+        ShowNumber(gamesPlayedtxt, gamesPlayed);
+        if (Points < 0) Points = 0;
+    }
+
+    /// <summary>Whole numbers with thousands separators ("n0"); the text is only replaced when it changes.</summary>
+    private static void ShowNumber(Label? label, double value)
+    {
+        if (label is null) return;
+        Span<char> text = stackalloc char[64];
+        if (!value.TryFormat(text, out var length, "n0", CultureInfo.InvariantCulture)) return;
+        if (!label.Text.AsSpan().SequenceEqual(text[..length])) label.Text = new string(text[..length]);
+    }
+
+    /// <summary>Takes every member of the upgrades record but the two credit counters.</summary>
+    private void Restore(PlayerData record)
+    {
+        DestroyedEnemies = record.DestroyedEnemies;
+        pickedPowerups = record.pickedPowerups;
+        gamesPlayed = record.gamesPlayed;
+        SelectedWeapon = record.SelectedWeapon;
+        canUnlockShotgun = record.canUnlockShotgun;
+        canMupltiply = record.canMupltiply;
+        NewReminder = record.NewReminder;
+        NewReminderLaser = record.NewReminderLaser;
+        RateLvl2 = record.RateLvl2;
+        RateLvl3 = record.RateLvl3;
+        RateLvl4 = record.RateLvl4;
+        RateLvl5 = record.RateLvl5;
+        MaxRate = record.MaxRate;
+        SpeedLvl2 = record.SpeedLvl2;
+        SpeedLvl3 = record.SpeedLvl3;
+        SpeedLvl4 = record.SpeedLvl4;
+        SpeedLvl5 = record.SpeedLvl5;
+        SpeedMax = record.SpeedMax;
+        DamageLvl2 = record.DamageLvl2;
+        DamageLvl3 = record.DamageLvl3;
+        DamageLvl4 = record.DamageLvl4;
+        DamageMax = record.DamageMax;
+        SpawnRateIncrease = record.SpawnRateIncrease;
+        UnlockPowers = record.UnlockPowers;
+        UpgradeFreeze = record.UpgradeFreeze;
+        UpgradeRockets = record.UpgradeRockets;
+        UpgradeBeam = record.UpgradeBeam;
+        HealthLv2 = record.HealthLv2;
+        HealthLv3 = record.HealthLv3;
+        HealthLv4 = record.HealthLv4;
+        HealthMax = record.HealthMax;
+        ClipSizeLvl2 = record.ClipSizeLvl2;
+        ClipSizeLvl3 = record.ClipSizeLvl3;
+        ClipSizeLvl4 = record.ClipSizeLvl4;
+        ClipSizeLvl5 = record.ClipSizeLvl5;
+        ClipSizeMax = record.ClipSizeMax;
+        ReloadSpeedLvl2 = record.ReloadSpeedLvl2;
+        ReloadSpeedLvl3 = record.ReloadSpeedLvl3;
+        ReloadSpeedLvl4 = record.ReloadSpeedLvl4;
+        ReloadSpeedLvl5 = record.ReloadSpeedLvl5;
+        ReloadSpeedMax = record.ReloadSpeedMax;
+        SupportTurretsLv2 = record.SupportTurretsLv2;
+        SupportTurretsLv3 = record.SupportTurretsLv3;
+        SupportTurretsLv4 = record.SupportTurretsLv4;
+        SupportTurretsLv5 = record.SupportTurretsLv5;
+        SupportTurretsMax = record.SupportTurretsMax;
+        canTutorial2 = record.canTutorial2;
+        NewReminderGrenade = record.NewReminderGrenade;
+        canTutorialPowers = record.canTutorialPowers;
+        canTutorial1 = record.canTutorial1;
+        saveTutorial2 = record.saveTutorial2;
+        saveTutorial1 = record.saveTutorial1;
+        canReloadTwice = record.canReloadTwice;
+        BossesDefeated = record.BossesDefeated;
+        magnet_amount = record.magnet_amount;
+        magnetIsActive = record.magnetIsActive;
+        infiniteAmmo_amount = record.infiniteAmmo_amount;
+        infiniteAmmoIsActive = record.infiniteAmmoIsActive;
+        sixHearts_amount = record.sixHearts_amount;
+        HeartsIsActive = record.HeartsIsActive;
+        canConsumeReminder = record.canConsumeReminder;
+        UnlockPowersAchiev = record.UnlockPowersAchiev;
+        _100GamesAchiev = record._100GamesAchiev;
+        DestroyerAchiev = record.DestroyerAchiev;
+        ProDestroyerAchiev = record.ProDestroyerAchiev;
+        PoweruserAchiev = record.PoweruserAchiev;
+        FirstStepsAchiev = record.FirstStepsAchiev;
+        GettingBigAchiev = record.GettingBigAchiev;
+        MaxDestAchiev = record.MaxDestAchiev;
+        LoveHeartsAchiev = record.LoveHeartsAchiev;
+        FirstStepsTrig = record.FirstStepsTrig;
+        DestroyerTrig = record.DestroyerTrig;
+        ProDestroyerTrig = record.ProDestroyerTrig;
+        GettingBigTrig = record.GettingBigTrig;
+    }
+}

@@ -1,0 +1,559 @@
+extern alias Peers;
+
+using System.Formats.Nrbf;
+using System.Reflection;
+using System.Runtime.Serialization;
+using System.Runtime.Serialization.Formatters.Binary;
+using System.Text;
+using System.Text.Json;
+using Wallguard.Game.Combat;
+using Wallguard.Game.Persistence;
+using Wallguard.Game.Progression;
+
+namespace Wallguard.Tests.Game;
+
+[Collection(ProcessWideCounters.Name)]
+public class SaveTests
+{
+    public static readonly TheoryData<string> Records = new() { "PlayerData", "PlayerScore", "AchievementsData" };
+
+    // ---- against real peers ----
+
+    [Theory, MemberData(nameof(Records))]
+    public void Our_bytes_are_the_bytes_BinaryFormatter_writes_for_the_same_class_and_values(string name)
+    {
+        var peer = Peer(name);
+        FillDistinct(peer);
+        var ours = Ours(name);
+        CopyByName(peer, ours);
+
+        Assert.Equal(BinaryFormatterBytes(peer, new AsOurLibrary()), Encode(ours));
+    }
+
+    [Theory, MemberData(nameof(Records))]
+    public void System_Formats_Nrbf_reads_our_class_name_member_names_in_order_and_values(string name)
+    {
+        var peer = Peer(name);
+        FillDistinct(peer);
+        var ours = Ours(name);
+        CopyByName(peer, ours);
+
+        var record = NrbfDecoder.DecodeClassRecord(new MemoryStream(Encode(ours)));
+
+        Assert.Equal(name, record.TypeName.FullName);
+        Assert.Equal(SaveFormat.LibraryName, record.TypeName.AssemblyName!.FullName);
+        var fields = peer.GetType().GetFields();
+        Assert.Equal(fields.Select(f => f.Name), record.MemberNames);
+        foreach (var f in fields)
+        {
+            // The typed getters also check the primitive type code: 11 for the float, 8 for every int.
+            if (f.FieldType == typeof(float)) Assert.Equal((float)f.GetValue(peer)!, record.GetSingle(f.Name));
+            else Assert.Equal((int)f.GetValue(peer)!, record.GetInt32(f.Name));
+        }
+    }
+
+    [Theory, MemberData(nameof(Records))]
+    public void Files_BinaryFormatter_wrote_for_another_library_load(string name)
+    {
+        var peer = Peer(name);
+        FillDistinct(peer);
+        var bytes = BinaryFormatterBytes(peer);
+        Assert.Contains("Wallguard.SavePeers", Encoding.UTF8.GetString(bytes), StringComparison.Ordinal);
+
+        var loaded = Decode(name, bytes, out var error);
+
+        Assert.True(loaded is not null, error);
+        AssertSameMembers(peer, loaded);
+    }
+
+    [Fact]
+    public void A_record_of_another_build_is_matched_by_member_names()
+    {
+        var other = new Peers::OtherBuildScore { savedScore = 77, bonus = 5, Score_Value = 812f };
+        var bytes = BinaryFormatterBytes(other, new RenameTo("PlayerScore"));
+
+        var score = SaveSystem.Decode<PlayerScore>(bytes, out var error);
+
+        Assert.True(score is not null, error);
+        Assert.Equal(812, score.Score_Value);
+        Assert.Equal(77, score.savedScore);
+
+        other.Score_Value = 812.5f;
+        Assert.Null(SaveSystem.Decode<PlayerScore>(BinaryFormatterBytes(other, new RenameTo("PlayerScore")), out error));
+        Assert.Contains("Score_Value", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_BinaryFormatter_wrote_restores_the_shop_keeper()
+    {
+        using var game = new ShopFixture();
+        var peer = new Peers::PlayerData { Points_upgrades = 4321, Points_stats = 1, DestroyedEnemies = 150, gamesPlayed = 12f, HealthLv3 = 1 };
+        File.WriteAllBytes(game.File(SaveSystem.UpgradesFile), BinaryFormatterBytes(peer));
+
+        game.Start();
+
+        Assert.Equal(4321, PointsUpgrades.Points);
+        Assert.Equal(0, PointsUpgrades.PointsStats);
+        Assert.Equal(150, game.Keeper.DestroyedEnemies);
+        Assert.Equal(12f, game.Keeper.gamesPlayed);
+        Assert.Equal(1, game.Keeper.HealthLv3);
+    }
+
+    [Fact]
+    public void The_game_does_not_depend_on_a_serialization_library()
+    {
+        var references = typeof(SaveSystem).Assembly.GetReferencedAssemblies().Select(a => a.Name);
+        Assert.DoesNotContain("System.Formats.Nrbf", references);
+        Assert.DoesNotContain("System.Runtime.Serialization.Formatters", references);
+    }
+
+    // ---- the files of the game ----
+
+    [Fact]
+    public void At_first_start_every_load_is_none_with_one_warning_for_the_upgrades_file()
+    {
+        using var game = new ShopFixture().Start();
+        game.Host.Step();
+
+        var warning = Assert.Single(game.Log.Entries, e => e.Level == Wallguard.Platform.LogLevel.Warning);
+        Assert.Equal("There is no save file" + game.File(SaveSystem.UpgradesFile), warning.Text);
+        Assert.Null(SaveSystem.LoadStats(game.Host.Engine));
+        Assert.Null(SaveSystem.LoadScore(game.Host.Engine));
+        Assert.Null(SaveSystem.LoadAchievements(game.Host.Engine));
+        Assert.Single(game.Log.Entries, e => e.Level == Wallguard.Platform.LogLevel.Warning);
+        Assert.Equal((0, 0, 0), (PointsUpgrades.Points, PointsUpgrades.PointsStats, PointsUpgrades.CreditsEarned));
+        foreach (var f in KeeperMembers()) Assert.Equal(0.0, Convert.ToDouble(f.GetValue(game.Keeper)));
+        Assert.Empty(game.Writes);
+    }
+
+    [Fact]
+    public void Every_member_survives_a_restart_and_each_file_gives_only_its_own_credits()
+    {
+        using var game = new ShopFixture().Start();
+        var n = 0;
+        foreach (var f in KeeperMembers())
+            f.SetValue(game.Keeper, f.FieldType == typeof(float) ? (object)(++n + 0.5f) : ++n * 37);
+        var expected = KeeperMembers().ToDictionary(f => f.Name, f => f.GetValue(game.Keeper));
+        expected[nameof(PlayerData.canMupltiply)] = 1;
+        PointsUpgrades.Points = 1500;
+        PointsUpgrades.PointsStats = 98765;
+        game.Keeper.SavePlayer();
+
+        var upgrades = SaveSystem.LoadUpgrades(game.Host.Engine)!;
+        var stats = SaveSystem.LoadStats(game.Host.Engine)!;
+        Assert.Equal((1500, 0), (upgrades.Points_upgrades, upgrades.Points_stats));
+        Assert.Equal((0, 98765), (stats.Points_upgrades, stats.Points_stats));
+
+        game.Restart();
+        game.Host.Step();
+
+        Assert.Equal((1500, 98765), (PointsUpgrades.Points, PointsUpgrades.PointsStats));
+        foreach (var f in KeeperMembers()) Assert.Equal(expected[f.Name], f.GetValue(game.Keeper));
+    }
+
+    [Fact]
+    public void Upgrades_without_stats_restore_everything_but_the_lifetime_credits()
+    {
+        using var game = new ShopFixture();
+        var upgrades = new PlayerData { Points_upgrades = 250, Points_stats = 999, DamageLvl3 = 1, gamesPlayed = 7f };
+        File.WriteAllBytes(game.File(SaveSystem.UpgradesFile), SaveSystem.Encode(upgrades));
+        PointsUpgrades.PointsStats = 1234; // what this process already had
+
+        game.Start();
+
+        Assert.Equal(250, PointsUpgrades.Points);
+        Assert.Equal(1234, PointsUpgrades.PointsStats);
+        Assert.Equal(1, game.Keeper.DamageLvl3);
+        Assert.Equal(7f, game.Keeper.gamesPlayed);
+    }
+
+    [Fact]
+    public void The_stats_file_gives_the_lifetime_credits_and_nothing_else()
+    {
+        using var game = new ShopFixture();
+        File.WriteAllBytes(game.File(SaveSystem.StatsFile),
+            SaveSystem.Encode(new PlayerData { Points_upgrades = 777, Points_stats = 5000, DestroyedEnemies = 3, HealthMax = 1 }));
+        PointsUpgrades.Points = 40;
+
+        game.Start();
+
+        Assert.Equal((40, 5000), (PointsUpgrades.Points, PointsUpgrades.PointsStats));
+        Assert.Equal((0, 0), (game.Keeper.DestroyedEnemies, game.Keeper.HealthMax));
+    }
+
+    [Fact]
+    public void The_score_and_achievements_files_hold_their_components_with_achiev_Value_0()
+    {
+        using var host = TestScenes.Host(s =>
+        {
+            var o = s.Create("Tracker");
+            o.AddComponent<ScoreCounter>().savedScore = 31;
+            var a = o.AddComponent<Achievements>();
+            a.can100games = 1;
+            a.canTotalMayhem = 2;
+            a.MayhemCount = 9;
+            a.canTriggerHalfway = 1;
+        });
+        host.Start();
+        var tracker = host.Engine.FindOfType<Achievements>()!;
+        ScoreCounter.scoreValue = 640;
+
+        SaveSystem.SaveScore(host.Engine.FindOfType<ScoreCounter>()!);
+        SaveSystem.SaveAchievements(tracker);
+
+        var score = SaveSystem.LoadScore(host.Engine)!;
+        Assert.Equal((640, 31), (score.Score_Value, score.savedScore));
+        var record = NrbfDecoder.DecodeClassRecord(File.OpenRead(host.Engine.SaveDirectory.File(SaveSystem.AchievementsFile)));
+        Assert.Equal("achiev_Value", record.MemberNames.First());
+        Assert.Equal(0, record.GetInt32("achiev_Value"));
+        var loaded = SaveSystem.LoadAchievements(host.Engine)!;
+        foreach (var f in typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            Assert.Equal(f.GetValue(tracker), typeof(AchievementsData).GetField(f.Name)!.GetValue(loaded));
+        ScoreCounter.scoreValue = 0;
+    }
+
+    [Fact]
+    public void DeleteAllSaveFiles_deletes_the_five_files_if_present_and_nothing_else()
+    {
+        using var game = new ShopFixture().Start();
+        var engine = game.Host.Engine;
+        SaveSystem.DeleteAllSaveFiles(engine); // none there yet
+        string[] saves = [SaveSystem.UpgradesFile, SaveSystem.StatsFile, SaveSystem.ScoreFile, SaveSystem.AccuracyFile, SaveSystem.AchievementsFile];
+        foreach (var name in saves.Append("/other.tq")) File.WriteAllBytes(game.File(name), [1]);
+
+        SaveSystem.DeleteAllSaveFiles(engine);
+
+        Assert.All(saves, name => Assert.False(File.Exists(game.File(name))));
+        Assert.True(File.Exists(game.File("/other.tq")));
+        Assert.Single(game.Log.Entries, e => e.Level == Wallguard.Platform.LogLevel.Warning); // the first start's
+    }
+
+    [Fact]
+    public void A_record_of_another_class_loads_as_none_and_the_defaults_stay()
+    {
+        using var game = new ShopFixture();
+        File.WriteAllBytes(game.File(SaveSystem.UpgradesFile), SaveSystem.Encode(new PlayerScore { Score_Value = 90, savedScore = 90 }));
+        PointsUpgrades.Points = 12;
+
+        game.Start();
+
+        Assert.Equal(12, PointsUpgrades.Points);
+        Assert.Equal(0, game.Keeper.DestroyedEnemies);
+        Assert.Contains(game.Log.Entries, e => e.Text.Contains("PlayerScore, not a PlayerData", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Log.Entries, e => e.Text.StartsWith("There is no save file", StringComparison.Ordinal));
+    }
+
+    // ---- damaged files ----
+
+    [Fact]
+    public void A_real_file_truncated_at_every_length_loads_as_none()
+    {
+        var bytes = RealUpgradesFile();
+        for (var n = 0; n < bytes.Length; n++)
+        {
+            Assert.Null(SaveSystem.Decode<PlayerData>(bytes.AsSpan(0, n), out var error));
+            Assert.NotEmpty(error);
+        }
+        Assert.NotNull(SaveSystem.Decode<PlayerData>(bytes, out _));
+    }
+
+    [Fact]
+    public void A_flipped_byte_outside_the_values_loads_as_none_and_inside_changes_only_its_member()
+    {
+        var bytes = RealUpgradesFile();
+        var original = SaveSystem.Decode<PlayerData>(bytes, out _)!;
+        var members = typeof(PlayerData).GetFields();
+        var values = bytes.Length - 1 - members.Length * 4;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            var damaged = (byte[])bytes.Clone();
+            damaged[i] ^= 0xFF;
+            var loaded = SaveSystem.Decode<PlayerData>(damaged, out _);
+            if (i < values || i == bytes.Length - 1)
+            {
+                Assert.True(loaded is null, $"a flip at byte {i} loaded");
+                continue;
+            }
+            Assert.NotNull(loaded);
+            var changed = members.Where(f => !Equals(f.GetValue(original), f.GetValue(loaded))).Select(f => f.Name);
+            Assert.Equal([members[(i - values) / 4].Name], changed);
+        }
+    }
+
+    public static readonly TheoryData<string, byte[]> AbsurdFiles = new()
+    {
+        { "library name of int.MaxValue bytes", Craft(library: Varint(int.MaxValue)) },
+        { "length prefix of six bytes", Craft(library: [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]) },
+        { "length prefix beyond int", Craft(library: [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]) },
+        { "class name of a megabyte", Craft(className: Varint(1 << 20)) },
+        { "member name longer than the file", Craft(names: [Varint(200), Varint(1)]) },
+        { "member count int.MaxValue", Craft(count: int.MaxValue) },
+        { "member count -1", Craft(count: -1) },
+        { "member count beyond the bytes", Craft(count: 400) },
+    };
+
+    [Theory, MemberData(nameof(AbsurdFiles))]
+    public void Absurd_lengths_and_counts_load_as_none_without_a_big_allocation(string what, byte[] file)
+    {
+        SaveSystem.Decode<PlayerScore>(file, out _); // warm up
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var loaded = SaveSystem.Decode<PlayerScore>(file, out var error);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(loaded is null, what);
+        Assert.NotEmpty(error);
+        Assert.True(allocated < 16 * 1024, $"{what}: {allocated} bytes allocated");
+    }
+
+    public static readonly TheoryData<string, byte[]> WrongShapes = new()
+    {
+        { "no header", Craft(header: 0x0C) },
+        { "version 2.0", Craft(major: 2) },
+        { "header id 0", Craft(headerId: 0) },
+        { "class before library", Craft(libraryType: 0x05) },
+        { "system class record", Craft(classType: 0x04) },
+        { "class with id", Craft(classType: 0x01) },
+        { "class without types", Craft(classType: 0x03) },
+        { "a string object", Craft(classType: 0x06) },
+        { "object id not the root", Craft(objectId: 2) },
+        { "class in an undeclared library", Craft(classLibrary: 3) },
+        { "a member of string type", Craft(binaryTypes: [1, 0]) },
+        { "an int64 member", Craft(primitives: [9, 8]) },
+        { "a double member", Craft(primitives: [8, 6]) },
+        { "the same member twice", Craft(names: [Name("savedScore"), Name("savedScore")]) },
+        { "a member name not UTF-8", Craft(names: [[2, 0xC3, 0x28], Name("savedScore")]) },
+        { "no end record", Craft(tail: []) },
+        { "a second object after the record", Craft(tail: [0x06, 2, 0, 0, 0, 1, 0x41, 0x0B]) },
+        { "bytes after the end", Craft(tail: [0x0B, 0]) },
+    };
+
+    [Theory, MemberData(nameof(WrongShapes))]
+    public void Files_of_other_shapes_load_as_none(string what, byte[] file)
+    {
+        Assert.NotNull(SaveSystem.Decode<PlayerScore>(Craft(), out var baseline));
+        Assert.Empty(baseline);
+
+        Assert.True(SaveSystem.Decode<PlayerScore>(file, out var error) is null, what);
+        Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void A_damaged_file_in_the_save_folder_starts_the_game_with_its_defaults()
+    {
+        using var game = new ShopFixture();
+        var bytes = RealUpgradesFile();
+        File.WriteAllBytes(game.File(SaveSystem.UpgradesFile), bytes[..(bytes.Length / 2)]);
+        File.WriteAllBytes(game.File(SaveSystem.StatsFile), new byte[100_000]);
+        PointsUpgrades.Points = 3;
+
+        game.Start();
+        game.Host.Step();
+
+        Assert.Equal((3, 0), (PointsUpgrades.Points, PointsUpgrades.PointsStats));
+        Assert.Equal(0, game.Keeper.DestroyedEnemies);
+        Assert.Equal(2, game.Log.Entries.Count(e => e.Text.StartsWith("The save file", StringComparison.Ordinal)));
+    }
+
+    // ---- atomic replace ----
+
+    [Fact]
+    public void A_save_interrupted_before_the_rename_leaves_the_old_file_loadable()
+    {
+        using var game = new ShopFixture().Start();
+        PointsUpgrades.Points = 500;
+        SaveSystem.SavePlayer(game.Keeper);
+        var temp = game.File(SaveSystem.UpgradesFile) + ".tmp";
+
+        // Power lost halfway through writing the new file.
+        File.WriteAllBytes(temp, RealUpgradesFile()[..40]);
+        Assert.Equal(500, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
+
+        // A write that fails before the rename (here the temporary file cannot be created).
+        File.Delete(temp);
+        Directory.CreateDirectory(temp);
+        PointsUpgrades.Points = 900;
+        SaveSystem.SavePlayer(game.Keeper);
+        Assert.Contains(game.Log.Entries, e => e.Text.StartsWith("Could not write the save file", StringComparison.Ordinal));
+        Assert.Equal(500, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
+
+        Directory.Delete(temp);
+        SaveSystem.SavePlayer(game.Keeper);
+        Assert.Equal(900, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
+        Assert.False(File.Exists(temp));
+    }
+
+    // ---- the save show command ----
+
+    [Fact]
+    public void The_dump_shows_class_library_and_members_in_file_order()
+    {
+        var bytes = RealUpgradesFile();
+        Assert.True(SaveFileDump.TryDescribe(bytes, out var json, out var error), error);
+
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        Assert.Equal(["class", "library", "members"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("PlayerData", root.GetProperty("class").GetString());
+        Assert.Equal(SaveFormat.LibraryName, root.GetProperty("library").GetString());
+        var members = root.GetProperty("members").EnumerateObject().ToList();
+        Assert.Equal(typeof(Peers::PlayerData).GetFields().Select(f => f.Name), members.Select(m => m.Name));
+        Assert.Equal(1234, members[0].Value.GetInt32());
+        Assert.Equal(17.0, members[4].Value.GetDouble());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    [InlineData(-1)]
+    public void The_dump_of_a_damaged_file_is_one_line_saying_why(int length)
+    {
+        var bytes = RealUpgradesFile();
+        var damaged = length >= 0 ? bytes[..length] : [.. bytes, 0x0B];
+
+        Assert.False(SaveFileDump.TryDescribe(damaged, out _, out var error));
+        Assert.NotEmpty(error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    // ---- helpers ----
+
+    private static byte[] RealUpgradesFile()
+    {
+        using var game = new ShopFixture().Start();
+        PointsUpgrades.Points = 1234;
+        game.Keeper.DestroyedEnemies = 88;
+        game.Keeper.gamesPlayed = 17f;
+        game.Keeper.SupportTurretsMax = 1;
+        game.Keeper.GettingBigTrig = 1;
+        SaveSystem.SavePlayer(game.Keeper);
+        return File.ReadAllBytes(game.File(SaveSystem.UpgradesFile));
+    }
+
+    private static IEnumerable<FieldInfo> KeeperMembers() =>
+        typeof(PlayerData).GetFields().Skip(2).Select(f => typeof(PointsUpgrades).GetField(f.Name)!);
+
+    private static object Peer(string name) => name switch
+    {
+        "PlayerData" => new Peers::PlayerData(),
+        "PlayerScore" => new Peers::PlayerScore(),
+        _ => new Peers::AchievementsData(),
+    };
+
+    private static object Ours(string name) => name switch
+    {
+        "PlayerData" => new PlayerData(),
+        "PlayerScore" => new PlayerScore(),
+        _ => new AchievementsData(),
+    };
+
+    private static byte[] Encode(object record) => record switch
+    {
+        PlayerData d => SaveSystem.Encode(d),
+        PlayerScore s => SaveSystem.Encode(s),
+        AchievementsData a => SaveSystem.Encode(a),
+        _ => throw new ArgumentException(record.GetType().Name),
+    };
+
+    private static object? Decode(string name, byte[] bytes, out string error) => name switch
+    {
+        "PlayerData" => SaveSystem.Decode<PlayerData>(bytes, out error),
+        "PlayerScore" => SaveSystem.Decode<PlayerScore>(bytes, out error),
+        _ => SaveSystem.Decode<AchievementsData>(bytes, out error),
+    };
+
+    /// <summary>Every member a different value, negative and large ones among them.</summary>
+    private static void FillDistinct(object record)
+    {
+        var i = 0;
+        foreach (var f in record.GetType().GetFields())
+        {
+            i++;
+            f.SetValue(record, f.FieldType == typeof(float) ? (object)(i + 0.25f) : i % 2 == 0 ? -i * 1_000_003 : i * 7919);
+        }
+    }
+
+    private static void CopyByName(object from, object to)
+    {
+        foreach (var f in from.GetType().GetFields()) to.GetType().GetField(f.Name)!.SetValue(to, f.GetValue(from));
+    }
+
+    private static void AssertSameMembers(object expected, object? actual)
+    {
+        Assert.NotNull(actual);
+        foreach (var f in expected.GetType().GetFields())
+            Assert.Equal(f.GetValue(expected), actual.GetType().GetField(f.Name)!.GetValue(actual));
+    }
+
+    private static byte[] BinaryFormatterBytes(object graph, SerializationBinder? binder = null)
+    {
+        var formatter = new BinaryFormatter { Binder = binder };
+        using var stream = new MemoryStream();
+        formatter.Serialize(stream, graph);
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes the library name our files carry, so only the class itself can make a difference.</summary>
+    private sealed class AsOurLibrary : SerializationBinder
+    {
+        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+        {
+            assemblyName = SaveFormat.LibraryName;
+            typeName = serializedType.FullName;
+        }
+
+        public override Type? BindToType(string assemblyName, string typeName) => null;
+    }
+
+    private sealed class RenameTo(string className) : SerializationBinder
+    {
+        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+        {
+            assemblyName = null;
+            typeName = className;
+        }
+
+        public override Type? BindToType(string assemblyName, string typeName) => null;
+    }
+
+    private static byte[] Varint(int value)
+    {
+        var bytes = new List<byte>();
+        var v = (uint)value;
+        for (; v >= 0x80; v >>= 7) bytes.Add((byte)(v | 0x80));
+        bytes.Add((byte)v);
+        return [.. bytes];
+    }
+
+    private static byte[] Name(string s) => [.. Varint(Encoding.UTF8.GetByteCount(s)), .. Encoding.UTF8.GetBytes(s)];
+
+    /// <summary>A PlayerScore file built piece by piece; each argument replaces one piece of a valid file.</summary>
+    private static byte[] Craft(
+        byte header = 0x00, int headerId = -1, int major = 1, byte libraryType = 0x0C, byte[]? library = null,
+        byte classType = 0x05, int objectId = 1, byte[]? className = null, int count = 2, byte[][]? names = null,
+        byte[]? binaryTypes = null, byte[]? primitives = null, int classLibrary = 2, byte[]? tail = null)
+    {
+        var s = new MemoryStream();
+        var w = new BinaryWriter(s);
+        w.Write(header);
+        w.Write(1);
+        w.Write(headerId);
+        w.Write(major);
+        w.Write(0);
+        w.Write(libraryType);
+        w.Write(2);
+        w.Write(library ?? Name("Some.Build, Version=3.1.0.0, Culture=neutral, PublicKeyToken=null"));
+        w.Write(classType);
+        w.Write(objectId);
+        w.Write(className ?? Name("PlayerScore"));
+        w.Write(count);
+        foreach (var n in names ?? [Name("Score_Value"), Name("savedScore")]) w.Write(n);
+        w.Write(binaryTypes ?? [0, 0]);
+        w.Write(primitives ?? [8, 8]);
+        w.Write(classLibrary);
+        w.Write(1000);
+        w.Write(1000);
+        w.Write(tail ?? [0x0B]);
+        w.Flush();
+        return s.ToArray();
+    }
+}
