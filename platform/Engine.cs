@@ -247,16 +247,19 @@ public sealed class Engine
         return null;
     }
 
-    /// <summary>The first enabled component of the type on a shown object, in creation order.</summary>
+    /// <summary>
+    /// The first component of the type on a shown object, in creation order. Disabled components count: a wave
+    /// controller that handed over is still found, as the game's operations expect.
+    /// </summary>
     public T? FindOfType<T>() where T : class
     {
         foreach (var c in Lifecycle.LiveComponents())
-            if (c is T t && c.IsActiveAndEnabled) return t;
+            if (c is T t && c.SceneObject.ActiveInHierarchy) return t;
         return null;
     }
 
     public List<T> FindAllOfType<T>() where T : class =>
-        Lifecycle.LiveComponents().Where(c => c.IsActiveAndEnabled).OfType<T>().ToList();
+        Lifecycle.LiveComponents().Where(c => c.SceneObject.ActiveInHierarchy).OfType<T>().ToList();
 
     /// <summary>Runs an action on the frame loop at the start of the next frame: how services answer.</summary>
     public void Post(Action action)

@@ -3,8 +3,9 @@ using Wallguard.Platform;
 namespace Wallguard.Game.Progression;
 
 /// <summary>
-/// The achievement tracker. So far it holds the state the achievements file saves: per achievement 0 locked,
-/// 1 unlocked and not claimed, 2 claimed; the rating prompt's counters; the Total Mayhem progress.
+/// The achievement tracker. So far it holds the state the achievements file saves (per achievement 0 locked,
+/// 1 unlocked and not claimed, 2 claimed; the rating prompt's counters; the Total Mayhem progress) and the unlocks
+/// that play already reaches; the panel, claims and rewards build on it.
 /// </summary>
 public sealed class Achievements : Component
 {
@@ -26,4 +27,18 @@ public sealed class Achievements : Component
     public int MayhemCount;
     public int canTriggerBoss;
     public int canTriggerHalfway;
+
+    /// <summary>Unlock: report it to the games service, mark it unlocked, write the achievements file.</summary>
+    public void ActivateKillingMachine() => Unlock(ref canKilling, GPGSIds.achievement_killing_machine);
+
+    private void Unlock(ref int state, string id)
+    {
+        grantAchievement(id);
+        // A claimed achievement stays claimed; an unlocked one is simply reported again.
+        if (state == 0) state = 1;
+        Persistence.SaveSystem.SaveAchievements(this);
+    }
+
+    public void grantAchievement(string id) =>
+        Engine.GamesService.ReportAchievement(id, 100, ok => Log.Info(ok ? "Granted" : "Not Granted"));
 }

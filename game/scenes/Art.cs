@@ -152,6 +152,71 @@ public static class Art
         .Polygon([V(-9, 8), V(9, 8), V(0, 28)], Color.Hex("#d0d4dc"))
         .ToSprite("ammo-icon"));
 
+    /// <summary>Wall tier 2: a row of steel plates bolted along the wall's face.</summary>
+    public static Sprite WallPlating => Once("wall-lv2", () =>
+    {
+        var c = new SpriteCanvas(512, 40);
+        for (var x = -256 + 20; x < 256; x += 40)
+            c.RoundRect(x, 0, 36, 30, 4, Paint.Linear(V(x, 15), V(x, -15), Color.Hex("#a9b4c8"), Color.Hex("#5a6478")))
+             .Circle(x - 11, 8, 2, Palette.WallEdge).Circle(x + 11, 8, 2, Palette.WallEdge);
+        return c.ToSprite("wall-lv2");
+    });
+
+    /// <summary>Wall tier 3: a spiked rail along the top.</summary>
+    public static Sprite WallSpikes => Once("wall-lv3", () =>
+    {
+        var c = new SpriteCanvas(512, 36);
+        c.Rect(0, -12, 512, 8, Color.Hex("#4a5266"));
+        for (var x = -256 + 8; x < 256; x += 16)
+            c.Polygon([V(x - 6, -8), V(x + 6, -8), V(x, 16)], Paint.Linear(V(x, 16), V(x, -8), Color.Hex("#e0e6f0"), Color.Hex("#6a7488")));
+        return c.ToSprite("wall-lv3");
+    });
+
+    /// <summary>Wall tier 4: an energy barrier humming above the wall (its glow is a second, additive sprite).</summary>
+    public static Sprite WallShield => Once("wall-lv4", () => new SpriteCanvas(512, 40)
+        .Rect(0, 0, 512, 6, Color.Hex("#7ff6ff"))
+        .Rect(0, 8, 512, 2, Color.Hex("#7ff6ff").WithAlpha(0.6f))
+        .Rect(0, -8, 512, 2, Color.Hex("#7ff6ff").WithAlpha(0.6f))
+        .ToSprite("wall-lv4"));
+
+    public static Sprite WallShieldBloom => Once("wall-lv4-bloom", () => new SpriteCanvas(512, 64)
+        .Rect(0, 0, 480, 10, Color.Hex("#40d8ff").WithAlpha(0.8f)).Blur(10)
+        .ToSprite("wall-lv4-bloom"));
+
+    /// <summary>The maximum wall: a gun tower at each end.</summary>
+    public static Sprite WallTower => Once("wall-max", () => new SpriteCanvas(64, 110)
+        .RoundRect(0, -10, 44, 86, 6, Paint.Linear(V(-22, 0), V(22, 0), Palette.WallDark, Palette.WallLight))
+        .Rect(0, 36, 54, 12, Palette.WallAccent)
+        .Circle(0, 10, 9, Palette.TurretGlow).SoftDot(0, 10, 14, Palette.TurretGlow.WithAlpha(0.6f), 0.3f, BlendMode.Add)
+        .Stroke(Shape.Rect(V(0, -10), V(44, 86), 6), 2, Palette.WallEdge, StrokeAlign.Inside)
+        .ToSprite("wall-max"));
+
+    /// <summary>A heart for the wall's health.</summary>
+    public static Sprite Heart => Once("heart", () =>
+    {
+        var h = Shape.Circle(V(-11, 6), 13) | Shape.Circle(V(11, 6), 13) | Shape.Polygon([V(-23, 0), V(23, 0), V(0, -26)]);
+        return new SpriteCanvas(64, 64).Fill(h, Paint.Linear(V(0, 18), V(0, -26), Color.Hex("#ff6a7a"), Color.Hex("#c0102a")))
+            .Circle(-11, 10, 4, Color.White.WithAlpha(0.6f)).ToSprite("heart");
+    });
+
+    /// <summary>A gold coin: the credits icon and the coin that flies to it.</summary>
+    public static Sprite Coin => Once("coin", () => new SpriteCanvas(64, 64)
+        .Circle(0, 0, 26, Paint.Linear(V(-10, 26), V(10, -26), Color.Hex("#fff0a0"), Color.Hex("#c07808")))
+        .Stroke(Shape.Circle(default, 26), 2.5f, Color.Hex("#7a4400"), StrokeAlign.Inside)
+        .Star(0, 0, 5, 11, 5, Color.Hex("#fff6c0"))
+        .Glow(5, Color.Hex("#ffd04080"))
+        .ToSprite("coin"));
+
+    /// <summary>One half of the game-over screen's closing doors, with hazard stripes on its inner edge.</summary>
+    public static Sprite Door => Once("door", () =>
+    {
+        var c = new SpriteCanvas(240, 270);
+        c.Rect(0, 0, 240, 270, Paint.Linear(V(-120, 0), V(120, 0), Color.Hex("#2a3048"), Color.Hex("#454d6a")));
+        for (var y = -135; y < 135; y += 30) c.Rect(0, y, 240, 2, Color.Hex("#1a1e30"));
+        for (var y = -135; y < 135; y += 24) c.Polygon([V(100, y), V(120, y), V(120, y + 12), V(100, y + 24)], Palette.WallAccent);
+        return c.ToSprite("door");
+    });
+
     /// <summary>A rounded HUD plate with a thin accent edge.</summary>
     public static Sprite HudPlate => Once("hud-plate", () => new SpriteCanvas(150, 54)
         .RoundRect(0, 0, 146, 50, 12, Color.White)

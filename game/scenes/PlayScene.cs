@@ -1,4 +1,5 @@
 using Wallguard.Game.Combat;
+using Wallguard.Game.Progression;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Scenes;
@@ -38,8 +39,17 @@ public static class PlayScene
 
         var camera = BuildCamera(scene);
         BuildBackdrop(scene);
-        BuildWall(scene);
         BuildBoundaries(scene);
+        var shop = scene.Create("Shop").Add<PointsUpgrades>();
+        var score = scene.Create("ScoreCounter").Add<ScoreCounter>(s => s.UpgradesScript = shop);
+        shop.scoreScript = score;
+        var achievements = scene.Create("Achievements").Add<Achievements>();
+        shop.AchievementsLogic = achievements;
+        score.achievsScript = achievements;
+        var wall = WallContent.Build(scene, camera);
+        wall.scoreScript = score;
+        wall.pwrCounter = shop;
+        wall.achievScript = achievements;
 
         var soundObjects = scene.Create("SharedSounds");
         var manager = scene.Create("SoundManager").Add<SoundManager>();
@@ -53,7 +63,12 @@ public static class PlayScene
         }
 
         var turret = TurretContent.Build(scene, manager, shoot!);
-        BuildHud(scene, turret.Turret, camera);
+        wall.DisableTurret = turret.Turret;
+        wall.ReloadSound = turret.Turret.ReloadSound;
+        wall.WarnSound = soundObjects.FindChild("WarningSound")!.GetComponent<SoundSource>();
+        var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop);
+        var over = GameOverContent.Build(canvas, wall, score, shop);
+        over.Screen.SetActive(false);
     }
 
     private static CameraAnim BuildCamera(Scene scene)
@@ -69,7 +84,10 @@ public static class PlayScene
             .LocalPosition("", (0f, new(0, 0)), (0.05f, new(0.12f, -0.08f)), (0.1f, new(-0.1f, 0.1f)), (0.15f, new(0.08f, 0.05f)),
                 (0.22f, new(-0.05f, -0.04f)), (0.28f, new(0.03f, 0.02f)), (0.35f, new(0, 0)))
             .Done();
-        var shakeAnim = cam.Animator(new AnimatorDefinition().State("CameraShake", shake));
+        var push = AnimationClip.Build("CamShakePushback", 0.25f)
+            .LocalPosition("", (0f, new(0, 0)), (0.05f, new(0, -0.12f)), (0.12f, new(0, 0.06f)), (0.25f, new(0, 0)))
+            .Done();
+        var shakeAnim = cam.Animator(new AnimatorDefinition().State("CameraShake", shake).State("CamShakePushback", push));
         return cam.Add<CameraAnim>(a => a.CamShake = shakeAnim);
     }
 
@@ -80,14 +98,6 @@ public static class PlayScene
         scene.Create("Stars").At(0, 0.5f).Look(Art.Stars, -95);
         scene.Create("Skyline").At(0, -2.4f).Scaled(1.02f).Look(Art.Skyline, -90);
         scene.Create("Ground").At(0, -4.4f).Scaled(Field.HalfWidth * 2.1f, 1.3f).Look(Sprite.Solid("ground", 1, 1, Palette.Ground, 1f), -80);
-    }
-
-    private static void BuildWall(Scene scene)
-    {
-        var wall = scene.Create("DefWall").Tagged("DefWall").OnLayer(Layers.Wall).At(0, Field.WallCentreY);
-        var width = Field.HalfWidth * 2 + 0.2f;
-        wall.Scaled(width / Art.Wall.Size.X, 1.1f).Look(Art.Wall, 10);
-        wall.Box(Art.Wall.Size.X, 0.6f);
     }
 
     /// <summary>Triggers just outside the view: a projectile that crosses one flies on harmlessly.</summary>
@@ -101,20 +111,76 @@ public static class PlayScene
         Edge("Right", Field.HalfWidth + 0.9f, 0, 1, 14);
     }
 
-    private static void BuildHud(Scene scene, TurretRotate turret, CameraAnim camera)
+    private static SceneObject BuildHud(Scene scene, TurretRotate turret, CameraAnim camera, GameOverUI wall, ScoreCounter score, PointsUpgrades shop)
     {
         var canvas = scene.Create("HUD");
         canvas.Add<Canvas>();
 
-        canvas.Panel("AmmoPanel", UiKit.BottomRight, -96, 36, 150, 54, Palette.HudPanel, Art.HudPlate);
-        var icon = canvas.Panel("machineBullet", UiKit.BottomRight, -146, 36, 20, 32, Color.White, Art.AmmoIcon);
+        // Ammunition, bottom right.
+        var bullets = canvas.Child("BulletCount");
+        bullets.Add<UiPanel>().Stretch();
+        bullets.Panel("AmmoPanel", UiKit.BottomRight, -96, 36, 150, 54, Palette.HudPanel, Art.HudPlate);
+        var icon = bullets.Panel("machineBullet", UiKit.BottomRight, -146, 36, 20, 32, Color.White, Art.AmmoIcon);
         icon.SceneObject.SetActive(false);
         turret.machineBullet = icon.SceneObject;
-        turret.RemainingBullets = canvas.Text("RemainingBullets", "15", UiKit.BottomRight, -80, 36, 100, 50, 34, Palette.HudText, bold: true);
+        turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -80, 36, 100, 50, 34, Palette.HudText, bold: true);
         turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret, nameof(TurretRotate.ManualReload)).SceneObject;
         // Pausing is wired when the pause screen exists; the button's interactability already follows the touches.
         turret.pauseBtn = canvas.IconButton("pauseBtn", Art.PauseIcon, UiKit.TopRight, -44, -44, 56, turret, nameof(TurretRotate.DoNotShootPause));
         turret.pauseBtn.OnClick.RemoveAllListeners();
+        wall.PauseBtn = turret.pauseBtn.SceneObject;
+        wall.BulletCount = bullets;
+
+        // Hearts, bottom left.
+        var hearts = canvas.Child("Hearts");
+        hearts.Add<UiPanel>().Place(UiKit.BottomLeft, new(70, 36), new(120, 54));
+        hearts.Panel("HeartsPlate", UiKit.Centre, 0, 0, 120, 54, Palette.HudPanel, Art.HudPlate);
+        wall.HearthDisable = hearts.Panel("Heart", UiKit.Centre, -28, 0, 34, 34, Color.White, Art.Heart);
+        wall.healthCounter = hearts.Text("healthCounter", "0", UiKit.Centre, 22, 0, 60, 44, 30, Palette.HudText, bold: true);
+        wall.HealthDisable = wall.healthCounter;
+        wall.HealthShake = hearts.Animator(new AnimatorDefinition().State("HealthShake", AnimationClip.Build("HealthShake", 0.4f)
+            .Scale("Heart", (0f, 1f), (0.1f, 1.5f), (0.4f, 1f)).Done()));
+        var low = canvas.Child("LowHealthObject");
+        low.Add<UiPanel>().Stretch();
+        var lowText = low.Text("LowHealthText", "LAST HEART", UiKit.Bottom, 0, 92, 300, 30, 20, Color.Hex("#ff5050"), bold: true);
+        _ = lowText;
+        wall.LowHealth = low.Animator(new AnimatorDefinition().State("WarningHealthV2", AnimationClip.Build("WarningHealthV2", 1f, loop: true)
+            .Alpha("LowHealthText", (0f, 1f), (0.5f, 0.2f), (1f, 1f)).Done()));
+        low.SetActive(false);
+        wall.LowHealthObject = low;
+        var maxHp = canvas.Text("MaxHPTXT", "FULL HEALTH", UiKit.Bottom, 0, 120, 300, 30, 22, Palette.HudAccent, bold: true);
+        maxHp.SceneObject.SetActive(false);
+        wall.MaxHPTXT = maxHp.SceneObject;
+        wall.MaxHealthAnim = maxHp.SceneObject.Animator(new AnimatorDefinition().State("MaxHealth", AnimationClip.Build("MaxHealth", 0.5f)
+            .Scale("", (0f, 1.3f), (0.5f, 1f)).Done()));
+
+        // Credits, top left: the coin is where kills' coins fly to.
+        var credits = canvas.Child("Credits");
+        credits.Add<UiPanel>().Place(UiKit.TopLeft, new(96, -36), new(170, 50));
+        credits.Panel("CreditsPlate", UiKit.Centre, 0, 0, 170, 50, Palette.HudPanel, Art.HudPlate);
+        credits.Panel(CoinFloat.TargetName, UiKit.Centre, -58, 0, 34, 34, Color.White, Art.Coin);
+        shop.PointsTxt = credits.Text("PointsTxt", "0", UiKit.Centre, 18, 0, 120, 44, 26, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
+        shop.CoinPop = credits.Animator(new AnimatorDefinition().State("CoinPop2", AnimationClip.Build("CoinPop2", 0.25f)
+            .Scale(CoinFloat.TargetName, (0f, 1.35f), (0.25f, 1f)).Done()));
+        shop.CoinPickSound = credits.Sound(Sounds.Pickup, 0.35f);
+
+        // Score and wave, top centre.
+        var current = canvas.Child("currentScore");
+        current.Add<UiPanel>().Stretch();
+        score.score2 = current.Text("score2", "0", UiKit.Top, 0, -34, 300, 50, 40, Palette.HudText, bold: true);
+        var best = canvas.Child("Highscore");
+        best.Add<UiPanel>().Stretch();
+        best.Text("BestLabel", "BEST", UiKit.Top, -24, -78, 60, 22, 14, Palette.HudText, align: HorizontalAlignment.Right);
+        score.hightScore = best.Text("hightScore", "0", UiKit.Top, 34, -78, 60, 22, 15, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
+        score.HighscoreFlash = best.Animator(new AnimatorDefinition().State("HighscoreFlashing1", AnimationClip.Build("HighscoreFlashing1", 0.6f)
+            .Color("hightScore", (0f, Color.White), (0.15f, Palette.HudAccent), (0.3f, Color.White), (0.6f, Palette.HudAccent))
+            .Scale("hightScore", (0f, 1.25f), (0.6f, 1f)).Done()));
+        score.HighScoreBright = best.Animator(new AnimatorDefinition()
+            .State("HighscoreGameOverBright", AnimationClip.Build("HighscoreGameOverBright", 0.4f).Alpha("hightScore", (0f, 1f), (0.4f, 1f)).Done())
+            .State("HighscoreReviveFadeBack", AnimationClip.Build("HighscoreReviveFadeBack", 0.4f).Alpha("hightScore", (0f, 1f), (0.4f, 1f)).Done()));
+        wall.Highscore = best;
+        wall.currentScore = current;
+        wall.CurrentWaveTxt = canvas.Text("CurrentWaveTxt", "1 - 12", UiKit.TopRight, -150, -44, 120, 40, 20, Palette.HudText, bold: true);
 
         // A full-screen fade used when the scene reloads after the boss ending.
         var fade = canvas.Child("ReloadFade").Add<Image>();
@@ -124,5 +190,6 @@ public static class PlayScene
         var fadeAnim = fade.SceneObject.Animator(new AnimatorDefinition().State("ReloadFadeAfterBoss", fadeClip));
         camera.ReloadAnim = fadeAnim;
         camera.ReloadAnimFirstTime = fadeAnim;
+        return canvas;
     }
 }

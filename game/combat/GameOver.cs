@@ -1,0 +1,51 @@
+using Wallguard.Game.Persistence;
+using Wallguard.Game.Progression;
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Combat;
+
+/// <summary>The game-over screen: its doors, the tap-anywhere prompt, and the restart that saves before reloading.</summary>
+public sealed class GameOver : Component
+{
+    public AnimationController? Doors;
+    public AnimationController? TapAny;
+    public SceneObject? RstBtn;
+    public SceneObject? TapAnyObj;
+    public SoundManager? FadeSound;
+    public PointsUpgrades? increaseGames;
+
+    protected override void OnFirstRun() => Doors = GetComponent<AnimationController>();
+
+    public void StartTapAnywhereAnim()
+    {
+        TapAnyObj?.SetActive(true);
+        TapAny?.Play("GameOverTapAnyAnim");
+        RstBtn?.SetActive(true);
+        Sounds()?.MusicStop();
+    }
+
+    public void CountGamesPlayed() => Shop()?.GamesToText();
+
+    public void Restart()
+    {
+        Doors?.Play("GameOverFadeOutAnim");
+        RstBtn?.SetActive(false);
+        TapAnyObj?.SetActive(false);
+        Sounds()?.OverFade();
+        // The run's credits and the doubled bonus must be on disk before the scene reloads.
+        if (Shop() is { } shop) SaveSystem.SavePlayer(shop);
+        if (Shop() is { } stats) SaveSystem.SaveStats(stats);
+        // Detaching the advert listener arrives with the adverts.
+    }
+
+    public void DelayRestart()
+    {
+        Scenes.ReloadActive();
+        Time.TimeScale = 1f;
+    }
+
+    public void SetTapAnyToFalse() => TapAnyObj?.SetActive(false);
+
+    private SoundManager? Sounds() => FadeSound ?? FindOfType<SoundManager>();
+    private PointsUpgrades? Shop() => increaseGames ?? FindOfType<PointsUpgrades>();
+}

@@ -1,0 +1,379 @@
+using System.Collections;
+using System.Globalization;
+using Wallguard.Game.Enemies;
+using Wallguard.Game.Progression;
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Combat;
+
+/// <summary>
+/// The defence wall: its hearts, the tiers of its look, the push-back after a hit, the game-over sequence, the revive,
+/// the extra life and the story wave label. <see cref="health"/> counts the hearts beyond the last one: the run ends
+/// when it becomes negative.
+/// </summary>
+public sealed class GameOverUI : Component
+{
+    public int health;
+    public int MaxHealth;
+    public int canSixHearts;
+    public int canRockets;
+    public int canPauseGameOver;
+    public int CurrentWave = 1;
+
+    public float delayPush = 0.5f;
+    public float delayWalldisable = 1f;
+    public float delay = 0.5f;
+    public float DelayBright = 0.5f;
+    public float DelayDefCol = 3f;
+
+    public Collider? DefWallCol;
+    public SceneObject? WallUpgradeLv2Heal, WallUpgradeLv3Heal, WallUpgradeLv4Heal, WallUpgradeMaxHeal;
+    public SpriteRenderer? WallUpgradeLv2, WallUpgradeLv3_1, WallUpgradeLv3_2, WallUpgradeLv4, WallUpgradeLv4_bloom, WallUpgradeMax_1, WallUpgradeMax_2;
+    public SceneObject? Pushback, PushBackReviveO;
+    public SceneObject? GameOverScreen, LowHealthObject, MaxHPTXT, Multiplied, Highscore, currentScore, BulletCount, RestBtn, PauseBtn, Powers, HealEffectsOn;
+    public Label? healthCounter, CurrentWaveTxt, GameOverContinueTxt;
+    public Label? HealthDisable;
+    public Image? HearthDisable;
+    public SceneObject? TutorialCanvas, tutorial2, tutorialFreeze, tutorialBeam, tutorialRockets, tutorialHealth;
+    public SceneObject? freezeRevive, launcherRevive, beamRevive, healthRevive;
+    public AnimationController? WallUpgrades, HealEffects, MaxHealthAnim, MusicSlowdown, PushAnim, LowHealth, CamShake, HealthShake, PushbackRevive;
+    public SoundSource? WarnSound, PushbackSound, WallCollapseSound, DeniedSound, HealSound, ReloadSound;
+    public TurretRotate? DisableTurret;
+    public Component? DisableTurretEx;
+    public Component? turret1, turret2, turret3, turret4;
+    public ScoreCounter? scoreScript;
+    public Achievements? achievScript;
+    public PointsUpgrades? pwrCounter;
+    public GameOver? SetTapAnyToFalse;
+
+    [NotCopied] private int _shownHealth = int.MinValue;
+
+    protected override void OnFirstRun()
+    {
+        SetTapAnyToFalse?.SetTapAnyToFalse();
+        RestBtn?.SetActive(false);
+        GameOverScreen?.SetActive(false);
+        Multiplied?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (health > 0) LowHealthObject?.SetActive(false);
+        if (healthCounter is not null && _shownHealth != health)
+        {
+            healthCounter.Text = health.ToString(CultureInfo.InvariantCulture);
+            _shownHealth = health;
+        }
+    }
+
+    // ---- hits ----
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsEnemy(other))
+        {
+            if (health <= 0)
+            {
+                health--;
+                Pushback?.SetActive(false);
+            }
+            else
+            {
+                HealthShake?.Play("HealthShake");
+                CamShake?.Play("CamShakePushback");
+                SetWallCollider(false);
+                Pushback?.SetActive(true);
+                health--;
+                PushbackSound?.Play();
+                PushAnim?.Play("PushBack");
+                StartSequence(PushbackEnds(delayPush));
+            }
+            LoseTier(health);
+        }
+        if (health < 0) StartGameOver();
+    }
+
+    private static bool IsEnemy(Collider other) =>
+        other.SceneObject.CompareTag("Enemy") || other.AttachedBody?.SceneObject.CompareTag("Enemy") == true;
+
+    private void LoseTier(int now)
+    {
+        switch (now)
+        {
+            case 3: Collapse(WallUpgradeMaxHeal, "WallupgradeDestroyMax", sound: false, WallUpgradeMax_1, WallUpgradeMax_2); break;
+            case 2: Collapse(WallUpgradeLv4Heal, "WallupgradeDestroyLv4", sound: true, WallUpgradeLv4, WallUpgradeLv4_bloom); break;
+            case 1: Collapse(WallUpgradeLv3Heal, "WallupgradeDestroyLv3", sound: true, WallUpgradeLv3_1, WallUpgradeLv3_2); break;
+            case 0:
+                Collapse(WallUpgradeLv2Heal, "WallupgradeDestroyLv2", sound: true, WallUpgradeLv2, null);
+                LowHealthObject?.SetActive(true);
+                LowHealth?.Play("WarningHealthV2");
+                break;
+        }
+    }
+
+    private void Collapse(SceneObject? heal, string state, bool sound, SpriteRenderer? a, SpriteRenderer? b)
+    {
+        heal?.SetActive(false);
+        if (sound) WallCollapseSound?.Play();
+        StartSequence(SetTierSprites(delayWalldisable, a, b, on: false, enableWall: false));
+        WallUpgrades?.Play(state);
+    }
+
+    private IEnumerator SetTierSprites(float wait, SpriteRenderer? a, SpriteRenderer? b, bool on, bool enableWall)
+    {
+        yield return Wait.Seconds(wait);
+        if (a is not null) a.Enabled = on;
+        if (b is not null) b.Enabled = on;
+        if (enableWall) SetWallCollider(true);
+    }
+
+    private IEnumerator PushbackEnds(float wait)
+    {
+        yield return Wait.Seconds(wait);
+        Pushback?.SetActive(false);
+        SetWallCollider(true);
+    }
+
+    private void SetWallCollider(bool on)
+    {
+        if (DefWallCol is not null) DefWallCol.Enabled = on;
+    }
+
+    // ---- game over ----
+
+    private void StartGameOver()
+    {
+        // 1. The revive offer arrives with the adverts.
+        // 2.
+        SetWallCollider(false);
+        foreach (var t in new[] { turret1, turret2, turret3, turret4 })
+            if (t is not null) t.Enabled = false;
+        ReloadSound?.Stop();
+        Powers?.SetActive(false);
+        LowHealthObject?.SetActive(false);
+        // 3.
+        Time.TimeScale = 0.2f;
+        // 4. Every story wave controller and the boss wave stop; the endless spawner does not.
+        foreach (var wave in FindAllOfType<IWaveController>()) wave.disable();
+        // 5.
+        Sounds()?.WarnSoundStop();
+        // 6.
+        StartSequence(Highlight(DelayBright, bright: true));
+        // 7.
+        GameOverScreen?.SetActive(true);
+        if (GetComponent<Collider>() is { } own) own.Enabled = false;
+        if (DisableTurret is not null) DisableTurret.Enabled = false;
+        if (DisableTurretEx is not null) DisableTurretEx.Enabled = false;
+        // The powerup spawner's stop arrives with the powerups.
+        PauseBtn?.SetActive(false);
+        if (WarnSound is not null) WarnSound.Enabled = false;
+        // 8.
+        MusicSlowdown?.Play("MusicSlowDown");
+        // 9.
+        if (HealthDisable is not null) HealthDisable.Enabled = false;
+        if (HearthDisable is not null) HearthDisable.Enabled = false;
+        BulletCount?.SetActive(false);
+        // 10. The bosses' turret timers stop here once the bosses exist.
+        // 11.
+        TutorialCanvas?.SetActive(false);
+        Score()?.ShowScoreOnGameOver();
+        Highscore?.SetActive(false);
+        currentScore?.SetActive(false);
+        foreach (var t in Tutorials()) t?.SetActive(false);
+        // 12. The rating prompt's count arrives with the achievements panel.
+        // 13.
+        Multiplied?.SetActive(true);
+        Shop()?.MultiplyCredits();
+        // 14.
+        if (canPauseGameOver == 1)
+        {
+            Time.TimeScale = 0f;
+            CurrentWave = 0;
+        }
+    }
+
+    private IEnumerator Highlight(float wait, bool bright)
+    {
+        yield return Wait.Seconds(wait);
+        if (bright) Score()?.HighscoreBright();
+        else Score()?.HighscoreDark();
+    }
+
+    // ---- revive ----
+
+    public void RevivePlayer()
+    {
+        // 1. The explosive power's restart arrives with the powers.
+        if (canRockets != 1 && DisableTurret is not null) DisableTurret.Enabled = true;
+        // 2.
+        Shop()?.ResetEarnedCredits();
+        Highscore?.SetActive(true);
+        currentScore?.SetActive(true);
+        Time.TimeScale = 1f;
+        // 3.
+        health = 0;
+        // 4.
+        PushBackReviveO?.SetActive(true);
+        PushbackRevive?.Play("PushbackRevive");
+        // 5. The support turrets and powerups come back with the shop's effects.
+        // 6.
+        LowHealthObject?.SetActive(true);
+        LowHealth?.Play("WarningHealthV2");
+        Sounds()?.WarnSound();
+        // 7.
+        StartSequence(Highlight(DelayBright, bright: false));
+        // 8.
+        GameOverScreen?.SetActive(false);
+        PauseBtn?.SetActive(true);
+        if (WarnSound is not null) WarnSound.Enabled = true;
+        Sounds()?.MusicPlay();
+        MusicSlowdown?.Play("MusicSpeedUp");
+        // 9.
+        if (HealthDisable is not null) HealthDisable.Enabled = true;
+        if (HearthDisable is not null) HearthDisable.Enabled = true;
+        BulletCount?.SetActive(true);
+        PushbackSound?.Play();
+        // 10. The revived wall cannot be hit for a while.
+        StartSequence(HideAfter(PushBackReviveO, delayPush));
+        StartSequence(WallBackAfter(DelayDefCol));
+        // 11.
+        SetTapAnyToFalse?.SetTapAnyToFalse();
+        HealEffectsOn?.SetActive(true);
+        HealSound?.Play();
+        HealEffects?.Play("ExtraLifeEffects");
+        RestBtn?.SetActive(false);
+        // 12. The bosses' turret timers restart here once the bosses exist.
+        // 13.
+        foreach (var o in new[] { freezeRevive, launcherRevive, beamRevive, healthRevive }) o?.SetActive(false);
+        TutorialCanvas?.SetActive(true);
+        foreach (var t in Tutorials()) t?.SetActive(true);
+        // 14.
+        if (GameOverContinueTxt is not null) GameOverContinueTxt.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+        // 15.
+        if (canPauseGameOver == 1) Time.TimeScale = 1f;
+        // 16.
+        WaweRestart();
+    }
+
+    /// <summary>Restarts the controller of the current story wave; 0 (endless) restarts nothing.</summary>
+    private void WaweRestart()
+    {
+        foreach (var wave in FindAllOfType<IWaveController>())
+            if (wave.WaveNumber == CurrentWave) wave.enable();
+    }
+
+    private IEnumerator HideAfter(SceneObject? o, float wait)
+    {
+        yield return Wait.Seconds(wait);
+        o?.SetActive(false);
+    }
+
+    private IEnumerator WallBackAfter(float wait)
+    {
+        yield return Wait.Seconds(wait);
+        SetWallCollider(true);
+    }
+
+    public void DisableDefWall() => SetWallCollider(false);
+
+    public void StartPushback()
+    {
+        PushBackReviveO?.SetActive(true);
+        PushbackRevive?.Play("PushbackRevive");
+        StartSequence(HideAfter(PushBackReviveO, delayPush));
+    }
+
+    // ---- extra life ----
+
+    public void ExtraLifePowerup()
+    {
+        if (health == MaxHealth)
+        {
+            MaxHPTXT?.SetActive(true);
+            StartSequence(HideAfter(MaxHPTXT, delay));
+            DeniedSound?.Play();
+            MaxHealthAnim?.Play("MaxHealth");
+            return;
+        }
+        if (health == 5 && canSixHearts == 1)
+        {
+            health = 6;
+            HealEffectsOn?.SetActive(true);
+            Pushback?.SetActive(true);
+            HealCue();
+            UsedPowerup();
+            return;
+        }
+        switch (health)
+        {
+            case 0: Rebuild(WallUpgradeLv2Heal, "WallupgradeDestroyLv2Heal", delayWalldisable, WallUpgradeLv2, null); break;
+            case 1: Rebuild(WallUpgradeLv3Heal, "WallupgradeDestroyLv3Heal", delayWalldisable, WallUpgradeLv3_1, WallUpgradeLv3_2); break;
+            case 2: Rebuild(WallUpgradeLv4Heal, "WallupgradeDestroyLv4Heal", delayWalldisable, WallUpgradeLv4, WallUpgradeLv4_bloom); break;
+            case 3: Rebuild(WallUpgradeMaxHeal, "WallupgradeDestroyMaxHeal", delay, WallUpgradeMax_1, WallUpgradeMax_2); break;
+            case 4:
+                health = 5;
+                HealEffectsOn?.SetActive(true);
+                Pushback?.SetActive(true);
+                HealCue();
+                UsedPowerup();
+                break;
+        }
+    }
+
+    private void Rebuild(SceneObject? heal, string state, float wait, SpriteRenderer? a, SpriteRenderer? b)
+    {
+        health++;
+        HealEffectsOn?.SetActive(true);
+        heal?.SetActive(true);
+        Pushback?.SetActive(true);
+        StartSequence(SetTierSprites(wait, a, b, on: true, enableWall: true));
+        HealCue();
+        WallUpgrades?.Play(state);
+        SetWallCollider(false);
+        UsedPowerup();
+    }
+
+    private void HealCue()
+    {
+        PushbackSound?.Play();
+        HealSound?.Play();
+        PushAnim?.Play("PushBack");
+        HealEffects?.Play("ExtraLifeEffects");
+        StartSequence(PushbackEnds(delayPush));
+    }
+
+    /// <summary>Hiding the extra-life button arrives with the powerups; the use is counted now.</summary>
+    private void UsedPowerup() => Shop()?.powerupCounter();
+
+    // ---- the rest ----
+
+    public void IncreaseWaveCount()
+    {
+        var w = CurrentWave;
+        CurrentWave = w + 1;
+        if (CurrentWaveTxt is null) return;
+        if (w is >= 0 and <= 11) CurrentWaveTxt.Text = $"{w + 1} - 12";
+        else if (w == 12) CurrentWaveTxt.Text = "BOSS";
+    }
+
+    public void EndlessModeEnabled()
+    {
+        canPauseGameOver = 1;
+        if (CurrentWaveTxt is not null) CurrentWaveTxt.Text = "ENDLESS";
+    }
+
+    public void ActiveRockets() => canRockets = 1;
+    public void DeactiveRockets() => canRockets = 0;
+    public void EnableSixHearts() => canSixHearts = 1;
+    public void DisableSixHearts() => canSixHearts = 0;
+
+    public void upgradeHealthToLv2() => (health, MaxHealth) = (1, 1);
+    public void upgradeHealthToLv3() => (health, MaxHealth) = (2, 2);
+    public void upgradeHealthToLv4() => (health, MaxHealth) = (3, 3);
+    public void upgradeHealthToMax() => (health, MaxHealth) = canSixHearts == 1 ? (6, 6) : (4, 5);
+
+    private SceneObject?[] Tutorials() => [tutorial2, tutorialFreeze, tutorialBeam, tutorialRockets, tutorialHealth];
+    private SoundManager? Sounds() => FindOfType<SoundManager>();
+    private ScoreCounter? Score() => scoreScript ?? FindOfType<ScoreCounter>();
+    private PointsUpgrades? Shop() => pwrCounter ?? FindOfType<PointsUpgrades>();
+}

@@ -1,0 +1,128 @@
+using Wallguard.Game.Combat;
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Scenes;
+
+/// <summary>
+/// The defence wall: its enemy-detecting trigger, the upgrade tiers drawn on it (shown once bought), the push-back
+/// zone, the warning zone above it, and the heal effects.
+/// </summary>
+public static class WallContent
+{
+    /// <summary>Hearts without a wall upgrade: the first enemy at the wall ends the run.</summary>
+    public const int StartingHealth = 0;
+
+    public static GameOverUI Build(Scene scene, CameraAnim camera)
+    {
+        var width = Field.HalfWidth * 2 + 0.2f;
+        var wall = scene.Create("DefWall").Tagged("DefWall").OnLayer(Layers.Wall).At(0, Field.WallCentreY);
+        wall.Child("Face").Scaled(width / Art.Wall.Size.X, 1.1f).Look(Art.Wall, 10);
+        wall.Box(width, 0.6f, trigger: true);
+        var ui = wall.Add<GameOverUI>(g =>
+        {
+            g.health = StartingHealth;
+            g.MaxHealth = StartingHealth;
+        });
+        ui.DefWallCol = wall.GetComponent<Collider>();
+
+        // Upgrade tiers: drawn only once bought, so they start switched off.
+        SpriteRenderer Tier(string name, Sprite look, float x, float y, float sx, int order, bool additive = false)
+        {
+            var o = wall.Child(name).At(x, y).Scaled(sx, 1).Look(look, order, additive: additive);
+            var r = o.Renderer();
+            r.Enabled = false;
+            return r;
+        }
+        var across = width / Art.WallPlating.Size.X;
+        ui.WallUpgradeLv2 = Tier("WallUpgradeLv2", Art.WallPlating, 0, -0.05f, across, 11);
+        ui.WallUpgradeLv3_1 = Tier("WallUpgradeLv3_1", Art.WallSpikes, -width / 4, 0.42f, across / 2, 11);
+        ui.WallUpgradeLv3_2 = Tier("WallUpgradeLv3_2", Art.WallSpikes, width / 4, 0.42f, across / 2, 11);
+        ui.WallUpgradeLv4 = Tier("WallUpgradeLv4", Art.WallShield, 0, 0.62f, across, 12, additive: true);
+        ui.WallUpgradeLv4_bloom = Tier("WallUpgradeLv4_bloom", Art.WallShieldBloom, 0, 0.62f, across, 12, additive: true);
+        ui.WallUpgradeMax_1 = Tier("WallUpgradeMax_1", Art.WallTower, -Field.HalfWidth + 0.5f, 0.45f, 1, 13);
+        ui.WallUpgradeMax_2 = Tier("WallUpgradeMax_2", Art.WallTower, Field.HalfWidth - 0.5f, 0.45f, 1, 13);
+        ui.WallUpgradeLv2Heal = HealFlash(wall, "WallUpgradeLv2Heal", 0f);
+        ui.WallUpgradeLv3Heal = HealFlash(wall, "WallUpgradeLv3Heal", 0.4f);
+        ui.WallUpgradeLv4Heal = HealFlash(wall, "WallUpgradeLv4Heal", 0.6f);
+        ui.WallUpgradeMaxHeal = HealFlash(wall, "WallUpgradeMaxHeal", 0.5f);
+
+        var tiers = new AnimatorDefinition();
+        foreach (var (state, path) in new[]
+        {
+            ("WallupgradeDestroyLv2", "WallUpgradeLv2"), ("WallupgradeDestroyLv3", "WallUpgradeLv3_1"),
+            ("WallupgradeDestroyLv4", "WallUpgradeLv4"), ("WallupgradeDestroyMax", "WallUpgradeMax_1"),
+        })
+        {
+            // A tier flickers and falls apart; its sprites go off a second later.
+            tiers.State(state, AnimationClip.Build(state, 1f)
+                .Alpha(path, (0f, 1f), (0.1f, 0.2f), (0.2f, 1f), (0.3f, 0.2f), (0.45f, 0.9f), (1f, 0f))
+                .PositionY(path, Interpolation.Smooth, (0f, 0f), (1f, -0.25f))
+                .Done());
+            tiers.State(state + "Heal", AnimationClip.Build(state + "Heal", 0.6f)
+                .Alpha(path, (0f, 0f), (0.6f, 1f))
+                .PositionY(path, (0f, 0f))
+                .Done());
+        }
+        ui.WallUpgrades = wall.Animator(tiers);
+        ui.WallCollapseSound = wall.Sound(Sounds.Explosion, 0.5f);
+        ui.PushbackSound = wall.Sound(Sounds.Rocket, 0.45f);
+        ui.HealSound = wall.Sound(Sounds.Pickup, 0.6f);
+        ui.DeniedSound = wall.Sound(Sounds.Denied, 0.6f);
+
+        // The push-back: a blast of force along the wall that throws the attackers back up.
+        var push = scene.Create("Pushback").OnLayer(Layers.Wall).At(0, Field.WallTop + 0.6f)
+            .Scaled(width / Art.WallShieldBloom.Size.X * 1.1f, 3f).Look(Art.WallShieldBloom, 30, Color.Hex("#ffd080"), additive: true);
+        push.Box(Art.WallShieldBloom.Size.X, 0.5f, trigger: true);
+        push.With<PushbackZone>();
+        push.SetActive(false);
+        ui.Pushback = push;
+        ui.PushAnim = push.Animator(new AnimatorDefinition().State("PushBack", AnimationClip.Build("PushBack", 0.5f)
+            .Alpha("", (0f, 1f), (0.5f, 0f)).Done()));
+        var revive = scene.Create("PushBackReviveO").OnLayer(Layers.Wall).At(0, Field.WallTop + 1.5f)
+            .Scaled(width / Art.WallShieldBloom.Size.X * 1.1f, 12f).Look(Art.WallShieldBloom, 30, Color.Hex("#80ffb0"), additive: true);
+        revive.Box(Art.WallShieldBloom.Size.X, 0.5f, trigger: true);
+        revive.With<PushbackZone>(p => p.pushSpeed = 10f);
+        revive.SetActive(false);
+        ui.PushBackReviveO = revive;
+        ui.PushbackRevive = revive.Animator(new AnimatorDefinition().State("PushbackRevive", AnimationClip.Build("PushbackRevive", 0.5f)
+            .Alpha("", (0f, 1f), (0.5f, 0f)).Done()));
+
+        // The warning zone a little above the wall.
+        var warn = scene.Create("WarningZone").OnLayer(Layers.Wall).At(0, Field.WallTop + 1.4f);
+        warn.Box(width, 0.3f, trigger: true);
+        var flash = warn.Child("Flash").Scaled(width / Art.WallShieldBloom.Size.X, 2f)
+            .Look(Art.WallShieldBloom, 9, Color.Hex("#ff3030").WithAlpha(0), additive: true);
+        _ = flash;
+        var warnAnim = warn.Animator(new AnimatorDefinition().State("WarningFlash1", AnimationClip.Build("WarningFlash1", 0.6f)
+            .Alpha("Flash", (0f, 0f), (0.1f, 0.9f), (0.3f, 0.1f), (0.4f, 0.7f), (0.6f, 0f)).Done()));
+        warn.With<Warning>(w => w.anim = warnAnim);
+
+        var heal = scene.Create("HealEffects").At(0, Field.WallTop + 0.3f);
+        heal.Add<ParticleEffect>(e =>
+        {
+            Effects.Impact(e, Color.Hex("#70ff90"));
+            e.BurstCount = 60;
+            e.Direction = 0;
+            e.Spread = 60;
+            e.Gravity = -2f;
+        });
+        ui.HealEffectsOn = heal;
+        ui.HealEffects = heal.Animator(new AnimatorDefinition().State("ExtraLifeEffects", AnimationClip.Build("ExtraLifeEffects", 1f)
+            .Event(0f, "PlayBurst").Event(1f, nameof(DisableHealEffects.DisableEffects)).Done()));
+        heal.With<DisableHealEffects>(d => d.HealEffects = heal);
+        heal.With<Bursts>();
+        heal.SetActive(false);
+
+        ui.CamShake = camera.CamShake;
+        return ui;
+    }
+
+    private static SceneObject HealFlash(SceneObject wall, string name, float y) =>
+        wall.Child(name).At(0, y).Scaled(1.2f, 1).Look(Art.WallShieldBloom, 14, Color.Hex("#a0ffb0"), additive: true).Hidden();
+
+    /// <summary>Lets an animation event fire the particle effect on its object.</summary>
+    public sealed class Bursts : Component
+    {
+        public void PlayBurst() => GetComponent<ParticleEffect>()?.Play();
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Wallguard.Game.Combat;
+using Wallguard.Game.Enemies;
+using Wallguard.Game.Persistence;
+using Wallguard.Game.Progression;
+using Wallguard.Game.Scenes;
+using Wallguard.Platform;
+
+namespace Wallguard.Tests.Game;
+
+public class WallTests
+{
+    /// <summary>A stand-in for a story wave controller, recording what the wall asks of it.</summary>
+    private sealed class FakeWave : Component, IWaveController
+    {
+        public int Wave;
+        public List<string> Calls = [];
+        public int WaveNumber => Wave;
+        public void disable() => Calls.Add("disable");
+        public void enable() => Calls.Add("enable");
+    }
+
+    private static (PlayField F, GameOverUI Wall) Start()
+    {
+        ShopFixture.ResetCounters();
+        var f = new PlayField();
+        return (f, f.Engine.FindOfType<GameOverUI>()!);
+    }
+
+    /// <summary>An enemy lands on the wall: it enters the wall's trigger in the next physics step.</summary>
+    private static SceneObject Strike(PlayField f, float x = 0)
+    {
+        var e = f.Enemy(new Vector2(x, Field.WallCentreY), radius: 0.3f);
+        f.Step(2);
+        return e;
+    }
+
+    [Theory]
+    [InlineData(0, false, 0, 0, 1)]
+    [InlineData(2, false, 1, 1, 2)]
+    [InlineData(3, false, 2, 2, 3)]
+    [InlineData(4, false, 3, 3, 4)]
+    [InlineData(5, false, 4, 5, 5)]
+    [InlineData(5, true, 6, 6, 7)]
+    public void Wall_levels_give_their_starting_hearts_and_the_last_contact_ends_the_run(int level, bool sixHearts, int health, int max, int contactsToEnd)
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        if (sixHearts) wall.EnableSixHearts();
+        switch (level)
+        {
+            case 2: wall.upgradeHealthToLv2(); break;
+            case 3: wall.upgradeHealthToLv3(); break;
+            case 4: wall.upgradeHealthToLv4(); break;
+            case 5: wall.upgradeHealthToMax(); break;
+        }
+        Assert.Equal((health, max), (wall.health, wall.MaxHealth));
+        for (var i = 1; i <= contactsToEnd; i++)
+        {
+            var e = Strike(f, -6 + i);
+            f.Engine.Remove(e);
+            Assert.Equal(i == contactsToEnd, wall.GameOverScreen!.ActiveSelf);
+            f.RunFor(0.6f);   // past the push-back's untouchable half second
+        }
+    }
+
+    [Fact]
+    public void Two_enemies_within_half_a_second_cost_one_heart_and_the_lost_tier_collapses()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        wall.upgradeHealthToLv3();
+        wall.WallUpgradeLv3_1!.Enabled = wall.WallUpgradeLv3_2!.Enabled = true;
+        var first = Strike(f, -2);
+        Assert.Equal(1, wall.health);
+        Assert.True(wall.Pushback!.ActiveSelf);
+        Assert.Equal("WallupgradeDestroyLv3", wall.WallUpgrades!.CurrentState);
+        var second = Strike(f, 2);
+        Assert.Equal(1, wall.health);
+        f.Engine.Remove(first);
+        f.Engine.Remove(second);   // these stand-ins do not fly back up as pushed enemies do
+        f.RunFor(1.1f);
+        Assert.False(wall.Pushback.ActiveSelf);
+        Assert.False(wall.WallUpgradeLv3_1.Enabled);   // the tier's sprites go a second after its loss
+        Assert.Equal(1, f.Engine.Audio.PlaysByClip["explosion"]);
+    }
+
+    [Fact]
+    public void A_contact_at_the_last_heart_ends_the_run_at_once_without_a_push_back_and_pays_the_bonus()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        var wave = f.Host.Scene.Create("wave").AddComponent<FakeWave>();
+        wave.Wave = 1;
+        PointsUpgrades.AddPoints(40);   // the run's earned credits
+        Strike(f);
+        Assert.Equal(-1, wall.health);
+        Assert.False(wall.Pushback!.ActiveSelf);
+        Assert.Equal(0.2f, f.Engine.Time.TimeScale);
+        Assert.Equal(["disable"], wave.Calls);
+        Assert.False(f.Turret.Enabled);
+        Assert.True(wall.GameOverScreen!.ActiveSelf);
+        Assert.True(wall.Multiplied!.ActiveSelf);
+        Assert.Equal(80, PointsUpgrades.Points);        // the earned 40 paid once more
+        Assert.Equal(40, PointsUpgrades.PointsStats);   // lifetime credits are not doubled
+        Assert.Equal("80", f.Engine.FindByName("MultipliedCoinsTxt")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_revive_restores_the_last_heart_restarts_the_current_wave_and_keeps_the_wall_untouchable_for_three_seconds()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        var w1 = f.Host.Scene.Create("w1").AddComponent<FakeWave>();
+        w1.Wave = 1;
+        var w2 = f.Host.Scene.Create("w2").AddComponent<FakeWave>();
+        w2.Wave = 2;
+        wall.IncreaseWaveCount();   // wave 2 began
+        Assert.Equal("2 - 12", wall.CurrentWaveTxt!.Text);
+        var e = Strike(f);
+        f.Engine.Remove(e);
+        f.RunFor(1f);
+
+        wall.RevivePlayer();
+        Assert.Equal(0, wall.health);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.True(f.Turret.Enabled);
+        Assert.False(wall.GameOverScreen!.ActiveSelf);
+        Assert.Equal(["disable"], w1.Calls);
+        Assert.Equal(["disable", "enable"], w2.Calls);
+        Assert.Equal(0, PointsUpgrades.CreditsEarned);
+
+        f.RunFor(2.5f);
+        Strike(f, 3);
+        Assert.Equal(0, wall.health);   // still untouchable
+        f.RunFor(1f);
+        Strike(f, -3);
+        Assert.Equal(-1, wall.health);
+    }
+
+    [Fact]
+    public void In_endless_mode_the_game_over_stops_time_and_a_revive_restarts_no_story_wave()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        var w1 = f.Host.Scene.Create("w1").AddComponent<FakeWave>();
+        w1.Wave = 1;
+        wall.EndlessModeEnabled();
+        Assert.Equal("ENDLESS", wall.CurrentWaveTxt!.Text);
+        Strike(f);
+        Assert.Equal((0f, 0), (f.Engine.Time.TimeScale, wall.CurrentWave));
+        wall.RevivePlayer();
+        Assert.Equal(["disable"], w1.Calls);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_extra_life_climbs_the_tiers_up_to_the_maximum_and_is_refused_at_full_health()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        wall.upgradeHealthToMax();   // 4 of 5
+        wall.ExtraLifePowerup();
+        Assert.Equal(5, wall.health);
+        wall.ExtraLifePowerup();
+        Assert.Equal(5, wall.health);
+        Assert.True(wall.MaxHPTXT!.ActiveSelf);
+        f.RunFor(0.6f);
+        Assert.False(wall.MaxHPTXT.ActiveSelf);
+        Assert.Equal(1, f.Engine.FindOfType<PointsUpgrades>()!.pickedPowerups);
+    }
+
+    [Theory]
+    [InlineData(0, "1 - 12")]
+    [InlineData(5, "6 - 12")]
+    [InlineData(11, "12 - 12")]
+    [InlineData(12, "BOSS")]
+    [InlineData(13, "1 - 12")]   // past the boss the label keeps its text
+    public void The_wave_label_follows_the_wave_counter(int before, string label)
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        wall.CurrentWave = before;
+        wall.IncreaseWaveCount();
+        Assert.Equal((before + 1, label), (wall.CurrentWave, wall.CurrentWaveTxt!.Text));
+    }
+
+    [Fact]
+    public void Restart_saves_the_credits_before_the_scene_reloads_and_they_survive()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        PointsUpgrades.AddPoints(25);
+        Strike(f);
+        f.RunFor(3f);   // the doors close and the prompt appears
+        var over = f.Engine.FindOfType<GameOver>()!;
+        Assert.True(over.RstBtn!.ActiveSelf);
+        over.Restart();
+        Assert.Equal(50, SaveSystem.LoadUpgrades(f.Engine)!.Points_upgrades);
+        var loads = f.Engine.Scenes.LoadCount;
+        f.RunFor(1f);   // the doors open and the scene reloads
+        Assert.Equal(loads + 1, f.Engine.Scenes.LoadCount);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.Equal(50, PointsUpgrades.Points);
+        Assert.True(f.Engine.FindOfType<TurretRotate>()!.Enabled);
+    }
+}
