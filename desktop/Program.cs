@@ -35,6 +35,8 @@ public static class Program
                 return GameWindow.Run(options);
             case "check-image":
                 return rest.Length == 1 ? ImageCheck.Run(rest[0]) : UsageError("usage: wallguard check-image FILE");
+            case "sim":
+                return SimCommand.Run(rest);
             case "bench":
                 return Bench.Run(rest);
             case "save":
@@ -43,7 +45,7 @@ public static class Program
                 BackendDemo.Demo(Arg(rest, 0), ParseInt(Arg(rest, 1), 240));
                 return Environment.ExitCode;
             default:
-                return UsageError($"unknown command '{command}'\n{WindowOptions.Usage}\n       wallguard check-image FILE | bench | backend-demo\n       wallguard save show FILE | save path [--data-dir DIR]");
+                return UsageError($"unknown command '{command}'\n{WindowOptions.Usage}\n       wallguard sim ... | save show FILE | save path | check-image FILE | bench | backend-demo\n       wallguard save show FILE | save path [--data-dir DIR]");
         }
     }
 

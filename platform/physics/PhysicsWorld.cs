@@ -56,6 +56,9 @@ public sealed class PhysicsWorld
         Array.Fill(_layerMasks, uint.MaxValue);
     }
 
+    /// <summary>The bodies that took part in the last step, in creation order (for counting and tools).</summary>
+    public IReadOnlyList<Body2D> Bodies => _bodies;
+
     /// <summary>Acceleration of dynamic bodies, times each body's gravity scale.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
 

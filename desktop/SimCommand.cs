@@ -1,0 +1,24 @@
+using Wallguard.Game.Autoplay;
+
+namespace Wallguard.Desktop;
+
+/// <summary>`wallguard sim`: a headless run played by the autoplayer, summarised as JSON on standard output.</summary>
+internal static class SimCommand
+{
+    public static int Run(string[] args)
+    {
+        if (!SimulationOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"wallguard sim: {error}");
+            Console.Error.WriteLine(SimulationOptions.Usage);
+            return 2;
+        }
+        if (options.Mode == "endless")
+        {
+            Console.Error.WriteLine("wallguard sim: the endless mode is not available yet; use --mode story");
+            return 2;
+        }
+        Console.WriteLine(Simulation.Run(options).ToJson());
+        return 0;
+    }
+}
