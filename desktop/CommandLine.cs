@@ -12,10 +12,12 @@ internal sealed record WindowOptions
     /// <summary>With <see cref="Screenshot"/>: also write FILE-NNNN.png every this many frames.</summary>
     public int? ScreenshotEvery { get; init; }
     public bool Bench { get; init; }
+    /// <summary>The built-in player plays the game in the window, through the same touches as a person.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
 
-    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE [--screenshot-every N]] [--scene NAME] [--bench]";
+    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE [--screenshot-every N]] [--scene NAME] [--bench] [--autoplay]";
 
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
     {
@@ -55,6 +57,9 @@ internal sealed record WindowOptions
                     break;
                 case "--bench":
                     options = options with { Bench = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 default:
                     error = $"unknown option '{a}'";

@@ -48,6 +48,7 @@ internal static class GameWindow
             var drawer = new SceneDrawer(batch, atlas, fonts);
             var mixer = new SoundMixer(audio);
             var mapper = new InputMapper();
+            var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
             var pacer = new FramePacer(engine.Time.TargetFrameRate);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
@@ -65,6 +66,7 @@ internal static class GameWindow
                 // A stall (a dragged window, a breakpoint) must not fast-forward the game.
                 var dt = (float)Math.Clamp(now - last, 0.0, 0.1);
                 last = now;
+                autoPlayer?.Drive(engine);
                 engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
                 frames++;
 

@@ -1,0 +1,50 @@
+using Wallguard.Game.Autoplay;
+using Wallguard.Game.Scenes;
+
+namespace Wallguard.Tests.Game;
+
+public class SimulationTests
+{
+    private static SimulationSummary Run(string dir, Bot bot, float seconds, int seed = 7)
+    {
+        ShopFixture.ResetCounters();
+        return Simulation.Run(new SimulationOptions { Seconds = seconds, Seed = seed, DataDir = dir, Bot = bot });
+    }
+
+    private static string Dir() => Path.Combine(Path.GetTempPath(), "wallguard-sim-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void A_short_story_run_is_sane_and_repeats_exactly_with_the_same_seed()
+    {
+        string a = Dir(), b = Dir();
+        try
+        {
+            var first = Run(a, Bot.Aim, 40f);
+            var second = Run(b, Bot.Aim, 40f);
+            Assert.True(first.Frames > 0 && first.SimulatedSeconds <= 40.05);
+            Assert.True(first.Kills >= 0 && first.Score >= first.Kills && first.HighestWave >= 1);
+            Assert.Equal(first.GameOver, first.GameOverAt is not null);
+            // Everything but the measured fields repeats.
+            Assert.Equal(first with { WallMillis = 0, FrameP50 = 0, FrameP99 = 0, FrameMax = 0, Gen0 = 0, Gen1 = 0, Gen2 = 0, AllocatedBytes = 0 },
+                second with { WallMillis = 0, FrameP50 = 0, FrameP99 = 0, FrameMax = 0, Gen0 = 0, Gen1 = 0, Gen2 = 0, AllocatedBytes = 0 });
+        }
+        finally
+        {
+            foreach (var d in new[] { a, b }) if (Directory.Exists(d)) Directory.Delete(d, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--mode", "story", "--seconds", "30", "--seed", "3", "--bot", "idle" }, true)]
+    [InlineData(new[] { "--seconds", "-1" }, false)]
+    [InlineData(new[] { "--bot", "clever" }, false)]
+    [InlineData(new[] { "--seed" }, false)]
+    [InlineData(new[] { "--frobnicate", "1" }, false)]
+    public void Options_are_checked(string[] args, bool ok)
+    {
+        Assert.Equal(ok, SimulationOptions.TryParse(args, out var options, out var error));
+        if (ok) Assert.Equal((30f, 3, Bot.Idle), (options.Seconds, options.Seed, options.Bot));
+        else Assert.NotEmpty(error);
+        _ = PlayScene.Name;
+    }
+}
