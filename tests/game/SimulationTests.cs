@@ -1,5 +1,4 @@
 using Wallguard.Game.Autoplay;
-using Wallguard.Game.Scenes;
 
 namespace Wallguard.Tests.Game;
 
@@ -45,6 +44,5 @@ public class SimulationTests
         Assert.Equal(ok, SimulationOptions.TryParse(args, out var options, out var error));
         if (ok) Assert.Equal((30f, 3, Bot.Idle), (options.Seconds, options.Seed, options.Bot));
         else Assert.NotEmpty(error);
-        _ = PlayScene.Name;
     }
 }
