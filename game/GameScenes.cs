@@ -7,5 +7,7 @@ namespace Wallguard.Game;
 public static class GameScenes
 {
     public static void Register(SceneManager scenes) => scenes
-        .Register(DemoScene.Name, DemoScene.Build);
+        .Register(DemoScene.Name, DemoScene.Build)
+        .Register(GalleryScene.Name, GalleryScene.Build)
+        .Register(FiringRangeScene.Name, FiringRangeScene.Build);
 }
