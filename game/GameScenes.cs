@@ -8,5 +8,7 @@ public static class GameScenes
 {
     public static void Register(SceneManager scenes) => scenes
         .Register(PlayScene.Name, PlayScene.Build)
-        .Register(DemoScene.Name, DemoScene.Build);
+        .Register(DemoScene.Name, DemoScene.Build)
+        .Register(GalleryScene.Name, GalleryScene.Build)
+        .Register(FiringRangeScene.Name, FiringRangeScene.Build);
 }
