@@ -8,7 +8,7 @@ namespace Wallguard.Game.Combat;
 /// Flies a coin from a kill to the credit counter on screen (the object named "coinTarget"); the kill's credits are
 /// paid by the completion, so a coin that never arrives (its object removed first) pays nothing.
 /// </summary>
-public sealed class CoinFloat : Component
+public sealed class CoinFloat : Component, Enemies.ICoinFlight
 {
     public const string TargetName = "coinTarget";
     public const float ArrivalDistance = 0.5f;

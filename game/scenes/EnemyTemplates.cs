@@ -41,8 +41,9 @@ public sealed class EnemyTemplates
 
     /// <summary>
     /// How a kind flies and pays. Gravity before the speed zone is higher than the zone's, so a craft swoops in and
-    /// then settles; with the zone's gravity the drag gives a steady fall of about 2.1 (base), 2.65 (fast),
-    /// 1.75 (strong), 2.25 (agile) and 1.55 (endless) units a second, 3 to 5 s from the top to the wall.
+    /// then settles; with the zone's gravity the drag gives a steady fall (gravity × scale ÷ drag) of about 1.3 (base),
+    /// 1.4 (fast), 1.1 (strong), 1.4 (agile) and 1 (endless) units a second: 6 to 8 s from the top to the wall, so an
+    /// un-upgraded machine gun (one shot a second, five hits for a base craft) can stop the first ones.
     /// </summary>
     private sealed record Spec(EnemyKind Kind, float Mass, float Drag, bool Fast, int Points, HitVoice Voice, bool BigBlast);
 
@@ -55,19 +56,19 @@ public sealed class EnemyTemplates
 
     private static readonly Spec[] Specs =
     [
-        new(EnemyKind.Base, 30f, 14f, false, 1, HitVoice.Light, false),
-        new(EnemyKind.Fast, 24f, 18.5f, true, 2, HitVoice.Light, false),
-        new(EnemyKind.Strong, 45f, 17f, false, 4, HitVoice.Heavy, true),
-        new(EnemyKind.Agile, 28f, 13f, false, 3, HitVoice.Agile, false),
-        new(EnemyKind.BaseLV2, 35f, 14f, false, 3, HitVoice.Light, false),
-        new(EnemyKind.FastLV2, 28f, 18.5f, true, 4, HitVoice.Light, false),
-        new(EnemyKind.StrongLV2, 50f, 17f, false, 7, HitVoice.Heavy, true),
-        new(EnemyKind.AgileLV2, 32f, 13f, false, 6, HitVoice.Agile, false),
-        new(EnemyKind.BaseLV3, 40f, 14f, false, 6, HitVoice.Light, false),
-        new(EnemyKind.AgileLV3, 40f, 13f, false, 3, HitVoice.Agile, false),
-        new(EnemyKind.FastLV3, 32f, 18.5f, true, 8, HitVoice.Light, false),
-        new(EnemyKind.StrongLV3, 60f, 17f, false, 12, HitVoice.Heavy, true),
-        new(EnemyKind.Endless, 70f, 19f, false, 25, HitVoice.Heavy, true),
+        new(EnemyKind.Base, 30f, 22.6f, false, 1, HitVoice.Light, false),
+        new(EnemyKind.Fast, 24f, 35f, true, 2, HitVoice.Light, false),
+        new(EnemyKind.Strong, 45f, 26.7f, false, 4, HitVoice.Heavy, true),
+        new(EnemyKind.Agile, 28f, 21f, false, 3, HitVoice.Agile, false),
+        new(EnemyKind.BaseLV2, 35f, 22.6f, false, 3, HitVoice.Light, false),
+        new(EnemyKind.FastLV2, 28f, 35f, true, 4, HitVoice.Light, false),
+        new(EnemyKind.StrongLV2, 50f, 26.7f, false, 7, HitVoice.Heavy, true),
+        new(EnemyKind.AgileLV2, 32f, 21f, false, 6, HitVoice.Agile, false),
+        new(EnemyKind.BaseLV3, 40f, 22.6f, false, 6, HitVoice.Light, false),
+        new(EnemyKind.AgileLV3, 40f, 21f, false, 3, HitVoice.Agile, false),
+        new(EnemyKind.FastLV3, 32f, 35f, true, 8, HitVoice.Light, false),
+        new(EnemyKind.StrongLV3, 60f, 26.7f, false, 12, HitVoice.Heavy, true),
+        new(EnemyKind.Endless, 70f, 30f, false, 25, HitVoice.Heavy, true),
     ];
 
     /// <summary>

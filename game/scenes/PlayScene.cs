@@ -67,6 +67,13 @@ public static class PlayScene
         wall.ReloadSound = turret.Turret.ReloadSound;
         wall.WarnSound = soundObjects.FindChild("WarningSound")!.GetComponent<SoundSource>();
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop);
+
+        // The enemies and the first wave, whose controller rides on the turret's object.
+        var enemies = EnemyTemplates.Build(scene, manager);
+        CoinContent.GiveCoins(enemies);
+        EnemyContent.AddZones(scene);
+        Wave1Content.Build(scene, enemies, canvas, turret.Turret.SceneObject);
+
         var over = GameOverContent.Build(canvas, wall, score, shop);
         over.Screen.SetActive(false);
     }
