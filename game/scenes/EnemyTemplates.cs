@@ -77,6 +77,7 @@ public sealed class EnemyTemplates
     /// </summary>
     public static EnemyTemplates Build(Scene scene, SoundManager? sounds = null, int damageLevel = 0)
     {
+        EnemyArt.Prepare();
         var set = new EnemyTemplates();
         foreach (var spec in Specs)
             set._byKind[spec.Kind] = spec.Kind == EnemyKind.AgileLV3 ? AgileV3(scene, spec, sounds) : Craft(scene, spec, sounds);
