@@ -589,6 +589,9 @@ public static class EnemyArt
         .Noise(12, 0.6f, 7f, 3, alpha: true)
         .ToSprite("enemy-smoke", 64));
 
+    /// <summary>A soft white dot for small lights (cockpits), tinted by its renderer.</summary>
+    public static Sprite Glow => Once("enemy-glow", () => SpriteCanvas.SoftDotSprite(48, Color.White, 0.3f, "enemy-glow"));
+
     public static Sprite Coin => Once("enemy-coin", () => new SpriteCanvas(48, 48)
         .Circle(0, 0, 20, Paint.Linear(V(0, 20), V(0, -20), Color.Hex("#fff09a"), Color.Hex("#d08a10")))
         .Stroke(Shape.Circle(default, 20), 3, Color.Hex("#8a5200"), StrokeAlign.Inside)
