@@ -12,7 +12,7 @@ namespace Wallguard.Game.Enemies;
 /// </summary>
 public abstract class WaveController : Component
 {
-    /// <summary>Lowest horizontal spawn position; spawns are uniform over [-<see cref="SpawnHalfWidth"/>, <see cref="SpawnHalfWidth"/>].</summary>
+    /// <summary>Spawns are uniform in x over [-<see cref="SpawnHalfWidth"/>, <see cref="SpawnHalfWidth"/>].</summary>
     public const float SpawnHalfWidth = 6f;
     /// <summary>A chain period is only shortened while it is above this.</summary>
     public const float ShortestPeriod = 1.0f;

@@ -21,15 +21,27 @@ public sealed record EnemyLook(Sprite Body, Sprite Damaged1, Sprite Damaged2, Sp
 public static class EnemyArt
 {
     private const float Ppu = 100f;
-    private static readonly Dictionary<string, object> Made = [];
+    private static readonly Dictionary<string, Lazy<object>> Made = [];
 
+    // The lock only guards the table: different sprites paint at the same time on different threads.
     private static T Once<T>(string name, Func<T> make) where T : class
     {
+        Lazy<object> entry;
         lock (Made)
         {
-            if (!Made.TryGetValue(name, out var s)) Made[name] = s = make();
-            return (T)s;
+            if (!Made.TryGetValue(name, out entry!)) Made[name] = entry = new Lazy<object>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         }
+        return (T)entry.Value;
+    }
+
+    /// <summary>Paints every craft at once on the thread pool, so a scene's first build does not wait on them one by one.</summary>
+    public static void Prepare()
+    {
+        var jobs = Enum.GetValues<EnemyKind>().Select(k => (Action)(() => Look(k)))
+            .Append(() => Part(AgilePart.LeftWing)).Append(() => Part(AgilePart.RightWing))
+            .Append(() => _ = Flame).Append(() => _ = FlameCore).Append(() => _ = Fireball).Append(() => _ = ShockRing)
+            .Append(() => _ = SmokePuff).Append(() => _ = Coin).Append(() => _ = SirenLight).Append(() => _ = SmokeHaze);
+        Parallel.Invoke(jobs.ToArray());
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -478,11 +490,11 @@ public static class EnemyArt
     /// <summary>First damage: soot, dents and hairline cracks.</summary>
     private static void DamageFirst(SpriteCanvas c, Shape hull, Random r, float s)
     {
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             var p = Inside(c, hull, r, 2f);
-            var rad = Next(r, 7f, 12f) * s;
-            c.Fill(Shape.Circle(p, rad) & hull, Paint.SoftRadial(p, rad, Soot.WithAlpha(0.75f), 0.2f));
+            var rad = Next(r, 8f, 13f) * s;
+            c.Fill(Shape.Circle(p, rad) & hull, Paint.SoftRadial(p, rad, Soot.WithAlpha(0.85f), 0.3f));
         }
         for (var i = 0; i < 3; i++)
         {
@@ -491,7 +503,11 @@ public static class EnemyArt
             c.Fill(Shape.Arc(p + V(0.6f, 0.9f) * s, 4f * s, 1.2f * s, 200, 340) & hull, Color.White.WithAlpha(0.35f));
         }
         for (var i = 0; i < 2; i++)
-            c.Fill(Shape.Polyline(CrackPath(c, hull, r, s, 4), 1.5f * s) & hull, Ink.WithAlpha(0.85f));
+        {
+            var path = CrackPath(c, hull, r, s, 4);
+            c.Fill(Shape.Polyline(path, 1.8f * s) & hull, Ink.WithAlpha(0.9f));
+            if (i == 0) c.Fill(Shape.Polyline(path, 0.7f * s) & hull, Color.Hex("#ff9a40").WithAlpha(0.7f), BlendMode.Add);
+        }
     }
 
     /// <summary>Second damage, over the first: burns, glowing fractures, fires and a bitten-off edge.</summary>
@@ -572,6 +588,9 @@ public static class EnemyArt
         .SoftDot(0, 0, 30, Color.White, 0.35f)
         .Noise(12, 0.6f, 7f, 3, alpha: true)
         .ToSprite("enemy-smoke", 64));
+
+    /// <summary>A soft white dot for small lights (cockpits), tinted by its renderer.</summary>
+    public static Sprite Glow => Once("enemy-glow", () => SpriteCanvas.SoftDotSprite(48, Color.White, 0.3f, "enemy-glow"));
 
     public static Sprite Coin => Once("enemy-coin", () => new SpriteCanvas(48, 48)
         .Circle(0, 0, 20, Paint.Linear(V(0, 20), V(0, -20), Color.Hex("#fff09a"), Color.Hex("#d08a10")))

@@ -14,9 +14,6 @@ public static class EnemyEffects
     public sealed record CraftVisuals(SpriteRenderer Hull, AnimationController Flash, SceneObject Flames, AnimationController Thruster,
         AnimationController Fade, SceneObject Cockpit, SceneObject Target, ParticleEffect Sparks, AnimationController Coin);
 
-    private static Sprite? _glow;
-    private static Sprite Glow => _glow ??= SpriteCanvas.SoftDotSprite(48, Color.White, 0.3f, "enemy-glow");
-
     /// <param name="soundEvent">The handler operation the fade calls at its start to sound the explosion, if any.</param>
     public static CraftVisuals Visuals(SceneObject holder, EnemyLook look, Enemies.EnemyStates states, bool big, string? soundEvent)
     {
@@ -45,7 +42,7 @@ public static class EnemyEffects
         }
         var thruster = flames.Animator(new AnimatorDefinition().State(states.Thruster, thrust.Done()));
 
-        var cockpit = holder.Child("CockpitLight").At(look.Cockpit.X, look.Cockpit.Y).Scaled(0.5f).Look(Glow, 2, look.FlameTint.WithAlpha(0.55f), additive: true);
+        var cockpit = holder.Child("CockpitLight").At(look.Cockpit.X, look.Cockpit.Y).Scaled(0.5f).Look(EnemyArt.Glow, 2, look.FlameTint.WithAlpha(0.55f), additive: true);
         var target = holder.Child("Target").Tagged(EnemyTemplates.TargetTag);
         var sparks = holder.Child("LaserSparks").Add<ParticleEffect>(p =>
         {

@@ -45,7 +45,7 @@ public sealed class EnemyTemplates
     /// 1.4 (fast), 1.1 (strong), 1.4 (agile) and 1 (endless) units a second: 6 to 8 s from the top to the wall, so an
     /// un-upgraded machine gun (one shot a second, five hits for a base craft) can stop the first ones.
     /// </summary>
-    private sealed record Spec(EnemyKind Kind, float Mass, float Drag, bool Fast, int Points, HitVoice Voice, bool BigBlast);
+    private sealed record KindTuning(EnemyKind Kind, float Mass, float Drag, bool Fast, int Points, HitVoice Voice, bool BigBlast);
 
     private enum HitVoice { Light, Heavy, Agile }
 
@@ -54,7 +54,7 @@ public sealed class EnemyTemplates
     public const int AgileV3CoreHits = 4;
     public const int AgileV3WingHits = 3;
 
-    private static readonly Spec[] Specs =
+    private static readonly KindTuning[] Kinds =
     [
         new(EnemyKind.Base, 30f, 22.6f, false, 1, HitVoice.Light, false),
         new(EnemyKind.Fast, 24f, 35f, true, 2, HitVoice.Light, false),
@@ -78,9 +78,10 @@ public sealed class EnemyTemplates
     /// </summary>
     public static EnemyTemplates Build(Scene scene, SoundManager? sounds = null, int damageLevel = 0)
     {
+        EnemyArt.Prepare();
         var set = new EnemyTemplates();
-        foreach (var spec in Specs)
-            set._byKind[spec.Kind] = spec.Kind == EnemyKind.AgileLV3 ? AgileV3(scene, spec, sounds) : Craft(scene, spec, sounds);
+        foreach (var tuning in Kinds)
+            set._byKind[tuning.Kind] = tuning.Kind == EnemyKind.AgileLV3 ? AgileV3(scene, tuning, sounds) : Craft(scene, tuning, sounds);
         set.ApplyDamageLevel(damageLevel);
         return set;
     }
@@ -116,14 +117,14 @@ public sealed class EnemyTemplates
 
     // ---- one craft ----
 
-    private static SceneObject Root(Scene scene, Spec spec, string name)
+    private static SceneObject Root(Scene scene, KindTuning tuning, string name)
     {
         var root = scene.CreateTemplate(name).Tagged(EnemyTag).OnLayer(Layers.Enemy);
-        var body = root.Body(spec.Mass, spec.Fast ? EntryGravityFast : EntryGravity);
-        body.LinearDrag = spec.Drag;
+        var body = root.Body(tuning.Mass, tuning.Fast ? EntryGravityFast : EntryGravity);
+        body.LinearDrag = tuning.Drag;
         // Bullets push a craft only along its fall; nothing steers it sideways or turns it.
         body.Constraints = BodyConstraints.FreezePositionX | BodyConstraints.FreezeRotation;
-        FallSpeed fall = spec.Fast ? root.Add<DiffTrigFast>() : root.Add<DifficultyTrigger>();
+        FallSpeed fall = tuning.Fast ? root.Add<DiffTrigFast>() : root.Add<DifficultyTrigger>();
         fall.gravity = body;
         root.With<DestroyEnemy>();
         return root;
@@ -146,13 +147,13 @@ public sealed class EnemyTemplates
         _ => "Endless_Enemy",
     };
 
-    private static SceneObject Craft(Scene scene, Spec spec, SoundManager? sounds)
+    private static SceneObject Craft(Scene scene, KindTuning tuning, SoundManager? sounds)
     {
-        var look = EnemyArt.Look(spec.Kind);
-        var root = Root(scene, spec, TemplateName(spec.Kind));
-        var agile = spec.Kind is EnemyKind.Agile or EnemyKind.AgileLV2;
-        var hitSound = root.Sound(Voice(spec.Voice), volume: 0.45f);
-        var explosion = EnemyEffects.Explosion(root, look, spec.BigBlast);
+        var look = EnemyArt.Look(tuning.Kind);
+        var root = Root(scene, tuning, TemplateName(tuning.Kind));
+        var agile = tuning.Kind is EnemyKind.Agile or EnemyKind.AgileLV2;
+        var hitSound = root.Sound(Voice(tuning.Voice), volume: 0.45f);
+        var explosion = EnemyEffects.Explosion(root, look, tuning.BigBlast);
 
         // The agile kinds take their hits on the hull; the others on the craft itself.
         var hullCarrier = root;
@@ -161,13 +162,13 @@ public sealed class EnemyTemplates
         {
             hullCarrier = root.Child("AgileHull").Tagged(EnemyTag).OnLayer(Layers.Enemy);
             hullCarrier.Box(look.Size.X * 0.82f, look.Size.Y * 0.5f);
-            handler = spec.Kind == EnemyKind.Agile ? hullCarrier.Add<AgileEnemyDesOnTrigger>() : hullCarrier.Add<DestroyAgileV2OnCol>();
+            handler = tuning.Kind == EnemyKind.Agile ? hullCarrier.Add<AgileEnemyDesOnTrigger>() : hullCarrier.Add<DestroyAgileV2OnCol>();
         }
         else
         {
-            if (spec.Kind is EnemyKind.Strong or EnemyKind.StrongLV2 or EnemyKind.StrongLV3) root.Box(look.Size.X * 0.78f, look.Size.Y * 0.72f);
+            if (tuning.Kind is EnemyKind.Strong or EnemyKind.StrongLV2 or EnemyKind.StrongLV3) root.Box(look.Size.X * 0.78f, look.Size.Y * 0.72f);
             else root.Circle(MathF.Min(look.Size.X, look.Size.Y) * 0.4f);
-            handler = spec.Kind switch
+            handler = tuning.Kind switch
             {
                 EnemyKind.Base or EnemyKind.Fast => root.Add<DestroyEnemyOnCol>(),
                 EnemyKind.BaseLV2 => root.Add<DestroyEnemy2OnCol>(),
@@ -181,11 +182,11 @@ public sealed class EnemyTemplates
             };
         }
 
-        var v = EnemyEffects.Visuals(root, look, handler.States, spec.BigBlast, FadeEvent(handler));
-        Wire(handler, v, look, spec.Points, explosion);
+        var v = EnemyEffects.Visuals(root, look, handler.States, tuning.BigBlast, FadeEvent(handler));
+        Wire(handler, v, look, tuning.Points, explosion);
         var two = (TwoStageHitHandler)handler;
         two.DamageSpriteLv1 = look.Damaged1;
-        two.explodeClip = spec.BigBlast ? EnemySounds.ExplosionBig : EnemySounds.ExplosionSmall;
+        two.explodeClip = tuning.BigBlast ? EnemySounds.ExplosionBig : EnemySounds.ExplosionSmall;
         switch (handler)
         {
             case CraftHitHandler c:
@@ -226,9 +227,9 @@ public sealed class EnemyTemplates
 
     // ---- the agile LV3 craft: three parts on one body ----
 
-    private static SceneObject AgileV3(Scene scene, Spec spec, SoundManager? sounds)
+    private static SceneObject AgileV3(Scene scene, KindTuning tuning, SoundManager? sounds)
     {
-        var root = Root(scene, spec, TemplateName(spec.Kind));
+        var root = Root(scene, tuning, TemplateName(tuning.Kind));
         var parent = root.Add<DestroyAgileV3Parent>();
         parent.AgileParent = root;
         foreach (var part in Enum.GetValues<AgilePart>())
@@ -246,7 +247,7 @@ public sealed class EnemyTemplates
                 _ => o.Add<DestroyAAgileLV3_3>(),
             };
             var v = EnemyEffects.Visuals(o, look, h.States, big: false, soundEvent: null);
-            Wire(h, v, look, spec.Points, explosion);
+            Wire(h, v, look, tuning.Points, explosion);
             h.hitAmount_max = part == AgilePart.Core ? AgileV3CoreHits : AgileV3WingHits;
             (h.ForcePlay, h.ShadowFade, h.EngineBurst, h.Sound, h.SwitchToExplo) = (v.Thruster, v.Fade, v.Flames, sounds, sound);
             h.ThisEnemy = o;

@@ -35,7 +35,8 @@ public static class FiringRangeScene
         scene.Create("HitSound").Tagged("HitSound").Sound(EnemySounds.HitHeavy, volume: 0.3f);
 
         EnemyContent.AddZones(scene);
-        var templates = EnemyTemplates.Build(scene, sounds);
+        // Level 2 damage, so kills come while the craft are well inside the view.
+        var templates = EnemyTemplates.Build(scene, sounds, damageLevel: 2);
         Wave1Content.Build(scene, templates);
 
         var bullet = scene.CreateTemplate("bullet").Tagged(EnemyHitHandler.BulletTag).OnLayer(Layers.Projectile).Look(Art.Bullet, 20, additive: true);
@@ -56,7 +57,7 @@ public static class FiringRangeScene
     {
         public SceneObject? Bullet;
         public SceneObject[] Parade = [];
-        public float Interval = 0.11f;
+        public float Interval = 0.06f;
         public float BulletSpeed = 25f;
 
         [NotCopied] private float _next;

@@ -27,6 +27,7 @@ public static class GalleryScene
 
     public static void Build(Scene scene)
     {
+        EnemyArt.Prepare();
         scene.Create("Main Camera").Tagged(Camera.MainCameraTag).With<Camera>(c =>
         {
             c.OrthographicSize = CameraSize;
