@@ -14,7 +14,7 @@ public static class CoinContent
     {
         foreach (var template in templates.All.Values)
         {
-            var coin = template.Child("FlyingCoin").Scaled(0.4f).Look(Art.Coin, 60).Hidden();
+            var coin = template.Child("FlyingCoin").Scaled(0.6f).Look(Art.Coin, 60).Hidden();
             var flight = template.Add<CoinFloat>(c =>
             {
                 c.CoinBase = coin;

@@ -24,19 +24,20 @@ public static class GameOverContent
 
         var results = screen.Child("Results");
         results.Add<UiPanel>().Stretch();
-        results.Panel("Plate", UiKit.Centre, 0, 10, 420, 300, Palette.HudPanel, Art.HudPlate);
+        results.Add<CanvasGroup>();
+        results.Panel("Plate", UiKit.Centre, 0, 10, 420, 300, Color.Hex("#141a34"), Art.HudPlate);
         results.Text("Title", "WALL DOWN", UiKit.Centre, 0, 125, 400, 50, 40, Color.Hex("#ff6050"), bold: true);
-        results.Text("ScoreLabel", "SCORE", UiKit.Centre, -90, 70, 160, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
+        results.Text("ScoreLabel", "SCORE", UiKit.Centre, -70, 70, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
         var scoreTxt = results.Text("OverCurrentScoreTxt", "0", UiKit.Centre, 90, 70, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
-        results.Text("BestLabel", "BEST", UiKit.Centre, -90, 36, 160, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
+        results.Text("BestLabel", "BEST", UiKit.Centre, -70, 36, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
         var bestTxt = results.Text("OverHighscoreTxt", "0", UiKit.Centre, 90, 36, 160, 30, 24, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
-        results.Text("WaveLabel", "WAVE", UiKit.Centre, -90, 2, 160, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
+        results.Text("WaveLabel", "WAVE", UiKit.Centre, -70, 2, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
         var wave = results.Text("OverWaveTxt", "1 - 12", UiKit.Centre, 90, 2, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
-        results.Text("CreditsLabel", "CREDITS EARNED", UiKit.Centre, -90, -32, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
+        results.Text("CreditsLabel", "CREDITS EARNED", UiKit.Centre, -70, -32, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
         var earned = results.Text("CredEarned", "0", UiKit.Centre, 90, -32, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
         var multiplied = results.Child("Multiplied");
         multiplied.Add<UiPanel>().Stretch();
-        multiplied.Text("X2", "BONUS x2", UiKit.Centre, -90, -70, 200, 30, 18, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
+        multiplied.Text("X2", "BONUS x2", UiKit.Centre, -70, -70, 200, 30, 18, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
         var doubled = multiplied.Text("MultipliedCoinsTxt", "0", UiKit.Centre, 90, -70, 160, 34, 28, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
 
         var tap = screen.Child("TapAnyObj");

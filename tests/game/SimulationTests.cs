@@ -33,6 +33,30 @@ public class SimulationTests
         }
     }
 
+    [Fact]
+    public void Idle_loses_to_the_first_enemy_at_an_unupgraded_wall_while_aiming_kills()
+    {
+        string a = Dir(), b = Dir();
+        try
+        {
+            var idle = Run(a, Bot.Idle, 60f);
+            Assert.True(idle.GameOver);
+            Assert.Equal(0, idle.Kills);
+            // The first enemy appears at 5.1 s and falls the field in a few seconds.
+            Assert.InRange(idle.GameOverAt!.Value, 7, 16);
+            Assert.Equal(idle.Frames, (long)Math.Round(idle.GameOverAt.Value * 61));
+
+            var aim = Run(b, Bot.Aim, 60f);
+            Assert.True(aim.Kills > 0);
+            Assert.True(!aim.GameOver || aim.GameOverAt > idle.GameOverAt);
+            Assert.Equal(aim.Kills, aim.Score);
+        }
+        finally
+        {
+            foreach (var d in new[] { a, b }) if (Directory.Exists(d)) Directory.Delete(d, true);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--mode", "story", "--seconds", "30", "--seed", "3", "--bot", "idle" }, true)]
     [InlineData(new[] { "--seconds", "-1" }, false)]
