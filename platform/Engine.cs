@@ -222,29 +222,55 @@ public sealed class Engine
 
     // ---- finding ----
 
-    private IEnumerable<SceneObject> LiveObjects()
+    // The finds run often (shared sounds look their object up at every call), so they walk the tree without allocating.
+
+    /// <summary>The first shown object with the tag, or null; depth first in creation order.</summary>
+    public SceneObject? FindWithTag(string tag) => FindShown(static (o, t) => o.Tag == t, tag);
+
+    /// <summary>Every shown object with the tag.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
     {
-        if (Scenes.Active is not { } scene) yield break;
-        foreach (var o in scene.AllObjects())
-            if (o.ActiveInHierarchy) yield return o;
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
     }
 
-    /// <summary>The first shown object with the tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
+    /// <summary>Fills <paramref name="into"/> with every shown object with the tag (cleared first).</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        foreach (var o in LiveObjects())
-            if (o.Tag == tag) return o;
-        return null;
-    }
+        into.Clear();
+        if (Scenes.Active is not { } scene) return;
+        foreach (var root in scene.Roots) Collect(root, tag, into);
 
-    public List<SceneObject> FindAllWithTag(string tag) => LiveObjects().Where(o => o.Tag == tag).ToList();
+        static void Collect(SceneObject o, string tag, List<SceneObject> into)
+        {
+            if (!o.ActiveSelf || o.IsTemplateRoot || o.IsRemoved) return;
+            if (o.Tag == tag) into.Add(o);
+            var children = o.Children;
+            for (var i = 0; i < children.Count; i++) Collect(children[i], tag, into);
+        }
+    }
 
     /// <summary>The first shown object with the name, or null.</summary>
-    public SceneObject? FindByName(string name)
+    public SceneObject? FindByName(string name) => FindShown(static (o, n) => o.Name == n, name);
+
+    private SceneObject? FindShown(Func<SceneObject, string, bool> match, string key)
     {
-        foreach (var o in LiveObjects())
-            if (o.Name == name) return o;
+        if (Scenes.Active is not { } scene) return null;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (Find(roots[i], match, key) is { } found) return found;
         return null;
+
+        static SceneObject? Find(SceneObject o, Func<SceneObject, string, bool> match, string key)
+        {
+            if (!o.ActiveSelf || o.IsTemplateRoot || o.IsRemoved) return null;
+            if (match(o, key)) return o;
+            var children = o.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (Find(children[i], match, key) is { } found) return found;
+            return null;
+        }
     }
 
     /// <summary>
@@ -253,13 +279,20 @@ public sealed class Engine
     /// </summary>
     public T? FindOfType<T>() where T : class
     {
-        foreach (var c in Lifecycle.LiveComponents())
-            if (c is T t && c.SceneObject.ActiveInHierarchy) return t;
+        var live = Lifecycle.Live;
+        for (var i = 0; i < live.Count; i++)
+            if (live[i] is T t && !live[i].IsRemoved && live[i].SceneObject.ActiveInHierarchy) return t;
         return null;
     }
 
-    public List<T> FindAllOfType<T>() where T : class =>
-        Lifecycle.LiveComponents().Where(c => c.SceneObject.ActiveInHierarchy).OfType<T>().ToList();
+    public List<T> FindAllOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        var live = Lifecycle.Live;
+        for (var i = 0; i < live.Count; i++)
+            if (live[i] is T t && !live[i].IsRemoved && live[i].SceneObject.ActiveInHierarchy) list.Add(t);
+        return list;
+    }
 
     /// <summary>Runs an action on the frame loop at the start of the next frame: how services answer.</summary>
     public void Post(Action action)

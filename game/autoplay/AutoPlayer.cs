@@ -64,8 +64,7 @@ public sealed class AutoPlayer(Bot bot)
     /// <summary>The enemy that will reach the wall first, led by where it will be when a bullet gets there.</summary>
     private Vector2? Threat(Engine engine, Vector3 turret)
     {
-        _enemies.Clear();
-        _enemies.AddRange(engine.FindAllWithTag("Enemy"));
+        engine.FindAllWithTag("Enemy", _enemies);
         Vector2? best = null;
         var soonest = float.MaxValue;
         foreach (var e in _enemies)

@@ -84,6 +84,8 @@ public sealed class TurretRotate : Component
     public Dropdown? weapons;
     public Dropdown? weaponsGame;
 
+    [NotCopied] private int _shownClip = int.MinValue;
+
     public const string SensitivityKey = "Sensitivity";
     public const string SensitivityStoredKey = "canSens2";
     private static readonly Vector3 ReloadMarkerDown = new(0, -7, 0);
@@ -107,7 +109,11 @@ public sealed class TurretRotate : Component
 
     protected override void OnFrame()
     {
-        if (RemainingBullets is not null) RemainingBullets.Text = ClipSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (RemainingBullets is not null && _shownClip != ClipSize)
+        {
+            RemainingBullets.Text = ClipSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownClip = ClipSize;
+        }
 
         var count = Input.TouchCount;
         if (count == 0)

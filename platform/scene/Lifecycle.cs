@@ -150,11 +150,8 @@ internal sealed class Lifecycle(Engine engine)
         }
     }
 
-    public IEnumerable<Component> LiveComponents()
-    {
-        for (var i = 0; i < _live.Count; i++)
-            if (!_live[i].IsRemoved) yield return _live[i];
-    }
+    /// <summary>Created components in creation order; removed ones linger until the end of the frame.</summary>
+    public IReadOnlyList<Component> Live => _live;
 
     public void Compact()
     {
