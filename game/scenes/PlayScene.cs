@@ -69,6 +69,8 @@ public static class PlayScene
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop);
         var over = GameOverContent.Build(canvas, wall, score, shop);
         over.Screen.SetActive(false);
+        // LEAD: story waves 2 to 12, once the enemy templates (as an EnemyKinds) and wave 1 are in this scene:
+        // StoryWavesContent.Build(scene, kinds, wave1, shop, achievements);
     }
 
     private static CameraAnim BuildCamera(Scene scene)
