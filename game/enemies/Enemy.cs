@@ -14,6 +14,8 @@ public sealed class Enemy : StoryWaveController
     public const float StreamHeight = 6.5f;
     public const float ClosingHeight = 7f;
 
+    public override int WaveNumber => 1;
+
     /// <summary>Period of the second base stream.</summary>
     public float delayAndSpawn2;
     private readonly float smokeDelay = 2f;

@@ -8,8 +8,11 @@ namespace Wallguard.Game.Enemies;
 /// <see cref="Delay"/>, then the hand-over, so a wave ends <see cref="WaveController.timeUntilSpawnRateIncrease"/> +
 /// <see cref="Delay"/> after its loop starts. The first closing sequence to finish hands over and cancels the rest.
 /// </summary>
-public abstract class StoryWaveController : WaveController
+public abstract class StoryWaveController : WaveController, IWaveController
 {
+    /// <summary>The story wave this controller runs, as the wall's wave counter names it.</summary>
+    public abstract int WaveNumber { get; }
+
     /// <summary>How long a closing sequence waits before the hand-over.</summary>
     public float Delay;
 

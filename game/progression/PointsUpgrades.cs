@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Enemies;
 using Wallguard.Game.Persistence;
 using Wallguard.Platform;
 
@@ -38,6 +39,10 @@ public sealed class PointsUpgrades : Component
     public SoundSource? CoinPickSound;
     public Achievements? AchievementsLogic;
     public ScoreCounter? scoreScript;
+    /// <summary>The waves that unlock the shotgun, the laser gun and the grenade launcher.</summary>
+    public HardEnemy? SpawnRate3;
+    public FastEnemyLV2? SpawnRateFastV2;
+    public BaseEnemyLV3? SpawnRateLv3;
 
     // The saved state, in the order of the upgrades record.
     public int DestroyedEnemies;
@@ -231,6 +236,30 @@ public sealed class PointsUpgrades : Component
 
     private void Activate(string operation) => Activating?.Invoke(operation);
 
+    // ---- weapons ----
+
+    // The waves of the story unlock the weapons in this order; the count is what the save keeps.
+    public void UnlockShotgun() => UnlockWeapon(ref NewReminder);
+    public void UnlockLasergun() => UnlockWeapon(ref NewReminderLaser);
+    public void UnlockGrenadeLauncher() => UnlockWeapon(ref NewReminderGrenade);
+
+    private void UnlockWeapon(ref int newWeaponMarker)
+    {
+        canUnlockShotgun += 1;
+        newWeaponMarker = 1;
+        SaveSystem.SavePlayer(this);
+    }
+
+    /// <summary>A weapon the save counts as unlocked is not unlocked again, and its locks stay open.</summary>
+    private void ApplyWeaponLocks()
+    {
+        if (canUnlockShotgun < 1) return;
+        SpawnRate3?.disableUnlock();
+        if (canUnlockShotgun < 2) return;
+        SpawnRateFastV2?.disableUnlock();
+        if (canUnlockShotgun >= 3) SpawnRateLv3?.disableUnlock();
+    }
+
     // ---- saving ----
 
     /// <summary>The first stage of a cloud load: the next scene start opens the cloud save.</summary>
@@ -327,6 +356,7 @@ public sealed class PointsUpgrades : Component
 
     protected override void OnFrame()
     {
+        ApplyWeaponLocks();
         ShowNumber(PointsTxt, Points);
         ShowNumber(PointsStatsTxt, PointsStats);
         ShowNumber(CredEarned, CreditsEarned);

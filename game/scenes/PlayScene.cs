@@ -76,6 +76,8 @@ public static class PlayScene
 
         var over = GameOverContent.Build(canvas, wall, score, shop);
         over.Screen.SetActive(false);
+        // LEAD: story waves 2 to 12, once the enemy templates (as an EnemyKinds) and wave 1 are in this scene:
+        // StoryWavesContent.Build(scene, kinds, wave1, shop, achievements);
     }
 
     private static CameraAnim BuildCamera(Scene scene)
