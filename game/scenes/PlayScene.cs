@@ -72,12 +72,15 @@ public static class PlayScene
         var enemies = EnemyTemplates.Build(scene, manager);
         CoinContent.GiveCoins(enemies);
         EnemyContent.AddZones(scene);
-        Wave1Content.Build(scene, enemies, canvas, turret.Turret.SceneObject);
+        var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.Turret.SceneObject);
 
         var over = GameOverContent.Build(canvas, wall, score, shop);
         over.Screen.SetActive(false);
-        // LEAD: story waves 2 to 12, once the enemy templates (as an EnemyKinds) and wave 1 are in this scene:
-        // StoryWavesContent.Build(scene, kinds, wave1, shop, achievements);
+        StoryWavesContent.Build(scene, new EnemyKinds(
+            enemies.enemy, enemies.fastEnemy, enemies.strongEnemy, enemies.agileEnemy,
+            enemies.EnemyLV2, enemies.fastLV2Enemy, enemies.strongLV2Enemy, enemies.AgileLV2Enemy,
+            enemies.EnemyLV3, enemies.Agile_EnemyLV3, enemies.Fast_EnemyLV3, enemies.Strong_EnemyLV3,
+            enemies.Endless_Enemy), wave1, shop, achievements);
     }
 
     private static CameraAnim BuildCamera(Scene scene)

@@ -69,6 +69,8 @@ internal sealed class WaveField : IDisposable
     {
         public List<double> OpeningsStarted = [];
 
+        public override int WaveNumber => 2;
+
         public override IEnumerator Opening()
         {
             OpeningsStarted.Add(Time.Now);
