@@ -32,7 +32,10 @@ public static class PlayScene
         ("EnteranceS", () => Sounds.BossEntrance, 0.8f, false, false),
     ];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, waves: true);
+
+    /// <param name="waves">False leaves out the enemies and the story's wave controllers (for tests that bring their own).</param>
+    public static void Build(Scene scene, bool waves)
     {
         Layers.Configure(scene.Engine.Physics);
         Sounds.Prepare();
@@ -68,14 +71,20 @@ public static class PlayScene
         wall.WarnSound = soundObjects.FindChild("WarningSound")!.GetComponent<SoundSource>();
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop);
 
-        // The enemies and the first wave, whose controller rides on the turret's object.
+        if (waves) BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements);
+
+        // Last, so the game-over screen covers every banner and notice.
+        var over = GameOverContent.Build(canvas, wall, score, shop);
+        over.Screen.SetActive(false);
+    }
+
+    /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
+    private static void BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
+    {
         var enemies = EnemyTemplates.Build(scene, manager);
         CoinContent.GiveCoins(enemies);
         EnemyContent.AddZones(scene);
-        var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.Turret.SceneObject);
-
-        var over = GameOverContent.Build(canvas, wall, score, shop);
-        over.Screen.SetActive(false);
+        var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.SceneObject);
         StoryWavesContent.Build(scene, new EnemyKinds(
             enemies.enemy, enemies.fastEnemy, enemies.strongEnemy, enemies.agileEnemy,
             enemies.EnemyLV2, enemies.fastLV2Enemy, enemies.strongLV2Enemy, enemies.AgileLV2Enemy,

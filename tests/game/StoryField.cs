@@ -79,7 +79,7 @@ internal sealed class StoryField : IDisposable
 
     private void Build(Scene scene)
     {
-        PlayScene.Build(scene);
+        PlayScene.Build(scene, waves: false);
         Spawns = scene.Create("SpawnLog").Add<SpawnLog>();
         var templates = KindNames.Select(k => scene.CreateTemplate(k).With<StandInCraft>(c => (c.Kind, c.Tally) = (k, Spawns))).ToArray();
         var kinds = new EnemyKinds(templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6],
