@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Wallguard.Game;
+using Wallguard.Game.Autoplay;
+using Wallguard.Game.Combat;
+using Wallguard.Game.Scenes;
+using Wallguard.Platform;
+
+namespace Wallguard.Desktop;
+
+/// <summary>
+/// The whole story headless, waves 1 to 12, with the autoplayer firing and the wall made to hold (a measuring
+/// harness only: the enemies pile up as they would for a strong player who lets some through). Prints figures.
+/// </summary>
+internal static class StoryBench
+{
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wallguard-bench-story-" + Environment.ProcessId);
+        using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions { FrameDuration = 1f / 61f, DataDirectory = dir, RethrowComponentErrors = false });
+        host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
+        var engine = host.Engine;
+        var player = new AutoPlayer(Bot.Aim);
+        var wall = engine.FindOfType<GameOverUI>()!;
+        var frames = 61 * 330;
+        var times = new double[frames];
+        var busiest = (enemies: 0, micros: 0.0);
+        var gc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        var frame = new Stopwatch();
+        var enemies = new List<SceneObject>();
+        for (var i = 0; i < frames; i++)
+        {
+            wall.health = 1000;
+            frame.Restart();
+            player.Drive(engine);
+            engine.RunFrame(1f / 61f);
+            times[i] = frame.Elapsed.TotalMilliseconds * 1000;
+            engine.FindAllWithTag("Enemy", enemies);
+            var n = enemies.Count;
+            if (n > busiest.enemies) busiest = (n, times[i]);
+        }
+        clock.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Array.Sort(times);
+        Console.WriteLine(
+            $"story headless waves={wall.CurrentWave} simulated={frames / 61.0:0}s wall={clock.Elapsed.TotalSeconds:0.00}s " +
+            $"speed={frames / 61.0 / clock.Elapsed.TotalSeconds:0}x p50={times[frames / 2]:0}us p99={times[(int)(frames * 0.99)]:0}us max={times[^1]:0}us " +
+            $"alloc/frame={bytes / frames}B gen0={GC.CollectionCount(0) - gc.Item1} gen1={GC.CollectionCount(1) - gc.Item2} gen2={GC.CollectionCount(2) - gc.Item3} " +
+            $"peakEnemies={busiest.enemies} kills={ScoreCounter.scoreValue}");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
