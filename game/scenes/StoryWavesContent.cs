@@ -222,8 +222,7 @@ public static class StoryWavesContent
         {
             var card = root.Child(state);
             card.Add<UiPanel>().Stretch();
-            var streak = card.Panel("Streak", UiKit.Top, 0, -186, 560, 18, StoryWaveArt.BannerGlow.WithAlpha(0), StoryWaveArt.BannerStreak);
-            _ = streak;
+            card.Panel("Streak", UiKit.Top, 0, -186, 560, 18, StoryWaveArt.BannerGlow.WithAlpha(0), StoryWaveArt.BannerStreak);
             var title = card.Text("Title", text, UiKit.Top, 0, -140, 640, 96, 76, StoryWaveArt.BannerText.WithAlpha(0), bold: true);
             title.OutlineColor = Color.Hex("#5a2a00");
             title.OutlineWidth = 2f;
@@ -274,8 +273,7 @@ public static class StoryWavesContent
         notice.Panel("Glow", UiKit.Centre, -118, 0, 150, 150, glow.WithAlpha(0.5f), StoryWaveArt.NoticeGlow);
         notice.Panel("Weapon", UiKit.Centre, -118, 0, 150, 75, Color.White, icon);
         notice.Text("Heading", "NEW WEAPON UNLOCKED", UiKit.Centre, 52, 30, 250, 26, 17, StoryWaveArt.NoticeAccent, bold: true);
-        var weaponName = notice.Text("WeaponName", weapon, UiKit.Centre, 52, -12, 270, 50, weapon.Length > 10 ? 22 : 36, StoryWaveArt.BannerText, bold: true);
-        _ = weaponName;
+        notice.Text("WeaponName", weapon, UiKit.Centre, 52, -12, 270, 50, weapon.Length > 10 ? 22 : 36, StoryWaveArt.BannerText, bold: true);
         notice.Panel("LockClosed", UiKit.Centre, 194, 56, 56, 64, Color.White, StoryWaveArt.PadlockClosed);
         notice.Panel("LockOpen", UiKit.Centre, 194, 56, 56, 64, Color.White, StoryWaveArt.PadlockOpen).SceneObject.SetActive(false);
         var anim = notice.Animator(new AnimatorDefinition().State("GunUnlockAnim", AnimationClip.Build("GunUnlockAnim", UnlockAnimLength)
