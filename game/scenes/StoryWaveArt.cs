@@ -15,7 +15,7 @@ public static class StoryWaveArt
     public static readonly Color Yellow = Color.Hex("#ffc04a");
     public static readonly Color Red = Color.Hex("#ff3f36");
     public static readonly Color Green = Color.Hex("#3dff90");
-    public static readonly float[] MoodStrength = [0.28f, 0.4f, 0.55f];
+    public static readonly float[] MoodStrength = [0.42f, 0.58f, 0.75f];
 
     public static readonly Color BannerText = Color.Hex("#fff4dc");
     public static readonly Color BannerGlow = Color.Hex("#ffb23a");
@@ -42,7 +42,7 @@ public static class StoryWaveArt
     /// <summary>White light rising from the horizon, faint at the top of the sky; tinted and added over it.</summary>
     public static Sprite MoodGlow => Once("mood-glow", () => new SpriteCanvas(8, 256)
         .Rect(0, 0, 8, 256, Paint.Linear(V(0, 128), V(0, -128),
-            (0f, Color.White.WithAlpha(0.12f)), (0.55f, Color.White.WithAlpha(0.45f)), (0.8f, Color.White), (1f, Color.White.WithAlpha(0.7f))))
+            (0f, Color.White.WithAlpha(0.18f)), (0.5f, Color.White.WithAlpha(0.5f)), (0.8f, Color.White), (1f, Color.White.WithAlpha(0.8f))))
         .ToSprite("mood-glow", 25.6f));
 
     /// <summary>The thin streak of light under a wave banner's title.</summary>
@@ -66,18 +66,17 @@ public static class StoryWaveArt
             .RoundRect(0, 0, 60, 60, 10, Color.Hex("#0a0d1ce6")), 0.55f, open: false)
         .ToSprite("locked-slot"));
 
-    public static Sprite PadlockClosed => Once("padlock-closed", () => Padlock(new SpriteCanvas(96, 112), 1f, open: false).Glow(4, Color.Black.WithAlpha(0.5f)).ToSprite("padlock-closed"));
+    public static Sprite PadlockClosed => Once("padlock-closed", () => Padlock(new SpriteCanvas(112, 128), 1f, open: false).Glow(4, Color.Black.WithAlpha(0.5f)).ToSprite("padlock-closed"));
 
-    public static Sprite PadlockOpen => Once("padlock-open", () => Padlock(new SpriteCanvas(96, 112), 1f, open: true).Glow(4, Color.Black.WithAlpha(0.5f)).ToSprite("padlock-open"));
+    public static Sprite PadlockOpen => Once("padlock-open", () => Padlock(new SpriteCanvas(112, 128), 1f, open: true).Glow(4, Color.Black.WithAlpha(0.5f)).ToSprite("padlock-open"));
 
     private static SpriteCanvas Padlock(SpriteCanvas c, float size, bool open)
     {
         c.Push().Scale(size);
-        // The shackle swings up and out when it opens.
-        if (open) c.Push().Translate(14, 18).Rotate(-25);
-        c.Arc(0, 14, 22, 8, 0, 180, LockSteel);
-        c.Rect(-22, 6, 8, 16, LockSteel).Rect(22, 6, 8, 16, LockSteel);
-        if (open) c.Pop();
+        // Open, the shackle has sprung up: its left leg is out of the body, its right leg still in it.
+        var lift = open ? 14f : 0f;
+        c.Arc(0, 14 + lift, 22, 8, 0, 180, LockSteel);
+        c.Rect(-22, 6 + lift, 8, 16, LockSteel).Rect(22, 6 + lift / 2, 8, 16 + lift, LockSteel);
         c.RoundRect(0, -22, 64, 50, 8, Paint.Linear(V(0, 3), V(0, -47), Color.Hex("#ffd46a"), Color.Hex("#b87a10")));
         c.Stroke(Shape.Rect(V(0, -22), V(64, 50), 8), 2.5f, Color.Hex("#6a4200"), StrokeAlign.Inside);
         c.Circle(0, -16, 6, Color.Hex("#3a2400")).Rect(0, -28, 5, 14, Color.Hex("#3a2400"));
@@ -113,10 +112,10 @@ public static class StoryWaveArt
 
     /// <summary>The grenade launcher: a fat drum and a wide, short tube.</summary>
     public static Sprite GrenadeLauncherIcon => Once("icon-grenade", () => new SpriteCanvas(128, 64)
-        .Rect(30, 6, 46, 18, Color.Hex("#5d6b3a"))
-        .Circle(-4, 2, 18, Color.Hex("#46512c"))
-        .Ring(-4, 2, 12, 3, Color.Hex("#2e3620"))
-        .Polygon([V(-46, 10), V(-46, -12), V(-22, -4), V(-22, 8)], Color.Hex("#3a4224"))
+        .Rect(30, 6, 46, 18, Paint.Linear(V(0, 15), V(0, -3), Color.Hex("#a8b874"), Color.Hex("#6f7d45")))
+        .Circle(-4, 2, 18, Paint.Radial(V(-10, 10), 26, Color.Hex("#9aaa66"), Color.Hex("#56623a")))
+        .Ring(-4, 2, 12, 3, Color.Hex("#3a4428"))
+        .Polygon([V(-46, 10), V(-46, -12), V(-22, -4), V(-22, 8)], Color.Hex("#6a5a3a"))
         .Rect(56, 6, 6, 20, Palette.GrenadeGlow)
         .ToSprite("icon-grenade"));
 }

@@ -222,8 +222,7 @@ public static class StoryWavesContent
         {
             var card = root.Child(state);
             card.Add<UiPanel>().Stretch();
-            var streak = card.Panel("Streak", UiKit.Top, 0, -186, 560, 18, StoryWaveArt.BannerGlow.WithAlpha(0), StoryWaveArt.BannerStreak);
-            _ = streak;
+            card.Panel("Streak", UiKit.Top, 0, -186, 560, 18, StoryWaveArt.BannerGlow.WithAlpha(0), StoryWaveArt.BannerStreak);
             var title = card.Text("Title", text, UiKit.Top, 0, -140, 640, 96, 76, StoryWaveArt.BannerText.WithAlpha(0), bold: true);
             title.OutlineColor = Color.Hex("#5a2a00");
             title.OutlineWidth = 2f;
@@ -256,7 +255,7 @@ public static class StoryWavesContent
         for (var i = 0; i < icons.Length; i++)
         {
             var x = -84 + i * 56;
-            strip.Panel(names[i], UiKit.Centre, x, 0, 64, 32, Color.White, icons[i]);
+            strip.Panel(names[i], UiKit.Centre, x, 0, 54, 27, Color.White, icons[i]);
             if (i > 0) padlocks.Add(strip.Panel(locks[i - 1], UiKit.Centre, x, 0, 44, 44, Color.White, StoryWaveArt.LockedSlot).SceneObject);
         }
         return padlocks;
@@ -269,15 +268,14 @@ public static class StoryWavesContent
     private static (SceneObject Notice, AnimationController Anim, SoundSource Sound) UnlockNotice(SceneObject canvas, string name, string weapon, Sprite icon, Color glow)
     {
         var notice = canvas.Child(name);
-        notice.Add<UiPanel>().Place(UiKit.Centre, new(0, 20), new(400, 132));
+        notice.Add<UiPanel>().Place(UiKit.Centre, new(0, -40), new(400, 132));
         notice.Panel("Plate", UiKit.Centre, 0, 0, 400, 132, Color.White, StoryWaveArt.NoticePlate);
         notice.Panel("Glow", UiKit.Centre, -118, 0, 150, 150, glow.WithAlpha(0.5f), StoryWaveArt.NoticeGlow);
         notice.Panel("Weapon", UiKit.Centre, -118, 0, 150, 75, Color.White, icon);
-        notice.Text("Heading", "NEW WEAPON UNLOCKED", UiKit.Centre, 56, 30, 260, 26, 17, StoryWaveArt.NoticeAccent, bold: true);
-        var weaponName = notice.Text("WeaponName", weapon, UiKit.Centre, 56, -10, 270, 50, weapon.Length > 10 ? 26 : 36, StoryWaveArt.BannerText, bold: true);
-        _ = weaponName;
-        notice.Panel("LockClosed", UiKit.Centre, 172, 40, 42, 49, Color.White, StoryWaveArt.PadlockClosed);
-        notice.Panel("LockOpen", UiKit.Centre, 172, 40, 42, 49, Color.White, StoryWaveArt.PadlockOpen).SceneObject.SetActive(false);
+        notice.Text("Heading", "NEW WEAPON UNLOCKED", UiKit.Centre, 52, 30, 250, 26, 17, StoryWaveArt.NoticeAccent, bold: true);
+        notice.Text("WeaponName", weapon, UiKit.Centre, 52, -12, 270, 50, weapon.Length > 10 ? 22 : 36, StoryWaveArt.BannerText, bold: true);
+        notice.Panel("LockClosed", UiKit.Centre, 194, 56, 56, 64, Color.White, StoryWaveArt.PadlockClosed);
+        notice.Panel("LockOpen", UiKit.Centre, 194, 56, 56, 64, Color.White, StoryWaveArt.PadlockOpen).SceneObject.SetActive(false);
         var anim = notice.Animator(new AnimatorDefinition().State("GunUnlockAnim", AnimationClip.Build("GunUnlockAnim", UnlockAnimLength)
             .Alpha("Plate", (0f, 0f), (0.15f, 1f))
             .Alpha("Weapon", (0f, 0f), (0.3f, 1f))

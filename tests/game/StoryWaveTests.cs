@@ -13,7 +13,7 @@ public class StoryWaveTests
 
     private static Action Preset(StoryWaveController wave, string name) => (Action)Delegate.CreateDelegate(typeof(Action), wave, name);
 
-    private static float Field(object wave, string name) => (float)wave.GetType().GetField(name)!.GetValue(wave)!;
+    private static float Period(object wave, string name) => (float)wave.GetType().GetField(name)!.GetValue(wave)!;
 
     private static void SetField(object wave, string name, object value) => wave.GetType().GetField(name)!.SetValue(wave, value);
 
@@ -145,12 +145,12 @@ public class StoryWaveTests
             f.Host.RunFor(0.55f);                   // one rate step
             w.disable();
 
-            var lowered = chain.Where((name, i) => Field(w, name) != (i < atOne ? 1.0f : 5f)).ToList();
+            var lowered = chain.Where((name, i) => Period(w, name) != (i < atOne ? 1.0f : 5f)).ToList();
             var closing = f.Spawns.Since(from).ToList();
             if (atOne < chain.Length)
             {
                 Assert.Equal([chain[atOne]], lowered);
-                Assert.Equal(4.9f, Field(w, chain[atOne]), 0.0001f);
+                Assert.Equal(4.9f, Period(w, chain[atOne]), 0.0001f);
                 Assert.Equal([(closingKind, LaterStoryWave.SpawnHeight)], closing.Select(s => (s.Kind, s.Y)));
             }
             else
