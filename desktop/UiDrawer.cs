@@ -110,7 +110,8 @@ internal sealed class UiDrawer(QuadBatch batch, FontAtlas fonts, Func<Sprite, At
     private void DrawLabel(Label label, in UiDrawItem item, Rect r, float vpScale)
     {
         if (string.IsNullOrEmpty(label.Text)) return;
-        var size = label.FontSize * item.Scale / vpScale;
+        // Text grows with its object's scale, as its rectangle does (a pulse on a counter).
+        var size = label.FontSize * item.Scale / vpScale * MathF.Abs(label.Transform.LocalScale.Y);
         var text = label.Wrap ? Wrap(label.Text, r.Width, size, label.Bold) : label.Text;
         var h = label.HorizontalAlignment switch { HorizontalAlignment.Left => HAlign.Left, HorizontalAlignment.Right => HAlign.Right, _ => HAlign.Center };
         var v = label.VerticalAlignment switch { VerticalAlignment.Top => VAlign.Top, VerticalAlignment.Bottom => VAlign.Bottom, _ => VAlign.Middle };

@@ -156,7 +156,9 @@ public abstract class UiElement : Component
             size = max - min + o._size;
             pivotAt = min + (max - min) * o._pivot + o._anchoredPosition;
         }
-        size = Vector2.Max(size, Vector2.Zero);
+        // The object's own scale grows the rectangle about its pivot, so animations can pulse an element.
+        var ls = o.SceneObject.Transform.LocalScale;
+        size = Vector2.Max(size * new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)), Vector2.Zero);
         return new Rect(pivotAt.X - o._pivot.X * size.X, pivotAt.Y - o._pivot.Y * size.Y, size.X, size.Y);
     }
 

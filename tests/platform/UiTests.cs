@@ -682,3 +682,26 @@ public sealed class UiTests
         Assert.Equal(12, items.Count);
     }
 }
+
+public class UiScaleTests
+{
+    [Fact]
+    public void An_elements_object_scale_grows_its_rectangle_about_its_pivot()
+    {
+        Image? img = null;
+        using var host = new HeadlessHost(s => s.Register("t", scene =>
+        {
+            var canvas = scene.Create("c");
+            canvas.AddComponent<Canvas>();
+            var o = scene.Create("coin", canvas);
+            img = o.AddComponent<Image>();
+            img.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(40, 20));
+        }));
+        host.Start();
+        var before = img!.ScreenRect;
+        img.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        var after = img.ScreenRect;
+        Assert.Equal((before.Width * 2, before.Height * 2), (after.Width, after.Height));
+        Assert.Equal(before.X + before.Width / 2, after.X + after.Width / 2, 3);
+    }
+}
