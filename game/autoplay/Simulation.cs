@@ -106,7 +106,6 @@ public static class Simulation
 {
     public static SimulationSummary Run(SimulationOptions options)
     {
-        var log = new Log();
         using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions
         {
             FrameDuration = SimulationOptions.FrameDuration,
@@ -151,7 +150,6 @@ public static class Simulation
         Array.Sort(measured);
         double Pct(double p) => measured.Length == 0 ? 0 : measured[Math.Min(measured.Length - 1, (int)(measured.Length * p))];
         var kills = (engine.FindOfType<PointsUpgrades>()?.DestroyedEnemies ?? 0) - killsAtStart;
-        _ = log;
         return new SimulationSummary(
             done, done * (double)SimulationOptions.FrameDuration, kills, ScoreCounter.scoreValue, PointsUpgrades.Points,
             PointsUpgrades.CreditsEarned, highestWave, gameOverAt is not null, gameOverAt, peakEnemies, peakSequences,

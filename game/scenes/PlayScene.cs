@@ -163,8 +163,7 @@ public static class PlayScene
             .Scale("Heart", (0f, 1f), (0.1f, 1.5f), (0.4f, 1f)).Done()));
         var low = canvas.Child("LowHealthObject");
         low.Add<UiPanel>().Stretch();
-        var lowText = low.Text("LowHealthText", "LAST HEART", UiKit.Bottom, 0, 92, 300, 30, 20, Color.Hex("#ff5050"), bold: true);
-        _ = lowText;
+        low.Text("LowHealthText", "LAST HEART", UiKit.Bottom, 0, 92, 300, 30, 20, Color.Hex("#ff5050"), bold: true);
         wall.LowHealth = low.Animator(new AnimatorDefinition().State("WarningHealthV2", AnimationClip.Build("WarningHealthV2", 1f, loop: true)
             .Alpha("LowHealthText", (0f, 1f), (0.5f, 0.2f), (1f, 1f)).Done()));
         low.SetActive(false);

@@ -28,8 +28,7 @@ public static class TurretContent
         scene.Create("TurretBase").At(at.X, at.Y - 0.3f).Scaled(1.1f).Look(Art.TurretBase, 14);
 
         var turret = scene.Create("Turret").At(at.X, at.Y);
-        var head = turret.Child("Head").Look(Art.TurretHead, 16);
-        _ = head;
+        turret.Child("Head").Look(Art.TurretHead, 16);
         var rotate = turret.Add<TurretRotate>(t =>
         {
             t.canShoot = true;
@@ -56,8 +55,7 @@ public static class TurretContent
         Effect(rotate.barrel, "sparks", e => Effects.MuzzleSparks(e, Palette.BulletGlow));
 
         // Recoil: the head kicks back and the muzzle flashes.
-        var flash = rotate.barrel.SceneObject.Child("MuzzleFlash").At(0, 0.12f).Scaled(0.6f).Look(Art.Flash, 23, additive: true).Hidden();
-        _ = flash;
+        rotate.barrel.SceneObject.Child("MuzzleFlash").At(0, 0.12f).Scaled(0.6f).Look(Art.Flash, 23, additive: true).Hidden();
         var recoil = AnimationClip.Build("TurretAnim", 0.18f)
             .PositionY("Head", Interpolation.Smooth, (0f, 0f), (0.04f, -0.1f), (0.18f, 0f))
             .Active("barrel/MuzzleFlash", (0f, true), (0.05f, false))

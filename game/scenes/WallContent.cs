@@ -90,9 +90,8 @@ public static class WallContent
         // The warning zone a little above the wall.
         var warn = scene.Create("WarningZone").OnLayer(Layers.Wall).At(0, Field.WallTop + 1.4f);
         warn.Box(width, 0.3f, trigger: true);
-        var flash = warn.Child("Flash").Scaled(width / Art.WallShieldBloom.Size.X, 2f)
+        warn.Child("Flash").Scaled(width / Art.WallShieldBloom.Size.X, 2f)
             .Look(Art.WallShieldBloom, 9, Color.Hex("#ff3030").WithAlpha(0), additive: true);
-        _ = flash;
         var warnAnim = warn.Animator(new AnimatorDefinition().State("WarningFlash1", AnimationClip.Build("WarningFlash1", 0.6f)
             .Alpha("Flash", (0f, 0f), (0.1f, 0.9f), (0.3f, 0.1f), (0.4f, 0.7f), (0.6f, 0f)).Done()));
         warn.With<Warning>(w => w.anim = warnAnim);
