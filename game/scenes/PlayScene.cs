@@ -191,7 +191,7 @@ public static class PlayScene
         var best = canvas.Child("Highscore");
         best.Add<UiPanel>().Stretch();
         best.Text("BestLabel", "BEST", UiKit.Top, -24, -78, 60, 22, 14, Palette.HudText, align: HorizontalAlignment.Right);
-        score.hightScore = best.Text("hightScore", "0", UiKit.Top, 34, -78, 60, 22, 15, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
+        score.hightScore = best.Text("hightScore", "0", UiKit.Top, 42, -78, 60, 22, 15, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
         score.HighscoreFlash = best.Animator(new AnimatorDefinition().State("HighscoreFlashing1", AnimationClip.Build("HighscoreFlashing1", 0.6f)
             .Color("hightScore", (0f, Color.White), (0.15f, Palette.HudAccent), (0.3f, Color.White), (0.6f, Palette.HudAccent))
             .Scale("hightScore", (0f, 1.25f), (0.6f, 1f)).Done()));

@@ -246,7 +246,7 @@ public static class StoryWavesContent
     private static List<SceneObject> WeaponStrip(SceneObject canvas)
     {
         var strip = canvas.Child("WeaponStrip");
-        strip.Add<UiPanel>().Place(UiKit.BottomLeft, new(262, 36), new(236, 54));
+        strip.Add<UiPanel>().Place(UiKit.BottomLeft, new(200, 36), new(236, 54));
         strip.Panel("StripPlate", UiKit.Centre, 0, 0, 236, 54, Palette.HudPanel, Art.HudPlate);
         Sprite[] icons = [StoryWaveArt.MachineGunIcon, StoryWaveArt.ShotgunIcon, StoryWaveArt.LaserGunIcon, StoryWaveArt.GrenadeLauncherIcon];
         string[] names = ["MachineGunSlot", "ShotgunSlot", "LaserGunSlot", "GrenadeLauncherSlot"];
