@@ -43,9 +43,9 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
-        Particles = new ParticleSystem(this);
-        Audio = new AudioSystem(this);
-        Rendering = new RenderRegistry(this);
+        Particles = new ParticleSystem();
+        Audio = new AudioSystem();
+        Rendering = new RenderRegistry();
         Ui = new UiSystem(this);
         Shell = options.Shell ?? new RecordingShell(Log);
         RethrowComponentErrors = options.RethrowComponentErrors;

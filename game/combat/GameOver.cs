@@ -1,4 +1,3 @@
-using Wallguard.Game.Persistence;
 using Wallguard.Game.Progression;
 using Wallguard.Platform;
 
@@ -33,8 +32,7 @@ public sealed class GameOver : Component
         TapAnyObj?.SetActive(false);
         Sounds()?.OverFade();
         // The run's credits and the doubled bonus must be on disk before the scene reloads.
-        if (Shop() is { } shop) SaveSystem.SavePlayer(shop);
-        if (Shop() is { } stats) SaveSystem.SaveStats(stats);
+        Shop()?.SavePlayer();
         // Detaching the advert listener arrives with the adverts.
     }
 

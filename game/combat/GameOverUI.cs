@@ -70,7 +70,7 @@ public sealed class GameOverUI : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsEnemy(other))
+        if (other.IsOf("Enemy"))
         {
             if (health <= 0)
             {
@@ -92,9 +92,6 @@ public sealed class GameOverUI : Component
         }
         if (health < 0) StartGameOver();
     }
-
-    private static bool IsEnemy(Collider other) =>
-        other.SceneObject.CompareTag("Enemy") || other.AttachedBody?.SceneObject.CompareTag("Enemy") == true;
 
     private void LoseTier(int now)
     {

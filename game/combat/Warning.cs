@@ -13,7 +13,7 @@ public sealed class Warning : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Enemy") && other.AttachedBody?.SceneObject.CompareTag("Enemy") != true) return;
+        if (!other.IsOf("Enemy")) return;
         anim?.Play("WarningFlash1");
         (WarnSound ?? FindOfType<SoundManager>())?.WarnSound();
     }

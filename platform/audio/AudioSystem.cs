@@ -1,7 +1,7 @@
 namespace Wallguard.Platform;
 
 /// <summary>Every sound source of the scene and the global volumes. Playback positions advance in real time.</summary>
-public sealed class AudioSystem(Engine engine)
+public sealed class AudioSystem
 {
     private readonly List<SoundSource> _sources = [];
 
@@ -31,6 +31,5 @@ public sealed class AudioSystem(Engine engine)
     internal void Clear()
     {
         _sources.Clear();
-        _ = engine;
     }
 }

@@ -6,7 +6,6 @@ public sealed class ParticleSystem
     private readonly List<ParticleEffect> _effects = [];
 
     // Built like the engine's other systems; effects need nothing from the engine here.
-    public ParticleSystem(Engine engine) => _ = engine;
 
     public IReadOnlyList<ParticleEffect> Effects => _effects;
 

@@ -1,7 +1,7 @@
 namespace Wallguard.Platform;
 
 /// <summary>What there is to draw: the cameras and sprite renderers of the scene. The desktop reads it each frame.</summary>
-public sealed class RenderRegistry(Engine engine)
+public sealed class RenderRegistry
 {
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<Camera> _cameras = [];
@@ -53,6 +53,5 @@ public sealed class RenderRegistry(Engine engine)
     {
         _sprites.Clear();
         _cameras.Clear();
-        _ = engine;
     }
 }

@@ -7,6 +7,10 @@ internal static class ContactTags
 {
     public static bool IsWith(this Collision c, string tag) => (c.Body?.SceneObject ?? c.SceneObject).CompareTag(tag);
 
+    /// <summary>A collider is of a tagged thing when its own object or its body's object carries the tag.</summary>
+    public static bool IsOf(this Collider c, string tag) =>
+        c.SceneObject.CompareTag(tag) || c.AttachedBody?.SceneObject.CompareTag(tag) == true;
+
     /// <summary>Turns off the first collider of an object, so it can no longer hit anything.</summary>
     public static void DisableFirstCollider(this SceneObject o)
     {
