@@ -47,6 +47,8 @@ public sealed class GameOverUI : Component
     public GameOver? SetTapAnyToFalse;
 
     [NotCopied] private int _shownHealth = int.MinValue;
+    /// <summary>Counts the times the wall was switched off; a pending re-enable from before the latest one is void.</summary>
+    [NotCopied] private int _wallTurn;
 
     protected override void OnFirstRun()
     {
@@ -56,12 +58,21 @@ public sealed class GameOverUI : Component
         Multiplied?.SetActive(false);
     }
 
+    /// <summary>The hearts the player sees: <see cref="health"/> counts those beyond the last one.</summary>
+    public int HeartsShown => Math.Max(health + 1, 0);
+
     protected override void OnFrame()
     {
         if (health > 0) LowHealthObject?.SetActive(false);
+        // The last heart is worth a warning whenever it is the one left, also from the start of a run.
+        else if (health == 0 && LowHealthObject is { ActiveSelf: false } low)
+        {
+            low.SetActive(true);
+            LowHealth?.Play("WarningHealthV2");
+        }
         if (healthCounter is not null && _shownHealth != health)
         {
-            healthCounter.Text = health.ToString(CultureInfo.InvariantCulture);
+            healthCounter.Text = HeartsShown.ToString(CultureInfo.InvariantCulture);
             _shownHealth = health;
         }
     }
@@ -70,6 +81,9 @@ public sealed class GameOverUI : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // Contacts found in the step that switched the wall off still arrive: they cost nothing. Once the run is
+        // over nothing does, so the game over runs once until a revive.
+        if (DefWallCol is { Enabled: false } || health < 0) return;
         if (other.IsOf("Enemy"))
         {
             if (health <= 0)
@@ -81,7 +95,7 @@ public sealed class GameOverUI : Component
             {
                 HealthShake?.Play("HealthShake");
                 CamShake?.Play("CamShakePushback");
-                SetWallCollider(false);
+                WallOff();
                 Pushback?.SetActive(true);
                 health--;
                 PushbackSound?.Play();
@@ -118,22 +132,34 @@ public sealed class GameOverUI : Component
 
     private IEnumerator SetTierSprites(float wait, SpriteRenderer? a, SpriteRenderer? b, bool on, bool enableWall)
     {
+        var turn = _wallTurn;
         yield return Wait.Seconds(wait);
         if (a is not null) a.Enabled = on;
         if (b is not null) b.Enabled = on;
-        if (enableWall) SetWallCollider(true);
+        if (enableWall) WallBack(turn);
     }
 
     private IEnumerator PushbackEnds(float wait)
     {
+        var turn = _wallTurn;
         yield return Wait.Seconds(wait);
         Pushback?.SetActive(false);
-        SetWallCollider(true);
+        WallBack(turn);
     }
 
-    private void SetWallCollider(bool on)
+    private void WallOff()
     {
-        if (DefWallCol is not null) DefWallCol.Enabled = on;
+        _wallTurn++;
+        if (DefWallCol is not null) DefWallCol.Enabled = false;
+    }
+
+    /// <summary>
+    /// The end of an untouchable spell begun at <paramref name="turn"/>: void when the wall was switched off again
+    /// since (a later hit, a game over, a revive), so a game over keeps the wall off and each spell runs its full time.
+    /// </summary>
+    private void WallBack(int turn)
+    {
+        if (turn == _wallTurn && DefWallCol is not null) DefWallCol.Enabled = true;
     }
 
     // ---- game over ----
@@ -142,7 +168,7 @@ public sealed class GameOverUI : Component
     {
         // 1. The revive offer arrives with the adverts.
         // 2.
-        SetWallCollider(false);
+        WallOff();
         foreach (var t in new[] { turret1, turret2, turret3, turret4 })
             if (t is not null) t.Enabled = false;
         ReloadSound?.Stop();
@@ -209,6 +235,8 @@ public sealed class GameOverUI : Component
         Time.TimeScale = 1f;
         // 3.
         health = 0;
+        // Whatever was pending from before the game over must not cut the revived wall's 3 s short.
+        WallOff();
         // 4.
         PushBackReviveO?.SetActive(true);
         PushbackRevive?.Play("PushbackRevive");
@@ -267,11 +295,12 @@ public sealed class GameOverUI : Component
 
     private IEnumerator WallBackAfter(float wait)
     {
+        var turn = _wallTurn;
         yield return Wait.Seconds(wait);
-        SetWallCollider(true);
+        WallBack(turn);
     }
 
-    public void DisableDefWall() => SetWallCollider(false);
+    public void DisableDefWall() => WallOff();
 
     public void StartPushback()
     {
@@ -319,6 +348,8 @@ public sealed class GameOverUI : Component
 
     private void Rebuild(SceneObject? heal, string state, float wait, SpriteRenderer? a, SpriteRenderer? b)
     {
+        // Off first, so the re-enables started below belong to this spell.
+        WallOff();
         health++;
         HealEffectsOn?.SetActive(true);
         heal?.SetActive(true);
@@ -326,7 +357,6 @@ public sealed class GameOverUI : Component
         StartSequence(SetTierSprites(wait, a, b, on: true, enableWall: true));
         HealCue();
         WallUpgrades?.Play(state);
-        SetWallCollider(false);
         UsedPowerup();
     }
 

@@ -6,7 +6,7 @@ namespace Wallguard.Game.Scenes;
 
 /// <summary>
 /// The game-over screen: doors close over the field, the results (score, high score, wave, credits earned and the
-/// doubled bonus) appear, then the tap-anywhere prompt; a tap opens the doors again into a fresh run.
+/// doubled bonus) appear, then the prompt to play again; a click, tap or key opens the doors again into a fresh run.
 /// Its animations run in real time: the game itself is in slow motion behind it.
 /// </summary>
 public static class GameOverContent
@@ -42,7 +42,8 @@ public static class GameOverContent
 
         var tap = screen.Child("TapAnyObj");
         tap.Add<UiPanel>().Stretch();
-        tap.Text("Prompt", "TAP ANYWHERE TO PLAY AGAIN", UiKit.Centre, 0, -120, 600, 40, 22, Palette.HudText, bold: true);
+        // Says what works here: a click or a tap anywhere, or Enter (Space works as well).
+        tap.Text("Prompt", "CLICK, TAP OR PRESS ENTER TO PLAY AGAIN", UiKit.Centre, 0, -120, 760, 40, 22, Palette.HudText, bold: true);
         var tapAnim = tap.Animator(new AnimatorDefinition().State("GameOverTapAnyAnim", AnimationClip.Build("GameOverTapAnyAnim", 1.2f, loop: true)
             .Alpha("Prompt", (0f, 1f), (0.6f, 0.3f), (1.2f, 1f)).Done()));
         tapAnim.UseUnscaledTime = true;

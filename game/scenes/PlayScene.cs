@@ -157,15 +157,20 @@ public static class PlayScene
         hearts.Add<UiPanel>().Place(UiKit.BottomLeft, new(70, 36), new(120, 54));
         hearts.Panel("HeartsPlate", UiKit.Centre, 0, 0, 120, 54, Palette.HudPanel, Art.HudPlate);
         wall.HearthDisable = hearts.Panel("Heart", UiKit.Centre, -28, 0, 34, 34, Color.White, Art.Heart);
-        wall.healthCounter = hearts.Text("healthCounter", "0", UiKit.Centre, 22, 0, 60, 44, 30, Palette.HudText, bold: true);
+        wall.healthCounter = hearts.Text("healthCounter", "1", UiKit.Centre, 22, 0, 60, 44, 30, Palette.HudText, bold: true);
         wall.HealthDisable = wall.healthCounter;
         wall.HealthShake = hearts.Animator(new AnimatorDefinition().State("HealthShake", AnimationClip.Build("HealthShake", 0.4f)
             .Scale("Heart", (0f, 1f), (0.1f, 1.5f), (0.4f, 1f)).Done()));
+        // The last-heart warning: a red badge right above the heart counter, pulsing but never fading out.
         var low = canvas.Child("LowHealthObject");
         low.Add<UiPanel>().Stretch();
-        low.Text("LowHealthText", "LAST HEART", UiKit.Bottom, 0, 92, 300, 30, 20, Color.Hex("#ff5050"), bold: true);
-        wall.LowHealth = low.Animator(new AnimatorDefinition().State("WarningHealthV2", AnimationClip.Build("WarningHealthV2", 1f, loop: true)
-            .Alpha("LowHealthText", (0f, 1f), (0.5f, 0.2f), (1f, 1f)).Done()));
+        var badge = low.Panel("LowHealthPlate", UiKit.BottomLeft, 50, 94, 160, 32, Color.Hex("#d02020"), Art.HudPlate);
+        badge.RaycastTarget = false;
+        low.Text("LowHealthText", "LAST HEART!", UiKit.BottomLeft, 50, 94, 160, 32, 18, Color.White, bold: true);
+        wall.LowHealth = low.Animator(new AnimatorDefinition().State("WarningHealthV2", AnimationClip.Build("WarningHealthV2", 0.8f, loop: true)
+            .Alpha("LowHealthPlate", (0f, 1f), (0.4f, 0.45f), (0.8f, 1f))
+            .Scale("LowHealthPlate", (0f, 1.08f), (0.4f, 1f), (0.8f, 1.08f))
+            .Scale("LowHealthText", (0f, 1.08f), (0.4f, 1f), (0.8f, 1.08f)).Done()));
         low.SetActive(false);
         wall.LowHealthObject = low;
         var maxHp = canvas.Text("MaxHPTXT", "FULL HEALTH", UiKit.Bottom, 0, 120, 300, 30, 22, Palette.HudAccent, bold: true);

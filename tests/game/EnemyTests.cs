@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Enemies;
+using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 
@@ -9,7 +10,8 @@ namespace Wallguard.Tests.Game;
 /// <summary>The real enemy templates and zones, a shaking camera, and bullets to hit enemies with.</summary>
 internal sealed class EnemyField : IDisposable
 {
-    public EnemyField(bool gravity = true, Action<Scene>? extra = null)
+    /// <param name="coins">Gives the templates their coins, as the play scene does.</param>
+    public EnemyField(bool gravity = true, Action<Scene>? extra = null, bool coins = false)
     {
         Host = new HeadlessHost(s => s.Register("t", scene =>
         {
@@ -22,6 +24,7 @@ internal sealed class EnemyField : IDisposable
             cam.With<CameraAnim>(a => a.CamShake = Shake);
             EnemyContent.AddZones(scene);
             Templates = EnemyTemplates.Build(scene);
+            if (coins) CoinContent.GiveCoins(Templates);
             Bullet = scene.Create("Bullet").Tagged("Bullet").At(0, -20);
             Stone = scene.Create("Stone").At(0, -20);
             extra?.Invoke(scene);
@@ -261,6 +264,39 @@ public class EnemyTests
         Assert.False(craft.IsRemoved);
         f.Host.RunFor(0.2f);
         Assert.True(craft.IsRemoved);
+    }
+
+    [Fact]
+    public void EachAgileLV3PartFliesItsOwnCoinAndEachCoinPaysOnce()
+    {
+        ShopFixture.ResetCounters();
+        // The counter sits at the bottom-left corner of the screen, several units from the craft.
+        using var f = new EnemyField(gravity: false, extra: s => s.Create(CoinFloat.TargetName), coins: true);
+        f.Templates.ApplyDamageLevel(4);
+        var craft = f.Spawn(EnemyKind.AgileLV3);
+        var parts = craft.GetComponentsInChildren<AgileV3PartHitHandler>();
+        var coins = parts.Select(p => Assert.IsType<CoinFloat>(p.coinFloat).CoinBase!).ToList();
+        Assert.Equal(3, coins.Distinct().Count());
+        static bool Shown(SceneObject coin) => coin.ActiveInHierarchy && coin.GetComponent<SpriteRenderer>()!.Enabled;
+
+        // Two parts killed in one frame: two coins in the air, each from its own part.
+        f.Bullet.Transform.Position = new Vector3(-0.5f, 2f, 0);
+        while (!parts[0].IsKilled) parts[0].OnContact(f.Bullet, trigger: false);
+        f.Bullet.Transform.Position = new Vector3(0.5f, 2f, 0);
+        while (!parts[1].IsKilled) parts[1].OnContact(f.Bullet, trigger: false);
+        f.Host.Step();
+        Assert.True(Shown(coins[0]) && Shown(coins[1]));
+        Assert.False(Shown(coins[2]));
+        Assert.NotEqual(coins[0].Position, coins[1].Position);
+        Assert.True(f.Host.RunUntil(() => !Shown(coins[0]) && !Shown(coins[1]), 5f));
+        Assert.Equal(2 * parts[0].PointsToAdd, PointsUpgrades.Points);
+
+        // The third part, killed after the others' coins arrived, still shows its coin and pays once.
+        while (!parts[2].IsKilled) parts[2].OnContact(f.Bullet, trigger: false);
+        f.Host.Step();
+        Assert.True(Shown(coins[2]));
+        f.Host.RunFor(5f);
+        Assert.Equal(3 * parts[0].PointsToAdd, PointsUpgrades.Points);
     }
 
     [Fact]

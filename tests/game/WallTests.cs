@@ -85,6 +85,96 @@ public class WallTests
         Assert.Equal(1, f.Engine.Audio.PlaysByClip["explosion"]);
     }
 
+    [Theory]
+    [InlineData(2, 0)]    // hearts remain: one goes
+    [InlineData(0, -1)]   // the last heart: the run ends, once
+    public void Two_enemies_reaching_the_wall_in_the_same_step_count_as_one_contact(int level, int after)
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        var wave = f.Host.Scene.Create("wave").AddComponent<FakeWave>();
+        wave.Wave = 1;
+        if (level == 2) wall.upgradeHealthToLv2();
+        PointsUpgrades.AddPoints(40);
+        // Base craft come in pairs at one height: both land in the same physics step.
+        var a = f.Enemy(new Vector2(-2, Field.WallCentreY), radius: 0.3f);
+        var b = f.Enemy(new Vector2(2, Field.WallCentreY), radius: 0.3f);
+        f.Step(2);
+        f.Engine.Remove(a);
+        f.Engine.Remove(b);
+        f.RunFor(1f);
+
+        Assert.Equal(after, wall.health);
+        Assert.Equal(after < 0 ? ["disable"] : [], wave.Calls);
+        Assert.Equal(after < 0 ? 80 : 40, PointsUpgrades.Points);   // the bonus is paid once
+        Assert.Equal(after < 0, wall.GameOverScreen!.ActiveSelf);
+        if (after < 0) Assert.Equal("80", f.Engine.FindByName("MultipliedCoinsTxt")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_game_over_runs_once_until_a_revive_whatever_was_pending_and_later_contacts_do_nothing()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        var wave = f.Host.Scene.Create("wave").AddComponent<FakeWave>();
+        wave.Wave = 1;
+        PointsUpgrades.AddPoints(40);
+        wall.upgradeHealthToLv2();
+        f.Engine.Remove(Strike(f));
+        f.RunFor(0.6f);
+        // An extra life leaves two re-enables pending (its push-back's and its rebuild's); enemies keep coming.
+        wall.ExtraLifePowerup();
+        Assert.Equal(1, wall.health);
+        for (var i = 0; i < 30; i++)
+        {
+            f.Engine.Remove(Strike(f, -5 + i % 10));
+            Console.WriteLine($"i={i} t={f.Engine.Time.Time} h={wall.health} col={wall.DefWallCol!.Enabled} calls={wave.Calls.Count}");
+            f.RunFor(0.12f);
+        }
+
+        Assert.Equal(-1, wall.health);
+        Assert.Equal(["disable"], wave.Calls);
+        Assert.Equal(80, PointsUpgrades.Points);
+        Assert.False(wall.DefWallCol!.Enabled);
+
+        // A revive opens a new run, which can end again.
+        wall.RevivePlayer();
+        f.RunFor(3.1f);
+        Strike(f);
+        Assert.Equal(-1, wall.health);
+        Assert.Equal(["disable", "enable", "disable"], wave.Calls);
+    }
+
+    [Fact]
+    public void A_newcomer_reads_the_hearts_the_wall_has_a_warning_at_the_last_and_a_prompt_that_names_the_desktops_ways()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        var counter = wall.healthCounter!;
+        var low = wall.LowHealthObject!;
+        f.Step();
+        // No wall upgrade: one heart, and it is the last.
+        Assert.Equal(("1", true, "WarningHealthV2"), (counter.Text, low.ActiveSelf, wall.LowHealth!.CurrentState));
+
+        wall.upgradeHealthToLv2();
+        f.Step();
+        Assert.Equal(("2", false), (counter.Text, low.ActiveSelf));
+        f.Engine.Remove(Strike(f));
+        Assert.Equal(("1", true), (counter.Text, low.ActiveSelf));
+
+        f.RunFor(0.6f);
+        Strike(f);
+        f.Step();
+        Assert.Equal(("0", false), (counter.Text, low.ActiveSelf));
+
+        f.RunFor(3f);   // the doors close and the prompt appears
+        var prompt = f.Engine.FindByName("TapAnyObj")!;
+        Assert.True(prompt.ActiveInHierarchy);
+        var text = prompt.GetComponentInChildren<Label>()!.Text;
+        Assert.Contains("CLICK", text);
+        Assert.Contains("ENTER", text);
+    }
+
     [Fact]
     public void A_contact_at_the_last_heart_ends_the_run_at_once_without_a_push_back_and_pays_the_bonus()
     {
