@@ -131,10 +131,16 @@ public sealed class PointsUpgrades : Component
     /// <summary>Pays credits: spendable, lifetime and this run's. Needs no shop keeper.</summary>
     public static void AddPoints(int PointsToAdd)
     {
-        Points += PointsToAdd;
-        PointsStats += PointsToAdd;
-        CreditsEarned += PointsToAdd;
+        Points = Plus(Points, PointsToAdd);
+        PointsStats = Plus(PointsStats, PointsToAdd);
+        CreditsEarned = Plus(CreditsEarned, PointsToAdd);
     }
+
+    /// <summary>
+    /// Every addition to a credit or a counter stops at the ends of int: a value from a damaged or edited save must
+    /// not wrap to a huge negative number after one run.
+    /// </summary>
+    internal static int Plus(int value, int add) => (int)Math.Clamp((long)value + add, int.MinValue, int.MaxValue);
 
     public void PlayCoinPop()
     {
@@ -154,14 +160,14 @@ public sealed class PointsUpgrades : Component
 
     private static void AddRewardCredits(int amount)
     {
-        Points += amount;
-        PointsStats += amount;
+        Points = Plus(Points, amount);
+        PointsStats = Plus(PointsStats, amount);
     }
 
     /// <summary>The end-of-run bonus: the run's credits are paid once more, to the spendable credits only.</summary>
     public void MultiplyCredits()
     {
-        Points += CreditsEarned;
+        Points = Plus(Points, CreditsEarned);
         SaveSystem.SavePlayer(this);
         ShowNumber(MultipliedCoinsTxt, 2.0 * CreditsEarned);
     }
@@ -173,7 +179,7 @@ public sealed class PointsUpgrades : Component
     /// <summary>One destroyed enemy; the enemies' hit handlers call it at the last hit.</summary>
     public void CountDestroyedEnemies()
     {
-        DestroyedEnemies += 1;
+        DestroyedEnemies = Plus(DestroyedEnemies, 1);
         if (DestroyedEnemies >= 100)
         {
             if (DestroyerTrig == 0 && DestroyerAchiev == 0)
@@ -195,7 +201,7 @@ public sealed class PointsUpgrades : Component
     /// <summary>One powerup used. The achievement has no unlocked-once flag: it is reported until claimed.</summary>
     public void powerupCounter()
     {
-        pickedPowerups += 1;
+        pickedPowerups = Plus(pickedPowerups, 1);
         if (pickedPowerups >= 50 && PoweruserAchiev == 0) Activate("ActivatePoweruser");
         SaveSystem.SaveStats(this);
         SaveSystem.SavePlayer(this);
@@ -212,7 +218,7 @@ public sealed class PointsUpgrades : Component
 
     public void IncreaseBossesCount()
     {
-        BossesDefeated += 1;
+        BossesDefeated = Plus(BossesDefeated, 1);
         SaveSystem.SavePlayer(this);
     }
 
@@ -245,7 +251,7 @@ public sealed class PointsUpgrades : Component
 
     private void UnlockWeapon(ref int newWeaponMarker)
     {
-        canUnlockShotgun += 1;
+        canUnlockShotgun = Plus(canUnlockShotgun, 1);
         newWeaponMarker = 1;
         SaveSystem.SavePlayer(this);
     }
@@ -311,7 +317,13 @@ public sealed class PointsUpgrades : Component
             Points = upgrades.Points_upgrades;
             Restore(upgrades);
         }
-        if (stats is not null) PointsStats = stats.Points_stats;
+        if (stats is not null)
+        {
+            PointsStats = stats.Points_stats;
+            // Kills reach the stats file at every kill, the upgrades file only at the next full save: after a quit or
+            // a crash mid-run the stats file holds the higher count. The larger loses no kill that reached a file.
+            DestroyedEnemies = Math.Max(DestroyedEnemies, stats.DestroyedEnemies);
+        }
         // With the score counter's start-up: if DestroyedEnemies > 0, scoreScript.IncreseByOneOnStart().
         if (canReloadTwice == 1)
         {
