@@ -12,7 +12,7 @@ namespace Wallguard.Game.Progression;
 /// achievements the counters unlock, and the saving and restoring of it all. It holds every member of the upgrades
 /// record under the record's name; the shop, the level effects and the consumables work on those members.
 /// </summary>
-public sealed class PointsUpgrades : Component
+public sealed partial class PointsUpgrades : Component
 {
     // Process-wide: they keep their values across scene reloads.
     public static int Points;
