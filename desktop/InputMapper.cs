@@ -7,7 +7,8 @@ namespace Wallguard.Desktop;
 /// <summary>
 /// Turns window input into the touches the game reads, so mouse and keyboard play as a phone does:
 /// a mouse button is a finger; A/D or the arrows hold a finger on the left half that drags; Space holds a finger
-/// still on the right half; a touch screen's fingers pass straight through; Esc is the back key.
+/// still on the right half; a touch screen's fingers pass straight through; Esc is the back key. The mouse pointer
+/// also hovers over the user interface until a touch-screen finger lands or the pointer leaves the window.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -39,8 +40,13 @@ internal sealed class InputMapper
                     var p = ToScreen(e.ViewX, e.ViewY, viewport);
                     input.Move(LeftButtonFinger, p);
                     input.Move(RightButtonFinger, p);
+                    input.Hover(p);
+                    break;
+                case InputEventKind.MouseLeave:
+                    input.EndHover();
                     break;
                 case InputEventKind.FingerDown:
+                    input.EndHover();
                     var id = TouchFingerBase + _touchIds.Count;
                     while (_touchIds.ContainsValue(id)) id++;
                     _touchIds[e.FingerId] = id;
@@ -60,6 +66,7 @@ internal sealed class InputMapper
                     break;
                 case InputEventKind.FocusLost:
                     ReleaseKeys(input, viewport);
+                    input.EndHover();
                     break;
             }
         }

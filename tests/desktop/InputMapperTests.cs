@@ -59,4 +59,23 @@ public class InputMapperTests
         Assert.Equal(TouchPhase.Ended, Assert.Single(input.Touches).Phase);
         Assert.False(input.BackPressed);
     }
+
+    [Fact]
+    public void The_mouse_pointer_hovers_until_it_leaves_the_window_or_a_touch_screen_finger_lands()
+    {
+        var (input, mapper) = Fresh();
+        InputEvent Move(float x, float y) => new() { Kind = InputEventKind.MouseMove, ViewX = x, ViewY = y };
+
+        Frame(input, mapper, Move(720, 135));
+        Assert.Equal(new System.Numerics.Vector2(1440, 810), input.HoverPosition);
+        Assert.Equal(0, input.TouchCount);
+        Frame(input, mapper, new InputEvent { Kind = InputEventKind.MouseLeave });
+        Assert.Null(input.HoverPosition);
+
+        Frame(input, mapper, Move(100, 100));
+        Frame(input, mapper, new InputEvent { Kind = InputEventKind.FingerDown, FingerId = 7, ViewX = 300, ViewY = 300 });
+        Assert.Null(input.HoverPosition);
+        Frame(input, mapper, Move(100, 100), new InputEvent { Kind = InputEventKind.FocusLost });
+        Assert.Null(input.HoverPosition);
+    }
 }
