@@ -217,7 +217,7 @@ public static class WeaponArt
 
     // ---- projectiles by bullet-speed level ----
 
-    /// <summary>Shotgun pellets: orange, a bigger gold one, red-hot with a tail, violet plasma.</summary>
+    /// <summary>Shotgun pellets: orange, a bigger gold one, red-hot with a tail, violet plasma; their shells red, gold, blue, violet.</summary>
     public static Sprite ShotBulletSpriteLv1 => Art.Pellet;
 
     public static Sprite ShotBulletSpriteLv2 => Once("pellet-2", () => new SpriteCanvas(28, 28)
@@ -240,7 +240,7 @@ public static class WeaponArt
 
     public static Sprite ShotBulletSpriteLv1Show => Once("shell-1", () => Shell("shell-1", Color.Hex("#d8342c")));
     public static Sprite ShotBulletSpriteLv2Show => Once("shell-2", () => Shell("shell-2", Color.Hex("#f0a020")));
-    public static Sprite ShotBulletSpriteLv3Show => Once("shell-3", () => Shell("shell-3", Color.Hex("#ff5020")));
+    public static Sprite ShotBulletSpriteLv3Show => Once("shell-3", () => Shell("shell-3", Color.Hex("#3a8ef0")));
     public static Sprite ShotBulletSpriteLv4Show => Once("shell-4", () => Shell("shell-4", Color.Hex("#a050f0")));
 
     /// <summary>Laser bursts: the cyan bolt, then a longer, thicker white-cored one.</summary>

@@ -53,7 +53,7 @@ public static class WeaponContent
 
         if (t.barrel?.SceneObject.FindChild("MuzzleFlash") is { } flash)
         {
-            flash.Scaled(0.5f);
+            flash.Scaled(0.7f);
             t.ExRenderer = flash.Renderer();
             t.ExRenderer.Sprite = WeaponArt.MachineEx;
         }
@@ -173,10 +173,10 @@ public static class WeaponContent
 
     /// <summary>
     /// A weapon dropdown drawn as a strip of the four weapons: a frame of the chosen weapon's colour round its slot,
-    /// its name above with an arrow, a padlock (named as given) on each locked weapon. A tap opens the list above
-    /// or below it; entries of locked weapons are faded, padlocked and cannot be chosen.
+    /// its name above with an arrow the way the list opens, a padlock (named as given) on each locked weapon. A tap
+    /// opens the list; entries of locked weapons are faded, padlocked and cannot be chosen.
     /// </summary>
-    public static Dropdown Selector(SceneObject parent, string name, Vector2 anchor, Vector2 position, string[] padlockNames)
+    public static Dropdown Selector(SceneObject parent, string name, Vector2 anchor, Vector2 position, string[] padlockNames, bool opensUp = true)
     {
         var o = parent.Child(name);
         var plate = o.Add<Image>();
@@ -199,11 +199,13 @@ public static class WeaponContent
         var marker = o.Add<DropdownSlotMarker>(m => (m.Frame, m.SlotX, m.Colors) = (frame, SlotX, WeaponArt.Colors));
         dropdown.OnValueChanged.AddListener(marker, nameof(DropdownSlotMarker.Show));
         for (var i = 0; i < padlockNames.Length; i++)
-            o.Panel(padlockNames[i], UiKit.Centre, SlotX[i + 1], 0, 44, 44, Color.White, StoryWaveArt.LockedSlot).RaycastTarget = false;
+            o.Panel(padlockNames[i], UiKit.Centre, SlotX[i + 1], 0, 54, 48, Color.White, StoryWaveArt.LockedSlot).RaycastTarget = false;
 
         var caption = o.Text("Caption", Options[0], UiKit.Top, -8, 22, 200, 20, 14, Palette.HudText, bold: true);
         dropdown.CaptionLabel = caption;
-        o.Panel("Caret", UiKit.Top, 100, 19, 18, 13, Palette.HudAccent, WeaponArt.Caret).RaycastTarget = false;
+        var caret = o.Panel("Caret", UiKit.Top, 100, 19, 18, 13, Palette.HudAccent, WeaponArt.Caret);
+        caret.RaycastTarget = false;
+        if (!opensUp) caret.Rotation = 180f;
         return dropdown;
     }
 
@@ -225,7 +227,7 @@ public static class WeaponContent
         var fade = content.Add<CanvasGroup>();
         var icon = content.Panel("Icon", new Vector2(0, 0.5f), 8, 0, 56, 28, Color.White);
         icon.RaycastTarget = false;
-        content.Text("Label", "", new Vector2(0, 0.5f), 70, 0, 162, 40, 14, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
+        content.Text("Label", "", new Vector2(0, 0.5f), 68, 0, 160, 40, 13, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
 
         var mark = item.Child("Item Checkmark").Add<Image>();
         mark.Sprite = WeaponArt.SlotFrame;

@@ -43,7 +43,7 @@ public static class WeaponMenuContent
         foreach (var show in new[] { shotgun, laser, grenade }) show.SceneObject.SetActive(false);
 
         var weapons = WeaponContent.Selector(root, "weapons", UiKit.Top, new Vector2(0, -62),
-            ["ShotgunLockImage", "LaserGunLockImage", "GrenadeLockImage"]);
+            ["ShotgunLockImage", "LaserGunLockImage", "GrenadeLockImage"], opensUp: false);
         weapons.OnValueChanged.AddListener(t, nameof(TurretRotate.GunSwitcher));
         t.weapons = weapons;
         return new Parts(root, weapons, machine);
