@@ -167,6 +167,12 @@ public static class WeaponContent
         return selector;
     }
 
+    /// <summary>The new-weapon markers on each selector, for the shotgun, the laser gun and the grenade launcher.</summary>
+    public static readonly string[] NewWeaponMarkerNames = ["NewReminderObj", "NewReminderObjLaser", "NewReminderObjGrenade"];
+
+    /// <summary>A selector's new-weapon markers (shotgun, laser gun, grenade launcher), for the shop keeper to show.</summary>
+    public static SceneObject?[] NewWeaponMarkers(Dropdown selector) => [.. NewWeaponMarkerNames.Select(n => selector.SceneObject.FindChild(n))];
+
     public const float SelectorWidth = 236f;
     public const float SelectorHeight = 54f;
     private static readonly float[] SlotX = [-84f, -28f, 28f, 84f];
@@ -201,9 +207,21 @@ public static class WeaponContent
         for (var i = 0; i < padlockNames.Length; i++)
             o.Panel(padlockNames[i], UiKit.Centre, SlotX[i + 1], 0, 54, 48, Color.White, StoryWaveArt.LockedSlot).RaycastTarget = false;
 
-        var caption = o.Text("Caption", Options[0], UiKit.Top, -8, 22, 200, 20, 14, Palette.HudText, bold: true);
+        // The new-weapon markers, hidden until the shop keeper shows them for a weapon not tried since its unlock.
+        for (var i = 0; i < NewWeaponMarkerNames.Length; i++)
+        {
+            var badge = o.Child(NewWeaponMarkerNames[i]);
+            badge.Add<Image>(img => (img.Sprite, img.Color, img.RaycastTarget) = (Art.HudPlate, Color.Hex("#e8283a"), false))
+                .Place(UiKit.Centre, new Vector2(SlotX[i + 1] + 14, 20), new Vector2(34, 16));
+            badge.Text("New", "NEW", UiKit.Centre, 0, 0, 34, 16, 11, Color.White, bold: true);
+            badge.SetActive(false);
+        }
+
+        // A tab on top of the strip: the chosen weapon's name and the arrow, readable over the wall's stripes.
+        o.Panel("CaptionTab", UiKit.Top, 0, 24, 200, 24, Palette.HudPanel, Art.HudPlate).RaycastTarget = true;
+        var caption = o.Text("Caption", Options[0], UiKit.Top, -10, 22, 170, 20, 14, Palette.HudText, bold: true);
         dropdown.CaptionLabel = caption;
-        var caret = o.Panel("Caret", UiKit.Top, 100, 19, 18, 13, Palette.HudAccent, WeaponArt.Caret);
+        var caret = o.Panel("Caret", UiKit.Top, 84, 18, 16, 12, Palette.HudAccent, WeaponArt.Caret);
         caret.RaycastTarget = false;
         if (!opensUp) caret.Rotation = 180f;
         return dropdown;

@@ -57,6 +57,8 @@ public static class WeaponsScene
         var locks = WeaponLocks.Of(turret);
         foreach (var locker in locks.MenuLockers.Concat(locks.GameLockers)) if (locker is not null) locker.Enabled = false;
         foreach (var padlock in locks.MenuPadlocks.Concat(locks.GamePadlocks)) padlock?.SetActive(false);
+        // The grenade launcher as just unlocked: its new-weapon marker shows (nothing clears it here).
+        WeaponContent.NewWeaponMarkers(turret.weaponsGame!)[2]?.SetActive(true);
 
         var levels = canvas.Add<UpgradeLevels>(l => l.Turret = turret);
         levels.FireRateText = LevelButton(canvas, levels, "FireRate", "FIRE RATE", 0, nameof(UpgradeLevels.NextFireRate));
