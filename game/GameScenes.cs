@@ -10,5 +10,6 @@ public static class GameScenes
         .Register(PlayScene.Name, PlayScene.Build)
         .Register(DemoScene.Name, DemoScene.Build)
         .Register(GalleryScene.Name, GalleryScene.Build)
-        .Register(FiringRangeScene.Name, FiringRangeScene.Build);
+        .Register(FiringRangeScene.Name, FiringRangeScene.Build)
+        .Register(SupportTurretScene.Name, SupportTurretScene.Build);
 }

@@ -240,7 +240,8 @@ public sealed class Engine
     {
         into.Clear();
         if (Scenes.Active is not { } scene) return;
-        foreach (var root in scene.Roots) Collect(root, tag, into);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], tag, into);
 
         static void Collect(SceneObject o, string tag, List<SceneObject> into)
         {

@@ -69,6 +69,8 @@ public static class PlayScene
         wall.DisableTurret = turret.Turret;
         wall.ReloadSound = turret.Turret.ReloadSound;
         wall.WarnSound = soundObjects.FindChild("WarningSound")!.GetComponent<SoundSource>();
+        var support = SupportTurretContent.Build(scene);
+        (wall.turret1, wall.turret2, wall.turret3, wall.turret4) = (support.Turret1, support.Turret2, support.Turret3, support.Turret4);
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop);
 
         if (waves) BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements);
