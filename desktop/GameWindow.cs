@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Wallguard.Desktop.Backend;
 using Wallguard.Game;
 using Wallguard.Platform;
@@ -56,6 +57,16 @@ internal static class GameWindow
             long frames = 0;
             var shotWritten = false;
             var exitCode = 0;
+            // A terminal's Ctrl+C, a logout or a kill asks the loop to end, so the quit below still saves.
+            var signalled = 0;
+            void Stop(PosixSignalContext c)
+            {
+                c.Cancel = true;
+                Interlocked.Exchange(ref signalled, 1);
+            }
+            using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
             void Draw()
             {
@@ -75,7 +86,7 @@ internal static class GameWindow
             while (true)
             {
                 pump.Poll();
-                if (pump.QuitRequested || shell.QuitRequested) break;
+                if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
                 mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
 
                 var now = clock.Elapsed.TotalSeconds;

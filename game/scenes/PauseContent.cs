@@ -10,7 +10,7 @@ public static class PauseContent
     {
         var screen = canvas.Child("PauseUI");
         var dim = screen.Add<Image>();
-        dim.Color = Color.Black.WithAlpha(0.55f);
+        dim.Color = Color.Black.WithAlpha(0.7f);
         dim.Stretch();
         screen.Text("PausedTitle", "PAUSED", UiKit.Centre, 0, 80, 400, 60, 48, Palette.HudText, bold: true);
         screen.IconButton("ResumeBtn", Art.PlayIcon, UiKit.Centre, 0, -10, 96, menu, nameof(MainMenu.ResumeGame));
