@@ -320,9 +320,17 @@ public sealed class Engine
 
     // ---- misc ----
 
+    /// <summary>
+    /// Quits: components get their quit call (once, however often this is called), then the stored preferences are
+    /// written, then the shell is asked to close.
+    /// </summary>
     public void Quit()
     {
-        QuitRequested = true;
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Lifecycle.DispatchQuit();
+        }
         Prefs.SaveIfDirty(force: true);
         Shell.Quit();
     }

@@ -275,6 +275,8 @@ public sealed partial class PointsUpgrades : Component
         SaveSystem.SavePlayer(this);
     }
 
+    [NotCopied] private bool _resetting;
+
     public void SavePlayer()
     {
         SaveSystem.SavePlayer(this);
@@ -282,6 +284,12 @@ public sealed partial class PointsUpgrades : Component
     }
 
     public void SavePlayerStats() => SaveSystem.SaveStats(this);
+
+    /// <summary>Quitting mid-run keeps what the run earned, as a pause does; a reset quits with nothing to keep.</summary>
+    protected override void OnQuit()
+    {
+        if (!_resetting) SavePlayer();
+    }
 
     public void SaveTrigger() => StartSequence(DelayedSave());
 
@@ -298,6 +306,7 @@ public sealed partial class PointsUpgrades : Component
     /// <summary>Forgets everything: stored preferences, save files; then the game quits.</summary>
     public void ResetSave()
     {
+        _resetting = true;
         Prefs.DeleteAll();
         SaveSystem.DeleteAllSaveFiles(Engine);
         // A delayed save or credit check still pending this frame must not write the old progress back.
