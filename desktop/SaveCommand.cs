@@ -28,28 +28,40 @@ internal static class SaveCommand
 
     private static int Show(string file, TextWriter stdout, TextWriter stderr)
     {
-        byte[] bytes;
+        FileRead read;
+        string path;
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists)
-            {
-                stderr.WriteLine($"wallguard: {file}: no such file");
-                return 1;
-            }
-            // Read no more than a save file can be, so a wrong argument cannot fill memory.
-            using var stream = info.OpenRead();
-            bytes = new byte[Math.Min(stream.Length, SaveFileDump.MaxBytes + 1L)];
-            stream.ReadExactly(bytes);
+            path = Path.GetFullPath(file);
+            // Read no more than a save file can be, so a wrong argument cannot fill memory; a FIFO is never opened.
+            read = SaveDirectory.ReadFile(path, SaveFileDump.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"wallguard: {file}: {e.Message}");
+            stderr.WriteLine($"wallguard: {Printable.Escape(file)}: {Printable.Escape(e.Message)}");
             return 1;
         }
-        if (!SaveFileDump.TryDescribe(bytes, out var json, out var error))
+        var shown = Printable.Escape(path);
+        switch (read.Status)
         {
-            stderr.WriteLine($"wallguard: {file} is not a save record: {error}");
+            case ReadStatus.Read:
+                break;
+            case ReadStatus.Missing:
+                stderr.WriteLine($"wallguard: There is no save file {shown}");
+                return 1;
+            case ReadStatus.NotRegular:
+                stderr.WriteLine($"wallguard: {shown} is {FileKinds.Describe(read.Kind)}, not a save file");
+                return 1;
+            case ReadStatus.TooLarge:
+                stderr.WriteLine($"wallguard: {shown} is not a save record: {Printable.Escape(read.Problem)}");
+                return 1;
+            default:
+                stderr.WriteLine($"wallguard: {shown}: {Printable.Escape(read.Problem)}");
+                return 1;
+        }
+        if (!SaveFileDump.TryDescribe(read.Bytes, out var json, out var error))
+        {
+            stderr.WriteLine($"wallguard: {shown} is not a save record: {Printable.Escape(error)}");
             return 1;
         }
         stdout.WriteLine(json);

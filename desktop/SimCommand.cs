@@ -18,7 +18,8 @@ internal static class SimCommand
             Console.Error.WriteLine("wallguard sim: the endless mode is not available yet; use --mode story");
             return 2;
         }
-        Console.WriteLine(Simulation.Run(options).ToJson());
+        // The summary alone goes to standard output; the game's log, failed saves among it, to standard error.
+        Console.WriteLine(Simulation.Run(options, Console.Error).ToJson());
         return 0;
     }
 }

@@ -59,7 +59,7 @@ public sealed record SimulationOptions
 /// <summary>What one simulated run came to; the measured fields vary from machine to machine, the rest repeat exactly.</summary>
 public sealed record SimulationSummary(
     long Frames, double SimulatedSeconds, int Kills, int Score, int Credits, int CreditsEarned, int HighestWave,
-    bool GameOver, double? GameOverAt, int PeakEnemies, int PeakTimedSequences,
+    bool GameOver, double? GameOverAt, int PeakEnemies, int PeakTimedSequences, int SaveFailures,
     double WallMillis, double FrameP50, double FrameP99, double FrameMax, int Gen0, int Gen1, int Gen2, long AllocatedBytes)
 {
     public string ToJson()
@@ -80,6 +80,7 @@ public sealed record SimulationSummary(
             else w.WriteNull("gameOverAt");
             w.WriteNumber("peakEnemies", PeakEnemies);
             w.WriteNumber("peakTimedSequences", PeakTimedSequences);
+            w.WriteNumber("saveFailures", SaveFailures);
             w.WriteNumber("wallMillis", Math.Round(WallMillis, 1));
             w.WriteStartObject("frameMicros");
             w.WriteNumber("p50", Math.Round(FrameP50, 1));
@@ -100,11 +101,12 @@ public sealed record SimulationSummary(
 
 /// <summary>
 /// Runs the real play scene headless at a fixed frame duration, played by the autoplayer through touches, until the
-/// simulated time is up or the run is over.
+/// simulated time is up or the run is over. The game's log goes to <paramref name="log"/> as it is written, as the
+/// window prints it, so a save that failed is seen.
 /// </summary>
 public static class Simulation
 {
-    public static SimulationSummary Run(SimulationOptions options)
+    public static SimulationSummary Run(SimulationOptions options, TextWriter? log = null)
     {
         using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions
         {
@@ -112,6 +114,7 @@ public static class Simulation
             Seed = options.Seed,
             DataDirectory = SaveDirectory.DefaultPath(options.DataDir),
             RethrowComponentErrors = false,
+            Configure = engine => EchoLog(engine.Log, log),
         });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
@@ -153,9 +156,18 @@ public static class Simulation
         return new SimulationSummary(
             done, done * (double)SimulationOptions.FrameDuration, kills, ScoreCounter.scoreValue, PointsUpgrades.Points,
             PointsUpgrades.CreditsEarned, highestWave, gameOverAt is not null, gameOverAt, peakEnemies, peakSequences,
+            engine.SaveDirectory.FailedWrites,
             wall.Elapsed.TotalMilliseconds, Pct(0.5), Pct(0.99), measured.Length == 0 ? 0 : measured[^1],
             GC.CollectionCount(0) - gc.Item1, GC.CollectionCount(1) - gc.Item2, GC.CollectionCount(2) - gc.Item3,
             GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    /// <summary>Lines written while the engine was set up (the save folder, the preferences) come first.</summary>
+    private static void EchoLog(Log log, TextWriter? to)
+    {
+        if (to is null) return;
+        foreach (var e in log.Entries) to.WriteLine(e.Level == LogLevel.Warning ? $"warning: {e.Text}" : e.Text);
+        log.Echo = to;
     }
 
     private static int CountEnemies(Engine engine)

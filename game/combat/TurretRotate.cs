@@ -10,7 +10,7 @@ namespace Wallguard.Game.Combat;
 /// </summary>
 public sealed class TurretRotate : Component
 {
-    // Touch records of the current frame (fields, so a two-finger grip keeps them between frames).
+    // Touch records of the current frame; a frame without a left-right pair clears the pair.
     public Touch oneTouch;
     public Touch touchToMove;
     public Touch touchToFire;
@@ -115,7 +115,18 @@ public sealed class TurretRotate : Component
             _shownClip = ClipSize;
         }
 
-        var count = Input.TouchCount;
+        // A finger that pressed a control (the reload or the pause button) belongs to the control, not the turret.
+        Touch first = default, second = default;
+        var count = 0;
+        var ui = Engine.Ui;
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (ui.PressedObject(t.FingerId) is not null) continue;
+            if (count == 0) first = t;
+            else if (count == 1) second = t;
+            count++;
+        }
         if (count == 0)
         {
             SetPauseInteractable(true);
@@ -124,7 +135,7 @@ public sealed class TurretRotate : Component
         float halfWidth = Screen.Width / 2;
         if (count == 1)
         {
-            oneTouch = Input.GetTouch(0);
+            oneTouch = first;
             if (oneTouch.Position.X < halfWidth)
             {
                 if (oneTouch.Phase == TouchPhase.Moved)
@@ -133,7 +144,7 @@ public sealed class TurretRotate : Component
                     SetPauseInteractable(false);
                 }
             }
-            else if (cacGunSwitch == 0 && oneTouch.Phase == TouchPhase.Stationary && canShoot)
+            else if (oneTouch.Phase == TouchPhase.Stationary && CanFire)
             {
                 SetPauseInteractable(false);
                 Fire();
@@ -141,31 +152,37 @@ public sealed class TurretRotate : Component
         }
         else if (count == 2)
         {
-            var t0 = Input.GetTouch(0);
-            var t1 = Input.GetTouch(1);
-            // Only a left finger with a right one pairs; other layouts keep the last pairing.
-            if (t0.Position.X < halfWidth && t1.Position.X > halfWidth)
+            // Only a left finger with a right one pairs; any other layout turns and fires nothing this frame.
+            if (first.Position.X < halfWidth && second.Position.X > halfWidth)
             {
-                touchToMove = t0;
-                touchToFire = t1;
+                touchToMove = first;
+                touchToFire = second;
             }
-            else if (t0.Position.X > halfWidth && t1.Position.X < halfWidth)
+            else if (first.Position.X > halfWidth && second.Position.X < halfWidth)
             {
-                touchToMove = t1;
-                touchToFire = t0;
+                touchToMove = second;
+                touchToFire = first;
+            }
+            else
+            {
+                touchToMove = touchToFire = default;
+                return;
             }
             if (touchToMove.Phase == TouchPhase.Moved)
             {
                 Turn(touchToMove.DeltaPosition.X);
                 SetPauseInteractable(false);
             }
-            if (cacGunSwitch == 0 && touchToFire.Phase == TouchPhase.Stationary && canShoot)
+            if (touchToFire.Phase == TouchPhase.Stationary && CanFire)
             {
                 SetPauseInteractable(false);
                 Fire();
             }
         }
     }
+
+    /// <summary>Ready, not switching weapons, and a round in the clip (or infinite ammunition).</summary>
+    private bool CanFire => cacGunSwitch == 0 && canShoot && (ClipSize > 0 || canReload != 0);
 
     /// <summary>A drag to the right turns the barrel clockwise.</summary>
     private void Turn(float dx) => Transform.Rotate(-(dx * (rotateSpeedModifier * Time.FrameDuration)));
@@ -328,7 +345,8 @@ public sealed class TurretRotate : Component
     }
 
     public void DoNotShootPause() => canShoot = false;
-    public void DoShootPause() => canShoot = true;
+    /// <summary>Resuming makes the turret ready at once, unless a reload is still filling the clip.</summary>
+    public void DoShootPause() => canShoot = ReloadIsActive != 1;
 
     public void AdjustSensitivity(float newSens)
     {

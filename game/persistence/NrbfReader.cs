@@ -1,3 +1,4 @@
+using Wallguard.Platform;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
@@ -59,20 +60,20 @@ internal static class NrbfReader
         for (var i = 0; i < count; i++)
         {
             names[i] = r.String("a member name");
-            if (!seen.Add(names[i])) throw new SaveFormatException($"member '{names[i]}' appears twice");
+            if (!seen.Add(names[i])) throw new SaveFormatException($"member '{Printable.Escape(names[i])}' appears twice");
         }
         for (var i = 0; i < count; i++)
         {
             var binaryType = r.Byte();
             if (binaryType != SaveFormat.PrimitiveBinaryType)
-                throw new SaveFormatException($"member '{names[i]}' has binary type {binaryType}, not a primitive");
+                throw new SaveFormatException($"member '{Printable.Escape(names[i])}' has binary type {binaryType}, not a primitive");
         }
         var types = new MemberType[count];
         for (var i = 0; i < count; i++)
         {
             var code = r.Byte();
             if (code is not ((byte)MemberType.Int32 or (byte)MemberType.Single))
-                throw new SaveFormatException($"member '{names[i]}' has primitive type {code}, not an int or a float");
+                throw new SaveFormatException($"member '{Printable.Escape(names[i])}' has primitive type {code}, not an int or a float");
             types[i] = (MemberType)code;
         }
         var classLibrary = r.Int32();

@@ -1,3 +1,4 @@
+using Wallguard.Platform;
 using System.Buffers.Binary;
 using System.Text;
 
@@ -59,7 +60,7 @@ internal static class RecordCodec<T> where T : class, ISaveRecord, new()
     {
         if (saved.ClassName != ClassName)
         {
-            error = $"it holds a {saved.ClassName}, not a {ClassName}";
+            error = $"it holds a {Printable.Escape(saved.ClassName)}, not a {ClassName}";
             return null;
         }
         var record = new T();

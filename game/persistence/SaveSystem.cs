@@ -8,7 +8,8 @@ namespace Wallguard.Game.Persistence;
 /// <summary>
 /// The nine save operations: build a record from a live component and write its file, read a file back, or delete
 /// them all. The files live in the engine's save folder; savers take it from the component, loaders from the engine
-/// they are given. A missing or unreadable file loads as none and never stops the game; a failed write is logged.
+/// they are given. A missing or unreadable file loads as none and never stops the game; an unreadable one is moved
+/// aside before it is first replaced; a failed write is logged. Text from a file or a path is logged escaped.
 /// </summary>
 public static class SaveSystem
 {
@@ -77,7 +78,7 @@ public static class SaveSystem
             try { engine.SaveDirectory.Delete(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                engine.Log.Warning($"Could not delete the save file {engine.SaveDirectory.File(file)}: {e.Message}");
+                engine.Log.Warning($"Could not delete the save file {Printable.Escape(engine.SaveDirectory.File(file))}: {Printable.Escape(e.Message)}");
             }
         }
     }
@@ -101,12 +102,14 @@ public static class SaveSystem
         {
             var length = RecordCodec<T>.Encode(record, buffer);
             // Temporary file, flushed, renamed over the old one: a crash mid-save leaves the last complete file.
-            dir.WriteAtomic(file, buffer.AsSpan(0, length));
+            var aside = dir.WriteAtomic(file, buffer.AsSpan(0, length));
+            if (aside is not null)
+                engine.Log.Warning($"The save file {Printable.Escape(dir.File(file))} could not be read; it was moved to {Printable.Escape(aside)}");
             Written?.Invoke(dir.File(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Warning($"Could not write the save file {dir.File(file)}: {e.Message}");
+            engine.Log.Warning($"Could not write the save file {Printable.Escape(dir.File(file))}: {Printable.Escape(e.Message)}");
         }
         finally
         {
@@ -114,28 +117,24 @@ public static class SaveSystem
         }
     }
 
+    /// <summary>
+    /// The record in the file, or none. Anything there that is not a readable record of the class (damaged, another
+    /// class, no permission, a directory or a FIFO) loads as none with a warning and is moved aside before the first
+    /// write over it; a missing file is not an error.
+    /// </summary>
     private static T? Read<T>(Engine engine, string file, bool warnWhenMissing) where T : class, ISaveRecord, new()
     {
         var dir = engine.SaveDirectory;
-        var path = dir.File(file);
-        byte[]? bytes;
-        try
-        {
-            bytes = dir.ReadAll(file, SaveFormat.MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            engine.Log.Warning($"The save file {path} cannot be read: {e.Message}");
-            return null;
-        }
-        if (bytes is null)
-        {
-            if (warnWhenMissing) engine.Log.Warning("There is no save file" + path);
-            return null;
-        }
-        var record = Decode<T>(bytes, out var error);
-        if (record is null) engine.Log.Warning($"The save file {path} is not loaded: {error}");
-        return record;
+        var read = dir.Read(file, SaveFormat.MaxFileBytes);
+        T? record = null;
+        var problem = read.Problem;
+        if (read.Status == ReadStatus.Read) record = Decode<T>(read.Bytes, out problem);
+        dir.SetUnreadable(file, read.Status != ReadStatus.Missing && record is null);
+        if (record is not null) return record;
+        var path = Printable.Escape(dir.File(file));
+        if (read.Status != ReadStatus.Missing) engine.Log.Warning($"The save file {path} is not loaded: {Printable.Escape(problem)}");
+        else if (warnWhenMissing) engine.Log.Warning("There is no save file " + path);
+        return null;
     }
 
     /// <summary>A record of everything the shop keeper keeps; the caller fills in the credits of its file.</summary>

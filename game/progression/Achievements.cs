@@ -5,7 +5,7 @@ namespace Wallguard.Game.Progression;
 /// <summary>
 /// The achievement tracker. So far it holds the state the achievements file saves (per achievement 0 locked,
 /// 1 unlocked and not claimed, 2 claimed; the rating prompt's counters; the Total Mayhem progress) and the unlocks
-/// that play already reaches; the panel, claims and rewards build on it.
+/// that play already reaches; it starts from the saved states. The panel, claims and rewards build on it.
 /// </summary>
 public sealed class Achievements : Component
 {
@@ -27,6 +27,35 @@ public sealed class Achievements : Component
     public int MayhemCount;
     public int canTriggerBoss;
     public int canTriggerHalfway;
+
+    protected override void OnCreated()
+    {
+        // The saved states first: the tracker's first write must not replace them with its defaults.
+        if (Persistence.SaveSystem.LoadAchievements(Engine) is { } saved) Restore(saved);
+    }
+
+    /// <summary>Takes every member of the achievements record but <c>achiev_Value</c>.</summary>
+    private void Restore(Persistence.AchievementsData saved)
+    {
+        can100games = saved.can100games;
+        canUnlockPowers = saved.canUnlockPowers;
+        canDestroyer = saved.canDestroyer;
+        canProDestroyer = saved.canProDestroyer;
+        canPoweruser = saved.canPoweruser;
+        canFirstSteps = saved.canFirstSteps;
+        canGettingBig = saved.canGettingBig;
+        canDefeatBoss = saved.canDefeatBoss;
+        canMaxDest = saved.canMaxDest;
+        canHalfwayThere = saved.canHalfwayThere;
+        canLoveHearts = saved.canLoveHearts;
+        canKilling = saved.canKilling;
+        canTotalMayhem = saved.canTotalMayhem;
+        canEnableRating = saved.canEnableRating;
+        rated = saved.rated;
+        MayhemCount = saved.MayhemCount;
+        canTriggerBoss = saved.canTriggerBoss;
+        canTriggerHalfway = saved.canTriggerHalfway;
+    }
 
     /// <summary>Unlock: report it to the games service, mark it unlocked, write the achievements file.</summary>
     public void ActivateKillingMachine() => Unlock(ref canKilling, GPGSIds.achievement_killing_machine);

@@ -12,7 +12,7 @@ namespace Wallguard.Game.Progression;
 /// achievements the counters unlock, and the saving and restoring of it all. It holds every member of the upgrades
 /// record under the record's name; the shop, the level effects and the consumables work on those members.
 /// </summary>
-public sealed class PointsUpgrades : Component
+public sealed partial class PointsUpgrades : Component
 {
     // Process-wide: they keep their values across scene reloads.
     public static int Points;
@@ -131,10 +131,16 @@ public sealed class PointsUpgrades : Component
     /// <summary>Pays credits: spendable, lifetime and this run's. Needs no shop keeper.</summary>
     public static void AddPoints(int PointsToAdd)
     {
-        Points += PointsToAdd;
-        PointsStats += PointsToAdd;
-        CreditsEarned += PointsToAdd;
+        Points = Plus(Points, PointsToAdd);
+        PointsStats = Plus(PointsStats, PointsToAdd);
+        CreditsEarned = Plus(CreditsEarned, PointsToAdd);
     }
+
+    /// <summary>
+    /// Every addition to a credit or a counter stops at the ends of int: a value from a damaged or edited save must
+    /// not wrap to a huge negative number after one run.
+    /// </summary>
+    internal static int Plus(int value, int add) => (int)Math.Clamp((long)value + add, int.MinValue, int.MaxValue);
 
     public void PlayCoinPop()
     {
@@ -154,14 +160,14 @@ public sealed class PointsUpgrades : Component
 
     private static void AddRewardCredits(int amount)
     {
-        Points += amount;
-        PointsStats += amount;
+        Points = Plus(Points, amount);
+        PointsStats = Plus(PointsStats, amount);
     }
 
     /// <summary>The end-of-run bonus: the run's credits are paid once more, to the spendable credits only.</summary>
     public void MultiplyCredits()
     {
-        Points += CreditsEarned;
+        Points = Plus(Points, CreditsEarned);
         SaveSystem.SavePlayer(this);
         ShowNumber(MultipliedCoinsTxt, 2.0 * CreditsEarned);
     }
@@ -173,7 +179,7 @@ public sealed class PointsUpgrades : Component
     /// <summary>One destroyed enemy; the enemies' hit handlers call it at the last hit.</summary>
     public void CountDestroyedEnemies()
     {
-        DestroyedEnemies += 1;
+        DestroyedEnemies = Plus(DestroyedEnemies, 1);
         if (DestroyedEnemies >= 100)
         {
             if (DestroyerTrig == 0 && DestroyerAchiev == 0)
@@ -195,7 +201,7 @@ public sealed class PointsUpgrades : Component
     /// <summary>One powerup used. The achievement has no unlocked-once flag: it is reported until claimed.</summary>
     public void powerupCounter()
     {
-        pickedPowerups += 1;
+        pickedPowerups = Plus(pickedPowerups, 1);
         if (pickedPowerups >= 50 && PoweruserAchiev == 0) Activate("ActivatePoweruser");
         SaveSystem.SaveStats(this);
         SaveSystem.SavePlayer(this);
@@ -212,7 +218,7 @@ public sealed class PointsUpgrades : Component
 
     public void IncreaseBossesCount()
     {
-        BossesDefeated += 1;
+        BossesDefeated = Plus(BossesDefeated, 1);
         SaveSystem.SavePlayer(this);
     }
 
@@ -245,7 +251,7 @@ public sealed class PointsUpgrades : Component
 
     private void UnlockWeapon(ref int newWeaponMarker)
     {
-        canUnlockShotgun += 1;
+        canUnlockShotgun = Plus(canUnlockShotgun, 1);
         newWeaponMarker = 1;
         SaveSystem.SavePlayer(this);
     }
@@ -269,6 +275,8 @@ public sealed class PointsUpgrades : Component
         SaveSystem.SavePlayer(this);
     }
 
+    [NotCopied] private bool _resetting;
+
     public void SavePlayer()
     {
         SaveSystem.SavePlayer(this);
@@ -276,6 +284,12 @@ public sealed class PointsUpgrades : Component
     }
 
     public void SavePlayerStats() => SaveSystem.SaveStats(this);
+
+    /// <summary>Quitting mid-run keeps what the run earned, as a pause does; a reset quits with nothing to keep.</summary>
+    protected override void OnQuit()
+    {
+        if (!_resetting) SavePlayer();
+    }
 
     public void SaveTrigger() => StartSequence(DelayedSave());
 
@@ -292,6 +306,7 @@ public sealed class PointsUpgrades : Component
     /// <summary>Forgets everything: stored preferences, save files; then the game quits.</summary>
     public void ResetSave()
     {
+        _resetting = true;
         Prefs.DeleteAll();
         SaveSystem.DeleteAllSaveFiles(Engine);
         // A delayed save or credit check still pending this frame must not write the old progress back.
@@ -311,7 +326,13 @@ public sealed class PointsUpgrades : Component
             Points = upgrades.Points_upgrades;
             Restore(upgrades);
         }
-        if (stats is not null) PointsStats = stats.Points_stats;
+        if (stats is not null)
+        {
+            PointsStats = stats.Points_stats;
+            // Kills reach the stats file at every kill, the upgrades file only at the next full save: after a quit or
+            // a crash mid-run the stats file holds the higher count. The larger loses no kill that reached a file.
+            DestroyedEnemies = Math.Max(DestroyedEnemies, stats.DestroyedEnemies);
+        }
         // With the score counter's start-up: if DestroyedEnemies > 0, scoreScript.IncreseByOneOnStart().
         if (canReloadTwice == 1)
         {

@@ -233,4 +233,8 @@ public static class Art
     public static Sprite PauseIcon => Once("pause-icon", () => new SpriteCanvas(64, 64)
         .RoundRect(-10, 0, 9, 30, 2, Palette.HudText).RoundRect(10, 0, 9, 30, 2, Palette.HudText)
         .ToSprite("pause-icon"));
+
+    public static Sprite PlayIcon => Once("play-icon", () => new SpriteCanvas(64, 64)
+        .Polygon([V(-9, 17), V(-9, -17), V(18, 0)], Palette.HudText)
+        .ToSprite("play-icon"));
 }

@@ -1,5 +1,6 @@
 using Wallguard.Game.Combat;
 using Wallguard.Game.Progression;
+using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Scenes;
@@ -69,13 +70,23 @@ public static class PlayScene
         wall.DisableTurret = turret.Turret;
         wall.ReloadSound = turret.Turret.ReloadSound;
         wall.WarnSound = soundObjects.FindChild("WarningSound")!.GetComponent<SoundSource>();
-        var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop);
+        var support = SupportTurretContent.Build(scene);
+        (wall.turret1, wall.turret2, wall.turret3, wall.turret4) = (support.Turret1, support.Turret2, support.Turret3, support.Turret4);
+        var menu = scene.Create("MainMenu").Add<MainMenu>(m =>
+        {
+            m.TurretScript = turret.Turret.SceneObject;
+            m.SaveCreditsOnPause = shop;
+            m.Music = manager;
+        });
+        var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop, menu);
         WeaponContent.GameSelector(canvas, turret.Turret);
         // The menu's weapon choice waits, hidden, for the screen that hosts it; it applies the saved weapon at load.
         WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root.SetActive(false);
         (shop.TurretScript, turret.Turret.gamesPlayedStats) = (turret.Turret, shop);
 
         if (waves) BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements);
+        // Over the HUD and every banner; the game-over screen still covers it.
+        PauseContent.Build(canvas, menu);
 
         // Last, so the game-over screen covers every banner and notice.
         var over = GameOverContent.Build(canvas, wall, score, shop);
@@ -136,7 +147,7 @@ public static class PlayScene
         Edge("Right", Field.HalfWidth + 0.9f, 0, 1, 14);
     }
 
-    private static SceneObject BuildHud(Scene scene, TurretRotate turret, CameraAnim camera, GameOverUI wall, ScoreCounter score, PointsUpgrades shop)
+    private static SceneObject BuildHud(Scene scene, TurretRotate turret, CameraAnim camera, GameOverUI wall, ScoreCounter score, PointsUpgrades shop, MainMenu menu)
     {
         var canvas = scene.Create("HUD");
         canvas.Add<Canvas>();
@@ -148,10 +159,11 @@ public static class PlayScene
         WeaponContent.HudAmmo(bullets, turret, UiKit.BottomRight, -146, 36);
         turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -80, 36, 100, 50, 34, Palette.HudText, bold: true);
         turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret, nameof(TurretRotate.ManualReload)).SceneObject;
-        // Pausing is wired when the pause screen exists; the button's interactability already follows the touches.
-        turret.pauseBtn = canvas.IconButton("pauseBtn", Art.PauseIcon, UiKit.TopRight, -44, -44, 56, turret, nameof(TurretRotate.DoNotShootPause));
-        turret.pauseBtn.OnClick.RemoveAllListeners();
+        // The turret makes it unpressable while it turns or fires, so a stray touch mid-fight does not pause.
+        turret.pauseBtn = canvas.IconButton("pauseBtn", Art.PauseIcon, UiKit.TopRight, -44, -44, 56, menu, nameof(MainMenu.PauseGame));
         wall.PauseBtn = turret.pauseBtn.SceneObject;
+        menu.PauseButton = turret.pauseBtn.SceneObject;
+        menu.PauseBtn = turret.pauseBtn;
         wall.BulletCount = bullets;
 
         // Hearts, bottom left.
@@ -209,9 +221,10 @@ public static class PlayScene
         wall.currentScore = current;
         wall.CurrentWaveTxt = canvas.Text("CurrentWaveTxt", "1 - 12", UiKit.TopRight, -150, -44, 120, 40, 20, Palette.HudText, bold: true);
 
-        // A full-screen fade used when the scene reloads after the boss ending.
+        // A full-screen fade used when the scene reloads after the boss ending; it only darkens, never takes a touch.
         var fade = canvas.Child("ReloadFade").Add<Image>();
         fade.Color = Color.Black.WithAlpha(0);
+        fade.RaycastTarget = false;
         fade.Stretch();
         var fadeClip = AnimationClip.Build("ReloadFadeAfterBoss", 0.5f).Alpha("", (0f, 0f), (0.5f, 1f)).Done();
         var fadeAnim = fade.SceneObject.Animator(new AnimatorDefinition().State("ReloadFadeAfterBoss", fadeClip));

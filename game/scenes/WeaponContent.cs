@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
-using Wallguard.Game.UI;
+using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Scenes;

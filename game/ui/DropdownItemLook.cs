@@ -1,6 +1,6 @@
 using Wallguard.Platform;
 
-namespace Wallguard.Game.UI;
+namespace Wallguard.Game.Ui;
 
 /// <summary>
 /// Gives an entry of an opened dropdown list its own icon: the list copies one item template per option and names

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wallguard.Platform;
 
-namespace Wallguard.Game.UI;
+namespace Wallguard.Game.Ui;
 
 /// <summary>
 /// A frame over the chosen option's slot in a row of slots, in the option's colour; bound to the dropdown's value

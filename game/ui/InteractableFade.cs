@@ -1,6 +1,6 @@
 using Wallguard.Platform;
 
-namespace Wallguard.Game.UI;
+namespace Wallguard.Game.Ui;
 
 /// <summary>Fades a control and everything on it while it cannot be used, so a locked control reads as locked.</summary>
 public sealed class InteractableFade : Component

@@ -1,16 +1,36 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Wallguard.Platform;
 
 /// <summary>
 /// The per-user folder where the game keeps its files: <c>--data-dir</c> if given, else the environment variable
 /// <c>WALLGUARD_DATA_DIR</c>, else <c>$XDG_DATA_HOME/wallguard</c>, else <c>~/.local/share/wallguard</c>.
+/// Only regular files are read; a file the game could not read is moved aside before it is first replaced.
 /// </summary>
-public sealed class SaveDirectory
+public sealed partial class SaveDirectory
 {
     public const string EnvironmentVariable = "WALLGUARD_DATA_DIR";
+
+    /// <summary>A temporary file older than this was left by a write that never finished.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    private const int MaxAsideNames = 100;
+    private readonly HashSet<string> _keepAside = new(StringComparer.Ordinal);
+    private bool _swept;
 
     public SaveDirectory(string path) => Path = System.IO.Path.GetFullPath(path);
 
     public string Path { get; }
+
+    /// <summary>Local time for the names of files moved aside.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+
+    /// <summary>Writes into this folder that failed or were skipped since it was opened.</summary>
+    public int FailedWrites { get; private set; }
+
+    /// <summary>The random part of temporary file names; tests replace it to plant something at the next name.</summary>
+    internal Func<string> NextTempSuffix { get; set; } = () => Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
 
     public static string DefaultPath(string? commandLine, Func<string, string?>? env = null)
     {
@@ -58,33 +78,187 @@ public sealed class SaveDirectory
     {
         var p = File(name);
         if (System.IO.File.Exists(p)) System.IO.File.Delete(p);
+        _keepAside.Remove(p);
+    }
+
+    /// <summary>Reads a file of the folder, saying what stood in the way when it could not.</summary>
+    public FileRead Read(string name, int maxBytes = 1 << 20)
+    {
+        SweepOnce();
+        return ReadFile(File(name), maxBytes);
+    }
+
+    /// <summary>The bytes of a file of the folder, or null when there is none; anything else that stops the read throws.</summary>
+    public byte[]? ReadAll(string name, int maxBytes = 1 << 20)
+    {
+        var read = Read(name, maxBytes);
+        return read.Status switch
+        {
+            ReadStatus.Read => read.Bytes,
+            ReadStatus.Missing => null,
+            ReadStatus.TooLarge => throw new InvalidDataException(read.Problem),
+            _ => throw new IOException(read.Problem),
+        };
     }
 
     /// <summary>
-    /// Writes the whole file so that a crash leaves either the old or the new content: one write to a temporary file in
-    /// the same folder, flushed to disk, then renamed over the old file.
+    /// Reads a regular file, at most <paramref name="maxBytes"/>. Anything else at the path (a directory, a FIFO, a
+    /// device) is never opened: a FIFO would block the reader until someone writes to it.
     /// </summary>
-    public void WriteAtomic(string name, ReadOnlySpan<byte> bytes)
+    public static FileRead ReadFile(string path, int maxBytes)
     {
-        EnsureExists();
-        var target = File(name);
-        var temp = target + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            var kind = FileKinds.Of(path);
+            if (kind == FileKind.Missing) return new FileRead(ReadStatus.Missing, null, kind, "there is no file");
+            if (kind != FileKind.Regular) return NotRegular(kind);
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+            // Swapped for something else since it was looked at.
+            if (!fs.CanSeek) return NotRegular(FileKind.Other);
+            if (fs.Length > maxBytes)
+                return new FileRead(ReadStatus.TooLarge, null, kind, $"it is {fs.Length} bytes, more than {maxBytes}");
+            var buffer = new byte[fs.Length];
+            fs.ReadExactly(buffer);
+            return new FileRead(ReadStatus.Read, buffer, kind, "");
         }
-        System.IO.File.Move(temp, target, overwrite: true);
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new FileRead(ReadStatus.Missing, null, FileKind.Missing, "there is no file");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FileRead(ReadStatus.Unreadable, null, FileKind.Regular, $"it cannot be read: {e.Message}");
+        }
     }
 
-    public byte[]? ReadAll(string name, int maxBytes = 1 << 20)
+    private static FileRead NotRegular(FileKind kind) =>
+        new(ReadStatus.NotRegular, null, kind, $"it is {FileKinds.Describe(kind)}, not a regular file");
+
+    /// <summary>
+    /// Marks what stands at the name as unreadable: the next write moves it aside under a name that says so instead
+    /// of replacing it, so nothing the game could not read is ever destroyed. False clears the mark.
+    /// </summary>
+    public void SetUnreadable(string name, bool unreadable)
     {
-        var p = File(name);
-        if (!System.IO.File.Exists(p)) return null;
-        using var fs = new FileStream(p, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (fs.Length > maxBytes) throw new InvalidDataException($"{name} is {fs.Length} bytes, more than {maxBytes}");
-        var buffer = new byte[fs.Length];
-        fs.ReadExactly(buffer);
-        return buffer;
+        if (unreadable) _keepAside.Add(File(name));
+        else _keepAside.Remove(File(name));
     }
+
+    /// <summary>
+    /// Writes the whole file so that a crash leaves either the old or the new content: one write to a new temporary
+    /// file of a unique name in the same folder (created exclusively, so nothing planted there is followed), flushed
+    /// to disk, then renamed over the old file. A file marked unreadable is first moved aside; its new path is
+    /// returned. When it cannot be moved, nothing is written and the write throws.
+    /// </summary>
+    public string? WriteAtomic(string name, ReadOnlySpan<byte> bytes)
+    {
+        SweepOnce();
+        var target = File(name);
+        string? aside = null;
+        try
+        {
+            EnsureExists();
+            if (_keepAside.Count > 0 && _keepAside.Contains(target))
+            {
+                aside = MoveAside(target);
+                _keepAside.Remove(target);
+            }
+            Replace(target, bytes);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FailedWrites++;
+            if (aside is not null) throw new IOException($"{e.Message} (the unreadable file was moved to {aside})", e);
+            throw;
+        }
+    }
+
+    private void Replace(string target, ReadOnlySpan<byte> bytes)
+    {
+        var leaf = System.IO.Path.GetFileName(target);
+        FileStream? fs = null;
+        string temp = "";
+        for (var attempt = 0; fs is null; attempt++)
+        {
+            temp = System.IO.Path.Combine(Path, $"{leaf}.tmp-{NextTempSuffix()}");
+            try
+            {
+                fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+            }
+            catch (IOException) when (attempt < 8 && FileKinds.Of(temp, followLinks: false) != FileKind.Missing)
+            {
+                // Something already has that name: never open it, take another.
+            }
+        }
+        try
+        {
+            using (fs)
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            System.IO.File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            try { System.IO.File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Renames what is at <paramref name="target"/> to "NAME.damaged-yyyyMMdd-HHmmss", made unique.</summary>
+    private string? MoveAside(string target)
+    {
+        var kind = FileKinds.Of(target, followLinks: false);
+        if (kind == FileKind.Missing) return null;
+        var stamp = $"{target}.damaged-{Clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        for (var n = 1; n <= MaxAsideNames; n++)
+        {
+            var aside = n == 1 ? stamp : $"{stamp}-{n}";
+            if (FileKinds.Of(aside, followLinks: false) != FileKind.Missing) continue;
+            try
+            {
+                if (kind == FileKind.Directory) Directory.Move(target, aside);
+                else System.IO.File.Move(target, aside, overwrite: false);
+                return aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"it could not be read and could not be moved aside ({e.Message}); it is kept and not overwritten", e);
+            }
+        }
+        throw new IOException($"it could not be read and there is no free name to move it aside; it is kept and not overwritten");
+    }
+
+    /// <summary>Removes temporary files of ours that a killed process or a full disk left behind.</summary>
+    private void SweepOnce()
+    {
+        if (_swept) return;
+        _swept = true;
+        string[] candidates;
+        try { candidates = Directory.Exists(Path) ? Directory.GetFiles(Path, "*.tmp-*") : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var now = DateTime.UtcNow;
+        foreach (var p in candidates)
+        {
+            try
+            {
+                if (!TempName().IsMatch(System.IO.Path.GetFileName(p))) continue;
+                if (FileKinds.Of(p, followLinks: false) != FileKind.Regular) continue;
+                if (now - System.IO.File.GetLastWriteTimeUtc(p) < StaleAfter) continue; // maybe another instance's write
+                System.IO.File.Delete(p);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    [GeneratedRegex("^.+\\.tmp-[0-9a-f]{16}$", RegexOptions.CultureInvariant)]
+    private static partial Regex TempName();
 }
+
+public enum ReadStatus { Read, Missing, NotRegular, TooLarge, Unreadable }
+
+/// <summary>One read: the bytes, or what was found instead and a short reason ("it is a directory, not a regular file").</summary>
+public readonly record struct FileRead(ReadStatus Status, byte[]? Bytes, FileKind Kind, string Problem);

@@ -35,6 +35,69 @@ public class CreditsTests
         Assert.Equal("1", game.Labels["BossesCountTxt"].Text);
     }
 
+    [Fact]
+    public void Kills_after_the_last_full_save_survive_quitting_mid_run()
+    {
+        using var game = new ShopFixture().Start();
+        game.Host.Step();
+        game.Keeper.CountDestroyedEnemies();
+        game.Keeper.SavePlayer(); // both files know of 1 kill
+        for (var i = 0; i < 4; i++) game.Keeper.CountDestroyedEnemies(); // only the stats file hears of these
+
+        game.Restart(); // quit or crash before the game over writes the upgrades file
+        game.Host.Step();
+        Assert.Equal(5, game.Keeper.DestroyedEnemies);
+        Assert.Equal("5", game.Labels["DesEnemiesTxt"].Text);
+
+        game.Keeper.CountDestroyedEnemies();
+        game.Keeper.GamesToText();
+        game.Restart();
+        Assert.Equal(6, game.Keeper.DestroyedEnemies);
+        Assert.Equal(6, SaveSystem.LoadUpgrades(game.Host.Engine)!.DestroyedEnemies);
+    }
+
+    [Theory]
+    [InlineData("AddPoints", int.MaxValue - 10, 100, int.MaxValue)]
+    [InlineData("AddPoints", int.MinValue + 10, -100, int.MinValue)]
+    [InlineData("Add_90_credits", int.MaxValue - 1, 0, int.MaxValue)]
+    [InlineData("MultiplyCredits", int.MaxValue - 5, 0, int.MaxValue)]
+    [InlineData(nameof(PointsUpgrades.DestroyedEnemies), int.MaxValue, 0, int.MaxValue)]
+    [InlineData(nameof(PointsUpgrades.pickedPowerups), int.MaxValue, 0, int.MaxValue)]
+    [InlineData(nameof(PointsUpgrades.BossesDefeated), int.MaxValue, 0, int.MaxValue)]
+    public void Credits_and_counters_stop_at_the_ends_of_int_instead_of_wrapping(string what, int start, int add, int expected)
+    {
+        using var game = new ShopFixture().Start();
+        game.Host.Step();
+        var keeper = game.Keeper;
+        switch (what)
+        {
+            case "AddPoints":
+                (PointsUpgrades.Points, PointsUpgrades.PointsStats, PointsUpgrades.CreditsEarned) = (start, start, start);
+                PointsUpgrades.AddPoints(add);
+                Assert.Equal((expected, expected, expected), (PointsUpgrades.Points, PointsUpgrades.PointsStats, PointsUpgrades.CreditsEarned));
+                return;
+            case "Add_90_credits":
+                (PointsUpgrades.Points, PointsUpgrades.PointsStats) = (start, start);
+                keeper.Add_90_credits();
+                Assert.Equal((expected, expected), (PointsUpgrades.Points, PointsUpgrades.PointsStats));
+                return;
+            case "MultiplyCredits":
+                (PointsUpgrades.Points, PointsUpgrades.CreditsEarned) = (start, 1000);
+                keeper.MultiplyCredits();
+                Assert.Equal(expected, PointsUpgrades.Points);
+                Assert.Equal(expected, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
+                return;
+        }
+        Set(keeper, what, start);
+        for (var i = 0; i < 2; i++)
+        {
+            if (what == nameof(PointsUpgrades.DestroyedEnemies)) keeper.CountDestroyedEnemies();
+            else if (what == nameof(PointsUpgrades.pickedPowerups)) keeper.powerupCounter();
+            else keeper.IncreaseBossesCount();
+        }
+        Assert.Equal(expected, typeof(PointsUpgrades).GetField(what)!.GetValue(keeper));
+    }
+
     [Theory]
     [InlineData(nameof(PointsUpgrades.CountDestroyedEnemies), new[] { Stats })]
     [InlineData(nameof(PointsUpgrades.powerupCounter), new[] { Stats, Upgrades })]
@@ -266,6 +329,7 @@ public class CreditsTests
         using var game = new ShopFixture().Start();
         game.Keeper.EnableDoubleReload();
         Assert.Equal(1, SaveSystem.LoadUpgrades(game.Host.Engine)!.canReloadTwice);
+        game.Host.Engine.Quit();   // quitting writes what it keeps; only the next start's writes count here
         game.Writes.Clear();
 
         game.Restart();

@@ -116,7 +116,7 @@ public class SaveTests
         game.Host.Step();
 
         var warning = Assert.Single(game.Log.Entries, e => e.Level == Wallguard.Platform.LogLevel.Warning);
-        Assert.Equal("There is no save file" + game.File(SaveSystem.UpgradesFile), warning.Text);
+        Assert.Equal("There is no save file " + game.File(SaveSystem.UpgradesFile), warning.Text);
         Assert.Null(SaveSystem.LoadStats(game.Host.Engine));
         Assert.Null(SaveSystem.LoadScore(game.Host.Engine));
         Assert.Null(SaveSystem.LoadAchievements(game.Host.Engine));
@@ -168,17 +168,33 @@ public class SaveTests
     }
 
     [Fact]
-    public void The_stats_file_gives_the_lifetime_credits_and_nothing_else()
+    public void The_stats_file_gives_the_lifetime_credits_and_its_kills_and_nothing_else()
     {
         using var game = new ShopFixture();
         File.WriteAllBytes(game.File(SaveSystem.StatsFile),
-            SaveSystem.Encode(new PlayerData { Points_upgrades = 777, Points_stats = 5000, DestroyedEnemies = 3, HealthMax = 1 }));
+            SaveSystem.Encode(new PlayerData { Points_upgrades = 777, Points_stats = 5000, DestroyedEnemies = 3, pickedPowerups = 4, HealthMax = 1 }));
         PointsUpgrades.Points = 40;
 
         game.Start();
 
         Assert.Equal((40, 5000), (PointsUpgrades.Points, PointsUpgrades.PointsStats));
-        Assert.Equal((0, 0), (game.Keeper.DestroyedEnemies, game.Keeper.HealthMax));
+        Assert.Equal((3, 0, 0), (game.Keeper.DestroyedEnemies, game.Keeper.pickedPowerups, game.Keeper.HealthMax));
+    }
+
+    [Theory]
+    [InlineData(10, 25, 25)] // kills after the last full save reached only the stats file
+    [InlineData(30, 5, 30)]
+    [InlineData(12, null, 12)]
+    [InlineData(null, 7, 7)]
+    public void The_kill_count_starts_from_the_larger_of_the_two_saved_counts(int? inUpgrades, int? inStats, int expected)
+    {
+        using var game = new ShopFixture();
+        if (inUpgrades is { } u) File.WriteAllBytes(game.File(SaveSystem.UpgradesFile), SaveSystem.Encode(new PlayerData { DestroyedEnemies = u }));
+        if (inStats is { } st) File.WriteAllBytes(game.File(SaveSystem.StatsFile), SaveSystem.Encode(new PlayerData { DestroyedEnemies = st }));
+
+        game.Start();
+
+        Assert.Equal(expected, game.Keeper.DestroyedEnemies);
     }
 
     [Fact]
@@ -210,6 +226,28 @@ public class SaveTests
         foreach (var f in typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             Assert.Equal(f.GetValue(tracker), typeof(AchievementsData).GetField(f.Name)!.GetValue(loaded));
         ScoreCounter.scoreValue = 0;
+    }
+
+    [Fact]
+    public void The_achievement_tracker_starts_from_its_file_and_its_first_write_keeps_the_saved_states()
+    {
+        using var host = TestScenes.Host(s => s.Create("Tracker").AddComponent<Achievements>());
+        var saved = new AchievementsData();
+        FillDistinct(saved);
+        saved.canKilling = 0;
+        File.WriteAllBytes(host.Engine.SaveDirectory.File(SaveSystem.AchievementsFile), SaveSystem.Encode(saved));
+
+        host.Start();
+        var tracker = host.Engine.FindOfType<Achievements>()!;
+        var members = typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+        foreach (var f in members) Assert.Equal(typeof(AchievementsData).GetField(f.Name)!.GetValue(saved), f.GetValue(tracker));
+
+        tracker.ActivateKillingMachine();
+
+        var after = SaveSystem.LoadAchievements(host.Engine)!;
+        Assert.Equal(1, after.canKilling);
+        foreach (var f in members.Where(f => f.Name != nameof(Achievements.canKilling)))
+            Assert.Equal(typeof(AchievementsData).GetField(f.Name)!.GetValue(saved), typeof(AchievementsData).GetField(f.Name)!.GetValue(after));
     }
 
     [Fact]
@@ -354,7 +392,100 @@ public class SaveTests
         Assert.Equal(2, game.Log.Entries.Count(e => e.Text.StartsWith("The save file", StringComparison.Ordinal)));
     }
 
-    // ---- atomic replace ----
+    // ---- files that cannot be read are kept ----
+
+    private static readonly DateTime At = new(2026, 12, 24, 10, 15, 0);
+    private const string Stamp = ".damaged-20261224-101500";
+
+    public static readonly TheoryData<string> Unreadable = new()
+    {
+        "truncated", "another class", "too large", "no permission", "directory", "fifo", "link to a fifo",
+    };
+
+    [Theory, MemberData(nameof(Unreadable))]
+    public void An_unreadable_save_file_loads_as_none_and_is_moved_aside_before_the_first_write(string what)
+    {
+        if (what == "no permission" && (Environment.IsPrivilegedProcess || !OperatingSystem.IsLinux())) return; // root reads anything
+        if (what.Contains("fifo", StringComparison.Ordinal) && !OperatingSystem.IsLinux()) return;
+        using var game = new ShopFixture();
+        game.Dir.Clock = () => At;
+        var path = game.File(SaveSystem.UpgradesFile);
+        byte[]? original = what switch
+        {
+            "truncated" => RealUpgradesFile()[..60],
+            "another class" => SaveSystem.Encode(new PlayerScore { Score_Value = 5 }),
+            "too large" => new byte[SaveFormat.MaxFileBytes + 1],
+            "no permission" => RealUpgradesFile(),
+            _ => null,
+        };
+        if (original is not null) File.WriteAllBytes(path, original);
+        if (what == "no permission") File.SetUnixFileMode(path, UnixFileMode.None);
+        using var holder = original is null ? Wallguard.Tests.Platform.SpecialFiles.Make(what, path) : null;
+        PointsUpgrades.Points = 3;
+
+        game.Start();
+        game.Host.Step();
+
+        Assert.Equal((3, 0), (PointsUpgrades.Points, game.Keeper.DestroyedEnemies));
+        var warning = Assert.Single(game.Log.Entries, e => e.Level == Wallguard.Platform.LogLevel.Warning);
+        Assert.StartsWith($"The save file {path} is not loaded: ", warning.Text, StringComparison.Ordinal);
+        Assert.Empty(game.Writes);
+        game.Log.Clear();
+
+        game.Keeper.SavePlayer();
+        game.Keeper.SavePlayer();
+
+        var aside = path + Stamp;
+        var moved = Assert.Single(game.Log.Entries, e => e.Level == Wallguard.Platform.LogLevel.Warning);
+        Assert.Contains(path, moved.Text, StringComparison.Ordinal);
+        Assert.Contains(aside, moved.Text, StringComparison.Ordinal);
+        Assert.Equal(3, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
+        Assert.Single(Directory.GetFileSystemEntries(game.Dir.Path, "upgrades.tq.damaged-*"));
+        if (what == "no permission") File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (original is not null) Assert.Equal(original, File.ReadAllBytes(aside));
+        else if (what == "directory") Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        else Assert.Equal(Wallguard.Platform.FileKind.Fifo, Wallguard.Platform.FileKinds.Of(aside));
+    }
+
+    [Fact]
+    public void A_name_already_taken_gets_a_number_and_a_missing_file_is_never_moved()
+    {
+        using var game = new ShopFixture();
+        game.Dir.Clock = () => At;
+        var stats = game.File(SaveSystem.StatsFile);
+        File.WriteAllBytes(stats, [1, 2, 3]);
+        File.WriteAllBytes(stats + Stamp, [9]);
+        game.Start();
+
+        game.Keeper.SavePlayer();
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(stats + Stamp + "-2"));
+        Assert.Equal([9], File.ReadAllBytes(stats + Stamp));
+        Assert.Equal([stats + Stamp, stats + Stamp + "-2"], Directory.GetFiles(game.Dir.Path, "*.damaged-*").Order());
+        Assert.NotNull(SaveSystem.LoadStats(game.Host.Engine));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_moved_aside_is_not_overwritten_and_the_write_is_skipped()
+    {
+        using var game = new ShopFixture();
+        game.Dir.Clock = () => At;
+        var path = game.File(SaveSystem.UpgradesFile);
+        File.WriteAllBytes(path, [1, 2, 3]);
+        // Every name it could be moved to is taken.
+        for (var n = 1; n <= 100; n++) File.WriteAllBytes(path + Stamp + (n == 1 ? "" : $"-{n}"), []);
+        game.Start();
+        game.Log.Clear();
+
+        game.Keeper.SavePlayer();
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        Assert.Equal([SaveSystem.StatsFile], game.Writes);
+        var warning = Assert.Single(game.Log.Entries);
+        Assert.StartsWith($"Could not write the save file {path}: ", warning.Text, StringComparison.Ordinal);
+        Assert.Contains("not overwritten", warning.Text, StringComparison.Ordinal);
+        Assert.Equal(1, game.Dir.FailedWrites);
+    }
 
     [Fact]
     public void A_save_interrupted_before_the_rename_leaves_the_old_file_loadable()
@@ -362,24 +493,45 @@ public class SaveTests
         using var game = new ShopFixture().Start();
         PointsUpgrades.Points = 500;
         SaveSystem.SavePlayer(game.Keeper);
-        var temp = game.File(SaveSystem.UpgradesFile) + ".tmp";
 
         // Power lost halfway through writing the new file.
-        File.WriteAllBytes(temp, RealUpgradesFile()[..40]);
+        File.WriteAllBytes(game.File(SaveSystem.UpgradesFile) + ".tmp-00000000000000aa", RealUpgradesFile()[..40]);
         Assert.Equal(500, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
 
-        // A write that fails before the rename (here the temporary file cannot be created).
-        File.Delete(temp);
-        Directory.CreateDirectory(temp);
+        // A write that fails before the rename: no temporary file can be made.
+        game.Dir.NextTempSuffix = () => "00000000000000bb";
+        Directory.CreateDirectory(game.File(SaveSystem.UpgradesFile) + ".tmp-00000000000000bb");
         PointsUpgrades.Points = 900;
         SaveSystem.SavePlayer(game.Keeper);
         Assert.Contains(game.Log.Entries, e => e.Text.StartsWith("Could not write the save file", StringComparison.Ordinal));
         Assert.Equal(500, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
+    }
 
-        Directory.Delete(temp);
-        SaveSystem.SavePlayer(game.Keeper);
-        Assert.Equal(900, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
-        Assert.False(File.Exists(temp));
+    // ---- text from a file ----
+
+    public static readonly TheoryData<string, byte[]> HostileNames = new()
+    {
+        { "class name", Craft(className: Name("Player\u001b[2J\u001b]0;owned\u0007Data\nwarning: forged")) },
+        { "member name", Craft(names: [Name("a\u001b[31m\r\u202e"), Name("a\u001b[31m\r\u202e")]) },
+    };
+
+    [Theory, MemberData(nameof(HostileNames))]
+    public void Names_from_a_file_reach_the_log_and_the_terminal_escaped_on_one_line(string what, byte[] file)
+    {
+        using var game = new ShopFixture();
+        File.WriteAllBytes(game.File(SaveSystem.ScoreFile), file);
+        game.Start();
+
+        Assert.Null(SaveSystem.LoadScore(game.Host.Engine));
+        var (code, output, error) = SaveShow(game.File(SaveSystem.ScoreFile));
+
+        var logged = Assert.Single(game.Log.Entries, e => e.Text.Contains(SaveSystem.ScoreFile.TrimStart('/'), StringComparison.Ordinal)).Text;
+        Assert.Contains("\\x1B", logged, StringComparison.Ordinal);
+        Assert.DoesNotContain(logged, c => char.IsControl(c) || c == '\u202e');
+        // save show prints the other class as JSON, whose strings escape it, or says in one line why not.
+        Assert.Equal(what == "class name" ? 0 : 1, code);
+        if (code == 1) Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain(output + error, c => c is '\u001b' or '\r' or '\u0007' or '\u202e');
     }
 
     // ---- the save show command ----
@@ -415,7 +567,47 @@ public class SaveTests
         Assert.DoesNotContain('\n', error);
     }
 
+    [Theory]
+    [InlineData("missing", "There is no save file ")]
+    [InlineData("directory", " is a directory, not a save file")]
+    [InlineData("fifo", " is a FIFO (named pipe), not a save file")]
+    [InlineData("device", " is a character device, not a save file")]
+    [InlineData("too large", " is not a save record: it is 65537 bytes")]
+    [InlineData("save", "")]
+    public void Save_show_says_in_one_line_what_it_found(string what, string expected)
+    {
+        if (what is "fifo" or "device" && !OperatingSystem.IsLinux()) return;
+        using var game = new ShopFixture();
+        var path = game.File(SaveSystem.ScoreFile);
+        if (what == "too large") File.WriteAllBytes(path, new byte[SaveFormat.MaxFileBytes + 1]);
+        if (what == "save") File.WriteAllBytes(path, SaveSystem.Encode(new PlayerScore { Score_Value = 41 }));
+        using var holder = what is "directory" or "fifo" or "device" ? Wallguard.Tests.Platform.SpecialFiles.Make(what, path) : null;
+
+        var (code, output, error) = SaveShow(path);
+
+        if (what == "save")
+        {
+            Assert.Equal((0, ""), (code, error));
+            Assert.Equal(41, JsonDocument.Parse(output).RootElement.GetProperty("members").GetProperty("Score_Value").GetInt32());
+            return;
+        }
+        Assert.Equal((1, ""), (code, output));
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("wallguard: ", line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.Contains(path, line, StringComparison.Ordinal);
+        Assert.Equal(what == "missing", line.Contains("There is no save file", StringComparison.Ordinal));
+    }
+
     // ---- helpers ----
+
+    private static (int Code, string Output, string Error) SaveShow(string path)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var code = Wallguard.Desktop.SaveCommand.Run(["show", path], output, error);
+        return (code, output.ToString(), error.ToString());
+    }
 
     private static byte[] RealUpgradesFile()
     {

@@ -23,6 +23,7 @@ public class SimulationTests
             Assert.True(first.Frames > 0 && first.SimulatedSeconds <= 40.05);
             Assert.True(first.Kills >= 0 && first.Score >= first.Kills && first.HighestWave >= 1);
             Assert.Equal(first.GameOver, first.GameOverAt is not null);
+            Assert.Equal(0, first.SaveFailures);
             // Everything but the measured fields repeats.
             Assert.Equal(first with { WallMillis = 0, FrameP50 = 0, FrameP99 = 0, FrameMax = 0, Gen0 = 0, Gen1 = 0, Gen2 = 0, AllocatedBytes = 0 },
                 second with { WallMillis = 0, FrameP50 = 0, FrameP99 = 0, FrameMax = 0, Gen0 = 0, Gen1 = 0, Gen2 = 0, AllocatedBytes = 0 });
@@ -55,6 +56,26 @@ public class SimulationTests
         {
             foreach (var d in new[] { a, b }) if (Directory.Exists(d)) Directory.Delete(d, true);
         }
+    }
+
+    [Fact]
+    public void Saves_that_fail_are_logged_as_they_happen_and_counted_in_the_summary()
+    {
+        // A save folder that cannot exist: its parent is a file (a read-only folder does not stop root).
+        var parent = Path.GetTempFileName();
+        try
+        {
+            ShopFixture.ResetCounters();
+            using var log = new StringWriter();
+            var summary = Simulation.Run(new SimulationOptions { Seconds = 30f, Seed = 7, DataDir = Path.Combine(parent, "saves"), Bot = Bot.Idle }, log);
+
+            Assert.True(summary.GameOver); // the game over writes the upgrades and stats files
+            Assert.True(summary.SaveFailures >= 2, $"{summary.SaveFailures} failures");
+            Assert.Contains("warning: Could not write the save file", log.ToString(), StringComparison.Ordinal);
+            using var json = System.Text.Json.JsonDocument.Parse(summary.ToJson());
+            Assert.Equal(summary.SaveFailures, json.RootElement.GetProperty("saveFailures").GetInt32());
+        }
+        finally { File.Delete(parent); }
     }
 
     [Theory]

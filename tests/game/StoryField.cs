@@ -72,6 +72,7 @@ internal sealed class StoryField : IDisposable
     /// <summary>Quits and starts the game again on the same save folder, in a fresh process as far as the counters go.</summary>
     public void Restart()
     {
+        Host.Engine.Quit();
         ShopFixture.ResetCounters();
         Host.Restart();
         Host.Step();

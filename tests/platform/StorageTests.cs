@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Wallguard.Platform;
 
@@ -32,7 +33,7 @@ public class StorageTests
                 Assert.Equal(7.25f, host.Engine.Prefs.GetFloat("Sensitivity"));
                 Assert.Equal(-3, host.Engine.Prefs.GetInt("missing", -3));
             }
-            Assert.False(File.Exists(Path.Combine(dir, StoredPreferences.FileName + ".tmp")));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -53,6 +54,13 @@ public class StorageTests
             host.Step();
             Assert.Equal(0, host.Engine.Prefs.GetInt("Framerate"));
             Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("preferences"));
+
+            // What could not be read is kept beside the new file, never written over.
+            host.Engine.Prefs.SetInt("Framerate", 3);
+            host.Engine.Prefs.Save();
+            var aside = Assert.Single(Directory.GetFiles(dir, StoredPreferences.FileName + ".damaged-*"));
+            Assert.Equal("int\tFramerate\t2\n" + content, File.ReadAllText(aside, Encoding.UTF8));
+            Assert.Contains("int\tFramerate\t3", File.ReadAllText(Path.Combine(dir, StoredPreferences.FileName)));
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -99,4 +107,147 @@ public class StorageTests
         }
         finally { Directory.Delete(dir.Path, true); }
     }
+
+    [Fact]
+    public void A_temporary_file_is_created_new_under_a_unique_name_and_never_through_a_planted_link()
+    {
+        var dir = new SaveDirectory(TempDir());
+        try
+        {
+            var victim = Path.Combine(dir.Path, "victim");
+            File.WriteAllText(victim, "keep me");
+            // The fixed name an older build used, and the name this writer will try first.
+            File.CreateSymbolicLink(dir.File("score.tq.tmp"), victim);
+            var suffixes = new Queue<string>(["00000000000000aa", "00000000000000bb"]);
+            dir.NextTempSuffix = suffixes.Dequeue;
+            File.CreateSymbolicLink(dir.File("score.tq.tmp-00000000000000aa"), victim);
+
+            dir.WriteAtomic("/score.tq", [1, 2, 3]);
+
+            Assert.Equal("keep me", File.ReadAllText(victim));
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(dir.File("score.tq")));
+            Assert.Empty(suffixes);
+            Assert.False(File.Exists(dir.File("score.tq.tmp-00000000000000bb")));
+        }
+        finally { Directory.Delete(dir.Path, true); }
+    }
+
+    [Fact]
+    public void A_write_that_fails_leaves_no_temporary_and_is_counted()
+    {
+        var dir = new SaveDirectory(TempDir());
+        try
+        {
+            // Something that cannot be replaced stands where the file goes.
+            Directory.CreateDirectory(Path.Combine(dir.File("upgrades.tq"), "inside"));
+
+            Assert.ThrowsAny<IOException>(() => dir.WriteAtomic("/upgrades.tq", [1, 2, 3]));
+
+            Assert.Equal(["upgrades.tq"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+            Assert.True(Directory.Exists(Path.Combine(dir.File("upgrades.tq"), "inside")));
+            Assert.Equal(1, dir.FailedWrites);
+        }
+        finally { Directory.Delete(dir.Path, true); }
+    }
+
+    [Fact]
+    public void Stale_temporaries_of_ours_are_removed_at_start_up_and_nothing_else()
+    {
+        var dir = TempDir();
+        try
+        {
+            var old = DateTime.UtcNow - SaveDirectory.StaleAfter - TimeSpan.FromMinutes(1);
+            string[] stale = ["upgrades.tq.tmp-0123456789abcdef", "preferences.txt.tmp-fedcba9876543210"];
+            string[] kept =
+            [
+                "Stats.tq.tmp-00000000000000ff", // fresh: another instance may be writing it
+                "notes.tmp-0123456789abcdef0", "photo.tmp-0123456789ABCDEF", "upgrades.tq.tmp", "upgrades.tq",
+            ];
+            foreach (var name in stale.Concat(kept)) File.WriteAllBytes(Path.Combine(dir, name), [7]);
+            foreach (var name in stale.Concat(kept[1..])) File.SetLastWriteTimeUtc(Path.Combine(dir, name), old);
+            Directory.CreateDirectory(Path.Combine(dir, "score.tq.tmp-0123456789abcdef"));
+            Directory.SetLastWriteTimeUtc(Path.Combine(dir, "score.tq.tmp-0123456789abcdef"), old);
+
+            using var host = Host(dir);
+            host.Start();
+
+            Assert.Equal(kept.Append("score.tq.tmp-0123456789abcdef").Order(),
+                Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != StoredPreferences.FileName).Order());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    public static readonly TheoryData<string> NotRegular = new() { "directory", "fifo", "link to a fifo", "device" };
+
+    [Theory, MemberData(nameof(NotRegular))]
+    public void Only_regular_files_are_opened_for_reading(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = new SaveDirectory(TempDir());
+        try
+        {
+            var path = dir.File("score.tq");
+            using var writer = SpecialFiles.Make(what, path);
+
+            var read = dir.Read("/score.tq");
+
+            Assert.Equal(ReadStatus.NotRegular, read.Status);
+            Assert.Null(read.Bytes);
+            var expected = what switch { "directory" => "a directory", "device" => "a character device", _ => "a FIFO" };
+            Assert.Contains(expected, read.Problem, StringComparison.Ordinal);
+            Assert.Contains(expected, Assert.ThrowsAny<IOException>(() => dir.ReadAll("/score.tq")).Message, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(dir.Path, true); }
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_the_preferences_does_not_stop_start_up()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = TempDir();
+        try
+        {
+            using var writer = SpecialFiles.Make("fifo", Path.Combine(dir, StoredPreferences.FileName));
+            using var host = Host(dir);
+            host.Start();
+            host.Step();
+            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("FIFO", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
+
+/// <summary>Directories, FIFOs and devices standing where a file is expected (Linux).</summary>
+internal static class SpecialFiles
+{
+    /// <summary>
+    /// Makes <paramref name="what"/> at <paramref name="path"/>. For a FIFO the returned handle holds its other end
+    /// open, so a reader that wrongly opens it fails instead of waiting for ever.
+    /// </summary>
+    public static IDisposable? Make(string what, string path)
+    {
+        switch (what)
+        {
+            case "directory":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                return null;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/null");
+                return null;
+            case "fifo":
+            case "link to a fifo":
+                var fifo = what == "fifo" ? path : path + ".pipe";
+                if (mkfifo(Encoding.UTF8.GetBytes(fifo + "\0"), 0b110_100_100) != 0)
+                    throw new IOException($"mkfifo failed: {Marshal.GetLastPInvokeError()}");
+                if (fifo != path) File.CreateSymbolicLink(path, fifo);
+                // Opening for reading and writing does not wait for a partner.
+                return new FileStream(fifo, FileMode.Open, FileAccess.ReadWrite);
+            default:
+                throw new ArgumentException(what);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int mkfifo(byte[] path, uint mode);
 }
