@@ -478,4 +478,52 @@ public sealed partial class PointsUpgrades : Component
         ProDestroyerTrig = record.ProDestroyerTrig;
         GettingBigTrig = record.GettingBigTrig;
     }
+
+    // ---- weapon choice: the turret's weapon switching calls these ----
+
+    /// <summary>The main turret, whose clip the bought level is applied to after a weapon switch.</summary>
+    public TurretRotate? TurretScript;
+
+    public void SelectedMachinegun() => SelectWeapon(0);
+    public void SelectedShotgun() => SelectWeapon(1);
+    public void SelectedLasergun() => SelectWeapon(2);
+    public void SelectedGranadeLauncher() => SelectWeapon(3);
+
+    // A switch applies the weapon twice: the file is only written when the value changes.
+    private void SelectWeapon(int index)
+    {
+        if (SelectedWeapon == index) return;
+        SelectedWeapon = index;
+        SaveSystem.SavePlayer(this);
+    }
+
+    public void DisableNewReminder() => ClearNewWeaponMarker(ref NewReminder);
+    public void DisableNewReminderLaser() => ClearNewWeaponMarker(ref NewReminderLaser);
+    public void DisableNewReminderGrenade() => ClearNewWeaponMarker(ref NewReminderGrenade);
+
+    private void ClearNewWeaponMarker(ref int marker)
+    {
+        if (marker == 0) return;
+        marker = 0;
+        SaveSystem.SavePlayer(this);
+    }
+
+    /// <summary>After an in-game switch: the new weapon's clip at the bought level (level 1 keeps the weapon's own).</summary>
+    public void SetClipSizeOnSwitch()
+    {
+        if (TurretScript is not { } turret) return;
+        if (ClipSizeLvl2 == 1) turret.UpgradeClipSizeLv2();
+        else if (ClipSizeLvl3 == 1) turret.UpgradeClipSizeLv3();
+        else if (ClipSizeLvl4 == 1) turret.UpgradeClipSizeLv4();
+        else if (ClipSizeLvl5 == 1) turret.UpgradeClipSizeLv5();
+        else if (ClipSizeMax == 1) turret.UpgradeClipSizeMax();
+    }
+
+    /// <summary>The weapon-switch tutorial is done once the player has switched in game.</summary>
+    public void DisableSeconTutorialOnCompletion()
+    {
+        canTutorial2 = 1;
+        saveTutorial2 = 1;
+        SaveSystem.SavePlayer(this);
+    }
 }

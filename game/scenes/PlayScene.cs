@@ -79,6 +79,10 @@ public static class PlayScene
             m.Music = manager;
         });
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop, menu);
+        WeaponContent.GameSelector(canvas, turret.Turret);
+        // The menu's weapon choice waits, hidden, for the screen that hosts it; it applies the saved weapon at load.
+        WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root.SetActive(false);
+        (shop.TurretScript, turret.Turret.gamesPlayedStats) = (turret.Turret, shop);
 
         if (waves) BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements);
         // Over the HUD and every banner; the game-over screen still covers it.
@@ -100,7 +104,7 @@ public static class PlayScene
             enemies.enemy, enemies.fastEnemy, enemies.strongEnemy, enemies.agileEnemy,
             enemies.EnemyLV2, enemies.fastLV2Enemy, enemies.strongLV2Enemy, enemies.AgileLV2Enemy,
             enemies.EnemyLV3, enemies.Agile_EnemyLV3, enemies.Fast_EnemyLV3, enemies.Strong_EnemyLV3,
-            enemies.Endless_Enemy), wave1, shop, achievements);
+            enemies.Endless_Enemy), wave1, shop, achievements, WeaponLocks.Of(turret));
     }
 
     private static CameraAnim BuildCamera(Scene scene)
@@ -152,9 +156,7 @@ public static class PlayScene
         var bullets = canvas.Child("BulletCount");
         bullets.Add<UiPanel>().Stretch();
         bullets.Panel("AmmoPanel", UiKit.BottomRight, -96, 36, 150, 54, Palette.HudPanel, Art.HudPlate);
-        var icon = bullets.Panel("machineBullet", UiKit.BottomRight, -146, 36, 20, 32, Color.White, Art.AmmoIcon);
-        icon.SceneObject.SetActive(false);
-        turret.machineBullet = icon.SceneObject;
+        WeaponContent.HudAmmo(bullets, turret, UiKit.BottomRight, -146, 36);
         turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -80, 36, 100, 50, 34, Palette.HudText, bold: true);
         turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret, nameof(TurretRotate.ManualReload)).SceneObject;
         // The turret makes it unpressable while it turns or fires, so a stray touch mid-fight does not pause.
