@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Wallguard.Desktop.Backend;
 using Wallguard.Game;
 using Wallguard.Platform;
@@ -31,8 +32,9 @@ internal static class GameWindow
                 SaveDirectory = SaveDirectory.Resolve(options.DataDir, log),
                 Shell = shell,
                 Seed = Environment.TickCount,
-                ScreenWidth = window.Viewport.Width,
-                ScreenHeight = window.Viewport.Height,
+                // The game sees the picture in its reference units at every window size; the window scales it.
+                ScreenWidth = window.ViewWidth,
+                ScreenHeight = window.ViewHeight,
             });
             GameScenes.Register(engine.Scenes);
             options.ExtraScenes?.Invoke(engine.Scenes);
@@ -53,14 +55,39 @@ internal static class GameWindow
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             long frames = 0;
+            var shotWritten = false;
+            var exitCode = 0;
+            // A terminal's Ctrl+C, a logout or a kill asks the loop to end, so the quit below still saves.
+            var signalled = 0;
+            void Stop(PosixSignalContext c)
+            {
+                c.Cancel = true;
+                Interlocked.Exchange(ref signalled, 1);
+            }
+            using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+
+            void Draw()
+            {
+                window.BeginFrame(Rgba.Black);
+                batch.Begin();
+                drawer.Draw(engine, window.Viewport);
+                batch.End();
+            }
+
+            bool SaveShot(string file)
+            {
+                if (Screenshot.Save(window, file, out var shotError)) return true;
+                Console.Error.WriteLine($"wallguard: cannot write the screenshot: {shotError}");
+                return false;
+            }
 
             while (true)
             {
                 pump.Poll();
-                if (pump.QuitRequested || shell.QuitRequested) break;
-                var vp = window.Viewport;
-                if (engine.Screen.Width != vp.Width || engine.Screen.Height != vp.Height) engine.Screen.Resize(vp.Width, vp.Height);
-                mapper.Apply(pump.Events, engine.Input, vp);
+                if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
+                mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
 
                 var now = clock.Elapsed.TotalSeconds;
                 // A stall (a dragged window, a breakpoint) must not fast-forward the game.
@@ -70,33 +97,37 @@ internal static class GameWindow
                 engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
                 frames++;
 
-                window.BeginFrame(Rgba.Black);
-                batch.Begin();
-                drawer.Draw(engine, window.Viewport);
-                batch.End();
-                var lastFrame = options.Frames is { } max && frames >= max;
+                Draw();
+                var lastFrame = (options.Frames is { } max && frames >= max) || engine.QuitRequested;
                 if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)
                     Screenshot.Save(window, Path.ChangeExtension(series, null) + $"-{frames:0000}.png", out _);
-                if (lastFrame && options.Screenshot is { } shot && !Screenshot.Save(window, shot, out var shotError))
+                if (lastFrame && options.Screenshot is { } shot)
                 {
-                    Console.Error.WriteLine($"wallguard: cannot write the screenshot: {shotError}");
-                    return 1;
+                    shotWritten = true;
+                    if (!SaveShot(shot)) exitCode = 1;
                 }
                 window.Present();
                 mixer.Sync(engine.Audio);
                 audio.Update();
-                if (lastFrame || engine.QuitRequested) break;
+                if (lastFrame) break;
                 if (frames == 1) pacer.Restart();
                 pacer.TargetFps = engine.Time.TargetFrameRate;
                 pacer.Wait();
             }
+            // Closed by the window or the system: the picture shown last is drawn again for the screenshot.
+            if (!shotWritten && frames > 0 && options.Screenshot is { } finalShot)
+            {
+                Draw();
+                if (!SaveShot(finalShot)) exitCode = 1;
+            }
+            // Every way out is a quit: the game writes what it keeps before the window goes.
             engine.Quit();
             if (options.Bench)
             {
                 var f = pacer.WorkTimes();
                 Console.WriteLine($"window frames={frames} sprites={drawer.SpritesDrawn} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
             }
+            return exitCode;
         }
-        return 0;
     }
 }

@@ -5,58 +5,90 @@ using Wallguard.Platform;
 namespace Wallguard.Desktop;
 
 /// <summary>
-/// Turns window input into the touches the game reads, so mouse and keyboard play as a phone does:
-/// a mouse button is a finger; A/D or the arrows hold a finger on the left half that drags; Space holds a finger
-/// still on the right half; a touch screen's fingers pass straight through; Esc is the back key. The mouse pointer
-/// also hovers over the user interface until a touch-screen finger lands or the pointer leaves the window.
+/// Turns window input into the touches the game reads, so mouse and keyboard play as a phone does.
+/// The mouse and the keys make at most one finger on each half of the picture: a mouse button is a finger at the
+/// pointer, A/D or the arrows hold a finger on the left half that drags, Space holds a finger still on the right half.
+/// A press on a half where one of them is already down joins that finger instead of adding one, and the finger lifts
+/// when the last of its sources lets go; while a key holds a finger it stays where it is. A mouse press on a control
+/// is the control's own finger and joins nothing. Positions are in the engine's screen units of the letterboxed
+/// picture, so a hand movement is the same movement at any window size. A touch screen's fingers pass straight
+/// through; Esc is the back key; Enter and Space are the confirm key. The mouse pointer also hovers over the user
+/// interface until a touch-screen finger lands, the window loses focus or the pointer leaves the window.
 /// </summary>
 internal sealed class InputMapper
 {
-    private const int LeftButtonFinger = 1;
-    private const int RightButtonFinger = 2;
-    private const int KeyTurnFinger = 10;
-    private const int KeyFireFinger = 11;
+    private const int MaxPointerId = 99;
     private const int TouchFingerBase = 100;
 
-    /// <summary>Drag per frame of a held turn key, in view units (scaled to pixels with the window).</summary>
+    /// <summary>Drag per frame of a held turn key, in view units of the 960 x 540 picture, at any window size.</summary>
     public float KeyTurnViewUnitsPerFrame { get; set; } = 6f;
 
-    private bool _left, _right, _fire;
-    private readonly Dictionary<long, int> _touchIds = [];
-
-    public void Apply(ReadOnlySpan<InputEvent> events, Input input, LetterboxViewport viewport)
+    [Flags]
+    private enum Source
     {
+        None = 0,
+        MouseLeft = 1,
+        MouseRight = 2,
+        TurnKeys = 4,
+        FireKey = 8,
+        Mouse = MouseLeft | MouseRight,
+        Keys = TurnKeys | FireKey,
+    }
+
+    private sealed class Finger
+    {
+        public int Id;
+        public Source Sources;
+        public Vector2 At;
+        /// <summary>Pressed on a control: the control's finger, outside the one-per-half rule.</summary>
+        public bool OnControl;
+        public bool Down => Sources != Source.None;
+    }
+
+    // A finger for each half and one for a press on a control are all the mouse and keys can hold at once.
+    private readonly Finger[] _fingers = [new(), new(), new()];
+    private readonly Dictionary<long, int> _touchIds = [];
+    private int _lastPointerId;
+    private int _touchSerial;
+    private bool _turnLeft, _turnRight, _fire;
+    private Vector2 _pointer;
+
+    /// <param name="ui">When given, a mouse press on a control of it makes the control's own finger.</param>
+    public void Apply(ReadOnlySpan<InputEvent> events, Input input, LetterboxViewport viewport, UiSystem? ui = null)
+    {
+        var screen = input.Screen;
         foreach (ref readonly var e in events)
         {
             switch (e.Kind)
             {
                 case InputEventKind.MouseDown when e.Button is MouseButton.Left or MouseButton.Right:
-                    input.Press(ButtonFinger(e.Button), ToScreen(e.ViewX, e.ViewY, viewport));
+                    PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
+                    MousePressed(ButtonSource(e.Button), input, ui);
                     break;
                 case InputEventKind.MouseUp when e.Button is MouseButton.Left or MouseButton.Right:
-                    input.Release(ButtonFinger(e.Button), ToScreen(e.ViewX, e.ViewY, viewport));
+                    PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
+                    Lift(ButtonSource(e.Button), input);
                     break;
                 case InputEventKind.MouseMove:
-                    var p = ToScreen(e.ViewX, e.ViewY, viewport);
-                    input.Move(LeftButtonFinger, p);
-                    input.Move(RightButtonFinger, p);
-                    input.Hover(p);
+                    PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
+                    input.Hover(_pointer);
                     break;
                 case InputEventKind.MouseLeave:
                     input.EndHover();
                     break;
                 case InputEventKind.FingerDown:
                     input.EndHover();
-                    var id = TouchFingerBase + _touchIds.Count;
-                    while (_touchIds.ContainsValue(id)) id++;
+                    // A fresh id each time, so a finger lifted in this same frame still reports its end.
+                    var id = TouchFingerBase + _touchSerial;
+                    _touchSerial = (_touchSerial + 1) % 100_000;
                     _touchIds[e.FingerId] = id;
-                    input.Press(id, ToScreen(e.ViewX, e.ViewY, viewport));
+                    input.Press(id, ToScreen(e.ViewX, e.ViewY, screen, viewport));
                     break;
                 case InputEventKind.FingerMove when _touchIds.TryGetValue(e.FingerId, out var moved):
-                    input.Move(moved, ToScreen(e.ViewX, e.ViewY, viewport));
+                    input.Move(moved, ToScreen(e.ViewX, e.ViewY, screen, viewport));
                     break;
                 case InputEventKind.FingerUp when _touchIds.Remove(e.FingerId, out var lifted):
-                    input.Release(lifted, ToScreen(e.ViewX, e.ViewY, viewport));
+                    input.Release(lifted, ToScreen(e.ViewX, e.ViewY, screen, viewport));
                     break;
                 case InputEventKind.KeyDown when !e.Repeat:
                     KeyChanged(e.PhysicalKey, down: true, input, viewport);
@@ -65,33 +97,70 @@ internal sealed class InputMapper
                     KeyChanged(e.PhysicalKey, down: false, input, viewport);
                     break;
                 case InputEventKind.FocusLost:
-                    ReleaseKeys(input, viewport);
+                    ReleaseAll(input);
                     input.EndHover();
                     break;
             }
         }
-        var turn = (_right ? 1 : 0) - (_left ? 1 : 0);
-        if (turn != 0) input.Drag(KeyTurnFinger, new Vector2(turn * KeyTurnViewUnitsPerFrame * viewport.Scale, 0));
+        var turn = (_turnRight ? 1 : 0) - (_turnLeft ? 1 : 0);
+        if (turn != 0 && Holding(Source.TurnKeys) is { } f)
+            input.Drag(f.Id, new Vector2(turn * KeyTurnViewUnitsPerFrame * screen.Width / viewport.ViewWidth, 0));
+    }
+
+    private void MousePressed(Source button, Input input, UiSystem? ui)
+    {
+        // One pointer: the other button joins the finger the mouse already holds.
+        if (Holding(Source.Mouse) is { } held)
+        {
+            held.Sources |= button;
+            return;
+        }
+        if (ui is not null && ui.IsOverInteractable(_pointer))
+        {
+            Press(button, _pointer, onControl: true, input);
+            return;
+        }
+        if (OnHalfOf(_pointer, input.Screen) is { } same) same.Sources |= button;
+        else Press(button, _pointer, onControl: false, input);
+    }
+
+    /// <summary>The mouse moved: its finger follows, unless a key holds that finger too.</summary>
+    private void PointerTo(Vector2 p, Input input)
+    {
+        var delta = p - _pointer;
+        _pointer = p;
+        if (delta == Vector2.Zero || Holding(Source.Mouse) is not { } f || (f.Sources & Source.Keys) != 0) return;
+        var target = f.At + delta;
+        // Beside a key's finger the mouse's finger keeps to its own half; the movement past the line still counts.
+        if (!f.OnControl && OtherGameFingerDown(f)) target.X = KeepToHalf(f.At.X, target.X, input.Screen);
+        input.Move(f.Id, target);
+        var rest = delta - (target - f.At);
+        f.At = target;
+        if (rest != Vector2.Zero) input.Drag(f.Id, rest);
     }
 
     private void KeyChanged(Key key, bool down, Input input, LetterboxViewport viewport)
     {
+        var screen = input.Screen;
         switch (key)
         {
             case Key.A or Key.Left:
-                _left = down;
-                UpdateTurnFinger(input, viewport);
+                _turnLeft = down;
+                TurnKeysChanged(input, screen);
                 break;
             case Key.D or Key.Right:
-                _right = down;
-                UpdateTurnFinger(input, viewport);
+                _turnRight = down;
+                TurnKeysChanged(input, screen);
                 break;
             case Key.Space when down != _fire:
                 _fire = down;
                 // A finger resting at three quarters of the width: the right half, away from the buttons at the edges.
-                var at = ToScreen(viewport.ViewWidth * 0.75f, viewport.ViewHeight * 0.5f, viewport);
-                if (down) input.Press(KeyFireFinger, at);
-                else input.Release(KeyFireFinger, at);
+                if (down) PressKey(Source.FireKey, new Vector2(screen.Width * 0.75f, screen.Height * 0.5f), input);
+                else Lift(Source.FireKey, input);
+                if (down) input.PressSubmit();
+                break;
+            case Key.Enter when down:
+                input.PressSubmit();
                 break;
             case Key.Escape when down:
                 input.PressBack();
@@ -99,28 +168,92 @@ internal sealed class InputMapper
         }
     }
 
-    private void UpdateTurnFinger(Input input, LetterboxViewport viewport)
+    private void TurnKeysChanged(Input input, Screen screen)
     {
-        var at = ToScreen(viewport.ViewWidth * 0.25f, viewport.ViewHeight * 0.5f, viewport);
-        var held = _left || _right;
-        if (held && !input.IsDown(KeyTurnFinger)) input.Press(KeyTurnFinger, at);
-        else if (!held && input.IsDown(KeyTurnFinger)) input.Release(KeyTurnFinger, at);
+        var held = _turnLeft || _turnRight;
+        if (held && Holding(Source.TurnKeys) is null) PressKey(Source.TurnKeys, new Vector2(screen.Width * 0.25f, screen.Height * 0.5f), input);
+        else if (!held) Lift(Source.TurnKeys, input);
     }
 
-    private void ReleaseKeys(Input input, LetterboxViewport viewport)
+    private void PressKey(Source key, Vector2 spot, Input input)
     {
-        _left = _right = false;
-        UpdateTurnFinger(input, viewport);
-        if (_fire) KeyChanged(Key.Space, down: false, input, viewport);
+        if (OnHalfOf(spot, input.Screen) is { } same) same.Sources |= key;
+        else Press(key, spot, onControl: false, input);
     }
 
-    private static int ButtonFinger(MouseButton b) => b == MouseButton.Left ? LeftButtonFinger : RightButtonFinger;
+    private void Press(Source source, Vector2 at, bool onControl, Input input)
+    {
+        var f = Array.Find(_fingers, static x => !x.Down);
+        if (f is null) return;
+        // A fresh id each time, so a finger lifted in this same frame still reports its end.
+        _lastPointerId = _lastPointerId % MaxPointerId + 1;
+        f.Id = _lastPointerId;
+        f.Sources = source;
+        f.At = at;
+        f.OnControl = onControl;
+        input.Press(f.Id, at);
+    }
 
-    /// <summary>View units (top-left origin) to the engine's screen pixels (bottom-left origin) of the letterboxed view.</summary>
-    public static Vector2 ToScreen(float viewX, float viewY, LetterboxViewport vp)
+    private void Lift(Source source, Input input)
+    {
+        if (Holding(source) is not { } f) return;
+        f.Sources &= ~source;
+        if (!f.Down) input.Release(f.Id, f.At);
+    }
+
+    private void ReleaseAll(Input input)
+    {
+        _turnLeft = _turnRight = _fire = false;
+        foreach (var f in _fingers)
+        {
+            if (!f.Down) continue;
+            f.Sources = Source.None;
+            input.Release(f.Id, f.At);
+        }
+    }
+
+    private Finger? Holding(Source source)
+    {
+        foreach (var f in _fingers)
+            if ((f.Sources & source) != 0) return f;
+        return null;
+    }
+
+    /// <summary>The mouse's or a key's finger down on the same half as the point (a control's finger does not count).</summary>
+    private Finger? OnHalfOf(Vector2 p, Screen screen)
+    {
+        var right = IsRightHalf(p.X, screen);
+        foreach (var f in _fingers)
+            if (f.Down && !f.OnControl && IsRightHalf(f.At.X, screen) == right) return f;
+        return null;
+    }
+
+    private bool OtherGameFingerDown(Finger f)
+    {
+        foreach (var o in _fingers)
+            if (o != f && o.Down && !o.OnControl) return true;
+        return false;
+    }
+
+    /// <summary>As the game splits the screen: the right half starts at the half width, in whole pixels.</summary>
+    private static bool IsRightHalf(float x, Screen screen) => x >= screen.Width / 2;
+
+    private static float KeepToHalf(float from, float to, Screen screen)
+    {
+        float half = screen.Width / 2;
+        return IsRightHalf(from, screen) ? MathF.Max(to, half) : MathF.Min(to, MathF.BitDecrement(half));
+    }
+
+    private static Source ButtonSource(MouseButton b) => b == MouseButton.Left ? Source.MouseLeft : Source.MouseRight;
+
+    /// <summary>
+    /// View units (top-left origin) to the engine's screen units (bottom-left origin): the same point of the
+    /// letterboxed picture whatever the window's size.
+    /// </summary>
+    public static Vector2 ToScreen(float viewX, float viewY, Screen screen, LetterboxViewport vp)
     {
         var x = Math.Clamp(viewX, 0, vp.ViewWidth);
         var y = Math.Clamp(viewY, 0, vp.ViewHeight);
-        return new Vector2(x * vp.Scale, (vp.ViewHeight - y) * vp.Scale);
+        return new Vector2(x * screen.Width / vp.ViewWidth, (vp.ViewHeight - y) * screen.Height / vp.ViewHeight);
     }
 }

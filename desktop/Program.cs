@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wallguard.Desktop.Backend;
+using Wallguard.Platform;
 
 namespace Wallguard.Desktop;
 
@@ -28,7 +29,7 @@ public static class Program
             case null:
                 if (!WindowOptions.TryParse(rest, out var options, out var error))
                 {
-                    Console.Error.WriteLine($"wallguard: {error}");
+                    Console.Error.WriteLine($"wallguard: {Printable.Escape(error)}");
                     Console.Error.WriteLine(WindowOptions.Usage);
                     return 2;
                 }
@@ -45,7 +46,7 @@ public static class Program
                 BackendDemo.Demo(Arg(rest, 0), ParseInt(Arg(rest, 1), 240));
                 return Environment.ExitCode;
             default:
-                return UsageError($"unknown command '{command}'\n{WindowOptions.Usage}\n       wallguard sim ... | save show FILE | save path | check-image FILE | bench | backend-demo\n       wallguard save show FILE | save path [--data-dir DIR]");
+                return UsageError($"unknown command '{Printable.Escape(command)}'\n{WindowOptions.Usage}\n       wallguard sim ... | save show FILE | save path | check-image FILE | bench | backend-demo\n       wallguard save show FILE | save path [--data-dir DIR]");
         }
     }
 

@@ -32,10 +32,10 @@ internal sealed class SceneDrawer
         SpritesDrawn = 0;
         engine.Rendering.CollectVisible(_sprites);
         engine.Particles.CollectVisible(_effects);
+        var scale = EngineUnitsPerViewUnit(engine.Screen, vp);
         foreach (var cam in engine.Rendering.CamerasByDepth())
         {
             var r = cam.PixelRect;
-            var scale = vp.Scale <= 0 ? 1f : vp.Scale;
             // Engine pixels (bottom-left origin) to view units (top-left origin).
             var clipX = r.X / scale;
             var clipY = vp.ViewHeight - r.YMax / scale;
@@ -44,7 +44,7 @@ internal sealed class SceneDrawer
             if (cam.Clear == CameraClear.SolidColor) batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
             if (cam.CullingMask == 0) continue;
             batch.SetClipRect(clipX, clipY, clipW, clipH);
-            var view = new CameraView(cam, vp);
+            var view = new CameraView(cam, vp, scale);
             // Sprites and particle effects share one order: sorting order, then creation order.
             var e = 0;
             foreach (var s in _sprites)
@@ -57,7 +57,7 @@ internal sealed class SceneDrawer
             batch.ClearClipRect();
         }
         batch.Additive = false;
-        _ui.Draw(engine.Ui, vp);
+        _ui.Draw(engine.Ui, vp, scale);
     }
 
     private void DrawSprite(SpriteRenderer s, in CameraView view)
@@ -133,15 +133,18 @@ internal sealed class SceneDrawer
 
     public static Rgba ToRgba(Color c) => new(c.R, c.G, c.B, c.A);
 
+    /// <summary>How many of the engine's screen units make one view unit (the engine may run at any picture size).</summary>
+    internal static float EngineUnitsPerViewUnit(Screen screen, LetterboxViewport vp) =>
+        vp.ViewWidth > 0 ? screen.Width / (float)vp.ViewWidth : 1f;
+
     /// <summary>One camera's mapping from world units to view units.</summary>
     private readonly struct CameraView
     {
         private readonly float _cx, _cy, _halfW, _halfH, _left, _top, _width, _height;
 
-        public CameraView(Camera cam, LetterboxViewport vp)
+        public CameraView(Camera cam, LetterboxViewport vp, float scale)
         {
             var r = cam.PixelRect;
-            var scale = vp.Scale <= 0 ? 1f : vp.Scale;
             var size = cam.VisibleSize;
             var c = cam.Transform.Position;
             (_cx, _cy) = (c.X, c.Y);

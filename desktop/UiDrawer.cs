@@ -14,10 +14,10 @@ internal sealed class UiDrawer(QuadBatch batch, FontAtlas fonts, Func<Sprite, At
     private readonly Dictionary<(string Text, int Width, int Size, bool Bold), string> _wrapped = [];
     private readonly Vector2[] _fan = new Vector2[66];
 
-    public void Draw(UiSystem ui, LetterboxViewport vp)
+    /// <param name="scale">The engine's screen units per view unit.</param>
+    public void Draw(UiSystem ui, LetterboxViewport vp, float scale)
     {
         ui.CollectDrawList(_items);
-        var scale = vp.Scale <= 0 ? 1f : vp.Scale;
         foreach (var item in _items)
         {
             var r = ToView(item.ScreenRect, vp, scale);

@@ -240,7 +240,8 @@ public sealed class Engine
     {
         into.Clear();
         if (Scenes.Active is not { } scene) return;
-        foreach (var root in scene.Roots) Collect(root, tag, into);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], tag, into);
 
         static void Collect(SceneObject o, string tag, List<SceneObject> into)
         {
@@ -319,9 +320,17 @@ public sealed class Engine
 
     // ---- misc ----
 
+    /// <summary>
+    /// Quits: components get their quit call (once, however often this is called), then the stored preferences are
+    /// written, then the shell is asked to close.
+    /// </summary>
     public void Quit()
     {
-        QuitRequested = true;
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Lifecycle.DispatchQuit();
+        }
         Prefs.SaveIfDirty(force: true);
         Shell.Quit();
     }

@@ -27,8 +27,16 @@ public static unsafe class Screenshot
 
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = "could not write " + path + ": " + e.Message;
+                return false;
+            }
             if (!SDL_SavePNG(surface, path))
             {
                 error = "could not write " + path + ": " + SDL_GetError();

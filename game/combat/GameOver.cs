@@ -15,6 +15,12 @@ public sealed class GameOver : Component
 
     protected override void OnFirstRun() => Doors = GetComponent<AnimationController>();
 
+    /// <summary>The confirm key restarts as a tap does, once the restart control shows; a key held from play does not.</summary>
+    protected override void OnFrame()
+    {
+        if (Input.SubmitPressed && RstBtn is { ActiveInHierarchy: true }) Restart();
+    }
+
     public void StartTapAnywhereAnim()
     {
         TapAnyObj?.SetActive(true);

@@ -1,3 +1,4 @@
+using Wallguard.Platform;
 using System.Buffers.Binary;
 using System.Text;
 

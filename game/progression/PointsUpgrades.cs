@@ -275,6 +275,8 @@ public sealed partial class PointsUpgrades : Component
         SaveSystem.SavePlayer(this);
     }
 
+    [NotCopied] private bool _resetting;
+
     public void SavePlayer()
     {
         SaveSystem.SavePlayer(this);
@@ -282,6 +284,12 @@ public sealed partial class PointsUpgrades : Component
     }
 
     public void SavePlayerStats() => SaveSystem.SaveStats(this);
+
+    /// <summary>Quitting mid-run keeps what the run earned, as a pause does; a reset quits with nothing to keep.</summary>
+    protected override void OnQuit()
+    {
+        if (!_resetting) SavePlayer();
+    }
 
     public void SaveTrigger() => StartSequence(DelayedSave());
 
@@ -298,6 +306,7 @@ public sealed partial class PointsUpgrades : Component
     /// <summary>Forgets everything: stored preferences, save files; then the game quits.</summary>
     public void ResetSave()
     {
+        _resetting = true;
         Prefs.DeleteAll();
         SaveSystem.DeleteAllSaveFiles(Engine);
         // A delayed save or credit check still pending this frame must not write the old progress back.
@@ -468,5 +477,53 @@ public sealed partial class PointsUpgrades : Component
         DestroyerTrig = record.DestroyerTrig;
         ProDestroyerTrig = record.ProDestroyerTrig;
         GettingBigTrig = record.GettingBigTrig;
+    }
+
+    // ---- weapon choice: the turret's weapon switching calls these ----
+
+    /// <summary>The main turret, whose clip the bought level is applied to after a weapon switch.</summary>
+    public TurretRotate? TurretScript;
+
+    public void SelectedMachinegun() => SelectWeapon(0);
+    public void SelectedShotgun() => SelectWeapon(1);
+    public void SelectedLasergun() => SelectWeapon(2);
+    public void SelectedGranadeLauncher() => SelectWeapon(3);
+
+    // A switch applies the weapon twice: the file is only written when the value changes.
+    private void SelectWeapon(int index)
+    {
+        if (SelectedWeapon == index) return;
+        SelectedWeapon = index;
+        SaveSystem.SavePlayer(this);
+    }
+
+    public void DisableNewReminder() => ClearNewWeaponMarker(ref NewReminder);
+    public void DisableNewReminderLaser() => ClearNewWeaponMarker(ref NewReminderLaser);
+    public void DisableNewReminderGrenade() => ClearNewWeaponMarker(ref NewReminderGrenade);
+
+    private void ClearNewWeaponMarker(ref int marker)
+    {
+        if (marker == 0) return;
+        marker = 0;
+        SaveSystem.SavePlayer(this);
+    }
+
+    /// <summary>After an in-game switch: the new weapon's clip at the bought level (level 1 keeps the weapon's own).</summary>
+    public void SetClipSizeOnSwitch()
+    {
+        if (TurretScript is not { } turret) return;
+        if (ClipSizeLvl2 == 1) turret.UpgradeClipSizeLv2();
+        else if (ClipSizeLvl3 == 1) turret.UpgradeClipSizeLv3();
+        else if (ClipSizeLvl4 == 1) turret.UpgradeClipSizeLv4();
+        else if (ClipSizeLvl5 == 1) turret.UpgradeClipSizeLv5();
+        else if (ClipSizeMax == 1) turret.UpgradeClipSizeMax();
+    }
+
+    /// <summary>The weapon-switch tutorial is done once the player has switched in game.</summary>
+    public void DisableSeconTutorialOnCompletion()
+    {
+        canTutorial2 = 1;
+        saveTutorial2 = 1;
+        SaveSystem.SavePlayer(this);
     }
 }

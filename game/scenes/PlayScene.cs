@@ -79,16 +79,30 @@ public static class PlayScene
         wall.DisableTurret = turret.Turret;
         wall.ReloadSound = turret.Turret.ReloadSound;
         wall.WarnSound = soundObjects.FindChild("WarningSound")!.GetComponent<SoundSource>();
-        var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop);
+        var support = SupportTurretContent.Build(scene);
+        (wall.turret1, wall.turret2, wall.turret3, wall.turret4) = (support.Turret1, support.Turret2, support.Turret3, support.Turret4);
+        var menu = scene.Create("MainMenu").Add<MainMenu>(m =>
+        {
+            m.TurretScript = turret.Turret.SceneObject;
+            m.SaveCreditsOnPause = shop;
+            m.Music = manager;
+        });
+        var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop, menu);
+        WeaponContent.GameSelector(canvas, turret.Turret);
+        // The menu's weapon choice; the shop's turret screen hosts it.
+        var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
+        (shop.TurretScript, turret.Turret.gamesPlayedStats) = (turret.Turret, shop);
 
         var wave1 = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
+        // Over the HUD and every banner; the game-over screen still covers it.
+        PauseContent.Build(canvas, menu);
 
         // The HUD and the story's banners fade out under the shop.
         var playCanvases = new List<CanvasGroup>();
         foreach (var root in scene.Roots)
             if (root.GetComponent<Canvas>() is not null) playCanvases.Add(root.GetComponent<CanvasGroup>() ?? root.Add<CanvasGroup>());
         var click = soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>();
-        var upgrades = ShopContent.Build(scene, shop, turret.Turret, cameraRig, camera.GetComponent<Camera>()!, [.. playCanvases], click);
+        var upgrades = ShopContent.Build(scene, shop, turret.Turret, cameraRig, camera.GetComponent<Camera>()!, [.. playCanvases], click, weaponMenu);
         if (shopOpen)
         {
             upgrades.Root.SetActive(true);
@@ -113,7 +127,7 @@ public static class PlayScene
             enemies.enemy, enemies.fastEnemy, enemies.strongEnemy, enemies.agileEnemy,
             enemies.EnemyLV2, enemies.fastLV2Enemy, enemies.strongLV2Enemy, enemies.AgileLV2Enemy,
             enemies.EnemyLV3, enemies.Agile_EnemyLV3, enemies.Fast_EnemyLV3, enemies.Strong_EnemyLV3,
-            enemies.Endless_Enemy), wave1, shop, achievements);
+            enemies.Endless_Enemy), wave1, shop, achievements, WeaponLocks.Of(turret));
         return wave1;
     }
 
@@ -159,7 +173,7 @@ public static class PlayScene
         Edge("Right", Field.HalfWidth + 0.9f, 0, 1, 14);
     }
 
-    private static SceneObject BuildHud(Scene scene, TurretRotate turret, CameraAnim camera, GameOverUI wall, ScoreCounter score, PointsUpgrades shop)
+    private static SceneObject BuildHud(Scene scene, TurretRotate turret, CameraAnim camera, GameOverUI wall, ScoreCounter score, PointsUpgrades shop, MainMenu menu)
     {
         var canvas = scene.Create("HUD");
         canvas.Add<Canvas>();
@@ -168,15 +182,14 @@ public static class PlayScene
         var bullets = canvas.Child("BulletCount");
         bullets.Add<UiPanel>().Stretch();
         bullets.Panel("AmmoPanel", UiKit.BottomRight, -96, 36, 150, 54, Palette.HudPanel, Art.HudPlate);
-        var icon = bullets.Panel("machineBullet", UiKit.BottomRight, -146, 36, 20, 32, Color.White, Art.AmmoIcon);
-        icon.SceneObject.SetActive(false);
-        turret.machineBullet = icon.SceneObject;
+        WeaponContent.HudAmmo(bullets, turret, UiKit.BottomRight, -146, 36);
         turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -80, 36, 100, 50, 34, Palette.HudText, bold: true);
         turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret, nameof(TurretRotate.ManualReload)).SceneObject;
-        // Pausing is wired when the pause screen exists; the button's interactability already follows the touches.
-        turret.pauseBtn = canvas.IconButton("pauseBtn", Art.PauseIcon, UiKit.TopRight, -44, -44, 56, turret, nameof(TurretRotate.DoNotShootPause));
-        turret.pauseBtn.OnClick.RemoveAllListeners();
+        // The turret makes it unpressable while it turns or fires, so a stray touch mid-fight does not pause.
+        turret.pauseBtn = canvas.IconButton("pauseBtn", Art.PauseIcon, UiKit.TopRight, -44, -44, 56, menu, nameof(MainMenu.PauseGame));
         wall.PauseBtn = turret.pauseBtn.SceneObject;
+        menu.PauseButton = turret.pauseBtn.SceneObject;
+        menu.PauseBtn = turret.pauseBtn;
         wall.BulletCount = bullets;
 
         // Hearts, bottom left.
@@ -234,9 +247,10 @@ public static class PlayScene
         wall.currentScore = current;
         wall.CurrentWaveTxt = canvas.Text("CurrentWaveTxt", "1 - 12", UiKit.TopRight, -150, -44, 120, 40, 20, Palette.HudText, bold: true);
 
-        // A full-screen fade used when the scene reloads after the boss ending.
+        // A full-screen fade used when the scene reloads after the boss ending; it only darkens, never takes a touch.
         var fade = canvas.Child("ReloadFade").Add<Image>();
         fade.Color = Color.Black.WithAlpha(0);
+        fade.RaycastTarget = false;
         fade.Stretch();
         var fadeClip = AnimationClip.Build("ReloadFadeAfterBoss", 0.5f).Alpha("", (0f, 0f), (0.5f, 1f)).Done();
         var fadeAnim = fade.SceneObject.Animator(new AnimatorDefinition().State("ReloadFadeAfterBoss", fadeClip));

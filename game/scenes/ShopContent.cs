@@ -24,7 +24,7 @@ public static class ShopContent
 
     /// <summary>Camera poses: where the camera rig stands and how far the lens zooms (1: the play view).</summary>
     private static readonly Vector3 PlayPose = new(0, 0, 1);
-    private static readonly Vector3 TurretPose = new(2.9f, -2.25f, 0.55f);
+    private static readonly Vector3 TurretPose = new(2.6f, -2.5f, 0.5f);
     private static readonly Vector3 DefencePose = new(0, 0, 1);
     private const float ZoomSeconds = 0.6f;
 
@@ -35,9 +35,10 @@ public static class ShopContent
     /// Builds the screens, hidden, and assigns every shop-keeper field they hold.
     /// <paramref name="cameraRig"/> is the parent of the main camera: the screens move it to what they upgrade.
     /// </summary>
-    /// <paramref name="playCanvases"/> are faded out while the shop is open.
+    /// <paramref name="playCanvases"/> are faded out while the shop is open. <paramref name="weaponMenu"/>, the menu's
+    /// weapon choice, goes above the showcased turret.
     public static Parts Build(Scene scene, PointsUpgrades shop, TurretRotate turret, SceneObject cameraRig, Camera camera,
-        CanvasGroup[] playCanvases, SoundSource? click)
+        CanvasGroup[] playCanvases, SoundSource? click, SceneObject? weaponMenu = null)
     {
         var zoom = CameraZoom(cameraRig, camera);
 
@@ -62,6 +63,7 @@ public static class ShopContent
         Shade(defenceScreen, horizontal: false);
         BuildHeader(root, screens, shop);
         TurretLines(turretScreen, shop);
+        if (weaponMenu is not null) HostWeaponMenu(turretScreen, weaponMenu);
         // A soft light on the showcased turret; a world sprite, so it comes and goes with the screen.
         turretScreen.Child("Spotlight").At(0, Field.TurretY + 0.5f).Scaled(5f, 4f)
             .Look(Sprites.SoftDot, 13, Palette.TurretGlow.WithAlpha(0.22f), additive: true);
@@ -284,6 +286,14 @@ public static class ShopContent
     }
 
     // ---- the turret upgrades ----
+
+    private static void HostWeaponMenu(SceneObject screen, SceneObject menu)
+    {
+        menu.SetParent(screen, keepWorldPlacement: false);
+        menu.SetActive(true);
+        var box = menu.GetComponent<UiPanel>() ?? throw new InvalidOperationException("the weapon menu has no rectangle");
+        Centred(box, UiKit.BottomLeft, 196, 362, box.Size.X, box.Size.Y);
+    }
 
     private static void TurretLines(SceneObject screen, PointsUpgrades shop)
     {

@@ -51,17 +51,19 @@ public static class Sounds
         .Layer(s => s.Sine(220f, 90f, sweep: 0.2f).Envelope(0.001f, 0.15f, 0f, 0.05f), gain: 0.8f)
         .Normalize(0.75f).Build());
 
+    /// <summary>A support turret: a lighter, higher snap than the main gun, so four of them never drown it.</summary>
+    public static AudioClip SupportShot => Once("support-shot", () => Synth.Sound("support-shot", 0.14f)
+        .Noise().Bandpass(4200f, 1600f, q: 1.4f).Envelope(0.001f, 0.025f, 0.15f, 0.06f)
+        .Layer(s => s.Square(880f, 260f, duty: 0.25f, sweep: 0.06f).Lowpass(3600f, 900f).Envelope(0.001f, 0.045f, 0f, 0.03f), gain: 0.55f)
+        .Layer(s => s.Sine(240f, 110f, sweep: 0.05f).Envelope(0.001f, 0.04f, 0f, 0.02f), gain: 0.45f)
+        .Normalize(0.6f).Build());
+
     /// <summary>The magazine coming out, a whirr, and a solid click home.</summary>
     public static AudioClip Reload => Once("reload", () => Synth.Sound("reload", 1.1f)
         .Layer(s => s.Noise().Bandpass(2500f, q: 3f).Envelope(0.001f, 0.03f, 0f, 0.02f), length: 0.06f)
         .Layer(s => s.Square(180f, 420f, duty: 0.3f).Lowpass(1500f).Tremolo(28f, 0.6f).Envelope(0.05f, 0.2f, 0.6f, 0.15f), gain: 0.35f, at: 0.12f, length: 0.65f)
         .Layer(s => s.Noise().Bandpass(3500f, q: 4f).Envelope(0.001f, 0.02f, 0f, 0.02f), at: 0.86f, length: 0.05f)
         .Layer(s => s.Sine(900f, 700f).Envelope(0.001f, 0.05f, 0f, 0.05f), gain: 0.5f, at: 0.88f, length: 0.12f)
-        .Normalize(0.6f).Build());
-
-    public static AudioClip WeaponSelect => Once("weapon-select", () => Synth.Sound("weapon-select", 0.25f)
-        .Noise().Bandpass(2800f, q: 5f).Envelope(0.001f, 0.02f, 0f, 0.02f)
-        .Layer(s => s.Noise().Bandpass(1800f, q: 5f).Envelope(0.001f, 0.02f, 0f, 0.03f), at: 0.09f)
         .Normalize(0.6f).Build());
 
     // ---- shared sounds ----

@@ -5,7 +5,8 @@ using Wallguard.Platform;
 namespace Wallguard.Game.Scenes;
 
 /// <summary>
-/// The player's turret, its barrel points, muzzle effects, recoil and reload ring, and the projectile templates.
+/// The player's turret, its barrel points, muzzle effects, recoil and reload ring, and the projectile templates;
+/// <see cref="WeaponContent"/> puts the four weapons on it.
 /// Masses are chosen so the turret's one push per shot gives: bullets 25 units/s (the field in under half a second),
 /// pellets 20, laser bursts 40, grenade shells 12.5.
 /// </summary>
@@ -73,7 +74,7 @@ public static class TurretContent
         rotate.CircleAnim = ring.Animator(new AnimatorDefinition().State("ReloadingCircleV2", spin));
         rotate.Circle = ring;
         rotate.ReloadSound = turret.Sound(Sounds.Reload, 0.7f);
-        rotate.WeaponSelectSound = turret.Sound(Sounds.WeaponSelect, 0.6f);
+        rotate.WeaponSelectSound = turret.Sound(WeaponSounds.WeaponSwitch, 0.6f);
 
         // The reload marker: down out of the field while reloading, back in place after.
         var marker = scene.Create("ReloadTrig").At(0, -3);
@@ -87,6 +88,7 @@ public static class TurretContent
         rotate.triggerCenter = scene.CreateTemplate("triggerCenter")
             .Look(Art.Flash, 15, Palette.TurretGlow.WithAlpha(0.6f), additive: true).Scaled(0.6f)
             .With<DestroyCenter>();
+        WeaponContent.DressTurret(turret, rotate);
         return new Parts(rotate, ring, marker);
     }
 

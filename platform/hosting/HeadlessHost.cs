@@ -90,6 +90,7 @@ public sealed class HeadlessHost : IDisposable
     public void TouchMove(int finger, float x, float y) => Engine.Input.Move(finger, new Vector2(x, y));
     public void TouchUp(int finger, float x, float y) => Engine.Input.Release(finger, new Vector2(x, y));
     public void Back() => Engine.Input.PressBack();
+    public void Submit() => Engine.Input.PressSubmit();
 
     public void Dispose()
     {

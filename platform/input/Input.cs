@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wallguard.Platform;
 
 /// <summary>
-/// Touches and the back key for the current frame. The host feeds raw finger events between frames
+/// Touches, the back key and the confirm key for the current frame. The host feeds raw finger events between frames
 /// (<see cref="Press"/>, <see cref="Move"/>, <see cref="Release"/>); each frame turns them into touches with phases:
 /// a new finger is Began (no movement) in its first frame, then Moved or Stationary, and Ended in the frame after
 /// it lifted, so a press and release between two frames is still seen.
@@ -13,12 +13,15 @@ public sealed class Input(Screen screen)
     private readonly List<Finger> _fingers = [];
     private readonly List<Touch> _touches = [];
     private bool _backQueued;
+    private bool _submitQueued;
 
     public int TouchCount => _touches.Count;
     public IReadOnlyList<Touch> Touches => _touches;
     public Touch GetTouch(int index) => _touches[index];
     /// <summary>The device back key (Esc on a desktop) went down since the last frame.</summary>
     public bool BackPressed { get; private set; }
+    /// <summary>The confirm key (Enter or Space on a desktop) went down since the last frame; a held key counts once.</summary>
+    public bool SubmitPressed { get; private set; }
     public Screen Screen => screen;
 
     /// <summary>
@@ -71,12 +74,16 @@ public sealed class Input(Screen screen)
 
     public void PressBack() => _backQueued = true;
 
+    public void PressSubmit() => _submitQueued = true;
+
     public bool IsDown(int fingerId) => Find(fingerId) is { Lifted: false };
 
     internal void BeginFrame()
     {
         BackPressed = _backQueued;
         _backQueued = false;
+        SubmitPressed = _submitQueued;
+        _submitQueued = false;
         _touches.Clear();
         for (var i = 0; i < _fingers.Count; i++)
         {

@@ -11,7 +11,8 @@ namespace Wallguard.Platform;
 /// then each frame <see cref="OnPhysicsStep"/> per physics step, <see cref="OnFrame"/> and <see cref="OnLateFrame"/>,
 /// contact calls from the physics steps, <see cref="OnDisabled"/> when disabled or hidden and
 /// <see cref="OnRemoved"/> when its object is removed or the scene unloads.
-/// Nothing but <see cref="OnCreated"/> and <see cref="OnRemoved"/> is called while the component is disabled.
+/// Nothing but <see cref="OnCreated"/>, <see cref="OnRemoved"/> and <see cref="OnQuit"/> is called while the
+/// component is disabled. <see cref="OnQuit"/> comes once when the game quits, however it quits.
 /// </summary>
 public abstract class Component
 {
@@ -64,6 +65,8 @@ public abstract class Component
     protected virtual void OnLateFrame() { }
     protected virtual void OnDisabled() { }
     protected virtual void OnRemoved() { }
+    /// <summary>The game is quitting (the window closed, or <see cref="Engine.Quit"/>): write what must outlive it.</summary>
+    protected virtual void OnQuit() { }
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
@@ -79,6 +82,7 @@ public abstract class Component
     internal void CallLateFrame() => OnLateFrame();
     internal void CallDisabled() => OnDisabled();
     internal void CallRemoved() => OnRemoved();
+    internal void CallQuit() => OnQuit();
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
     internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);

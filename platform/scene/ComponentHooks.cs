@@ -8,7 +8,7 @@ internal sealed class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
 
-    public bool Frame, PhysicsStep, LateFrame, TriggerEnter, TriggerExit, CollisionEnter, CollisionExit, FirstRun;
+    public bool Frame, PhysicsStep, LateFrame, TriggerEnter, TriggerExit, CollisionEnter, CollisionExit, FirstRun, Quit;
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, Build);
 
@@ -30,6 +30,7 @@ internal sealed class ComponentHooks
             TriggerExit = Overrides("OnTriggerExit"),
             CollisionEnter = Overrides("OnCollisionEnter"),
             CollisionExit = Overrides("OnCollisionExit"),
+            Quit = Overrides("OnQuit"),
         };
     }
 }

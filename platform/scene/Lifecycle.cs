@@ -150,6 +150,18 @@ internal sealed class Lifecycle(Engine engine)
         }
     }
 
+    /// <summary>Tells every created component on a shown object, enabled or not, that the game quits.</summary>
+    public void DispatchQuit()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c.IsRemoved || !c.Hooks.Quit || !c.SceneObject.ActiveInHierarchy) continue;
+            engine.Guard(c, "OnQuit", static x => x.CallQuit());
+        }
+    }
+
     /// <summary>Created components in creation order; removed ones linger until the end of the frame.</summary>
     public IReadOnlyList<Component> Live => _live;
 

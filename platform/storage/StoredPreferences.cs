@@ -6,7 +6,7 @@ namespace Wallguard.Platform;
 /// <summary>
 /// Integers and floats under text keys. Reads and writes are in memory; the file "preferences.txt" of the save
 /// folder is rewritten when something changed, at most once a second, at scene loads and on quit. A damaged file is
-/// ignored with a warning and the defaults apply.
+/// ignored with a warning, the defaults apply, and the first write moves it aside instead of over it.
 /// </summary>
 public sealed class StoredPreferences
 {
@@ -69,7 +69,8 @@ public sealed class StoredPreferences
             sb.Append("float\t").Append(k).Append('\t').Append(v.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         try
         {
-            _dir.WriteAtomic(FileName, Encoding.UTF8.GetBytes(sb.ToString()));
+            var aside = _dir.WriteAtomic(FileName, Encoding.UTF8.GetBytes(sb.ToString()));
+            if (aside is not null) _log.Warning($"The unreadable preferences file {Printable.Escape(_dir.File(FileName))} was moved to {Printable.Escape(aside)}");
             IsDirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,6 +103,7 @@ public sealed class StoredPreferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _log.Warning($"The preferences file cannot be read, using defaults: {e.Message}");
+            KeepAside();
             return;
         }
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -122,10 +124,14 @@ public sealed class StoredPreferences
             if (!ok)
             {
                 _log.Warning($"The preferences file is damaged at line {lineNo}; using defaults");
+                KeepAside();
                 return;
             }
         }
         foreach (var (k, v) in ints) _ints[k] = v;
         foreach (var (k, v) in floats) _floats[k] = v;
     }
+
+    // The player may have set things we could not read: the next write moves the file aside, never over it.
+    private void KeepAside() => _dir.SetUnreadable(FileName, true);
 }

@@ -9,6 +9,11 @@ namespace Wallguard.Platform;
 /// children, later siblings on top; on one object, its components in order. Only enabled elements on shown objects
 /// under an enabled canvas take part.
 ///
+/// What a finger can hit: an element marked <see cref="UiElement.RaycastTarget"/> that can be seen. Nothing under a
+/// group faded to alpha 0 is hit. An element with nothing to show (a panel, a control's own rectangle, an image or
+/// label whose colour is fully transparent) is hit only as the hit area of a pointer handler on its own object (a
+/// see-through tap-anywhere button, a dropdown's outside-tap blocker); a bare see-through overlay takes no touches.
+///
 /// Touches, right after input each frame (<see cref="RoutePointers"/>); they are not consumed, the game sees them all:
 ///  - Began: the topmost raycast target under the finger is found; its object, or the nearest one above it (up to
 ///    the canvas), that has an enabled pointer handler (<see cref="IPointerHandler"/>, <see cref="IPointerClickHandler"/>,
@@ -53,9 +58,16 @@ public sealed class UiSystem
         for (var i = _laidOut.Count - 1; i >= 0; i--)
         {
             var e = _laidOut[i];
-            if (e.RaycastTarget && e.PassBlocksRaycasts && e.HitTest(screenPoint)) return e;
+            if (e.RaycastTarget && e.PassBlocksRaycasts && TakesPointers(e) && e.HitTest(screenPoint)) return e;
         }
         return null;
+    }
+
+    private static bool TakesPointers(UiElement e)
+    {
+        if (e.PassAlpha <= 0) return false;
+        var seeThrough = e is not Graphic g || g.Color.A * g.Tint.A <= 0;
+        return !seeThrough || HasHandler(e.SceneObject);
     }
 
     /// <summary>Whether a touch at this screen point would press an interactable control or pointer handler.</summary>

@@ -1,81 +1,260 @@
 using Wallguard.Desktop;
 using Wallguard.Desktop.Backend;
+using Wallguard.Game;
+using Wallguard.Game.Combat;
+using Wallguard.Game.Scenes;
 using Wallguard.Platform;
+using K = Wallguard.Desktop.Backend.Key;
 
 namespace Wallguard.Tests.Desktop;
 
 public class InputMapperTests
 {
-    private static readonly LetterboxViewport View = LetterboxViewport.Compute(1920, 1080, 960, 540);
+    // The game sees the picture at its reference size whatever the window (as the window runs it); the windows
+    // below differ only in where and how large the letterboxed picture is.
+    private const int Width = 960, Height = 540;
+    private static readonly LetterboxViewport Window = LetterboxViewport.Compute(1920, 1080, Width, Height);
 
-    private static (Input Input, InputMapper Mapper) Fresh()
+    private static InputEvent Key(K k, bool down, bool repeat = false) =>
+        new() { Kind = down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key = k, PhysicalKey = k, Repeat = repeat };
+
+    private static InputEvent Mouse(InputEventKind kind, float viewX, float viewY, MouseButton button = MouseButton.Left) =>
+        new() { Kind = kind, Button = button, ViewX = viewX, ViewY = viewY };
+
+    private static InputEvent Down(float viewX, float viewY, MouseButton button = MouseButton.Left) => Mouse(InputEventKind.MouseDown, viewX, viewY, button);
+    private static InputEvent Up(float viewX, float viewY, MouseButton button = MouseButton.Left) => Mouse(InputEventKind.MouseUp, viewX, viewY, button);
+    private static InputEvent MoveTo(float viewX, float viewY) => Mouse(InputEventKind.MouseMove, viewX, viewY);
+
+    /// <summary>The mapper feeding a bare input, one frame per call.</summary>
+    private sealed class Bare
     {
-        var input = new Input(new Screen(View.Width, View.Height));
-        return (input, new InputMapper());
+        public readonly Input Input = new(new Screen(Width, Height));
+        private readonly InputMapper _mapper = new();
+
+        public IReadOnlyList<Touch> Frame(params InputEvent[] events)
+        {
+            _mapper.Apply(events, Input, Window);
+            Input.BeginFrame();
+            // However the sources combine, each half has at most one finger.
+            Assert.True(Input.Touches.Count(t => t.Position.X < Width / 2) <= 1, "two fingers on the left half");
+            Assert.True(Input.Touches.Count(t => t.Position.X >= Width / 2) <= 1, "two fingers on the right half");
+            return Input.Touches;
+        }
     }
 
-    private static InputEvent Key(Wallguard.Desktop.Backend.Key k, bool down) => new() { Kind = down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key = k, PhysicalKey = k };
-
-    private static void Frame(Input input, InputMapper mapper, params InputEvent[] events)
+    /// <summary>The real play scene played through the mapper, in a window of the given size.</summary>
+    private sealed class Mapped : IDisposable
     {
-        mapper.Apply(events, input, View);
-        input.BeginFrame();
+        private readonly InputMapper _mapper = new();
+        private readonly LetterboxViewport _window;
+
+        public Mapped(LetterboxViewport? window = null)
+        {
+            _window = window ?? Window;
+            Host = new HeadlessHost(GameScenes.Register);
+            Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
+            Host.Step();
+            Turret = Host.Engine.FindOfType<TurretRotate>()!;
+        }
+
+        public HeadlessHost Host { get; }
+        public TurretRotate Turret { get; }
+        public int Shots => Turret.CurrentClipSize - Turret.ClipSize;
+
+        public void Frame(params InputEvent[] events)
+        {
+            _mapper.Apply(events, Host.Input, _window, Host.Engine.Ui);
+            Host.Step();
+        }
+
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]
     public void A_held_turn_key_is_a_finger_dragging_on_the_left_half_and_space_a_finger_resting_on_the_right()
     {
-        var (input, mapper) = Fresh();
-        Frame(input, mapper, Key(Wallguard.Desktop.Backend.Key.D, true), Key(Wallguard.Desktop.Backend.Key.Space, true));
-        Assert.All(input.Touches, t => Assert.Equal(TouchPhase.Began, t.Phase));
-        Frame(input, mapper);
-        var turn = input.Touches.Single(t => t.Position.X < View.Width / 2);
-        var fire = input.Touches.Single(t => t.Position.X >= View.Width / 2);
+        var m = new Bare();
+        Assert.All(m.Frame(Key(K.D, true), Key(K.Space, true)), t => Assert.Equal(TouchPhase.Began, t.Phase));
+        var touches = m.Frame();
+        var turn = touches.Single(t => t.Position.X < Width / 2);
+        var fire = touches.Single(t => t.Position.X >= Width / 2);
         Assert.Equal(TouchPhase.Moved, turn.Phase);
         Assert.True(turn.DeltaPosition.X > 0);   // D turns like a drag to the right
         Assert.Equal(TouchPhase.Stationary, fire.Phase);
 
         // Held for many frames, the turning finger stays on its half.
-        for (var i = 0; i < 500; i++) Frame(input, mapper);
-        Assert.True(input.Touches.Single(t => t.Phase == TouchPhase.Moved).Position.X < View.Width / 2);
+        for (var i = 0; i < 500; i++) m.Frame();
+        Assert.True(m.Input.Touches.Single(t => t.Phase == TouchPhase.Moved).Position.X < Width / 2);
 
-        Frame(input, mapper, Key(Wallguard.Desktop.Backend.Key.D, false), Key(Wallguard.Desktop.Backend.Key.Space, false));
-        Assert.All(input.Touches, t => Assert.Equal(TouchPhase.Ended, t.Phase));
-        Frame(input, mapper);
-        Assert.Equal(0, input.TouchCount);
+        Assert.All(m.Frame(Key(K.D, false), Key(K.Space, false)), t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Assert.Empty(m.Frame());
     }
 
     [Fact]
-    public void A_mouse_press_is_a_finger_at_the_pointer_and_escape_is_the_back_key()
+    public void A_mouse_press_is_a_finger_at_the_pointer_and_the_keys_give_back_and_confirm_once_per_press()
     {
-        var (input, mapper) = Fresh();
-        var down = new InputEvent { Kind = InputEventKind.MouseDown, Button = MouseButton.Left, ViewX = 720, ViewY = 135 };
-        Frame(input, mapper, down, new InputEvent { Kind = InputEventKind.MouseUp, Button = MouseButton.Left, ViewX = 720, ViewY = 135 }, Key(Wallguard.Desktop.Backend.Key.Escape, true));
-        var t = Assert.Single(input.Touches);
-        // View units (top-left origin) become screen pixels (bottom-left origin) of the 2x view.
-        Assert.Equal((1440f, 810f, TouchPhase.Began), (t.Position.X, t.Position.Y, t.Phase));
-        Assert.True(input.BackPressed);
-        Frame(input, mapper);
-        Assert.Equal(TouchPhase.Ended, Assert.Single(input.Touches).Phase);
-        Assert.False(input.BackPressed);
+        var m = new Bare();
+        var t = Assert.Single(m.Frame(Down(720, 135), Up(720, 135), Key(K.Escape, true)));
+        // View units (top-left origin) become the game's units of the picture (bottom-left origin), not window pixels.
+        Assert.Equal((720f, 405f, TouchPhase.Began), (t.Position.X, t.Position.Y, t.Phase));
+        Assert.True(m.Input.BackPressed);
+        Assert.Equal(TouchPhase.Ended, Assert.Single(m.Frame()).Phase);
+        Assert.False(m.Input.BackPressed);
+
+        m.Frame(Key(K.Enter, true));
+        Assert.True(m.Input.SubmitPressed);
+        m.Frame(Key(K.Enter, true, repeat: true));
+        Assert.False(m.Input.SubmitPressed);   // a held key confirms once
+        m.Frame(Key(K.Enter, false), Key(K.Space, true));
+        Assert.True(m.Input.SubmitPressed);
+    }
+
+    [Fact]
+    public void A_press_on_a_half_already_held_joins_that_finger_which_lifts_with_its_last_source()
+    {
+        var m = new Bare();
+        // Space first, then both mouse buttons on the right half: one resting finger, still while the mouse moves.
+        m.Frame(Key(K.Space, true));
+        var id = Assert.Single(m.Frame(Down(700, 300))).FingerId;
+        m.Frame(Down(700, 300, MouseButton.Right), MoveTo(760, 320));
+        Assert.Equal((id, TouchPhase.Stationary), Phase(Assert.Single(m.Frame(MoveTo(800, 340)))));
+        m.Frame(Up(800, 340), Up(800, 340, MouseButton.Right));
+        Assert.Equal((id, TouchPhase.Stationary), Phase(Assert.Single(m.Frame())));
+        Assert.Equal((id, TouchPhase.Ended), Phase(Assert.Single(m.Frame(Key(K.Space, false)))));
+        Assert.Empty(m.Frame());
+
+        // The mouse first, then Space: the mouse's finger; it stays down until the mouse lets go too.
+        m.Frame(Down(700, 300));
+        id = Assert.Single(m.Frame(Key(K.Space, true))).FingerId;
+        Assert.Equal((id, TouchPhase.Stationary), Phase(Assert.Single(m.Frame(Key(K.Space, false)))));
+        Assert.Equal((id, TouchPhase.Ended), Phase(Assert.Single(m.Frame(Up(700, 300)))));
+        m.Frame();
+
+        // A held, the mouse pressed on the left half joins it; releasing A leaves the mouse's drag.
+        m.Frame(Key(K.A, true));
+        id = Assert.Single(m.Frame(Down(200, 300))).FingerId;
+        m.Frame(Key(K.A, false));
+        var drag = Assert.Single(m.Frame(MoveTo(230, 300)));
+        Assert.Equal((id, TouchPhase.Moved, 30f), (drag.FingerId, drag.Phase, drag.DeltaPosition.X));
+        Assert.Equal(TouchPhase.Ended, Assert.Single(m.Frame(Up(230, 300))).Phase);
+        m.Frame();
+
+        // A mouse drag on the left crossing the line while Space holds the right half: its finger keeps to its half
+        // and the whole movement still counts.
+        m.Frame(Key(K.Space, true), Down(440, 300));
+        m.Frame();
+        var crossing = m.Frame(MoveTo(520, 300)).Single(t => t.Phase == TouchPhase.Moved);
+        Assert.True(crossing.Position.X < Width / 2);
+        Assert.Equal(80f, crossing.DeltaPosition.X);
+    }
+
+    private static (int, TouchPhase) Phase(Touch t) => (t.FingerId, t.Phase);
+
+    [Theory]
+    [InlineData("Space, then the mouse held on the right half", false)]
+    [InlineData("the mouse held on the right half, then Space", false)]
+    [InlineData("Space, then the mouse dragging on the right half", false)]
+    [InlineData("A, Space and the mouse held on the left half", true)]
+    [InlineData("D, Space and the mouse held on the right half", true)]
+    [InlineData("the mouse dragging on the left half, then Space", true)]
+    public void Every_combination_of_mouse_and_keys_keeps_firing_and_turns_when_asked(string grip, bool turns)
+    {
+        using var f = new Mapped();
+        var drag = grip.Contains("dragging");
+        var (x, y) = grip.Contains("left half") ? (150f, 300f) : (600f, 300f);
+        if (grip.StartsWith("Space")) f.Frame(Key(K.Space, true));
+        if (grip.StartsWith("A,")) f.Frame(Key(K.A, true));
+        if (grip.StartsWith("D,")) f.Frame(Key(K.D, true));
+        if (grip.Contains("Space and")) f.Frame(Key(K.Space, true));
+        f.Frame(Down(x, y));
+        if (grip.EndsWith("then Space")) f.Frame(Key(K.Space, true));
+
+        var (shots, angle) = (f.Shots, f.Turret.Transform.Rotation);
+        for (var i = 1; i <= 150; i++) f.Frame(drag ? [MoveTo(x + i * 2, y)] : []);   // 2.5 s held
+
+        Assert.True(f.Shots - shots >= 2, $"{f.Shots - shots} shots in 2.5 s");
+        Assert.Equal(turns, MathF.Abs(f.Turret.Transform.Rotation - angle) > 1f);
+    }
+
+    [Fact]
+    public void A_click_on_a_control_while_space_fires_is_the_controls_own_finger()
+    {
+        using var f = new Mapped();
+        f.Frame(Key(K.Space, true));
+        f.Frame();
+        Assert.Equal(1, f.Shots);
+        var reload = f.Turret.ReloadBtn!.GetComponent<Button>()!.ScreenRect;
+        var (rx, ry) = (reload.X + reload.Width / 2, Height - (reload.Y + reload.Height / 2));
+        f.Frame(Down(rx, ry));
+        f.Frame();
+        f.Frame(Up(rx, ry));
+        f.Frame();
+        Assert.Equal(1, f.Turret.ReloadIsActive);
+        f.Host.RunFor(f.Turret.DelayReloadStart + f.Turret.reloadTime + 0.1f);
+        // Refilled, and Space fires on without being pressed again.
+        Assert.Equal(1, f.Shots);
+    }
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 960, 540 },
+        { 1280, 720 },     // full screen on a 720p display
+        { 1920, 1080 },
+        { 3840, 2160 },
+        { 1000, 800 },     // bars above and below
+        { 2560, 1080 },    // bars at the sides
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_same_hand_movement_turns_the_turret_by_the_same_angle_at_every_window_size(int w, int h)
+    {
+        var window = LetterboxViewport.Compute(w, h, Width, Height);
+        float Turned(Action<Mapped> play)
+        {
+            using var f = new Mapped(window);
+            play(f);
+            return f.Turret.Transform.Rotation;
+        }
+
+        // A turn key held for one second turns 120 degrees, as it does at 960 x 540.
+        var keys = Turned(f =>
+        {
+            f.Frame(Key(K.D, true));
+            for (var i = 1; i < 60; i++) f.Frame();
+        });
+        Assert.Equal(-120f, keys, 2);
+
+        // A mouse drag and a touch-screen drag across the same part of the picture.
+        var sensitivity = TurretContent.Sensitivity / 60f;
+        var mouse = Turned(f =>
+        {
+            f.Frame(Down(200, 300));
+            for (var i = 1; i <= 6; i++) f.Frame(MoveTo(200 + i * 10, 300));
+        });
+        Assert.Equal(-60 * sensitivity, mouse, 3);
+        var touch = Turned(f =>
+        {
+            f.Frame(new InputEvent { Kind = InputEventKind.FingerDown, FingerId = 7, ViewX = 200, ViewY = 300 });
+            for (var i = 1; i <= 6; i++) f.Frame(new InputEvent { Kind = InputEventKind.FingerMove, FingerId = 7, ViewX = 200 + i * 10, ViewY = 300 });
+        });
+        Assert.Equal(-60 * sensitivity, touch, 3);
     }
 
     [Fact]
     public void The_mouse_pointer_hovers_until_it_leaves_the_window_or_a_touch_screen_finger_lands()
     {
-        var (input, mapper) = Fresh();
-        InputEvent Move(float x, float y) => new() { Kind = InputEventKind.MouseMove, ViewX = x, ViewY = y };
+        var f = new Bare();
 
-        Frame(input, mapper, Move(720, 135));
-        Assert.Equal(new System.Numerics.Vector2(1440, 810), input.HoverPosition);
-        Assert.Equal(0, input.TouchCount);
-        Frame(input, mapper, new InputEvent { Kind = InputEventKind.MouseLeave });
-        Assert.Null(input.HoverPosition);
+        Assert.Empty(f.Frame(MoveTo(720, 135)));
+        Assert.Equal(InputMapper.ToScreen(720, 135, f.Input.Screen, Window), f.Input.HoverPosition);
+        f.Frame(new InputEvent { Kind = InputEventKind.MouseLeave });
+        Assert.Null(f.Input.HoverPosition);
 
-        Frame(input, mapper, Move(100, 100));
-        Frame(input, mapper, new InputEvent { Kind = InputEventKind.FingerDown, FingerId = 7, ViewX = 300, ViewY = 300 });
-        Assert.Null(input.HoverPosition);
-        Frame(input, mapper, Move(100, 100), new InputEvent { Kind = InputEventKind.FocusLost });
-        Assert.Null(input.HoverPosition);
+        f.Frame(MoveTo(100, 100));
+        f.Frame(new InputEvent { Kind = InputEventKind.FingerDown, FingerId = 7, ViewX = 300, ViewY = 300 });
+        Assert.Null(f.Input.HoverPosition);
+        f.Frame(MoveTo(100, 100), new InputEvent { Kind = InputEventKind.FocusLost });
+        Assert.Null(f.Input.HoverPosition);
     }
 }

@@ -329,6 +329,7 @@ public class CreditsTests
         using var game = new ShopFixture().Start();
         game.Keeper.EnableDoubleReload();
         Assert.Equal(1, SaveSystem.LoadUpgrades(game.Host.Engine)!.canReloadTwice);
+        game.Host.Engine.Quit();   // quitting writes what it keeps; only the next start's writes count here
         game.Writes.Clear();
 
         game.Restart();

@@ -66,6 +66,8 @@ internal sealed class ShopFixture : IDisposable
     /// <summary>Quits and starts the game again, in a fresh process as far as the counters go.</summary>
     public ShopFixture Restart()
     {
+        // The old game quits (and saves) with its counters; the new process starts from 0.
+        Host.Engine.Quit();
         ResetCounters();
         Host.Restart();
         return this;

@@ -72,6 +72,7 @@ internal sealed class StoryField : IDisposable
     /// <summary>Quits and starts the game again on the same save folder, in a fresh process as far as the counters go.</summary>
     public void Restart()
     {
+        Host.Engine.Quit();
         ShopFixture.ResetCounters();
         Host.Restart();
         Host.Step();
@@ -95,7 +96,7 @@ internal sealed class StoryField : IDisposable
             e.Delay = 5.1f;
             e.Enabled = _startWave1;
         });
-        Story = StoryWavesContent.Build(scene, kinds, Wave1, Shop, One<Achievements>());
+        Story = StoryWavesContent.Build(scene, kinds, Wave1, Shop, One<Achievements>(), WeaponLocks.Of(One<TurretRotate>()));
     }
 
     public void Dispose()

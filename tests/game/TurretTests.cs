@@ -42,6 +42,30 @@ public class TurretTests
         Assert.Equal(aimsAndFires, f.Turret.Transform.Rotation < -0.1f);
     }
 
+    [Theory]
+    [InlineData(0, PlayField.Right - 60)]   // the left finger slid over: both on the right half
+    [InlineData(0, PlayField.Half)]         // one exactly on the line
+    [InlineData(1, PlayField.Left + 60)]    // both on the left half
+    public void After_a_pairing_a_frame_without_one_neither_turns_nor_fires(int moved, float to)
+    {
+        using var f = new PlayField();
+        var t = f.Turret;
+        f.Press(0, PlayField.Left);
+        f.Press(1, PlayField.Right);
+        f.Step();
+        f.Host.TouchMove(0, PlayField.Left + 30, 270);
+        f.Step();   // paired: turns and fires
+        Assert.Equal(14, t.ClipSize);
+        Assert.True(t.Transform.Rotation < -0.1f);
+
+        t.canShoot = true;
+        f.Host.TouchMove(moved, to, 270);
+        f.Step();
+        var angle = t.Transform.Rotation;
+        f.RunFor(2f);   // both fingers resting where they are now
+        Assert.Equal((angle, 14), (t.Transform.Rotation, t.ClipSize));
+    }
+
     [Fact]
     public void A_moving_finger_on_the_right_does_not_fire_and_a_still_one_on_the_left_does_not_turn()
     {
@@ -149,6 +173,29 @@ public class TurretTests
         f.Step(2);
         f.RunFor(t.delayInSeconds + 0.05f);
         Assert.True(t.weaponsGame.Interactable);
+    }
+
+    [Fact]
+    public void Resuming_during_a_reload_keeps_the_turret_unready_until_the_clip_is_full()
+    {
+        using var f = new PlayField();
+        var t = f.Turret;
+        t.ClipSize = 1;
+        f.Press(0, PlayField.Right);
+        f.Step(2);   // the last round: the reload starts
+        Assert.Equal((0, 1), (t.ClipSize, t.ReloadIsActive));
+
+        t.DoNotShootPause();
+        t.DoShootPause();
+        Assert.False(t.canShoot);
+        f.Step(10);   // the finger still rests on the right half
+        Assert.Equal(0, t.ClipSize);
+        f.RunFor(t.DelayReloadStart + t.reloadTime);
+        Assert.Equal(t.CurrentClipSize - 1, t.ClipSize);   // refilled, then fired
+
+        t.DoNotShootPause();
+        t.DoShootPause();   // no reload running: ready at once
+        Assert.True(t.canShoot);
     }
 
     [Fact]

@@ -54,6 +54,13 @@ public class StorageTests
             host.Step();
             Assert.Equal(0, host.Engine.Prefs.GetInt("Framerate"));
             Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("preferences"));
+
+            // What could not be read is kept beside the new file, never written over.
+            host.Engine.Prefs.SetInt("Framerate", 3);
+            host.Engine.Prefs.Save();
+            var aside = Assert.Single(Directory.GetFiles(dir, StoredPreferences.FileName + ".damaged-*"));
+            Assert.Equal("int\tFramerate\t2\n" + content, File.ReadAllText(aside, Encoding.UTF8));
+            Assert.Contains("int\tFramerate\t3", File.ReadAllText(Path.Combine(dir, StoredPreferences.FileName)));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -303,6 +303,45 @@ public sealed class UiTests
         Assert.Equal(topClicks, topHold.Downs.Count);
     }
 
+    [Theory]
+    [InlineData("fully transparent image", 1, 0)]
+    [InlineData("opaque image in a faded-out group", 1, 0)]
+    [InlineData("image that is no raycast target", 1, 0)]
+    [InlineData("bare panel marked as a target", 1, 0)]
+    [InlineData("half transparent image", 0, 0)]
+    [InlineData("see-through button", 0, 1)]
+    public void A_full_screen_overlay_takes_touches_only_when_it_can_be_seen_or_is_a_control(string overlay, int buttonClicks, int overlayClicks)
+    {
+        Counter below = null!, over = null!;
+        using var host = Host(s =>
+        {
+            var canvas = NewCanvas(s);
+            var b = NewButton(canvas, "Button", 480, 270);
+            below = b.SceneObject.AddComponent<Counter>();
+            b.OnClick.AddListener(below, nameof(Counter.clicked));
+
+            // Created last, so it lies over the button across the whole screen.
+            var o = s.Create("Overlay", canvas);
+            over = o.AddComponent<Counter>();
+            UiElement e = overlay == "bare panel marked as a target" ? o.AddComponent<UiPanel>() : o.AddComponent<Image>();
+            e.Stretch();
+            e.RaycastTarget = overlay != "image that is no raycast target";
+            if (e is Image img)
+                img.Color = overlay switch
+                {
+                    "fully transparent image" or "see-through button" => Color.Clear,
+                    "half transparent image" => Color.Black.WithAlpha(0.5f),
+                    _ => Color.Black,
+                };
+            if (overlay == "opaque image in a faded-out group") o.AddComponent<CanvasGroup>().Alpha = 0;
+            if (overlay == "see-through button") o.AddComponent<Button>().OnClick.AddListener(over, nameof(Counter.clicked));
+        });
+
+        Tap(host, Px(480, 270));
+
+        Assert.Equal((buttonClicks, overlayClicks), (below.Clicks, over.Clicks));
+    }
+
     [Fact]
     public void A_resting_mouse_pointer_highlights_the_control_under_it_without_being_a_touch()
     {

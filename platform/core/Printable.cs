@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Wallguard.Game.Persistence;
+namespace Wallguard.Platform;
 
 /// <summary>
 /// Text from a file or a path made safe for one line of a log or a terminal: control characters (newlines, escape
