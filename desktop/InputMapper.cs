@@ -12,7 +12,8 @@ namespace Wallguard.Desktop;
 /// when the last of its sources lets go; while a key holds a finger it stays where it is. A mouse press on a control
 /// is the control's own finger and joins nothing. Positions are in the engine's screen units of the letterboxed
 /// picture, so a hand movement is the same movement at any window size. A touch screen's fingers pass straight
-/// through; Esc is the back key; Enter and Space are the confirm key.
+/// through; Esc is the back key; Enter and Space are the confirm key. The mouse pointer also hovers over the user
+/// interface until a touch-screen finger lands, the window loses focus or the pointer leaves the window.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -70,8 +71,13 @@ internal sealed class InputMapper
                     break;
                 case InputEventKind.MouseMove:
                     PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
+                    input.Hover(_pointer);
+                    break;
+                case InputEventKind.MouseLeave:
+                    input.EndHover();
                     break;
                 case InputEventKind.FingerDown:
+                    input.EndHover();
                     // A fresh id each time, so a finger lifted in this same frame still reports its end.
                     var id = TouchFingerBase + _touchSerial;
                     _touchSerial = (_touchSerial + 1) % 100_000;
@@ -92,6 +98,7 @@ internal sealed class InputMapper
                     break;
                 case InputEventKind.FocusLost:
                     ReleaseAll(input);
+                    input.EndHover();
                     break;
             }
         }

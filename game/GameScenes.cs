@@ -12,5 +12,6 @@ public static class GameScenes
         .Register(GalleryScene.Name, GalleryScene.Build)
         .Register(FiringRangeScene.Name, FiringRangeScene.Build)
         .Register(SupportTurretScene.Name, SupportTurretScene.Build)
-        .Register(WeaponsScene.Name, WeaponsScene.Build);
+        .Register(WeaponsScene.Name, WeaponsScene.Build)
+        .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview);
 }

@@ -17,6 +17,9 @@ public enum InputEventKind
     FocusGained,
     FocusLost,
 
+    /// <summary>The mouse pointer left the window.</summary>
+    MouseLeave,
+
     /// <summary>The user closed the window or the system asked the program to end.</summary>
     Quit,
 }

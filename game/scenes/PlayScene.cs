@@ -1,4 +1,5 @@
 using Wallguard.Game.Combat;
+using Wallguard.Game.Enemies;
 using Wallguard.Game.Progression;
 using Wallguard.Game.Ui;
 using Wallguard.Platform;
@@ -7,11 +8,16 @@ namespace Wallguard.Game.Scenes;
 
 /// <summary>
 /// The play scene, laid out for a 16:9 view: the sky, the defence wall along the bottom, the turret behind it,
-/// the shared sounds, the field's boundaries and the HUD. Until the main menu exists, a run is in progress at once.
+/// the shared sounds, the field's boundaries, the HUD and the upgrade shop's screens (hidden). Until the main menu
+/// exists, a run is in progress at once; the shop review scene opens the shop first and starts the run when it closes.
 /// </summary>
 public static class PlayScene
 {
     public const string Name = "Game";
+    /// <summary>The play scene with the upgrade shop open over it, for reviewing the shop.</summary>
+    public const string ShopReviewName = "shop";
+    /// <summary>Credits the shop review scene gives a save that has none, enough for a good part of the shop.</summary>
+    public const int ReviewCredits = 20000;
 
     /// <summary>The tags of the shared sounds, with their clip and volume.</summary>
     private static readonly (string Tag, Func<AudioClip> Clip, float Volume, bool Loop, bool Music)[] SharedSounds =
@@ -35,13 +41,16 @@ public static class PlayScene
 
     public static void Build(Scene scene) => Build(scene, waves: true);
 
+    public static void BuildShopReview(Scene scene) => Build(scene, waves: true, shopOpen: true);
+
     /// <param name="waves">False leaves out the enemies and the story's wave controllers (for tests that bring their own).</param>
-    public static void Build(Scene scene, bool waves)
+    /// <param name="shopOpen">Opens the upgrade shop over the field; the run starts when it closes.</param>
+    public static void Build(Scene scene, bool waves, bool shopOpen = false)
     {
         Layers.Configure(scene.Engine.Physics);
         Sounds.Prepare();
 
-        var camera = BuildCamera(scene);
+        var camera = BuildCamera(scene, out var cameraRig);
         BuildBackdrop(scene);
         BuildBoundaries(scene);
         var shop = scene.Create("Shop").Add<PointsUpgrades>();
@@ -80,13 +89,27 @@ public static class PlayScene
         });
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop, menu);
         WeaponContent.GameSelector(canvas, turret.Turret);
-        // The menu's weapon choice waits, hidden, for the screen that hosts it; it applies the saved weapon at load.
-        WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root.SetActive(false);
+        // The menu's weapon choice; the shop's turret screen hosts it.
+        var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
         (shop.TurretScript, turret.Turret.gamesPlayedStats) = (turret.Turret, shop);
 
-        if (waves) BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements);
+        var wave1 = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
         // Over the HUD and every banner; the game-over screen still covers it.
         PauseContent.Build(canvas, menu);
+
+        // The HUD and the story's banners fade out under the shop.
+        var playCanvases = new List<CanvasGroup>();
+        foreach (var root in scene.Roots)
+            if (root.GetComponent<Canvas>() is not null) playCanvases.Add(root.GetComponent<CanvasGroup>() ?? root.Add<CanvasGroup>());
+        var click = soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>();
+        var upgrades = ShopContent.Build(scene, shop, turret.Turret, cameraRig, camera.GetComponent<Camera>()!, [.. playCanvases], click, weaponMenu);
+        if (shopOpen)
+        {
+            upgrades.Root.SetActive(true);
+            var review = upgrades.Root.Add<ShopReview>(r => r.Wave = wave1);
+            if (wave1 is not null) wave1.Enabled = false;
+            upgrades.Screens.OnClosed.AddListener(review, nameof(ShopReview.StartRun));
+        }
 
         // Last, so the game-over screen covers every banner and notice.
         var over = GameOverContent.Build(canvas, wall, score, shop);
@@ -94,7 +117,7 @@ public static class PlayScene
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
-    private static void BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
+    private static Enemy BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
     {
         var enemies = EnemyTemplates.Build(scene, manager);
         CoinContent.GiveCoins(enemies);
@@ -105,11 +128,14 @@ public static class PlayScene
             enemies.EnemyLV2, enemies.fastLV2Enemy, enemies.strongLV2Enemy, enemies.AgileLV2Enemy,
             enemies.EnemyLV3, enemies.Agile_EnemyLV3, enemies.Fast_EnemyLV3, enemies.Strong_EnemyLV3,
             enemies.Endless_Enemy), wave1, shop, achievements, WeaponLocks.Of(turret));
+        return wave1;
     }
 
-    private static CameraAnim BuildCamera(Scene scene)
+    /// <param name="rig">The camera's parent, which the shop's screens move and zoom.</param>
+    private static CameraAnim BuildCamera(Scene scene, out SceneObject rig)
     {
-        var cam = scene.Create("Main Camera").Tagged(Camera.MainCameraTag).At(0, 0);
+        rig = scene.Create("CameraRig");
+        var cam = rig.Child("Main Camera").Tagged(Camera.MainCameraTag).At(0, 0);
         cam.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
         cam.With<Camera>(c =>
         {
@@ -231,5 +257,25 @@ public static class PlayScene
         camera.ReloadAnim = fadeAnim;
         camera.ReloadAnimFirstTime = fadeAnim;
         return canvas;
+    }
+
+    /// <summary>
+    /// The shop review scene's stand-in for the main menu: credits for a save that has none, and the run held until
+    /// the shop closes.
+    /// </summary>
+    public sealed class ShopReview : Component
+    {
+        public Enemy? Wave;
+
+        protected override void OnCreated()
+        {
+            // After the shop keeper loaded the save (it was created first).
+            if (PointsUpgrades.Points <= 0) PointsUpgrades.Points = ReviewCredits;
+        }
+
+        public void StartRun()
+        {
+            if (Wave is { Enabled: false } wave) wave.Enabled = true;
+        }
     }
 }

@@ -288,6 +288,9 @@ public sealed class AnimationSystem
                 AnimatedProperty.Enabled => track.ComponentType,
                 _ => null,
             };
+            // An object holding a user-interface rectangle is placed by its anchored position, not its transform.
+            if (target is not null && track.Property is AnimatedProperty.PositionX or AnimatedProperty.PositionY)
+                component = FirstOf<UiElement>(target, null);
             if (target is not null && needs is not null)
             {
                 component = track.Property switch
@@ -356,6 +359,12 @@ public sealed class AnimationSystem
             var transform = target.Transform;
             switch (track.Property)
             {
+                case AnimatedProperty.PositionX when b.Component is UiElement { IsRemoved: false } ui:
+                    ui.AnchoredPosition = ui.AnchoredPosition with { X = track.Evaluate(time) };
+                    break;
+                case AnimatedProperty.PositionY when b.Component is UiElement { IsRemoved: false } ui:
+                    ui.AnchoredPosition = ui.AnchoredPosition with { Y = track.Evaluate(time) };
+                    break;
                 case AnimatedProperty.PositionX:
                 {
                     var p = transform.LocalPosition;

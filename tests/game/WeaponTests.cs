@@ -4,6 +4,7 @@ using Wallguard.Game.Combat;
 using Wallguard.Game.Persistence;
 using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
+using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
 namespace Wallguard.Tests.Game;
@@ -169,7 +170,8 @@ public class WeaponTests
         var t = f.Turret;
         var shop = f.Engine.FindOfType<PointsUpgrades>()!;
         var dropdown = menu ? t.weapons! : t.weaponsGame!;
-        if (menu) t.weapons!.SceneObject.Parent!.SetActive(true);   // as the turret screen shows it
+        // The menu's choice is on the shop's turret screen.
+        if (menu) f.Host.Scene.Roots.Select(r => r.GetComponent<ShopScreens>()).Single(s => s is not null)!.OpenTurretUpgrades();
         Settle(f);
         SceneObject Entry(int i) => f.Engine.FindByName($"Item {i}: {WeaponContent.Options[i]}")!;
         bool Choosable(int i) => Entry(i).GetComponent<Toggle>()!.Interactable;
