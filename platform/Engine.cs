@@ -25,6 +25,7 @@ public sealed class Engine
     private readonly List<Component> _componentRemovals = [];
     private readonly List<Action> _posted = [];
     private readonly List<Action> _postedRunning = [];
+    private volatile int _postedCount;
     private long _nextObjectId;
 
     public Engine(EngineOptions? options = null)
@@ -284,16 +285,22 @@ public sealed class Engine
     /// <summary>Runs an action on the frame loop at the start of the next frame: how services answer.</summary>
     public void Post(Action action)
     {
-        lock (_posted) _posted.Add(action);
+        lock (_posted)
+        {
+            _posted.Add(action);
+            _postedCount = _posted.Count;
+        }
     }
 
     private void RunPosted()
     {
+        // Most frames have no answers: no lock for them.
+        if (_postedCount == 0) return;
         lock (_posted)
         {
-            if (_posted.Count == 0) return;
             _postedRunning.AddRange(_posted);
             _posted.Clear();
+            _postedCount = 0;
         }
         foreach (var a in _postedRunning)
         {

@@ -37,6 +37,8 @@ public abstract class Component : IOrdered
     [NotCopied] internal CallLists InCallLists;
     /// <summary>In the engine's find-by-type index: created, not removed, on a shown object.</summary>
     [NotCopied] internal bool Findable;
+    /// <summary>Timed sequences of this component not yet done.</summary>
+    [NotCopied] internal int PendingSequences;
 
     long IOrdered.OrderKey => CreatedOrder;
 

@@ -171,6 +171,7 @@ internal sealed class Lifecycle(Engine engine)
         }
         c.IsRemoved = true;
         if (engine.Unloading) return;
+        if (c is Body2D) Collider.ForgetBodies(c.SceneObject);
         Refresh(c);
         if (c.Hooks.Quit) _quit.Remove(c);
         engine.Finds.SyncComponent(c);

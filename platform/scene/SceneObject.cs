@@ -96,6 +96,7 @@ public sealed class SceneObject : IOrdered
         if (IsRemoved) throw new InvalidOperationException($"cannot add a component to the removed object '{Name}'");
         component.Attach(this);
         _components.Add(component);
+        if (component is Body2D) Collider.ForgetBodies(this);
         Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -107,6 +108,7 @@ public sealed class SceneObject : IOrdered
     {
         _components.Add(component);
         component.Order = Engine.Lifecycle.NextOrder();
+        if (component is Body2D) Collider.ForgetBodies(this);
     }
 
     public T? GetComponent<T>() where T : class
@@ -197,6 +199,7 @@ public sealed class SceneObject : IOrdered
         if (parent is null) Scene.AddRoot(this);
         else parent._children.Add(this);
 
+        Collider.ForgetBodies(this);
         if (keepWorldPlacement)
         {
             Transform.Position = worldPos;
