@@ -38,6 +38,8 @@ public sealed class Engine
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Input = new Input(Screen);
         Prefs = new StoredPreferences(SaveDirectory, Log);
+        // Answers of background saves (warnings) come back to the frame thread.
+        SaveDirectory.Deliver ??= Post;
         Lifecycle = new Lifecycle(this);
         Finds = new FindIndex(this);
         Sequences = new Sequences(this);
@@ -325,6 +327,9 @@ public sealed class Engine
             Lifecycle.DispatchQuit();
         }
         Prefs.SaveIfDirty(force: true);
+        // Every save handed to the background writer is on disk before the game goes; its answers are heard.
+        SaveDirectory.Flush();
+        RunPosted();
         Shell.Quit();
     }
 
