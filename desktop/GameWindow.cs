@@ -36,6 +36,8 @@ internal static class GameWindow
                 ScreenWidth = window.ViewWidth,
                 ScreenHeight = window.ViewHeight,
             });
+            // Saves are flushed to disk on a writer thread, never in a frame; quitting waits for them.
+            engine.SaveDirectory.StartBackgroundWrites();
             GameScenes.Register(engine.Scenes);
             options.ExtraScenes?.Invoke(engine.Scenes);
             var start = options.Scene is null ? 0 : engine.Scenes.IndexOf(options.Scene);

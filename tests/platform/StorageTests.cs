@@ -17,6 +17,37 @@ public class StorageTests
     }
 
     [Fact]
+    public void Background_writes_are_read_back_at_once_coalesced_and_on_disk_after_a_flush()
+    {
+        var dir = TempDir();
+        try
+        {
+            var folder = new SaveDirectory(dir);
+            var answers = new List<Action>();
+            folder.Deliver = a => { lock (answers) answers.Add(a); };
+            folder.StartBackgroundWrites();
+            var heard = new List<(string? Aside, Exception? Error)>();
+            for (var i = 0; i < 200; i++) folder.WriteSoon("Stats.tq", Encoding.UTF8.GetBytes($"kills {i}"), (a, e) => heard.Add((a, e)));
+            Assert.Equal("kills 199", Encoding.UTF8.GetString(folder.Read("Stats.tq").Bytes!));
+            Assert.True(folder.Exists("Stats.tq"));
+
+            Directory.CreateDirectory(Path.Combine(dir, "blocked.tq", "inside"));   // a rename cannot replace it
+            folder.WriteSoon("blocked.tq", [1, 2, 3], (a, e) => heard.Add((a, e)));
+            folder.Flush();
+            Assert.Equal("kills 199", File.ReadAllText(Path.Combine(dir, "Stats.tq")));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp-*"));
+            Assert.Equal(1, folder.FailedWrites);
+
+            Assert.Empty(heard);                  // answers wait for the frame thread
+            foreach (var answer in answers) answer();
+            Assert.InRange(heard.Count, 2, 201);  // newer writes replaced waiting ones
+            Assert.Single(heard, h => h.Error is IOException);
+            Assert.Equal(heard.Count - 1, heard.Count(h => h is (null, null)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Preferences_survive_a_restart()
     {
         var dir = TempDir();
