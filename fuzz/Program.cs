@@ -38,10 +38,16 @@ public static class Program
 
     private static void RunUnderAfl(FileTarget target)
     {
-        using var bench = new FuzzBench();
+        // Instrumented code may only run inside Fuzzer.Run, where the coverage map exists.
+        FuzzBench? bench = null;
         using var buffer = new MemoryStream();
         Fuzzer.Run(stream =>
         {
+            if (bench is null)
+            {
+                bench = new FuzzBench();
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => bench.Dispose();
+            }
             buffer.SetLength(0);
             stream.CopyTo(buffer);
             // afl-fuzz counts an escaping exception as a crash and keeps the input.
