@@ -97,8 +97,10 @@ public sealed class FuzzBench : IDisposable
 
     public FuzzBench()
     {
-        // Memory-backed where there is one: the pass writes a file per input.
-        var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        // Memory-backed where there is one: the pass writes a file per input. run.sh gives a folder it removes, as
+        // afl-fuzz ends its targets with a kill.
+        var root = Environment.GetEnvironmentVariable("WALLGUARD_FUZZ_DIR") is { Length: > 0 } given ? given
+            : Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         Folder = Path.Combine(root, "wallguard-fuzz-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         _engine = new Engine(new EngineOptions { SaveDirectory = new SaveDirectory(Folder), Log = new Log() });

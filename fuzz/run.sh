@@ -19,7 +19,9 @@ dotnet out/Wallguard.Fuzz.dll instrument out
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_AFFINITY=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_NO_UI=1
 mkdir -p findings
 seeds="$(mktemp -d)"
-trap 'rm -rf "$seeds"' EXIT
+WALLGUARD_FUZZ_DIR="$(mktemp -d -p "$([ -d /dev/shm ] && echo /dev/shm || echo "${TMPDIR:-/tmp}")")"
+export WALLGUARD_FUZZ_DIR
+trap 'rm -rf "$seeds" "$WALLGUARD_FUZZ_DIR"' EXIT
 pids=()
 for t in "${targets[@]}"; do
   # afl-fuzz does not take empty seeds; the tests give the loaders empty files.
@@ -29,7 +31,7 @@ for t in "${targets[@]}"; do
     >"findings/$t.log" 2>&1 &
   pids+=($!)
 done
-trap 'kill "${pids[@]}" 2>/dev/null || true; rm -rf "$seeds"' INT TERM
+trap 'kill "${pids[@]}" 2>/dev/null || true' INT TERM
 wait "${pids[@]}" || true
 
 failed=0
