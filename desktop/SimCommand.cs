@@ -7,6 +7,7 @@ internal static class SimCommand
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--soak")) return SoakCommand.Run(args);
         if (!SimulationOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"wallguard sim: {error}");

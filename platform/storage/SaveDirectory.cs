@@ -60,15 +60,29 @@ public sealed partial class SaveDirectory
 
     public bool EnsureExists(Log? log = null)
     {
+        if (CreateFolder() is not { } problem) return true;
+        log?.Warning($"Cannot create the save folder {Printable.Escape(Path)}: {problem}");
+        return false;
+    }
+
+    /// <summary>Makes the folder; null when it is there, else why not, naming what stands in the way.</summary>
+    private string? CreateFolder()
+    {
         try
         {
             Directory.CreateDirectory(Path);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"Cannot create the save folder {Path}: {e.Message}");
-            return false;
+            for (var at = Path; !string.IsNullOrEmpty(at); at = System.IO.Path.GetDirectoryName(at))
+            {
+                var kind = FileKinds.Of(at);
+                if (kind == FileKind.Missing) continue;
+                if (kind != FileKind.Directory) return $"{FileKinds.Describe(kind)} stands at {Printable.Escape(at)}, not a folder";
+                break;
+            }
+            return Printable.Escape(e.Message);
         }
     }
 
@@ -305,7 +319,7 @@ public sealed partial class SaveDirectory
         string? aside = null;
         try
         {
-            EnsureExists();
+            if (CreateFolder() is { } problem) throw new IOException($"the save folder cannot be made: {problem}");
             if (_keepAside.Count > 0 && _keepAside.Contains(target))
             {
                 aside = MoveAside(target);
@@ -345,8 +359,10 @@ public sealed partial class SaveDirectory
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
+                // Held open through the rename, so another instance's sweep sees a write in flight (Windows cannot rename an open file).
+                if (!OperatingSystem.IsWindows()) System.IO.File.Move(temp, target, overwrite: true);
             }
-            System.IO.File.Move(temp, target, overwrite: true);
+            if (OperatingSystem.IsWindows()) System.IO.File.Move(temp, target, overwrite: true);
         }
         catch
         {
@@ -380,7 +396,11 @@ public sealed partial class SaveDirectory
         throw new IOException($"it could not be read and there is no free name to move it aside; it is kept and not overwritten");
     }
 
-    /// <summary>Removes temporary files of ours that a killed process or a full disk left behind.</summary>
+    /// <summary>
+    /// Removes temporary files of ours that a killed process or a full disk left behind: any that no writer holds
+    /// open. A writer holds its temporary exclusively from creation to rename, so another instance's write in
+    /// flight is left alone.
+    /// </summary>
     private void SweepOnce()
     {
         if (_swept) return;
@@ -395,11 +415,22 @@ public sealed partial class SaveDirectory
             {
                 if (!TempName().IsMatch(System.IO.Path.GetFileName(p))) continue;
                 if (FileKinds.Of(p, followLinks: false) != FileKind.Regular) continue;
-                if (now - System.IO.File.GetLastWriteTimeUtc(p) < StaleAfter) continue; // maybe another instance's write
+                if (now - System.IO.File.GetLastWriteTimeUtc(p) < StaleAfter && HeldByAWriter(p)) continue;
                 System.IO.File.Delete(p);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private static bool HeldByAWriter(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.None);
+            return false;
+        }
+        catch (FileNotFoundException) { return false; }
+        catch (IOException) { return true; } // a sharing violation: someone has it open exclusively
     }
 
     [GeneratedRegex("^.+\\.tmp-[0-9a-f]{16}$", RegexOptions.CultureInvariant)]

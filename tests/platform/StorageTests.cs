@@ -191,7 +191,7 @@ public class StorageTests
             string[] stale = ["upgrades.tq.tmp-0123456789abcdef", "preferences.txt.tmp-fedcba9876543210"];
             string[] kept =
             [
-                "Stats.tq.tmp-00000000000000ff", // fresh: another instance may be writing it
+                "Stats.tq.tmp-00000000000000ff", // fresh and held open: another instance is writing it
                 "notes.tmp-0123456789abcdef0", "photo.tmp-0123456789ABCDEF", "upgrades.tq.tmp", "upgrades.tq",
             ];
             foreach (var name in stale.Concat(kept)) File.WriteAllBytes(Path.Combine(dir, name), [7]);
@@ -199,11 +199,29 @@ public class StorageTests
             Directory.CreateDirectory(Path.Combine(dir, "score.tq.tmp-0123456789abcdef"));
             Directory.SetLastWriteTimeUtc(Path.Combine(dir, "score.tq.tmp-0123456789abcdef"), old);
 
+            using var writing = new FileStream(Path.Combine(dir, kept[0]), FileMode.Open, FileAccess.Write, FileShare.None);
             using var host = Host(dir);
             host.Start();
 
             Assert.Equal(kept.Append("score.tq.tmp-0123456789abcdef").Order(),
                 Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != StoredPreferences.FileName).Order());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_temporary_left_by_a_killed_writer_goes_at_the_next_start_however_fresh()
+    {
+        var dir = TempDir();
+        try
+        {
+            var left = Path.Combine(dir, "upgrades.tq.tmp-0123456789abcdef");
+            File.WriteAllBytes(left, [7]);
+
+            using var host = Host(dir);
+            host.Start();
+
+            Assert.False(File.Exists(left));
         }
         finally { Directory.Delete(dir, true); }
     }
