@@ -356,4 +356,85 @@ public sealed class TurretRotate : Component
     public void ChangeTo30fps() => currentFps = 30;
     public void ChangeTo60fps() => currentFps = 60;
     public void ChangeTo120fps() => currentFps = 120;
+
+    // ---- bought upgrades: the shop keeper calls the one for each line's level ----
+    // Plain setters of the selected weapon's tuning, cheap enough to run every frame.
+
+    /// <summary>The weapon the upgrades act on: they test shotgun, machine gun, laser gun, grenade launcher in that order.</summary>
+    private int UpgradedWeapon =>
+        activeShotgun == 1 ? 1 : activeMachinegun == 1 ? 0 : activeLasergun == 1 ? 2 : activeGranadelauncher == 1 ? 3 : -1;
+
+    /// <summary>A delay that depends on the frame rate; at a rate other than 30, 60 or 120 it stays as it is.</summary>
+    private float AtFrameRate(float at30, float at60, float at120) =>
+        currentFps switch { 30 => at30, 60 => at60, 120 => at120, _ => delayInSeconds };
+
+    private void SetDelay(float shotgun, float machinegun, float laser, float grenade)
+    {
+        switch (UpgradedWeapon)
+        {
+            case 1: delayInSeconds = shotgun; break;
+            case 0: delayInSeconds = machinegun; break;
+            case 2: delayInSeconds = laser; break;
+            case 3: delayInSeconds = grenade; break;
+        }
+    }
+
+    public void FireRateUpgrade1() => SetDelay(AtFrameRate(1.6f, 1.8f, 2f), 0.8f, 0.85f, 2f);
+    public void FireRateUpgrade2() => SetDelay(1.75f, 0.6f, 0.75f, 1.75f);
+    public void FireRateUpgrade3() => SetDelay(1.15f, AtFrameRate(0.22f, 0.235f, 0.25f), 0.45f, 1.15f);
+    public void FireRateUpgrade4() => SetDelay(0.7f, AtFrameRate(0.097f, 0.115f, 0.125f), AtFrameRate(0.35f, 0.365f, 0.375f), 0.65f);
+    public void FireRateUpgrade5() => SetDelay(0.485f, AtFrameRate(0.0425f, 0.0625f, 0.0725f), AtFrameRate(0.245f, 0.26f, 0.275f), 0.4f);
+
+    private void SetBulletSpeed(float shotgunOrMachinegun, float laser, float grenade)
+    {
+        switch (UpgradedWeapon)
+        {
+            case 0 or 1: bulletSpeed = shotgunOrMachinegun; break;
+            case 2: bulletSpeed = laser; break;
+            case 3: bulletSpeed = grenade; break;
+        }
+    }
+
+    public void BulletSpeedUpgrade0() => SetBulletSpeed(1500f, 6500f, 1000f);
+    public void BulletSpeedUpgrade1() => SetBulletSpeed(1800f, 7000f, 1100f);
+    public void BulletSpeedUpgrade2() => SetBulletSpeed(2100f, 7500f, 1200f);
+    public void BulletSpeedUpgrade3() => SetBulletSpeed(2400f, 8000f, 1300f);
+    public void BulletSpeedUpgrade4() => SetBulletSpeed(2700f, 9000f, 1450f);
+    public void BulletSpeedUpgrade5() => SetBulletSpeed(3000f, 10000f, 1600f);
+
+    /// <summary>Sets the clip's capacity and refills it. The grenade launcher takes the shotgun's capacities.</summary>
+    private void SetClip(int shotgunOrGrenade, int machinegun, int laser)
+    {
+        var size = UpgradedWeapon switch { 1 or 3 => shotgunOrGrenade, 0 => machinegun, 2 => laser, _ => -1 };
+        if (size < 0) return;
+        ClipSize = size;
+        CurrentClipSize = size;
+    }
+
+    public void UpgradeClipSizeLv2() => SetClip(4, 20, 8);
+    public void UpgradeClipSizeLv3() => SetClip(6, 25, 10);
+    public void UpgradeClipSizeLv4() => SetClip(8, 35, 12);
+    public void UpgradeClipSizeLv5() => SetClip(16, 50, 20);
+    public void UpgradeClipSizeMax() => SetClip(20, 75, 25);
+
+    public void UpgradeReloadSpeedLv2() => reloadTime = 3f;
+    public void UpgradeReloadSpeedLv3() => reloadTime = 2.5f;
+    public void UpgradeReloadSpeedLv4() => reloadTime = 2f;
+    public void UpgradeReloadSpeedLv5() => reloadTime = 1.5f;
+    public void UpgradeReloadSpeedMax() => reloadTime = 1f;
+
+    /// <summary>The shotgun fires five pellets.</summary>
+    public void ActivateShotgun5() => upgradedShotgun = 1;
+
+    // The saved weapon at load: both dropdowns take its index and their handlers apply it.
+    public void SelectedMachine() => SelectInDropdowns(0);
+    public void SelectedShotgun() => SelectInDropdowns(1);
+    public void SelectedLasergun() => SelectInDropdowns(2);
+    public void SelectedGranadeLauncher() => SelectInDropdowns(3);
+
+    private void SelectInDropdowns(int index)
+    {
+        if (weapons is not null) weapons.Value = index;
+        if (weaponsGame is not null) weaponsGame.Value = index;
+    }
 }

@@ -39,10 +39,6 @@ public sealed partial class PointsUpgrades : Component
     public SoundSource? CoinPickSound;
     public Achievements? AchievementsLogic;
     public ScoreCounter? scoreScript;
-    /// <summary>The waves that unlock the shotgun, the laser gun and the grenade launcher.</summary>
-    public HardEnemy? SpawnRate3;
-    public FastEnemyLV2? SpawnRateFastV2;
-    public BaseEnemyLV3? SpawnRateLv3;
 
     // The saved state, in the order of the upgrades record.
     public int DestroyedEnemies;
@@ -256,14 +252,25 @@ public sealed partial class PointsUpgrades : Component
         SaveSystem.SavePlayer(this);
     }
 
-    /// <summary>A weapon the save counts as unlocked is not unlocked again, and its locks stay open.</summary>
-    private void ApplyWeaponLocks()
+    // The turret's weapon switching clears a weapon's "new" marker and records the choice.
+    public void DisableNewReminder() => ClearAndSave(ref NewReminder);
+    public void DisableNewReminderLaser() => ClearAndSave(ref NewReminderLaser);
+    public void DisableNewReminderGrenade() => ClearAndSave(ref NewReminderGrenade);
+    public void SelectedMachinegun() => Select(0);
+    public void SelectedShotgun() => Select(1);
+    public void SelectedLasergun() => Select(2);
+    public void SelectedGranadeLauncher() => Select(3);
+
+    private void ClearAndSave(ref int marker)
     {
-        if (canUnlockShotgun < 1) return;
-        SpawnRate3?.disableUnlock();
-        if (canUnlockShotgun < 2) return;
-        SpawnRateFastV2?.disableUnlock();
-        if (canUnlockShotgun >= 3) SpawnRateLv3?.disableUnlock();
+        marker = 0;
+        SaveSystem.SavePlayer(this);
+    }
+
+    private void Select(int weapon)
+    {
+        SelectedWeapon = weapon;
+        SaveSystem.SavePlayer(this);
     }
 
     // ---- saving ----
@@ -339,12 +346,6 @@ public sealed partial class PointsUpgrades : Component
         StartSequence(LoadDefenseUpgrades());
     }
 
-    protected override void OnFirstRun()
-    {
-        CreditsEarned = 0;
-        StartupReplay();
-    }
-
     /// <summary>Runs the start-up replay once more, after values that arrived meanwhile (a cloud load).</summary>
     private IEnumerator LoadDefenseUpgrades()
     {
@@ -352,9 +353,9 @@ public sealed partial class PointsUpgrades : Component
         StartupReplay();
     }
 
-    private void StartupReplay()
+    /// <summary>No unlocked-once flags here: an unlocked, unclaimed achievement is reported at every start.</summary>
+    private void StartupAchievements()
     {
-        // No unlocked-once flags here: an unlocked, unclaimed achievement is reported at every start.
         if (gamesPlayed >= 100 && _100GamesAchiev == 0) Activate("Activate100Games");
         if (DestroyedEnemies > 99 && DestroyerAchiev == 0) Activate("ActivateDestroyer");
         if (DestroyedEnemies > 999 && ProDestroyerAchiev == 0) Activate("ActivateProDestroyer");
@@ -366,9 +367,9 @@ public sealed partial class PointsUpgrades : Component
         InvokeRepeating(nameof(CheckForCreditsAchiev), 5f, 5f);
     }
 
-    protected override void OnFrame()
+    /// <summary>The money and statistics labels, then the clamp of negative credits.</summary>
+    private void RefreshMoneyLabels()
     {
-        ApplyWeaponLocks();
         ShowNumber(PointsTxt, Points);
         ShowNumber(PointsStatsTxt, PointsStats);
         ShowNumber(CredEarned, CreditsEarned);
