@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Enemies;
+using Wallguard.Game.Progression;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Scenes;
@@ -114,6 +115,25 @@ public sealed class EnemyTemplates
     }
 
     private static void Pick(int level, params Action[] operations) => operations[level]();
+
+    /// <summary>Hands the shop keeper each kind's damage receiver (the agile kinds' relays) and the two fall speeds it drives.</summary>
+    public void GiveTo(PointsUpgrades shop)
+    {
+        shop.DMGincrease = enemy.GetComponent<DestroyEnemyOnCol>();
+        shop.DMGincreaseFast = fastEnemy.GetComponent<DestroyEnemyOnCol>();
+        shop.DMGincreaseStrong = strongEnemy.GetComponent<strongEnemyDestroy>();
+        shop.DMGincreaseAgile = agileEnemy.GetComponent<AgileEnemyDamage>();
+        shop.DMGincrease2 = EnemyLV2.GetComponent<DestroyEnemy2OnCol>();
+        shop.DMGincreaseFast2 = fastLV2Enemy.GetComponent<DestroyFastEnemyLv2OnCol>();
+        shop.DMGincreaseStrong2 = strongLV2Enemy.GetComponent<DestroyStrongLv2OnCol>();
+        shop.DMGincreaseAgile2 = AgileLV2Enemy.GetComponent<AgileLV2Damage>();
+        shop.DMGincreaseLV3 = EnemyLV3.GetComponent<DestroyEnemy3OnCol>();
+        shop.DMGincreaseFastLV3 = Fast_EnemyLV3.GetComponent<DestroyFastEnemyLv3OnCol>();
+        shop.DMGincreaseStrongLV3 = Strong_EnemyLV3.GetComponent<DestroyStrongEnemyLv3OnCol>();
+        shop.DMGincreaseEndless = Endless_Enemy.GetComponent<DestroyEndlessOnCol>();
+        shop.DiffTrigScript = DiffTrigScript;
+        shop.DiffTrigScriptFast = DiffTrigScriptFast;
+    }
 
     // ---- one craft ----
 

@@ -72,6 +72,7 @@ public static class PlayScene
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop);
 
         if (waves) BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements);
+        WireShop(scene, shop, turret.Turret, wall, manager);
 
         // Last, so the game-over screen covers every banner and notice.
         var over = GameOverContent.Build(canvas, wall, score, shop);
@@ -82,6 +83,7 @@ public static class PlayScene
     private static void BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
     {
         var enemies = EnemyTemplates.Build(scene, manager);
+        enemies.GiveTo(shop);
         CoinContent.GiveCoins(enemies);
         EnemyContent.AddZones(scene);
         var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.SceneObject);
@@ -90,6 +92,33 @@ public static class PlayScene
             enemies.EnemyLV2, enemies.fastLV2Enemy, enemies.strongLV2Enemy, enemies.AgileLV2Enemy,
             enemies.EnemyLV3, enemies.Agile_EnemyLV3, enemies.Fast_EnemyLV3, enemies.Strong_EnemyLV3,
             enemies.Endless_Enemy), wave1, shop, achievements);
+    }
+
+    /// <summary>
+    /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the
+    /// wall and its pieces. Until the main menu exists the run starts with the scene, and with it the run-start effects.
+    /// </summary>
+    private static void WireShop(Scene scene, PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds)
+    {
+        shop.TurretScript = turret;
+        shop.spriteRendererTurret = turret.SceneObject.FindChild("Head")?.GetComponent<SpriteRenderer>();
+        shop.spriteBullet = turret.bullet?.GetComponent<SpriteRenderer>();
+        shop.ReloadSoundPitch = turret.ReloadSound;
+        shop.BuySoundPlayer = sounds;
+        shop.HealthUpgrade = wall;
+        shop.WallUpgradeLv2 = wall.WallUpgradeLv2?.SceneObject.Parent;
+        shop.WallUpgradeLv3 = wall.WallUpgradeLv3_1?.SceneObject.Parent;
+        shop.WallUpgradeLv4 = wall.WallUpgradeLv4?.SceneObject.Parent;
+        shop.WallUpgradeMax = wall.WallUpgradeMax_1?.SceneObject.Parent;
+        scene.Create("RunStart").Add<RunStart>(r => r.Shop = shop);
+    }
+
+    /// <summary>Stands in for the main menu's start of a run: the bought levels take effect when the scene first runs.</summary>
+    public sealed class RunStart : Component
+    {
+        public PointsUpgrades? Shop;
+
+        protected override void OnFirstRun() => Shop?.SetHealthOnStart();
     }
 
     private static CameraAnim BuildCamera(Scene scene)
