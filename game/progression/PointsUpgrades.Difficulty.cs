@@ -96,7 +96,7 @@ public sealed partial class PointsUpgrades
         SpawnRate3?.SpawnRateStrong4();
         SpawnRate4?.SpawnRateAgile6();
         if (count < 12) return;
-        TierTwelveAndUp();
+        FirstFourAtTheirShortest();
         SpawnRateV2?.SpawnRate8();
         SpawnRateFastV2?.SpawnRateFastV2();
         AdvertOffer(3, Advert500);
@@ -107,7 +107,7 @@ public sealed partial class PointsUpgrades
         SpawnRateAgileV2?.SpawnRateAgileV2();
     }
 
-    private void TierTwelveAndUp()
+    private void FirstFourAtTheirShortest()
     {
         SpawnRate?.SpawnRateEnemy5();
         SpawnRate2?.SpawnFast5();
@@ -117,7 +117,7 @@ public sealed partial class PointsUpgrades
 
     private void TierThirteen()
     {
-        TierTwelveAndUp();
+        FirstFourAtTheirShortest();
         SpawnRateV2?.SpawnRate9();
         SpawnRateFastV2?.SpawnRateFastV22();
         SpawnRateStrongV2?.SpawnRateStrongV2();
