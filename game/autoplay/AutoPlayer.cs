@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 
@@ -11,7 +12,8 @@ public enum Bot { Aim, Idle }
 /// A built-in player for simulations and demonstrations. It plays only through the touches a person would make:
 /// one finger resting on the right half to fire, one on the left half dragging to turn, never faster than a hand.
 /// <see cref="Bot.Aim"/> turns towards the enemy that will reach the wall first and fires; <see cref="Bot.Idle"/>
-/// touches nothing. Later skills (weapons, powerups, the shop) belong here as more steps of <see cref="Drive"/>.
+/// touches nothing. Between runs it shops (<see cref="Shop"/>). Later skills (weapons, powerups) belong here as more
+/// steps of <see cref="Drive"/>.
 /// </summary>
 public sealed class AutoPlayer(Bot bot)
 {
@@ -81,6 +83,42 @@ public sealed class AutoPlayer(Bot bot)
             best = p + v * flight;
         }
         return best;
+    }
+
+    /// <summary>What one visit to the shop bought.</summary>
+    public sealed record ShopVisit(int Spent, IReadOnlyList<string> Bought);
+
+    /// <summary>On a tie of prices, the lines that kill faster come first.</summary>
+    private static readonly ShopLine[] Preference =
+    [
+        ShopLine.Damage, ShopLine.FireRate, ShopLine.BulletSpeed, ShopLine.ClipSize, ShopLine.ReloadSpeed,
+        ShopLine.WallHealth, ShopLine.SupportTurrets,
+    ];
+
+    /// <summary>
+    /// The policy between runs: buy the cheapest next step that the credits cover, damage then fire rate first on equal
+    /// prices, and again until nothing is affordable. It buys what acts on its own play: the turret's lines, the wall,
+    /// and the support turrets when the scene has them; never the powers, which it does not use.
+    /// </summary>
+    public static ShopVisit Shop(PointsUpgrades keeper)
+    {
+        var bought = new List<string>();
+        var spent = 0;
+        while (true)
+        {
+            ShopLine? pick = null;
+            var cheapest = int.MaxValue;
+            foreach (var line in Preference)
+            {
+                if (line == ShopLine.SupportTurrets && keeper.turret1_script is null) continue;
+                if (keeper.NextPrice(line) is not { } price || price > PointsUpgrades.Points || price >= cheapest) continue;
+                (pick, cheapest) = (line, price);
+            }
+            if (pick is not { } chosen || !keeper.BuyNext(chosen)) break;
+            spent += cheapest;
+            bought.Add($"{chosen} {keeper.LevelOf(chosen)}");
+        }
+        return new ShopVisit(spent, bought);
     }
 
     private void Lift(Input input, Screen screen)

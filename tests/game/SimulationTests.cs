@@ -84,6 +84,8 @@ public class SimulationTests
     [InlineData(new[] { "--bot", "clever" }, false)]
     [InlineData(new[] { "--seed" }, false)]
     [InlineData(new[] { "--frobnicate", "1" }, false)]
+    [InlineData(new[] { "--runs", "0" }, false)]
+    [InlineData(new[] { "--runs", "many" }, false)]
     public void Options_are_checked(string[] args, bool ok)
     {
         Assert.Equal(ok, SimulationOptions.TryParse(args, out var options, out var error));
