@@ -101,12 +101,11 @@ public static class Campaign
                 over = wall.health < 0;
             }
             var seconds = frame * (double)dt;
+            // The player reads the results with the fingers off the screen (a finger there could press the restart).
+            player.Release(engine);
             if (over)
                 for (var i = 0; i < (int)(GameOverScreenSeconds / dt); i++)
-                {
-                    player.Drive(engine);
                     engine.RunFrame(dt);
-                }
             var runEarned = PointsUpgrades.CreditsEarned;
             var bonus = PointsUpgrades.Points - pointsBefore - runEarned;
             var visit = AutoPlayer.Shop(keeper);
@@ -122,7 +121,6 @@ public static class Campaign
             // The restart: the records are saved, the scene reloads at the end of the frame, time runs at full speed.
             keeper.SavePlayer();
             engine.Scenes.ReloadActive();
-            player.Drive(engine);
             engine.RunFrame(dt);
             engine.Time.TimeScale = 1f;
         }
