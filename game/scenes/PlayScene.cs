@@ -91,11 +91,13 @@ public static class PlayScene
         WeaponContent.GameSelector(canvas, turret.Turret);
         // The menu's weapon choice; the shop's turret screen hosts it.
         var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
-        (shop.TurretScript, turret.Turret.gamesPlayedStats) = (turret.Turret, shop);
+        turret.Turret.gamesPlayedStats = shop;
 
         var wave1 = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
         // Over the HUD and every banner; the game-over screen still covers it.
         PauseContent.Build(canvas, menu);
+        WireShop(scene, shop, turret.Turret, wall, manager);
+        WireSupportTurrets(shop, support);
 
         // The HUD and the story's banners fade out under the shop.
         var playCanvases = new List<CanvasGroup>();
@@ -120,6 +122,7 @@ public static class PlayScene
     private static Enemy BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
     {
         var enemies = EnemyTemplates.Build(scene, manager);
+        enemies.GiveTo(shop);
         CoinContent.GiveCoins(enemies);
         EnemyContent.AddZones(scene);
         var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.SceneObject);
@@ -129,6 +132,47 @@ public static class PlayScene
             enemies.EnemyLV3, enemies.Agile_EnemyLV3, enemies.Fast_EnemyLV3, enemies.Strong_EnemyLV3,
             enemies.Endless_Enemy), wave1, shop, achievements, WeaponLocks.Of(turret));
         return wave1;
+    }
+
+    /// <summary>
+    /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the
+    /// wall and its pieces. Until the main menu exists the run starts with the scene, and with it the run-start effects.
+    /// </summary>
+    private static void WireShop(Scene scene, PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds)
+    {
+        shop.TurretScript = turret;
+        shop.spriteRendererTurret = turret.SceneObject.FindChild("Head")?.GetComponent<SpriteRenderer>();
+        shop.spriteBullet = turret.bullet?.GetComponent<SpriteRenderer>();
+        shop.ReloadSoundPitch = turret.ReloadSound;
+        shop.BuySoundPlayer = sounds;
+        shop.HealthUpgrade = wall;
+        shop.WallUpgradeLv2 = wall.WallUpgradeLv2?.SceneObject.Parent;
+        shop.WallUpgradeLv3 = wall.WallUpgradeLv3_1?.SceneObject.Parent;
+        shop.WallUpgradeLv4 = wall.WallUpgradeLv4?.SceneObject.Parent;
+        shop.WallUpgradeMax = wall.WallUpgradeMax_1?.SceneObject.Parent;
+        scene.Create("RunStart").Add<RunStart>(r => r.Shop = shop);
+    }
+
+    /// <summary>The support turrets the shop keeper switches on and dresses by the bought level.</summary>
+    private static void WireSupportTurrets(PointsUpgrades shop, SupportTurretContent.Parts support)
+    {
+        (shop.turret1_script, shop.turret2_script) = (support.Turret1, support.Turret2);
+        (shop.turret3_script, shop.turret4_script) = (support.Turret3, support.Turret4);
+        var m = support.Mounts;
+        (shop.SupportTurret_1_Head, shop.SupportTurret_2_Head, shop.SupportTurret_3_Head, shop.SupportTurret_4_Head) = (m[0].Head, m[1].Head, m[2].Head, m[3].Head);
+        (shop.SupportTurret_1_barrel, shop.SupportTurret_2_barrel, shop.SupportTurret_3_barrel, shop.SupportTurret_4_barrel) = (m[0].Barrel, m[1].Barrel, m[2].Barrel, m[3].Barrel);
+        (shop.SupportShadow1, shop.SupportShadow2, shop.SupportShadow3, shop.SupportShadow4) = (m[0].Shadow, m[1].Shadow, m[2].Shadow, m[3].Shadow);
+        (shop.SupportFront1, shop.SupportFront2, shop.SupportFront3, shop.SupportFront4) = (m[0].Front, m[1].Front, m[2].Front, m[3].Front);
+        (shop.Turret_1_head, shop.Turret_2_head, shop.Turret_3_head, shop.Turret_4_head) = (m[0].UpgradedHead, m[1].UpgradedHead, m[2].UpgradedHead, m[3].UpgradedHead);
+        (shop.Turret_1_head2, shop.Turret_2_head2, shop.Turret_3_head2, shop.Turret_4_head2) = (m[0].MaxHead, m[1].MaxHead, m[2].MaxHead, m[3].MaxHead);
+    }
+
+    /// <summary>Stands in for the main menu's start of a run: the bought levels take effect when the scene first runs.</summary>
+    public sealed class RunStart : Component
+    {
+        public PointsUpgrades? Shop;
+
+        protected override void OnFirstRun() => Shop?.SetHealthOnStart();
     }
 
     /// <param name="rig">The camera's parent, which the shop's screens move and zoom.</param>

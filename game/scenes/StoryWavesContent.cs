@@ -179,8 +179,9 @@ public static class StoryWavesContent
 
         if (shop is not null)
         {
-            shop.SpawnRate3 = w3;
-            shop.SpawnRateFastV2 = w6;
+            // The difficulty schedule pins the presets of waves 1 to 8 and opens the weapon locks of waves 3, 6, 9.
+            (shop.SpawnRate, shop.SpawnRate2, shop.SpawnRate3, shop.SpawnRate4) = (wave1, w2, w3, w4);
+            (shop.SpawnRateV2, shop.SpawnRateFastV2, shop.SpawnRateStrongV2, shop.SpawnRateAgileV2) = (w5, w6, w7, w8);
             shop.SpawnRateLv3 = w9;
         }
 

@@ -17,7 +17,8 @@ public static class TurretContent
     public const float SmallPelletMass = 1.2f;
     public const float LaserMass = 3.25f;
     public const float GrenadeMass = 1.6f;
-    public const float ReloadTime = 1.5f;
+    /// <summary>The reload before any upgrade: longer than the first bought one (3 s), so each step is faster.</summary>
+    public const float ReloadTime = 3.5f;
     /// <summary>Degrees of turn per pixel of drag, per second of frame: a 100-pixel flick in one frame turns ~33°.</summary>
     public const float Sensitivity = 20f;
 

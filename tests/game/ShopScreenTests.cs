@@ -57,6 +57,10 @@ public sealed class ShopScreenTests : IDisposable
         "ConsumeCredits", "ConsumeReminder", "RemoveLockOnAmmo", "RemoveLockOn6Hearts", "RemoveLockOnMagnet", "AmmoBuyBtn", "HeartsBuyBtn", "MagnetBuyBtn",
         "NewReminderObj", "NewReminderObjLaser", "NewReminderObjGrenade",
         "HealthUI", "Powerups", "tutorialTrigger",
+        // The play field's: the turret's looks, the wall's pieces, the difficulty's zone and the advert offers.
+        "turretBarrelExtention", "AmmoRack", "BarrelUp", "MagClip", "ReloadSpeedObject", "ReloadSoundPitch",
+        "WallUpgradeLv2", "WallUpgradeLv3", "WallUpgradeLv4", "WallUpgradeMax",
+        "DifficultyTrigger", "AdsCrAmountTxt", "AdsCrDefAmountTxt",
     ];
 
     private static readonly Type[] SceneTypes =
@@ -137,7 +141,9 @@ public sealed class ShopScreenTests : IDisposable
         var (host, shop, screens) = Start(PlayScene.ShopReviewName);
         var line = Lines.Single(l => l.Operations.Contains(operation));
         if (line.Defence) screens.OpenDefenseUpgrades();
-        // As the display work leaves a line whose next step is this one, with the credits for it.
+        // As the display work leaves a line whose next step is this one, with the credits for it; the keeper itself
+        // stays out of it, so what is checked is the screen's layout and bindings.
+        shop.Enabled = false;
         foreach (var other in line.Steps.Where(s => s is not null && s != step)) Obj(shop, other!).SetActive(false);
         if (step is not null) Obj(shop, step).SetActive(true);
         Obj(shop, line.Marker).SetActive(true);

@@ -262,6 +262,16 @@ public class WeaponTests
     {
         using var f = new PlayField();
         var t = f.Turret;
+        // The shop keeper applies the bought level every frame; the calls below are what it makes.
+        var shop = f.Engine.FindOfType<PointsUpgrades>()!;
+        switch (level)
+        {
+            case 2: shop.SpeedLvl2 = 1; break;
+            case 3: shop.SpeedLvl3 = 1; break;
+            case 4: shop.SpeedLvl4 = 1; break;
+            case 5: shop.SpeedLvl5 = 1; break;
+            case 6: shop.SpeedMax = 1; break;
+        }
         BulletSpeedLevel(t, level);   // with the machine gun chosen
         Assert.Equal((pellet, pellet, shell, shell), (t.ShotBulletRenderer!.Sprite!.Name, t.ShotBulletRendererSmall!.Sprite!.Name,
             t.ShotBulletShowRenderer!.Sprite!.Name, t.BulletShowcaseInGameRenderer!.Sprite!.Name));
