@@ -108,7 +108,7 @@ public static class PlayScene
         if (shopOpen)
         {
             upgrades.Root.SetActive(true);
-            var review = upgrades.Root.Add<ShopReview>(r => r.Wave = wave1);
+            var review = upgrades.Root.Add<ShopReview>(r => (r.Wave, r.Shop) = (wave1, shop));
             if (wave1 is not null) wave1.Enabled = false;
             upgrades.Screens.OnClosed.AddListener(review, nameof(ShopReview.StartRun));
         }
@@ -310,6 +310,7 @@ public static class PlayScene
     public sealed class ShopReview : Component
     {
         public Enemy? Wave;
+        public PointsUpgrades? Shop;
 
         protected override void OnCreated()
         {
@@ -317,8 +318,10 @@ public static class PlayScene
             if (PointsUpgrades.Points <= 0) PointsUpgrades.Points = ReviewCredits;
         }
 
+        /// <summary>Closing the shop starts the run, with what was just bought.</summary>
         public void StartRun()
         {
+            Shop?.SetHealthOnStart();
             if (Wave is { Enabled: false } wave) wave.Enabled = true;
         }
     }
