@@ -165,6 +165,10 @@ internal sealed class InputMapper
             case Key.Escape when down:
                 input.PressBack();
                 break;
+            // The number keys reach the game as such (the power bar's buttons are on 1 to 4).
+            case >= Key.D0 and <= Key.D9 when down:
+                input.PressNumberKey(key - Key.D0);
+                break;
         }
     }
 

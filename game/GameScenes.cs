@@ -13,5 +13,6 @@ public static class GameScenes
         .Register(FiringRangeScene.Name, FiringRangeScene.Build)
         .Register(SupportTurretScene.Name, SupportTurretScene.Build)
         .Register(WeaponsScene.Name, WeaponsScene.Build)
-        .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview);
+        .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview)
+        .Register(PowerupsScene.Name, PowerupsScene.Build);
 }

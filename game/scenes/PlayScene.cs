@@ -31,9 +31,9 @@ public static class PlayScene
         ("ClickS", () => Sounds.Click, 0.6f, false, false),
         ("BuySound", () => Sounds.Buy, 0.6f, false, false),
         ("DeniedSound", () => Sounds.Denied, 0.6f, false, false),
-        ("PowerupPicksound", () => Sounds.Pickup, 0.6f, false, false),
+        ("PowerupPicksound", () => PowerupSounds.Pickup, 0.6f, false, false),
         ("ExplodeBullet", () => Sounds.Explosion, 0.7f, false, false),
-        ("ShootRocket", () => Sounds.Rocket, 0.5f, false, false),
+        ("ShootRocket", () => PowerupSounds.RocketLaunch, 0.6f, false, false),
         ("beep", () => Sounds.Beep, 0.5f, true, false),
         ("charging", () => Sounds.Charging, 0.6f, false, false),
         ("EnteranceS", () => Sounds.BossEntrance, 0.8f, false, false),
@@ -93,10 +93,16 @@ public static class PlayScene
         var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
         turret.Turret.gamesPlayedStats = shop;
 
+        // ---- the powers: drops, the power bar and the four powers; the shop keeper, the wall and the run start reach
+        // them here (before the pause and game-over screens, which cover the power bar) ----
+        var powers = PowerupContent.Build(new PowerupContent.Setting(scene, canvas, turret.Turret, wall, shop, achievements, manager, camera));
+        WirePowers(shop, wall, powers);
+        // ---- end of the powers ----
+
         var wave1 = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
         // Over the HUD and every banner; the game-over screen still covers it.
         PauseContent.Build(canvas, menu);
-        WireShop(scene, shop, turret.Turret, wall, manager);
+        WireShop(scene, shop, turret.Turret, wall, manager, shopOpen ? null : powers.Spawner);
         WireSupportTurrets(shop, support);
 
         // The HUD and the story's banners fade out under the shop.
@@ -108,7 +114,7 @@ public static class PlayScene
         if (shopOpen)
         {
             upgrades.Root.SetActive(true);
-            var review = upgrades.Root.Add<ShopReview>(r => (r.Wave, r.Shop) = (wave1, shop));
+            var review = upgrades.Root.Add<ShopReview>(r => (r.Wave, r.Shop, r.Powers) = (wave1, shop, powers.Spawner));
             if (wave1 is not null) wave1.Enabled = false;
             upgrades.Screens.OnClosed.AddListener(review, nameof(ShopReview.StartRun));
         }
@@ -124,6 +130,7 @@ public static class PlayScene
         var enemies = EnemyTemplates.Build(scene, manager);
         enemies.GiveTo(shop);
         CoinContent.GiveCoins(enemies);
+        PowerupContent.DressEnemies(enemies);
         EnemyContent.AddZones(scene);
         var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.SceneObject);
         StoryWavesContent.Build(scene, new EnemyKinds(
@@ -138,7 +145,7 @@ public static class PlayScene
     /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the
     /// wall and its pieces. Until the main menu exists the run starts with the scene, and with it the run-start effects.
     /// </summary>
-    private static void WireShop(Scene scene, PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds)
+    private static void WireShop(Scene scene, PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds, Powerups.PowerupSpawner? powers)
     {
         shop.TurretScript = turret;
         shop.spriteRendererTurret = turret.SceneObject.FindChild("Head")?.GetComponent<SpriteRenderer>();
@@ -150,7 +157,26 @@ public static class PlayScene
         shop.WallUpgradeLv3 = wall.WallUpgradeLv3_1?.SceneObject.Parent;
         shop.WallUpgradeLv4 = wall.WallUpgradeLv4?.SceneObject.Parent;
         shop.WallUpgradeMax = wall.WallUpgradeMax_1?.SceneObject.Parent;
-        scene.Create("RunStart").Add<RunStart>(r => r.Shop = shop);
+        scene.Create("RunStart").Add<RunStart>(r => (r.Shop, r.Powers) = (shop, powers));
+    }
+
+    /// <summary>
+    /// The powers' connections: the shop keeper's power bar, tutorial zone, revive and second-level calls, and what
+    /// the wall stops at game over and restarts at a revive.
+    /// </summary>
+    private static void WirePowers(PointsUpgrades shop, GameOverUI wall, PowerupContent.Parts powers)
+    {
+        var spawner = powers.Spawner;
+        shop.Powerups = powers.Bar;
+        shop.tutorialTrigger = powers.TutorialZone;
+        shop.PowerupSpawnerEnable = spawner.enable;
+        shop.PowerupSpawnerUpgradeFreezeLv2 = spawner.UpgradeFreezeLv2;
+        shop.PowerupSpawnerUpgradeRocketsLv2 = spawner.UpgradeRocketsLv2;
+        shop.PowerupSpawnerBeamLevel2enabled = spawner.BeamLevel2enabled;
+        shop.RocketTurretUpgradeRocketsRateLv2 = powers.RocketTurret.UpgradeRocketsRateLv2;
+        wall.Powers = powers.Bar;
+        wall.TurretDisable = spawner;
+        wall.DisableTurretEx = powers.RocketTurret;
     }
 
     /// <summary>The support turrets the shop keeper switches on and dresses by the bought level.</summary>
@@ -167,12 +193,20 @@ public static class PlayScene
         (shop.Turret_1_head2, shop.Turret_2_head2, shop.Turret_3_head2, shop.Turret_4_head2) = (m[0].MaxHead, m[1].MaxHead, m[2].MaxHead, m[3].MaxHead);
     }
 
-    /// <summary>Stands in for the main menu's start of a run: the bought levels take effect when the scene first runs.</summary>
+    /// <summary>
+    /// Stands in for the main menu's start of a run: the bought levels take effect when the scene first runs, and the
+    /// powerup drops start when the powers are unlocked.
+    /// </summary>
     public sealed class RunStart : Component
     {
         public PointsUpgrades? Shop;
+        public Powerups.PowerupSpawner? Powers;
 
-        protected override void OnFirstRun() => Shop?.SetHealthOnStart();
+        protected override void OnFirstRun()
+        {
+            Shop?.SetHealthOnStart();
+            if (Shop is { UnlockPowers: 1 }) Powers?.enable();
+        }
     }
 
     /// <param name="rig">The camera's parent, which the shop's screens move and zoom.</param>
@@ -311,6 +345,7 @@ public static class PlayScene
     {
         public Enemy? Wave;
         public PointsUpgrades? Shop;
+        public Powerups.PowerupSpawner? Powers;
 
         protected override void OnCreated()
         {
@@ -322,6 +357,7 @@ public static class PlayScene
         public void StartRun()
         {
             Shop?.SetHealthOnStart();
+            if (Shop is { UnlockPowers: 1 } && Powers is { DropsRunning: false } powers) powers.enable();
             if (Wave is { Enabled: false } wave) wave.Enabled = true;
         }
     }

@@ -14,6 +14,7 @@ public sealed class Input(Screen screen)
     private readonly List<Touch> _touches = [];
     private bool _backQueued;
     private bool _submitQueued;
+    private int _numberKeysQueued, _numberKeys;
 
     public int TouchCount => _touches.Count;
     public IReadOnlyList<Touch> Touches => _touches;
@@ -34,6 +35,14 @@ public sealed class Input(Screen screen)
     public void Hover(Vector2 position) => HoverPosition = position;
 
     public void EndHover() => HoverPosition = null;
+
+    /// <summary>The number key <paramref name="digit"/> (0 to 9) went down since the last frame; a held key counts once.</summary>
+    public bool NumberKeyPressed(int digit) => (uint)digit < 10 && (_numberKeys & (1 << digit)) != 0;
+
+    public void PressNumberKey(int digit)
+    {
+        if ((uint)digit < 10) _numberKeysQueued |= 1 << digit;
+    }
 
     /// <summary>A finger touches the screen at <paramref name="position"/> (pixels, bottom-left origin).</summary>
     public void Press(int fingerId, Vector2 position)
@@ -80,6 +89,8 @@ public sealed class Input(Screen screen)
 
     internal void BeginFrame()
     {
+        _numberKeys = _numberKeysQueued;
+        _numberKeysQueued = 0;
         BackPressed = _backQueued;
         _backQueued = false;
         SubmitPressed = _submitQueued;
