@@ -260,42 +260,64 @@ public static class PowerupArt
         return c.Glow(4, Color.Black.WithAlpha(0.55f)).ToSprite("rocket-pod", 100, new Vector2(0.5f, 0.25f));
     });
 
-    /// <summary>Screen-edge heat for the explosive period: a warm glow at the sides and bottom.</summary>
-    public static Sprite HeatVignette => Once("heat-vignette", () => Vignette("heat-vignette", RocketMain, RocketDeep, 0));
+    /// <summary>Screen-edge heat for the explosive period: a warm glow at the edges.</summary>
+    public static Sprite HeatVignette => Once("heat-vignette", () =>
+    {
+        var c = new SpriteCanvas(320, 180);
+        c.Rect(0, 0, 320, 180, Paint.Radial(V(0, -20), 200, (0f, Color.Clear), (0.6f, Color.Clear), (0.85f, RocketMain.WithAlpha(0.35f)), (1f, RocketDeep.WithAlpha(0.75f))));
+        return c.ToSprite("heat-vignette", 18f);
+    });
 
     // ---- the freeze ----
 
-    /// <summary>Frost creeping in from the screen's edges, with ice crystals in the corners.</summary>
-    public static Sprite FrostVignette => Once("frost-vignette", () => Vignette("frost-vignette", FreezeLight, FreezeMain, 7));
-
-    private static Sprite Vignette(string name, Color edge, Color mid, int crystals)
+    /// <summary>
+    /// Frost creeping in from the screen's edges: a cold blue rim, frosted specks thickest at the edge, and small
+    /// feathered crystals growing inward, densest in the corners.
+    /// </summary>
+    public static Sprite FrostVignette => Once("frost-vignette", () =>
     {
-        const int w = 320, h = 180;
+        const int w = 640, h = 360;
         var c = new SpriteCanvas(w, h);
-        // Dark-to-clear toward the centre: an ellipse of clear in a field of colour.
-        c.Rect(0, 0, w, h, Paint.Radial(V(0, 0), w * 0.62f, (0f, Color.Clear), (0.62f, Color.Clear), (0.85f, mid.WithAlpha(0.35f)), (1f, edge.WithAlpha(0.8f))));
+        c.Rect(0, 0, w, h, Paint.Radial(V(0, 0), w * 0.6f, (0f, Color.Clear), (0.6f, Color.Clear), (0.82f, FreezeMain.WithAlpha(0.22f)),
+            (0.95f, FreezeLight.WithAlpha(0.55f)), (1f, FreezeLight.WithAlpha(0.75f))));
         var rng = new Random(23);
-        for (var i = 0; i < crystals * 8; i++)
+        float R() => (float)rng.NextDouble();
+        // Specks of rime along the edges.
+        for (var i = 0; i < 900; i++)
         {
-            // Crystals grow from the edges inward.
             var side = i % 4;
-            var along = (float)rng.NextDouble() * 2 - 1;
-            var (x, y, angle) = side switch
+            var depth = R() * R() * 60;
+            var along = R() * 2 - 1;
+            var (x, y) = side switch
             {
-                0 => (along * w / 2, h / 2f, -90f),
-                1 => (along * w / 2, -h / 2f, 90f),
-                2 => (-w / 2f, along * h / 2, 0f),
-                _ => (w / 2f, along * h / 2, 180f),
+                0 => (along * w / 2, h / 2f - depth),
+                1 => (along * w / 2, -h / 2f + depth),
+                2 => (-w / 2f + depth, along * h / 2),
+                _ => (w / 2f - depth, along * h / 2),
             };
-            var length = 12 + (float)rng.NextDouble() * 26;
-            c.Push().Translate(x, y).Rotate(angle + ((float)rng.NextDouble() - 0.5f) * 50);
-            c.Line(V(0, 0), V(length, 0), 1.6f, edge.WithAlpha(0.75f));
-            c.Line(V(length * 0.5f, 0), V(length * 0.75f, length * 0.2f), 1.1f, edge.WithAlpha(0.6f));
-            c.Line(V(length * 0.5f, 0), V(length * 0.75f, -length * 0.2f), 1.1f, edge.WithAlpha(0.6f));
+            c.SoftDot(x, y, 1f + R() * 2.2f, Color.White.WithAlpha(0.25f + R() * 0.5f), 0.5f);
+        }
+        // Feathered crystals: a spine with short barbs, growing inward from the rim, more of them near the corners.
+        for (var i = 0; i < 70; i++)
+        {
+            var corner = i % 4;
+            var sx = corner is 0 or 3 ? -1 : 1;
+            var sy = corner < 2 ? 1 : -1;
+            var (x, y) = R() < 0.5f ? (sx * w / 2f, sy * (h / 2f - R() * R() * h * 0.9f)) : (sx * (w / 2f - R() * R() * w * 0.9f), sy * h / 2f);
+            var toward = MathF.Atan2(-y, -x) * 180f / MathF.PI + (R() - 0.5f) * 70;
+            var length = 14 + R() * 34;
+            c.Push().Translate(x, y).Rotate(toward);
+            c.Line(V(0, 0), V(length, 0), 1.1f, FreezeLight.WithAlpha(0.8f));
+            for (var b = 0.25f; b < 0.95f; b += 0.22f)
+            {
+                var barb = length * (1 - b) * 0.35f;
+                c.Line(V(length * b, 0), V(length * b + barb * 0.7f, barb), 0.8f, Color.White.WithAlpha(0.6f));
+                c.Line(V(length * b, 0), V(length * b + barb * 0.7f, -barb), 0.8f, Color.White.WithAlpha(0.6f));
+            }
             c.Pop();
         }
-        return c.Blur(0.6f).ToSprite(name, 18f);
-    }
+        return c.ToSprite("frost-vignette", 36f);
+    });
 
     /// <summary>A snowflake drifting across the frozen field.</summary>
     public static Sprite Snowflake => Once("snowflake", () =>
