@@ -386,7 +386,7 @@ public static class PowerupArt
                 rgba[i] = (byte)(col.R * 255);
                 rgba[i + 1] = (byte)(col.G * 255);
                 rgba[i + 2] = (byte)(col.B * 255);
-                rgba[i + 3] = (byte)(Math.Clamp(a * (0.62f + 0.3f * rim), 0f, 1f) * 255);
+                rgba[i + 3] = (byte)(Math.Clamp(a * (0.72f + 0.25f * rim), 0f, 1f) * 255);
             }
         var pivot = new Vector2((body.Pivot.X * w + pad) / W, (body.Pivot.Y * h + pad) / H);
         return new Sprite("ice-" + body.Name, W, H, rgba, body.PixelsPerUnit, pivot);

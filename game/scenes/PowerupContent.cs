@@ -188,9 +188,10 @@ public static class PowerupContent
         var area = r.Child("ExArea").Tagged(BeamColBase.BeamTag).OnLayer(Layers.Projectile).Circle(RocketBlastRadius, trigger: true).Hidden();
         _ = area;
         // The blast's look: a fireball the size of its reach and a shock ring running out past it.
-        var fireballScale = RocketBlastRadius * 2f / Art.Blast.Size.X;
-        r.Child("Blast").Look(Art.Blast, 42, additive: true).Hidden();
-        r.Child("Shock").Look(PowerupArt.Ring, 43, PowerupArt.RocketLight, additive: true).Hidden();
+        var fireballScale = RocketBlastRadius * 2f / EnemyArt.Fireball.Size.X;
+        r.Child("Blast").Look(EnemyArt.Fireball, 42, additive: true).Hidden();
+        r.Child("Core").Look(Art.Flash, 43, Color.White, additive: true).Hidden();
+        r.Child("Shock").Look(EnemyArt.ShockRing, 43, PowerupArt.RocketLight, additive: true).Hidden();
         var explosion = r.Add<ParticleEffect>(e =>
         {
             Effects.Blast(e);
@@ -204,9 +205,12 @@ public static class PowerupContent
             .Active("Blast", (0f, true), (0.55f, false))
             .Scale("Blast", Interpolation.Smooth, (0f, 0.25f * fireballScale), (0.14f, 1.1f * fireballScale), (0.55f, 1.35f * fireballScale))
             .Alpha("Blast", (0f, 1f), (0.2f, 1f), (0.55f, 0f))
+            .Active("Core", (0f, true), (0.18f, false))
+            .Scale("Core", (0f, 2.5f), (0.18f, 4f))
+            .Alpha("Core", (0f, 1f), (0.18f, 0f))
             .Active("Shock", (0f, true), (0.45f, false))
-            .Scale("Shock", (0f, 0.4f), (0.45f, RocketBlastRadius * 2.2f / PowerupArt.Ring.Size.X * 1.4f))
-            .Alpha("Shock", (0f, 1f), (0.45f, 0f))
+            .Scale("Shock", (0f, 0.3f), (0.45f, RocketBlastRadius * 2.6f / EnemyArt.ShockRing.Size.X))
+            .Alpha("Shock", (0f, 0.9f), (0.45f, 0f))
             .Event(0f, nameof(RocketRelay.Blasted)).Done()));
         r.With<RocketRelay>(x => (x.Trail, x.Boom) = (trail, boom));
         r.With<destroyBullet>();
@@ -522,7 +526,7 @@ public static class PowerupContent
             e.Additive = true;
             e.SortingOrder = 35;
         });
-        var courier = p.Child("Courier").Scaled(0.6f).Look(PowerupArt.Icon(kind), 90).Hidden();
+        var courier = p.Child("Courier").Scaled(0.85f).Look(PowerupArt.Icon(kind), 90).Hidden();
         courier.Child("CourierGlow").Scaled(1.6f).Look(Art.Flash, 89, main, additive: true);
         var finger = p.Child("Finger").At(-1.15f, 0).Scaled(0.8f).Look(PowerupArt.Finger, 35).Hidden();
         finger.Animator(new AnimatorDefinition().State("Point", AnimationClip.Build("Point", 0.8f, loop: true)

@@ -1,4 +1,5 @@
 using Wallguard.Game.Combat;
+using Wallguard.Game.Enemies;
 using Wallguard.Game.Powerups;
 using Wallguard.Platform;
 
@@ -6,13 +7,15 @@ namespace Wallguard.Game.Scenes;
 
 /// <summary>
 /// For reviewing the powers: the play scene with the power bar full (one of each power ready), their second levels,
-/// a pickup every 6 seconds and a wall one heart short of full, so each power can be used at once and again.
-/// Nothing is bought or saved. <c>wallguard --scene powerups</c>.
+/// a pickup every 6 seconds, a wall one heart short of full, and the story from wave 5, where craft come thick enough to
+/// show what the powers do; each power can be used at once and again. Nothing is bought or saved.
+/// <c>wallguard --scene powerups</c>.
 /// </summary>
 public static class PowerupsScene
 {
     public const string Name = "powerups";
     public const float DropEvery = 6f;
+    public const int StartWave = 5;
 
     public static void Build(Scene scene)
     {
@@ -22,6 +25,9 @@ public static class PowerupsScene
 
     private sealed class Review : Component
     {
+        // Before the first wave's start-up: it stays quiet (no sirens, no banner, no craft).
+        protected override void OnCreated() => FindOfType<Enemy>()?.DisableClassic();
+
         protected override void OnFirstRun()
         {
             if (FindOfType<PowerupSpawner>() is not { } spawner) return;
@@ -40,7 +46,16 @@ public static class PowerupsScene
             spawner.ExplosiveBtnLoop();
             spawner.EnableExtraLifeBtn();
             spawner.ExtraLtnLoop();
-            if (FindOfType<GameOverUI>() is { } wall) (wall.health, wall.MaxHealth) = (2, 3);
+            if (FindOfType<GameOverUI>() is not { } wall) return;
+            (wall.health, wall.MaxHealth) = (2, 3);
+            // The story starts further on, as wave 4's hand-over would start it.
+            foreach (var w in FindAllOfType<StoryWaveController>())
+            {
+                if (w.WaveNumber != StartWave) continue;
+                wall.CurrentWave = StartWave - 1;
+                w.Enabled = true;
+                w.StartSequence(w.Opening());
+            }
         }
     }
 }
