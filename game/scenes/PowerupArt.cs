@@ -47,9 +47,14 @@ public static class PowerupArt
         _ => (LifeLight, LifeMain, LifeDeep),
     };
 
-    /// <summary>Paints every sprite on the thread pool, so the scene's first build does not wait on them one by one.</summary>
+    /// <summary>
+    /// Paints every sprite on the thread pool, so the scene's first build does not wait on them one by one; the
+    /// screen-wide frost and heat, which no first frame shows, are left to paint in the background.
+    /// </summary>
     public static void Prepare()
     {
+        _ = Task.Run(() => _ = FrostVignette);
+        _ = Task.Run(() => _ = HeatVignette);
         var jobs = new List<Action>();
         foreach (var kind in Enum.GetValues<PowerKind>())
         {
@@ -59,7 +64,7 @@ public static class PowerupArt
             jobs.Add(() => Socket(kind));
         }
         jobs.AddRange([() => _ = Halo, () => _ = Sparkle, () => _ = Finger, () => _ = BeamCore, () => _ = BeamGlow, () => _ = Rocket,
-            () => _ = RocketFlame, () => _ = RocketPod, () => _ = FrostVignette, () => _ = HeatVignette, () => _ = Snowflake,
+            () => _ = RocketFlame, () => _ = RocketPod, () => _ = Snowflake,
             () => _ = Shard, () => _ = Ring, () => _ = BigHeart]);
         Parallel.Invoke(jobs.ToArray());
     }
@@ -391,6 +396,9 @@ public static class PowerupArt
         var pivot = new Vector2((body.Pivot.X * w + pad) / W, (body.Pivot.Y * h + pad) / H);
         return new Sprite("ice-" + body.Name, W, H, rgba, body.PixelsPerUnit, pivot);
     });
+
+    /// <summary>Paints the ice of every given craft sprite at once on the thread pool.</summary>
+    public static void PrepareIce(IEnumerable<Sprite> bodies) => Parallel.ForEach(bodies, b => Ice(b));
 
     // ---- the extra life ----
 
