@@ -363,6 +363,7 @@ public sealed partial class PointsUpgrades : Component
 
     private void StartupReplay()
     {
+        TutorialCleanUp();
         // No unlocked-once flags here: an unlocked, unclaimed achievement is reported at every start.
         if (gamesPlayed >= 100 && _100GamesAchiev == 0) Activate("Activate100Games");
         if (DestroyedEnemies > 99 && DestroyerAchiev == 0) Activate("ActivateDestroyer");
@@ -377,6 +378,7 @@ public sealed partial class PointsUpgrades : Component
 
     protected override void OnFrame()
     {
+        TutorialDisplays();
         ApplyWeaponLocks();
         ShowNumber(PointsTxt, Points);
         ShowNumber(PointsStatsTxt, PointsStats);

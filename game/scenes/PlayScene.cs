@@ -7,7 +7,7 @@ namespace Wallguard.Game.Scenes;
 
 /// <summary>
 /// The play scene, laid out for a 16:9 view: the sky, the defence wall along the bottom, the turret behind it,
-/// the shared sounds, the field's boundaries and the HUD. Until the main menu exists, a run is in progress at once.
+/// the shared sounds, the field's boundaries, the HUD and the main menu, which opens with the scene and starts a run.
 /// </summary>
 public static class PlayScene
 {
@@ -62,8 +62,6 @@ public static class PlayScene
         {
             var s = soundObjects.Child(tag).Tagged(tag).Sound(clip(), volume, loop, music);
             if (tag == "ShootSound") shoot = s;
-            // Until the main menu exists the run starts at once, with its music.
-            if (tag == "Music") s.PlayOnCreate = true;
         }
 
         var turret = TurretContent.Build(scene, manager, shoot!);
@@ -72,12 +70,7 @@ public static class PlayScene
         wall.WarnSound = soundObjects.FindChild("WarningSound")!.GetComponent<SoundSource>();
         var support = SupportTurretContent.Build(scene);
         (wall.turret1, wall.turret2, wall.turret3, wall.turret4) = (support.Turret1, support.Turret2, support.Turret3, support.Turret4);
-        var menu = scene.Create("MainMenu").Add<MainMenu>(m =>
-        {
-            m.TurretScript = turret.Turret.SceneObject;
-            m.SaveCreditsOnPause = shop;
-            m.Music = manager;
-        });
+        var menu = MenuContent.CreateMenu(scene);
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop, menu);
 
         if (waves) BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements);
@@ -87,6 +80,12 @@ public static class PlayScene
         // Last, so the game-over screen covers every banner and notice.
         var over = GameOverContent.Build(canvas, wall, score, shop);
         over.Screen.SetActive(false);
+
+        // ---- the main menu and its screens: the scene opens on it, and runs start from it ----
+        MenuContent.Build(new MenuContent.Field(menu, canvas, camera.SceneObject, turret.Turret,
+            turret.Turret.SceneObject.GetComponent<Enemies.Enemy>(), shop, wall, manager, soundObjects,
+            wall.SceneObject.FindChild("Face")!, scene.Roots.First(r => r.Name == "FieldEdges")));
+        // ---- end of the main menu ----
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
