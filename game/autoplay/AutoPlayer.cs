@@ -11,7 +11,7 @@ public enum Bot { Aim, Idle }
 /// A built-in player for simulations and demonstrations. It plays only through the touches a person would make:
 /// one finger resting on the right half to fire, one on the left half dragging to turn, never faster than a hand.
 /// <see cref="Bot.Aim"/> turns towards the enemy that will reach the wall first and fires; <see cref="Bot.Idle"/>
-/// touches nothing. Later skills (weapons, powerups, the shop) belong here as more steps of <see cref="Drive"/>.
+/// touches nothing once the run is under way. Later skills (weapons, powerups, the shop) belong here as more steps of <see cref="Drive"/>.
 /// </summary>
 public sealed class AutoPlayer(Bot bot)
 {
@@ -22,6 +22,7 @@ public sealed class AutoPlayer(Bot bot)
     private const float ProjectileSpeed = 25f;
 
     private readonly List<SceneObject> _enemies = [];
+    private readonly MenuPilot _menu = new();
     private bool _aimDown, _fireDown;
 
     public Bot Bot => bot;
@@ -29,6 +30,12 @@ public sealed class AutoPlayer(Bot bot)
     /// <summary>Reads the field and puts this frame's touches into the input; call before each engine frame.</summary>
     public void Drive(Engine engine)
     {
+        // Both bots start their run through the menu, as a player does.
+        if (_menu.Drive(engine))
+        {
+            Lift(engine.Input, engine.Screen);
+            return;
+        }
         if (bot == Bot.Idle) return;
         var turret = engine.FindOfType<TurretRotate>();
         var input = engine.Input;

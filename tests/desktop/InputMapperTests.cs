@@ -1,6 +1,7 @@
 using Wallguard.Desktop;
 using Wallguard.Desktop.Backend;
 using Wallguard.Game;
+using Wallguard.Game.Autoplay;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
@@ -54,6 +55,9 @@ public class InputMapperTests
             Host = new HeadlessHost(GameScenes.Register);
             Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
             Host.Step();
+            // A run under way, started through the menu.
+            var pilot = new MenuPilot();
+            for (var i = 0; i < 600 && pilot.Drive(Host.Engine); i++) Host.Step();
             Turret = Host.Engine.FindOfType<TurretRotate>()!;
         }
 

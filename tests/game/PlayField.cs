@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wallguard.Game;
+using Wallguard.Game.Autoplay;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Ui;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 
@@ -13,12 +15,22 @@ internal sealed class PlayField : IDisposable
     public const float Right = 760f;
     public const float Half = 480f;
 
-    public PlayField(float frame = 1f / 60f)
+    /// <param name="startRun">Start a story run through the menu first, as a player does (play, then the first tutorial).</param>
+    public PlayField(float frame = 1f / 60f, bool startRun = true)
     {
         Host = new HeadlessHost(GameScenes.Register) { FrameDuration = frame };
         Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
         Host.Step();
+        if (startRun) StartRun();
         Turret = Host.Engine.FindOfType<TurretRotate>()!;
+    }
+
+    /// <summary>Taps through the menu until the run is under way.</summary>
+    public void StartRun()
+    {
+        var pilot = new MenuPilot();
+        for (var i = 0; i < 600 && pilot.Drive(Engine); i++) Host.Step();
+        Assert.True(Engine.FindOfType<MainMenu>()!.RunStarted, "the run did not start");
     }
 
     public HeadlessHost Host { get; }
