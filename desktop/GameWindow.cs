@@ -9,52 +9,46 @@ namespace Wallguard.Desktop;
 /// <summary>The game in a window: input in, one engine frame, drawing, sound, pacing.</summary>
 internal static class GameWindow
 {
+    private const int ViewWidth = 960;
+    private const int ViewHeight = 540;
+
     public static int Run(WindowOptions options)
     {
         var log = new Log { Echo = Console.Out };
-        var window = SdlWindow.TryCreate(out var error);
+        // The engine and the first scene are made on a second thread while SDL opens the window, which takes the
+        // longest part of the start-up; nothing else touches the engine until they are joined.
+        var boot = new Boot(options, log);
+        var placement = boot.Placement();
+        // The window opens where it was left, as big, full screen if it was.
+        var window = SdlWindow.TryCreate(out var error, placement, ViewWidth, ViewHeight);
         if (window is null)
         {
+            boot.Join();
             Console.Error.WriteLine($"wallguard: {error}");
             return 2;
         }
+        AudioOut? audio = null;
         using (window)
         using (var atlas = new TextureAtlas(window))
         using (var fonts = new FontAtlas(atlas))
-        using (var audio = AudioOut.Open())
         {
             var batch = new QuadBatch(window, atlas);
             var pump = new InputPump(window);
-            var shell = new DesktopShell(log);
-            var engine = new Engine(new EngineOptions
-            {
-                Log = log,
-                SaveDirectory = SaveDirectory.Resolve(options.DataDir, log),
-                Shell = shell,
-                Seed = Environment.TickCount,
-                // The game sees the picture in its reference units at every window size; the window scales it.
-                ScreenWidth = window.ViewWidth,
-                ScreenHeight = window.ViewHeight,
-            });
-            GameScenes.Register(engine.Scenes);
-            options.ExtraScenes?.Invoke(engine.Scenes);
-            var start = options.Scene is null ? 0 : engine.Scenes.IndexOf(options.Scene);
+            var (engine, shell, start) = boot.Join();
             if (start < 0)
             {
                 Console.Error.WriteLine($"wallguard: no scene named '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
                 return 2;
             }
-            if (!audio.IsAvailable) log.Info($"No sound: {audio.Status}");
-
-            engine.Start(start);
             var drawer = new SceneDrawer(batch, atlas, fonts);
-            var mixer = new SoundMixer(audio);
+            SoundMixer? mixer = null;
             var mapper = new InputMapper();
             var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
             var pacer = new FramePacer(engine.Time.TargetFrameRate);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             long frames = 0;
+            var reportedLoads = -1;
             var shotWritten = false;
             var exitCode = 0;
             // A terminal's Ctrl+C, a logout or a kill asks the loop to end, so the quit below still saves.
@@ -88,6 +82,8 @@ internal static class GameWindow
                 pump.Poll();
                 if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
                 mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
+                foreach (ref readonly var e in pump.Events)
+                    if (e.Kind == InputEventKind.PlacementChanged) window.Placement.Store(engine.Prefs);
 
                 var now = clock.Elapsed.TotalSeconds;
                 // A stall (a dragged window, a breakpoint) must not fast-forward the game.
@@ -96,7 +92,6 @@ internal static class GameWindow
                 autoPlayer?.Drive(engine);
                 engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
                 frames++;
-
                 Draw();
                 var lastFrame = (options.Frames is { } max && frames >= max) || engine.QuitRequested;
                 if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)
@@ -107,7 +102,21 @@ internal static class GameWindow
                     if (!SaveShot(shot)) exitCode = 1;
                 }
                 window.Present();
-                mixer.Sync(engine.Audio);
+                if (options.StartupReport && engine.Scenes.LoadCount != reportedLoads)
+                {
+                    // A new scene's first frame is on the screen: when, from the process's start.
+                    reportedLoads = engine.Scenes.LoadCount;
+                    Console.WriteLine($"first-frame {engine.Scenes.Active?.Name} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");
+                    Console.Out.Flush();
+                }
+                if (audio is null)
+                {
+                    // Sound starts after the first frame is on the screen: the splash has none to wait for.
+                    audio = AudioOut.Open();
+                    mixer = new SoundMixer(audio);
+                    if (!audio.IsAvailable) engine.Log.Info($"No sound: {audio.Status}");
+                }
+                mixer!.Sync(engine.Audio);
                 audio.Update();
                 if (lastFrame) break;
                 if (frames == 1) pacer.Restart();
@@ -120,14 +129,82 @@ internal static class GameWindow
                 Draw();
                 if (!SaveShot(finalShot)) exitCode = 1;
             }
-            // Every way out is a quit: the game writes what it keeps before the window goes.
+            // Every way out is a quit: the game writes what it keeps, the window's placement among it, before the window goes.
+            window.Placement.Store(engine.Prefs);
             engine.Quit();
             if (options.Bench)
             {
                 var f = pacer.WorkTimes();
                 Console.WriteLine($"window frames={frames} sprites={drawer.SpritesDrawn} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
             }
+            audio?.Dispose();
             return exitCode;
+        }
+    }
+
+    /// <summary>Makes the engine and loads the first scene on its own thread.</summary>
+    private sealed class Boot
+    {
+        private readonly Thread _thread;
+        private readonly ManualResetEventSlim _prefsRead = new();
+        private WindowPlacement _placement = WindowPlacement.Default;
+        private Engine? _engine;
+        private DesktopShell? _shell;
+        private int _start = -1;
+        private Exception? _failed;
+
+        public Boot(WindowOptions options, Log log)
+        {
+            _thread = new Thread(() =>
+            {
+                try
+                {
+                    _shell = new DesktopShell(log);
+                    _engine = new Engine(new EngineOptions
+                    {
+                        Log = log,
+                        SaveDirectory = SaveDirectory.Resolve(options.DataDir, log),
+                        Shell = _shell,
+                        Seed = Environment.TickCount,
+                        // The game sees the picture in its reference units at every window size; the window scales it.
+                        ScreenWidth = ViewWidth,
+                        ScreenHeight = ViewHeight,
+                    });
+                    _placement = WindowPlacement.Load(_engine.Prefs);
+                    _prefsRead.Set();
+                    GameScenes.Register(_engine.Scenes);
+                    options.ExtraScenes?.Invoke(_engine.Scenes);
+                    _start = options.Scene is null ? 0 : _engine.Scenes.IndexOf(options.Scene);
+                    if (_start >= 0) _engine.Start(_start);
+                    // What the first frame needs that does not need the window: the fonts, the layout of its UI.
+                    FontAtlas.WarmUp();
+                    _engine.Ui.CollectDrawList([]);
+                }
+                catch (Exception e)
+                {
+                    _failed = e;
+                }
+                finally
+                {
+                    _prefsRead.Set();
+                }
+            }) { Name = "wallguard start-up", IsBackground = true };
+            _thread.Start();
+        }
+
+        /// <summary>Where the window goes: read from the stored preferences as soon as the engine has them.</summary>
+        public WindowPlacement Placement()
+        {
+            _prefsRead.Wait();
+            return _placement;
+        }
+
+        public (Engine Engine, DesktopShell Shell, int Start) Join()
+        {
+            _thread.Join();
+            // A failure there is a failure of the start-up itself, as if it had happened here.
+            if (_failed is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(_failed).Throw();
+            return (_engine!, _shell!, _start);
         }
     }
 }

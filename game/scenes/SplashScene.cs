@@ -29,6 +29,8 @@ public static class SplashScene
         var wait = start.Add<IntroDelay>(d => { d.delay = Delay; d.NewLevel = PlayScene.Name; });
         start.With<SplashSkip>(s => s.Splash = wait);
         start.With<fps>();
+        // The play scene's art and sounds are made while the splash shows.
+        start.With<PrepareContent>(p => p.Prepare = ContentWarmUp.Start);
 
         var canvas = scene.Create("SplashCanvas");
         canvas.Add<Canvas>();
