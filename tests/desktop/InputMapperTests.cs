@@ -113,6 +113,32 @@ public class InputMapperTests
         Assert.True(m.Input.SubmitPressed);
     }
 
+    [Theory]
+    [InlineData(InputEventKind.FocusLost)]
+    [InlineData(InputEventKind.Minimized)]
+    public void Losing_the_window_is_reported_once_and_lets_go_of_everything_held(InputEventKind kind)
+    {
+        var m = new Bare();
+        m.Frame(Key(K.D, true), Down(700, 300));
+        Assert.Equal(2, m.Frame().Count);
+        Assert.All(m.Frame(new InputEvent { Kind = kind }), t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Assert.True(m.Input.FocusLost);
+        Assert.Empty(m.Frame());
+        Assert.False(m.Input.FocusLost);
+    }
+
+    [Fact]
+    public void Any_key_counts_once_per_press()
+    {
+        var m = new Bare();
+        m.Frame(Key(K.Q, true));
+        Assert.True(m.Input.AnyKeyPressed);
+        m.Frame(Key(K.Q, true, repeat: true));
+        Assert.False(m.Input.AnyKeyPressed);
+        m.Frame(Key(K.Q, false));
+        Assert.False(m.Input.AnyKeyPressed);
+    }
+
     [Fact]
     public void A_press_on_a_half_already_held_joins_that_finger_which_lifts_with_its_last_source()
     {

@@ -16,9 +16,11 @@ internal sealed class PlayField : IDisposable
     public const float Half = 480f;
 
     /// <param name="startRun">Start a story run through the menu first, as a player does (play, then the first tutorial).</param>
-    public PlayField(float frame = 1f / 60f, bool startRun = true)
+    /// <param name="beforeStart">Set-up of the engine before the scene loads (stored preferences, say).</param>
+    public PlayField(float frame = 1f / 60f, bool startRun = true, Action<Engine>? beforeStart = null)
     {
         Host = new HeadlessHost(GameScenes.Register) { FrameDuration = frame };
+        beforeStart?.Invoke(Host.Engine);
         Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
         Host.Step();
         if (startRun) StartRun();
@@ -36,6 +38,26 @@ internal sealed class PlayField : IDisposable
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public TurretRotate Turret { get; }
+    public MainMenu Menu => Engine.FindOfType<MainMenu>()!;
+    public Settings Settings => Engine.FindOfType<Settings>()!;
+
+    /// <summary>A click as a person makes it: a finger resting on the element for a few frames, then lifted.</summary>
+    public void Click(UiElement e, int heldFrames = 4)
+    {
+        var r = e.ScreenRect;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Host.TouchDown(77, at.X, at.Y);
+        Step(heldFrames);
+        Host.TouchUp(77, at.X, at.Y);
+        Step();
+    }
+
+    /// <summary>The back key (Esc) goes down once.</summary>
+    public void Back()
+    {
+        Host.Back();
+        Step();
+    }
 
     public int ProjectilesInFlight => Engine.FindAllWithTag("Bullet").Count;
 
