@@ -13,6 +13,7 @@ internal static class Bench
         if (what is "startup") StartupBench.Run();
         if (what is "all" or "engine") EngineBench.Run(bodies: 500, sequences: 200, frames: 600);
         if (what is "all" or "story") StoryBench.Run();
+        if (what is "all" or "shop") ShopBench.Run(frames: 100_000);
         if (what is "all" or "saves") SaveBench.Run(saves: 1000);
         if (what is "all" or "window")
         {

@@ -8,6 +8,7 @@ internal sealed record WindowOptions
     public string? DataDir { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>A scene to start in instead of the game, for review: gallery, range, demo, shop (the upgrade shop over the field).</summary>
     public string? Scene { get; init; }
     /// <summary>With <see cref="Screenshot"/>: also write FILE-NNNN.png every this many frames.</summary>
     public int? ScreenshotEvery { get; init; }

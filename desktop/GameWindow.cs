@@ -35,6 +35,8 @@ internal static class GameWindow
             var batch = new QuadBatch(window, atlas);
             var pump = new InputPump(window);
             var (engine, shell, start) = boot.Join();
+            // Saves are flushed to disk on a writer thread, never in a frame; quitting waits for them.
+            engine.SaveDirectory.StartBackgroundWrites();
             if (start < 0)
             {
                 Console.Error.WriteLine($"wallguard: no scene named '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Names)})");

@@ -13,7 +13,9 @@ namespace Wallguard.Desktop;
 /// is the control's own finger and joins nothing. Positions are in the engine's screen units of the letterboxed
 /// picture, so a hand movement is the same movement at any window size. A touch screen's fingers pass straight
 /// through; Esc is the back key; Enter and Space are the confirm key; any key counts as a key press (the splash
-/// goes on); losing the focus or minimising is reported to the game, which pauses a run.
+/// goes on); losing the focus or minimising is reported to the game, which pauses a run. The mouse pointer also
+/// hovers over the user interface until a touch-screen finger lands, the window loses focus or the pointer leaves
+/// the window.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -71,8 +73,13 @@ internal sealed class InputMapper
                     break;
                 case InputEventKind.MouseMove:
                     PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
+                    input.Hover(_pointer);
+                    break;
+                case InputEventKind.MouseLeave:
+                    input.EndHover();
                     break;
                 case InputEventKind.FingerDown:
+                    input.EndHover();
                     // A fresh id each time, so a finger lifted in this same frame still reports its end.
                     var id = TouchFingerBase + _touchSerial;
                     _touchSerial = (_touchSerial + 1) % 100_000;
@@ -96,6 +103,7 @@ internal sealed class InputMapper
                     // Keys and buttons held when the focus left never see their release: let go of all of them.
                     ReleaseAll(input);
                     input.LoseFocus();
+                    input.EndHover();
                     break;
             }
         }

@@ -42,6 +42,8 @@ public static class Program
                 return Bench.Run(rest);
             case "save":
                 return SaveCommand.Run(rest, Console.Out, Console.Error);
+            case "save-loop":
+                return SaveLoopCommand.Run(rest, Console.Out);
             case "backend-demo":
                 BackendDemo.Demo(Arg(rest, 0), ParseInt(Arg(rest, 1), 240));
                 return Environment.ExitCode;

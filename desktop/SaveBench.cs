@@ -41,6 +41,14 @@ internal static class SaveBench
         Report("stats save (encode, temp file, flush to disk, rename)", Measure(Save, saves), saves);
         Report("plain File.WriteAllBytes", Measure(Plain, saves), saves);
         Report("plain write flushed to disk", Measure(Flushed, saves), saves);
+
+        // As the window saves: the frame thread encodes and hands the bytes over; a writer thread replaces the file.
+        host.Engine.SaveDirectory.StartBackgroundWrites();
+        var background = Measure(Save, saves);
+        var wait = Stopwatch.StartNew();
+        host.Engine.SaveDirectory.Flush();
+        Report("stats save, frame thread's part (window: writer thread)", background, saves);
+        Console.WriteLine($"  then every write on disk after {wait.Elapsed.TotalMilliseconds:0.0} ms more");
     }
 
     private static (double[] Micros, long Bytes) Measure(Action write, int count)

@@ -3,7 +3,9 @@ using Wallguard.Platform;
 
 namespace Wallguard.Desktop;
 
-/// <summary>Follows the engine's sound sources with the device's voices: start, pause, resume, stop, volume and pitch.</summary>
+/// <summary>
+/// Follows the engine's sound sources with the device's voices: start, pause, resume, stop, volume and pitch.
+/// </summary>
 internal sealed class SoundMixer(AudioOut audio)
 {
     private readonly Dictionary<SoundSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
@@ -19,12 +21,21 @@ internal sealed class SoundMixer(AudioOut audio)
             v ??= new Voice();
             v.SeenFrame = _frame;
             var clip = s.Clip;
+            // Clips render on worker threads as soon as a source holds them, so none holds up a frame.
+            clip?.Prepare();
             if (s.State == SoundState.Stopped || clip is null)
             {
                 StopVoice(v);
             }
             else if (v.Generation != s.Generation)
             {
+                // Not rendered yet: it starts in the first frame it is ready (a sound or two late at start-up).
+                if (!clip.IsReady)
+                {
+                    StopVoice(v);
+                    _voices[s] = v;
+                    continue;
+                }
                 StopVoice(v);
                 v.Handle = audio.Play(clip.Samples, clip.SampleRate, 1, s.EffectiveVolume, s.Pitch, s.Loop);
                 v.Generation = s.Generation;

@@ -12,5 +12,7 @@ public static class GameScenes
         .Register(DemoScene.Name, DemoScene.Build)
         .Register(GalleryScene.Name, GalleryScene.Build)
         .Register(FiringRangeScene.Name, FiringRangeScene.Build)
-        .Register(SupportTurretScene.Name, SupportTurretScene.Build);
+        .Register(SupportTurretScene.Name, SupportTurretScene.Build)
+        .Register(WeaponsScene.Name, WeaponsScene.Build)
+        .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview);
 }

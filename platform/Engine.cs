@@ -25,6 +25,7 @@ public sealed class Engine
     private readonly List<Component> _componentRemovals = [];
     private readonly List<Action> _posted = [];
     private readonly List<Action> _postedRunning = [];
+    private volatile int _postedCount;
     private long _nextObjectId;
 
     public Engine(EngineOptions? options = null)
@@ -37,7 +38,10 @@ public sealed class Engine
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Input = new Input(Screen);
         Prefs = new StoredPreferences(SaveDirectory, Log);
+        // Answers of background saves (warnings) come back to the frame thread.
+        SaveDirectory.Deliver ??= Post;
         Lifecycle = new Lifecycle(this);
+        Finds = new FindIndex(this);
         Sequences = new Sequences(this);
         Timers = new RepeatingTimers(this);
         Scenes = new SceneManager(this);
@@ -73,6 +77,9 @@ public sealed class Engine
     public IAdvertisingService? Advertising { get; set; }
 
     internal Lifecycle Lifecycle { get; }
+    internal FindIndex Finds { get; }
+    /// <summary>True while a scene unloads: everything in it goes, so per-object bookkeeping is skipped and reset after.</summary>
+    internal bool Unloading { get; private set; }
     public Sequences Sequences { get; }
     public RepeatingTimers Timers { get; }
 
@@ -108,7 +115,6 @@ public sealed class Engine
 
         Sequences.Run(endOfFrame: true);
         ApplyRemovals();
-        Lifecycle.Compact();
         Scenes.ApplyPending();
         Prefs.SaveIfDirty(Time.UnscaledNow);
     }
@@ -152,6 +158,7 @@ public sealed class Engine
         var copy = SceneCopier.Copy(original, scene, parent);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
+        Finds.SyncObject(copy);
         if (copy.ActiveInHierarchy && !scene.IsBuilding) Lifecycle.Activate(copy);
         return copy;
     }
@@ -172,8 +179,12 @@ public sealed class Engine
         if (target.IsRemoved) return;
         // Children first, so their removal calls see their parent still in place.
         for (var i = target.Children.Count - 1; i >= 0; i--) RemoveNow(target.Children[i]);
-        foreach (var c in target.Components.ToArray()) Lifecycle.RemoveComponent(c);
+        // The components there now, as before: a removal call may add more.
+        var components = target.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++) Lifecycle.RemoveComponent(components[i]);
         target.IsRemoved = true;
+        Finds.DropObject(target);
         target.DetachFromParentRaw();
     }
 
@@ -204,8 +215,17 @@ public sealed class Engine
 
     internal void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray()) RemoveNow(root);
+        Unloading = true;
+        try
+        {
+            foreach (var root in scene.Roots.ToArray()) RemoveNow(root);
+        }
+        finally
+        {
+            Unloading = false;
+        }
         scene.IsUnloaded = true;
+        Finds.Clear();
         _removals.Clear();
         _componentRemovals.Clear();
         Sequences.StopAll();
@@ -222,12 +242,13 @@ public sealed class Engine
 
     // ---- finding ----
 
-    // The finds run often (shared sounds look their object up at every call), so they walk the tree without allocating.
+    // The finds run often (shared sounds look their object up at every call): they read indexes kept up to date
+    // as objects change, in creation order, and allocate nothing.
 
-    /// <summary>The first shown object with the tag, or null; depth first in creation order.</summary>
-    public SceneObject? FindWithTag(string tag) => FindShown(static (o, t) => o.Tag == t, tag);
+    /// <summary>The first-created shown object with the tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag) => Finds.FirstWithTag(tag);
 
-    /// <summary>Every shown object with the tag.</summary>
+    /// <summary>Every shown object with the tag, in creation order.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
@@ -235,44 +256,15 @@ public sealed class Engine
         return list;
     }
 
-    /// <summary>Fills <paramref name="into"/> with every shown object with the tag (cleared first).</summary>
+    /// <summary>Fills <paramref name="into"/> with every shown object with the tag (cleared first), in creation order.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {
         into.Clear();
-        if (Scenes.Active is not { } scene) return;
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], tag, into);
-
-        static void Collect(SceneObject o, string tag, List<SceneObject> into)
-        {
-            if (!o.ActiveSelf || o.IsTemplateRoot || o.IsRemoved) return;
-            if (o.Tag == tag) into.Add(o);
-            var children = o.Children;
-            for (var i = 0; i < children.Count; i++) Collect(children[i], tag, into);
-        }
+        Finds.AllWithTag(tag, into);
     }
 
-    /// <summary>The first shown object with the name, or null.</summary>
-    public SceneObject? FindByName(string name) => FindShown(static (o, n) => o.Name == n, name);
-
-    private SceneObject? FindShown(Func<SceneObject, string, bool> match, string key)
-    {
-        if (Scenes.Active is not { } scene) return null;
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            if (Find(roots[i], match, key) is { } found) return found;
-        return null;
-
-        static SceneObject? Find(SceneObject o, Func<SceneObject, string, bool> match, string key)
-        {
-            if (!o.ActiveSelf || o.IsTemplateRoot || o.IsRemoved) return null;
-            if (match(o, key)) return o;
-            var children = o.Children;
-            for (var i = 0; i < children.Count; i++)
-                if (Find(children[i], match, key) is { } found) return found;
-            return null;
-        }
-    }
+    /// <summary>The first-created shown object with the name, or null.</summary>
+    public SceneObject? FindByName(string name) => Finds.FirstWithName(name);
 
     /// <summary>
     /// The first component of the type on a shown object, in creation order. Disabled components count: a wave
@@ -280,34 +272,37 @@ public sealed class Engine
     /// </summary>
     public T? FindOfType<T>() where T : class
     {
-        var live = Lifecycle.Live;
-        for (var i = 0; i < live.Count; i++)
-            if (live[i] is T t && !live[i].IsRemoved && live[i].SceneObject.ActiveInHierarchy) return t;
-        return null;
+        var list = Finds.OfType(typeof(T));
+        return list.Count > 0 ? list[0] as T : null;
     }
 
     public List<T> FindAllOfType<T>() where T : class
     {
-        var list = new List<T>();
-        var live = Lifecycle.Live;
-        for (var i = 0; i < live.Count; i++)
-            if (live[i] is T t && !live[i].IsRemoved && live[i].SceneObject.ActiveInHierarchy) list.Add(t);
+        var found = Finds.OfType(typeof(T)).Items;
+        var list = new List<T>(found.Length);
+        foreach (var c in found) list.Add((T)(object)c);
         return list;
     }
 
     /// <summary>Runs an action on the frame loop at the start of the next frame: how services answer.</summary>
     public void Post(Action action)
     {
-        lock (_posted) _posted.Add(action);
+        lock (_posted)
+        {
+            _posted.Add(action);
+            _postedCount = _posted.Count;
+        }
     }
 
     private void RunPosted()
     {
+        // Most frames have no answers: no lock for them.
+        if (_postedCount == 0) return;
         lock (_posted)
         {
-            if (_posted.Count == 0) return;
             _postedRunning.AddRange(_posted);
             _posted.Clear();
+            _postedCount = 0;
         }
         foreach (var a in _postedRunning)
         {
@@ -332,6 +327,9 @@ public sealed class Engine
             Lifecycle.DispatchQuit();
         }
         Prefs.SaveIfDirty(force: true);
+        // Every save handed to the background writer is on disk before the game goes; its answers are heard.
+        SaveDirectory.Flush();
+        RunPosted();
         Shell.Quit();
     }
 

@@ -21,6 +21,9 @@ public enum InputEventKind
     /// <summary>The window was moved or resized by the user or the window manager (its placement is worth keeping).</summary>
     PlacementChanged,
 
+    /// <summary>The mouse pointer left the window.</summary>
+    MouseLeave,
+
     /// <summary>The user closed the window or the system asked the program to end.</summary>
     Quit,
 }

@@ -114,6 +114,10 @@ public sealed unsafe class InputPump
                 events.Add(new InputEvent { Kind = InputEventKind.FocusGained, TimestampNs = e.window.timestamp });
                 break;
 
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
+                events.Add(new InputEvent { Kind = InputEventKind.MouseLeave, TimestampNs = e.window.timestamp });
+                break;
+
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 events.Add(new InputEvent { Kind = InputEventKind.FocusLost, TimestampNs = e.window.timestamp });
                 break;

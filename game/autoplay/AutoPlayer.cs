@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 
@@ -11,7 +12,8 @@ public enum Bot { Aim, Idle }
 /// A built-in player for simulations and demonstrations. It plays only through the touches a person would make:
 /// one finger resting on the right half to fire, one on the left half dragging to turn, never faster than a hand.
 /// <see cref="Bot.Aim"/> turns towards the enemy that will reach the wall first and fires; <see cref="Bot.Idle"/>
-/// touches nothing once the run is under way. Later skills (weapons, powerups, the shop) belong here as more steps of <see cref="Drive"/>.
+/// touches nothing once the run is under way. Both start their runs through the menu (<see cref="MenuPilot"/>). Between runs it shops (<see cref="Shop"/>). Later skills (weapons, powerups) belong here as more
+/// steps of <see cref="Drive"/>.
 /// </summary>
 public sealed class AutoPlayer(Bot bot)
 {
@@ -19,11 +21,16 @@ public sealed class AutoPlayer(Bot bot)
     private const int FireFinger = 902;
     /// <summary>The fastest drag a hand makes, in screen widths per frame.</summary>
     private const float MaxDragPerFrame = 0.035f;
-    private const float ProjectileSpeed = 25f;
+    private const float DefaultProjectileSpeed = 25f;
+    /// <summary>How far off the target's centre a shot may pass and still hit, in world units.</summary>
+    private const float HitWithin = 0.3f;
+    /// <summary>A new target takes over only when it will reach the wall in this fraction of the current one's time.</summary>
+    private const float SwitchWhenSooner = 0.6f;
 
     private readonly List<SceneObject> _enemies = [];
     private readonly MenuPilot _menu = new();
     private bool _aimDown, _fireDown;
+    private SceneObject? _target;
 
     public Bot Bot => bot;
 
@@ -50,16 +57,22 @@ public sealed class AutoPlayer(Bot bot)
             input.Press(AimFinger, new Vector2(screen.Width * 0.25f, screen.Height * 0.35f));
             _aimDown = true;
         }
-        if (!_fireDown)
+        var threat = Threat(engine, turret);
+        var delta = 0f;
+        var reach = 0f;
+        if (threat is { } aimAt)
         {
-            input.Press(FireFinger, new Vector2(screen.Width * 0.7f, screen.Height * 0.45f));
-            _fireDown = true;
+            var from = turret.Transform.Position.ToVector2();
+            delta = Wrap(MathUtil.AngleOfUp(aimAt - from) - turret.Transform.Rotation);
+            reach = Vector2.Distance(aimAt, from);
         }
-        if (Threat(engine, turret.Transform.Position) is not { } aimAt) return;
+        // Fire only when the shot would pass through the target: shots into the empty sky empty the clip for nothing.
+        var miss = reach * MathF.Sin(MathF.Abs(delta) * MathF.PI / 180f);
+        // A finger only fires once it rests, so it stays down while the aim is near rather than tapping each frame.
+        var within = _fireDown ? 3f * HitWithin : HitWithin;
+        Fire(input, screen, threat is not null && MathF.Abs(delta) < 45f && miss < within);
+        if (threat is null) return;
 
-        var from = turret.Transform.Position.ToVector2();
-        var wanted = MathUtil.AngleOfUp(aimAt - from);
-        var delta = Wrap(wanted - turret.Transform.Rotation);
         var dt = engine.Time.FrameDuration > 0 ? engine.Time.FrameDuration : 1f / 60f;
         var perPixel = turret.rotateSpeedModifier * dt;
         if (perPixel <= 0 || MathF.Abs(delta) < 0.5f) return;
@@ -68,26 +81,98 @@ public sealed class AutoPlayer(Bot bot)
         input.Drag(AimFinger, new Vector2(dx, 0));
     }
 
-    /// <summary>The enemy that will reach the wall first, led by where it will be when a bullet gets there.</summary>
-    private Vector2? Threat(Engine engine, Vector3 turret)
+    /// <summary>
+    /// The enemy that will reach the wall first, led by where it will be when a bullet gets there. It keeps its target
+    /// until that one is gone or another will arrive much sooner, as a hand does not flick between two craft.
+    /// </summary>
+    private Vector2? Threat(Engine engine, TurretRotate turret)
     {
         engine.FindAllWithTag("Enemy", _enemies);
-        Vector2? best = null;
+        var at = turret.Transform.Position.ToVector2();
+        SceneObject? best = null;
         var soonest = float.MaxValue;
+        var current = float.MaxValue;
         foreach (var e in _enemies)
         {
-            var p = e.Transform.Position.ToVector2();
-            if (p.Y > Field.Top + 0.5f || p.Y < Field.WallTop) continue;
-            if (e.GetComponent<Collider>() is { Enabled: false }) continue;   // already destroyed
-            var v = e.GetComponent<Body2D>()?.Velocity ?? Vector2.Zero;
-            var fall = MathF.Max(0.3f, -v.Y);
-            var eta = (p.Y - Field.WallTop) / fall;
+            if (Eta(e) is not { } eta) continue;
+            if (e == _target) current = eta;
             if (eta >= soonest) continue;
-            soonest = eta;
-            var flight = Vector2.Distance(p, turret.ToVector2()) / ProjectileSpeed;
-            best = p + v * flight;
+            (best, soonest) = (e, eta);
         }
-        return best;
+        if (_target is not null && current < float.MaxValue && !(soonest < current * SwitchWhenSooner)) best = _target;
+        _target = best;
+        if (best is null) return null;
+        var p = best.Transform.Position.ToVector2();
+        var v = best.GetComponent<Body2D>()?.Velocity ?? Vector2.Zero;
+        var flight = Vector2.Distance(p, at) / ProjectileSpeed(turret);
+        return p + v * flight;
+    }
+
+    /// <summary>Seconds until the craft reaches the wall; null when it is out of sight or already destroyed.</summary>
+    private static float? Eta(SceneObject e)
+    {
+        var p = e.Transform.Position;
+        if (p.Y > Field.Top + 0.5f || p.Y < Field.WallTop) return null;
+        // What a bullet can hit has a collider of its own: an agile craft's carrier has none, its hull and parts do;
+        // a destroyed craft's is off.
+        if (e.GetComponent<Collider>() is not { Enabled: true }) return null;
+        var v = e.GetComponent<Body2D>()?.Velocity ?? Vector2.Zero;
+        return (p.Y - Field.WallTop) / MathF.Max(0.3f, -v.Y);
+    }
+
+    /// <summary>The bullet's speed from the turret's push: one push of the force over one physics step.</summary>
+    private static float ProjectileSpeed(TurretRotate turret)
+    {
+        var mass = turret.bullet?.GetComponent<Body2D>()?.Mass ?? 0f;
+        return mass > 0 ? turret.bulletSpeed * turret.Time.PhysicsStep / mass : DefaultProjectileSpeed;
+    }
+
+    /// <summary>What one visit to the shop bought.</summary>
+    public sealed record ShopVisit(int Spent, IReadOnlyList<string> Bought);
+
+    /// <summary>On a tie of prices, the lines that kill faster come first.</summary>
+    private static readonly ShopLine[] Preference =
+    [
+        ShopLine.Damage, ShopLine.FireRate, ShopLine.BulletSpeed, ShopLine.ClipSize, ShopLine.ReloadSpeed,
+        ShopLine.WallHealth, ShopLine.SupportTurrets,
+    ];
+
+    /// <summary>
+    /// The policy between runs: buy the cheapest next step that the credits cover, damage then fire rate first on equal
+    /// prices, and again until nothing is affordable. It buys what acts on its own play: the turret's lines, the wall,
+    /// and the support turrets when the scene has them; never the powers, which it does not use.
+    /// </summary>
+    public static ShopVisit Shop(PointsUpgrades keeper)
+    {
+        var bought = new List<string>();
+        var spent = 0;
+        while (true)
+        {
+            ShopLine? pick = null;
+            var cheapest = int.MaxValue;
+            foreach (var line in Preference)
+            {
+                if (line == ShopLine.SupportTurrets && keeper.turret1_script is null) continue;
+                if (keeper.NextPrice(line) is not { } price || price > PointsUpgrades.Points || price >= cheapest) continue;
+                (pick, cheapest) = (line, price);
+            }
+            if (pick is not { } chosen || !keeper.BuyNext(chosen)) break;
+            spent += cheapest;
+            bought.Add($"{chosen} {keeper.LevelOf(chosen)}");
+        }
+        return new ShopVisit(spent, bought);
+    }
+
+    /// <summary>Takes both fingers off the screen, as a player reading the game-over screen does.</summary>
+    public void Release(Engine engine) => Lift(engine.Input, engine.Screen);
+
+    private void Fire(Input input, Screen screen, bool on)
+    {
+        if (on == _fireDown) return;
+        var at = new Vector2(screen.Width * 0.7f, screen.Height * 0.45f);
+        if (on) input.Press(FireFinger, at);
+        else input.Release(FireFinger, at);
+        _fireDown = on;
     }
 
     private void Lift(Input input, Screen screen)

@@ -16,9 +16,11 @@ public sealed record SimulationOptions
     public int Seed { get; init; } = 1;
     public string? DataDir { get; init; }
     public Bot Bot { get; init; } = Bot.Aim;
+    /// <summary>Runs in a row on one save folder, shopping between them; null plays one run and does not shop.</summary>
+    public int? Runs { get; init; }
     public const float FrameDuration = 1f / 61f;
 
-    public const string Usage = "usage: wallguard sim --mode story --seconds S --seed N [--data-dir DIR] [--bot aim|idle]";
+    public const string Usage = "usage: wallguard sim --mode story --seconds S --seed N [--runs N] [--data-dir DIR] [--bot aim|idle]";
 
     public static bool TryParse(IReadOnlyList<string> args, out SimulationOptions options, out string error)
     {
@@ -40,6 +42,9 @@ public sealed record SimulationOptions
                     break;
                 case "--data-dir" when !string.IsNullOrWhiteSpace(value):
                     options = options with { DataDir = value };
+                    break;
+                case "--runs" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r is > 0 and <= 10_000:
+                    options = options with { Runs = r };
                     break;
                 case "--bot" when value is "aim" or "idle":
                     options = options with { Bot = value == "aim" ? Bot.Aim : Bot.Idle };
@@ -163,7 +168,7 @@ public static class Simulation
     }
 
     /// <summary>Lines written while the engine was set up (the save folder, the preferences) come first.</summary>
-    private static void EchoLog(Log log, TextWriter? to)
+    internal static void EchoLog(Log log, TextWriter? to)
     {
         if (to is null) return;
         foreach (var e in log.Entries) to.WriteLine(e.Level == LogLevel.Warning ? $"warning: {e.Text}" : e.Text);

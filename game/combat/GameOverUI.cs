@@ -240,7 +240,8 @@ public sealed class GameOverUI : Component
         // 4.
         PushBackReviveO?.SetActive(true);
         PushbackRevive?.Play("PushbackRevive");
-        // 5. The support turrets and powerups come back with the shop's effects.
+        // 5. The support turrets and the powers come back as bought.
+        Shop()?.EnableTurretsOnRevive();
         // 6.
         LowHealthObject?.SetActive(true);
         LowHealth?.Play("WarningHealthV2");

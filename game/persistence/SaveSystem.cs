@@ -102,14 +102,18 @@ public static class SaveSystem
         {
             var length = RecordCodec<T>.Encode(record, buffer);
             // Temporary file, flushed, renamed over the old one: a crash mid-save leaves the last complete file.
-            var aside = dir.WriteAtomic(file, buffer.AsSpan(0, length));
-            if (aside is not null)
-                engine.Log.Warning($"The save file {Printable.Escape(dir.File(file))} could not be read; it was moved to {Printable.Escape(aside)}");
-            Written?.Invoke(dir.File(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Warning($"Could not write the save file {Printable.Escape(dir.File(file))}: {Printable.Escape(e.Message)}");
+            // In the window the writer thread does that; the answer comes back to the frame thread.
+            dir.WriteSoon(file, buffer.AsSpan(0, length), (aside, error) =>
+            {
+                if (error is not null)
+                {
+                    engine.Log.Warning($"Could not write the save file {Printable.Escape(dir.File(file))}: {Printable.Escape(error.Message)}");
+                    return;
+                }
+                if (aside is not null)
+                    engine.Log.Warning($"The save file {Printable.Escape(dir.File(file))} could not be read; it was moved to {Printable.Escape(aside)}");
+                Written?.Invoke(dir.File(file));
+            });
         }
         finally
         {

@@ -1,7 +1,9 @@
+using Wallguard.Game.Progression;
+
 namespace Wallguard.Game.Powerups;
 
 /// <summary>Support turrets 1 and 2, the first pair the shop sells.</summary>
-public sealed class SupportTurret : SupportTurretBase
+public sealed class SupportTurret : SupportTurretBase, ISupportTurret
 {
     public void SupportUpgradeToLv3() => SetLevel(6f, 2f);
 

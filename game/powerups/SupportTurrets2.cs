@@ -1,7 +1,9 @@
+using Wallguard.Game.Progression;
+
 namespace Wallguard.Game.Powerups;
 
 /// <summary>Support turrets 3 and 4, the second pair the shop sells.</summary>
-public sealed class SupportTurrets2 : SupportTurretBase
+public sealed class SupportTurrets2 : SupportTurretBase, ISupportTurrets2
 {
     public void SupportUpgradeToLv5() => SetLevel(6f, 2f);
 

@@ -74,14 +74,6 @@ public sealed partial class PointsUpgrades
         UnlckPwrs?.TotorialOneIsCompleted();
     }
 
-    /// <summary>The first weapon switch in a run completes the second tutorial.</summary>
-    public void DisableSeconTutorialOnCompletion()
-    {
-        canTutorial2 = 1;
-        saveTutorial2 = 1;
-        SaveSystem.SavePlayer(this);
-    }
-
     // ---- every frame and at scene start ----
 
     partial void TutorialDisplays()

@@ -39,10 +39,6 @@ public sealed partial class PointsUpgrades : Component
     public SoundSource? CoinPickSound;
     public Achievements? AchievementsLogic;
     public ScoreCounter? scoreScript;
-    /// <summary>The waves that unlock the shotgun, the laser gun and the grenade launcher.</summary>
-    public HardEnemy? SpawnRate3;
-    public FastEnemyLV2? SpawnRateFastV2;
-    public BaseEnemyLV3? SpawnRateLv3;
 
     // The saved state, in the order of the upgrades record.
     public int DestroyedEnemies;
@@ -256,16 +252,6 @@ public sealed partial class PointsUpgrades : Component
         SaveSystem.SavePlayer(this);
     }
 
-    /// <summary>A weapon the save counts as unlocked is not unlocked again, and its locks stay open.</summary>
-    private void ApplyWeaponLocks()
-    {
-        if (canUnlockShotgun < 1) return;
-        SpawnRate3?.disableUnlock();
-        if (canUnlockShotgun < 2) return;
-        SpawnRateFastV2?.disableUnlock();
-        if (canUnlockShotgun >= 3) SpawnRateLv3?.disableUnlock();
-    }
-
     // ---- saving ----
 
     /// <summary>The first stage of a cloud load: the next scene start opens the cloud save.</summary>
@@ -348,12 +334,6 @@ public sealed partial class PointsUpgrades : Component
         StartSequence(LoadDefenseUpgrades());
     }
 
-    protected override void OnFirstRun()
-    {
-        CreditsEarned = 0;
-        StartupReplay();
-    }
-
     /// <summary>Runs the start-up replay once more, after values that arrived meanwhile (a cloud load).</summary>
     private IEnumerator LoadDefenseUpgrades()
     {
@@ -361,10 +341,9 @@ public sealed partial class PointsUpgrades : Component
         StartupReplay();
     }
 
-    private void StartupReplay()
+    /// <summary>No unlocked-once flags here: an unlocked, unclaimed achievement is reported at every start.</summary>
+    private void StartupAchievements()
     {
-        TutorialCleanUp();
-        // No unlocked-once flags here: an unlocked, unclaimed achievement is reported at every start.
         if (gamesPlayed >= 100 && _100GamesAchiev == 0) Activate("Activate100Games");
         if (DestroyedEnemies > 99 && DestroyerAchiev == 0) Activate("ActivateDestroyer");
         if (DestroyedEnemies > 999 && ProDestroyerAchiev == 0) Activate("ActivateProDestroyer");
@@ -376,10 +355,9 @@ public sealed partial class PointsUpgrades : Component
         InvokeRepeating(nameof(CheckForCreditsAchiev), 5f, 5f);
     }
 
-    protected override void OnFrame()
+    /// <summary>The money and statistics labels, then the clamp of negative credits.</summary>
+    private void RefreshMoneyLabels()
     {
-        TutorialDisplays();
-        ApplyWeaponLocks();
         ShowNumber(PointsTxt, Points);
         ShowNumber(PointsStatsTxt, PointsStats);
         ShowNumber(CredEarned, CreditsEarned);
@@ -479,5 +457,39 @@ public sealed partial class PointsUpgrades : Component
         DestroyerTrig = record.DestroyerTrig;
         ProDestroyerTrig = record.ProDestroyerTrig;
         GettingBigTrig = record.GettingBigTrig;
+    }
+
+    // ---- weapon choice: the turret's weapon switching calls these ----
+
+    public void SelectedMachinegun() => SelectWeapon(0);
+    public void SelectedShotgun() => SelectWeapon(1);
+    public void SelectedLasergun() => SelectWeapon(2);
+    public void SelectedGranadeLauncher() => SelectWeapon(3);
+
+    // A switch applies the weapon twice: the file is only written when the value changes.
+    private void SelectWeapon(int index)
+    {
+        if (SelectedWeapon == index) return;
+        SelectedWeapon = index;
+        SaveSystem.SavePlayer(this);
+    }
+
+    public void DisableNewReminder() => ClearNewWeaponMarker(ref NewReminder);
+    public void DisableNewReminderLaser() => ClearNewWeaponMarker(ref NewReminderLaser);
+    public void DisableNewReminderGrenade() => ClearNewWeaponMarker(ref NewReminderGrenade);
+
+    private void ClearNewWeaponMarker(ref int marker)
+    {
+        if (marker == 0) return;
+        marker = 0;
+        SaveSystem.SavePlayer(this);
+    }
+
+    /// <summary>The weapon-switch tutorial is done once the player has switched in game.</summary>
+    public void DisableSeconTutorialOnCompletion()
+    {
+        canTutorial2 = 1;
+        saveTutorial2 = 1;
+        SaveSystem.SavePlayer(this);
     }
 }

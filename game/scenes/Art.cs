@@ -87,14 +87,10 @@ public static class Art
         .Noise(9, 0.1f, 6)
         .ToSprite("turret-base", 100, new Vector2(0.5f, 0.6f)));
 
-    /// <summary>The turning head with its barrel, pointing up; the pivot is the head's centre.</summary>
+    /// <summary>The turning head, without its barrel (each weapon has its own); the pivot is the head's centre.</summary>
     public static Sprite TurretHead => Once("turret-head", () =>
     {
         var c = new SpriteCanvas(120, 200);
-        // Barrel, with a muzzle brake.
-        c.RoundRect(0, 40, 22, 110, 5, Paint.Linear(V(-11, 0), V(11, 0), (0f, Palette.TurretDark), (0.45f, Palette.TurretLight), (1f, Palette.TurretDark)));
-        c.RoundRect(0, 92, 30, 16, 4, Palette.TurretMid).Stroke(Shape.Rect(V(0, 92), V(30, 16), 4), 2, Palette.WallEdge, StrokeAlign.Inside);
-        // Head.
         var head = Shape.Circle(V(0, -40), 42);
         c.Fill(head, Paint.Radial(V(-12, -28), 60, Palette.TurretLight, Palette.TurretDark));
         c.Stroke(head, 3, Palette.WallEdge, StrokeAlign.Inside);

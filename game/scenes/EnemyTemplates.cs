@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Enemies;
+using Wallguard.Game.Progression;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Scenes;
@@ -41,9 +42,12 @@ public sealed class EnemyTemplates
 
     /// <summary>
     /// How a kind flies and pays. Gravity before the speed zone is higher than the zone's, so a craft swoops in and
-    /// then settles; with the zone's gravity the drag gives a steady fall (gravity × scale ÷ drag) of about 1.3 (base),
-    /// 1.4 (fast), 1.1 (strong), 1.4 (agile) and 1 (endless) units a second: 6 to 8 s from the top to the wall, so an
-    /// un-upgraded machine gun (one shot a second, five hits for a base craft) can stop the first ones.
+    /// then settles; with the zone's gravity the drag gives a steady fall (gravity × scale ÷ drag) of about 1.0 (base),
+    /// 1.1 (fast), 0.85 (strong), 1.1 (agile) and 0.75 (endless) units a second, a third more from 20 lifetime kills:
+    /// about 8 to 10 s from the top to the wall. An un-upgraded machine gun (one shot a second, five hits for a base
+    /// craft) stops the first ones and falls in wave 2 or 3; a bought-out turret holds all twelve waves. Credits rise
+    /// with a kind's toughness; the first run pays for a few of the cheapest steps, and the tiers' dense early waves
+    /// pay for the expensive ones later (`wallguard sim --runs 60` measures the curve, see bench/README.md).
     /// </summary>
     private sealed record KindTuning(EnemyKind Kind, float Mass, float Drag, bool Fast, int Points, HitVoice Voice, bool BigBlast);
 
@@ -51,24 +55,25 @@ public sealed class EnemyTemplates
 
     private const float EntryGravity = 5f;
     private const float EntryGravityFast = 7f;
-    public const int AgileV3CoreHits = 4;
-    public const int AgileV3WingHits = 3;
+    /// <summary>The agile LV3 parts' hits do not drop with the damage level: kept low enough for a bought-out turret.</summary>
+    public const int AgileV3CoreHits = 3;
+    public const int AgileV3WingHits = 2;
 
     private static readonly KindTuning[] Kinds =
     [
-        new(EnemyKind.Base, 30f, 22.6f, false, 1, HitVoice.Light, false),
-        new(EnemyKind.Fast, 24f, 35f, true, 2, HitVoice.Light, false),
-        new(EnemyKind.Strong, 45f, 26.7f, false, 4, HitVoice.Heavy, true),
-        new(EnemyKind.Agile, 28f, 21f, false, 3, HitVoice.Agile, false),
-        new(EnemyKind.BaseLV2, 35f, 22.6f, false, 3, HitVoice.Light, false),
-        new(EnemyKind.FastLV2, 28f, 35f, true, 4, HitVoice.Light, false),
-        new(EnemyKind.StrongLV2, 50f, 26.7f, false, 7, HitVoice.Heavy, true),
-        new(EnemyKind.AgileLV2, 32f, 21f, false, 6, HitVoice.Agile, false),
-        new(EnemyKind.BaseLV3, 40f, 22.6f, false, 6, HitVoice.Light, false),
-        new(EnemyKind.AgileLV3, 40f, 21f, false, 3, HitVoice.Agile, false),
-        new(EnemyKind.FastLV3, 32f, 35f, true, 8, HitVoice.Light, false),
-        new(EnemyKind.StrongLV3, 60f, 26.7f, false, 12, HitVoice.Heavy, true),
-        new(EnemyKind.Endless, 70f, 30f, false, 25, HitVoice.Heavy, true),
+        new(EnemyKind.Base, 30f, 29.4f, false, 14, HitVoice.Light, false),
+        new(EnemyKind.Fast, 24f, 45.5f, true, 16, HitVoice.Light, false),
+        new(EnemyKind.Strong, 45f, 34.7f, false, 20, HitVoice.Heavy, true),
+        new(EnemyKind.Agile, 28f, 27.3f, false, 16, HitVoice.Agile, false),
+        new(EnemyKind.BaseLV2, 35f, 29.4f, false, 16, HitVoice.Light, false),
+        new(EnemyKind.FastLV2, 28f, 45.5f, true, 18, HitVoice.Light, false),
+        new(EnemyKind.StrongLV2, 50f, 34.7f, false, 24, HitVoice.Heavy, true),
+        new(EnemyKind.AgileLV2, 32f, 27.3f, false, 20, HitVoice.Agile, false),
+        new(EnemyKind.BaseLV3, 40f, 29.4f, false, 20, HitVoice.Light, false),
+        new(EnemyKind.AgileLV3, 40f, 27.3f, false, 8, HitVoice.Agile, false),
+        new(EnemyKind.FastLV3, 32f, 45.5f, true, 22, HitVoice.Light, false),
+        new(EnemyKind.StrongLV3, 60f, 34.7f, false, 30, HitVoice.Heavy, true),
+        new(EnemyKind.Endless, 70f, 39f, false, 60, HitVoice.Heavy, true),
     ];
 
     /// <summary>
@@ -114,6 +119,25 @@ public sealed class EnemyTemplates
     }
 
     private static void Pick(int level, params Action[] operations) => operations[level]();
+
+    /// <summary>Hands the shop keeper each kind's damage receiver (the agile kinds' relays) and the two fall speeds it drives.</summary>
+    public void GiveTo(PointsUpgrades shop)
+    {
+        shop.DMGincrease = enemy.GetComponent<DestroyEnemyOnCol>();
+        shop.DMGincreaseFast = fastEnemy.GetComponent<DestroyEnemyOnCol>();
+        shop.DMGincreaseStrong = strongEnemy.GetComponent<strongEnemyDestroy>();
+        shop.DMGincreaseAgile = agileEnemy.GetComponent<AgileEnemyDamage>();
+        shop.DMGincrease2 = EnemyLV2.GetComponent<DestroyEnemy2OnCol>();
+        shop.DMGincreaseFast2 = fastLV2Enemy.GetComponent<DestroyFastEnemyLv2OnCol>();
+        shop.DMGincreaseStrong2 = strongLV2Enemy.GetComponent<DestroyStrongLv2OnCol>();
+        shop.DMGincreaseAgile2 = AgileLV2Enemy.GetComponent<AgileLV2Damage>();
+        shop.DMGincreaseLV3 = EnemyLV3.GetComponent<DestroyEnemy3OnCol>();
+        shop.DMGincreaseFastLV3 = Fast_EnemyLV3.GetComponent<DestroyFastEnemyLv3OnCol>();
+        shop.DMGincreaseStrongLV3 = Strong_EnemyLV3.GetComponent<DestroyStrongEnemyLv3OnCol>();
+        shop.DMGincreaseEndless = Endless_Enemy.GetComponent<DestroyEndlessOnCol>();
+        shop.DiffTrigScript = DiffTrigScript;
+        shop.DiffTrigScriptFast = DiffTrigScriptFast;
+    }
 
     // ---- one craft ----
 

@@ -113,21 +113,6 @@ public static class MenuArt
             (0f, Color.Black.WithAlpha(0.45f)), (0.42f, Color.Black.WithAlpha(0.1f)), (0.62f, Color.Black.WithAlpha(0.1f)), (1f, Color.Black.WithAlpha(0.78f))))
         .ToSprite("menu-shade"));
 
-    /// <summary>Darkens towards the right, where the turret screen's card stands.</summary>
-    public static Sprite SideShade => Once("side-shade", () => new SpriteCanvas(256, 8)
-        .Rect(0, 0, 256, 8, Paint.Linear(V(-128, 0), V(128, 0), (0f, Color.Black.WithAlpha(0f)), (0.4f, Color.Black.WithAlpha(0.15f)), (1f, Color.Black.WithAlpha(0.8f))))
-        .ToSprite("side-shade"));
-
-    /// <summary>Darkens towards the top, above the wall, for the defence screen.</summary>
-    public static Sprite TopShade => Once("top-shade", () => new SpriteCanvas(8, 256)
-        .Rect(0, 0, 8, 256, Paint.Linear(V(0, 128), V(0, -128), (0f, Color.Black.WithAlpha(0.82f)), (0.55f, Color.Black.WithAlpha(0.35f)), (1f, Color.Black.WithAlpha(0f))))
-        .ToSprite("top-shade"));
-
-    /// <summary>Soft dark corners around the whole view.</summary>
-    public static Sprite Vignette => Once("vignette", () => new SpriteCanvas(160, 90)
-        .Rect(0, 0, 160, 90, Paint.Radial(V(0, 0), 92, (0f, Color.Black.WithAlpha(0f)), (0.55f, Color.Black.WithAlpha(0.05f)), (1f, Color.Black.WithAlpha(0.75f))))
-        .ToSprite("vignette"));
-
     /// <summary>Red light at the edges of the view, for the alarm at a wave's start.</summary>
     public static Sprite AlarmEdge => Once("alarm-edge", () => new SpriteCanvas(160, 90)
         .Rect(0, 0, 160, 90, Paint.Radial(V(0, 0), 94, (0f, Color.Hex("#ff2020").WithAlpha(0f)), (0.6f, Color.Hex("#ff2020").WithAlpha(0f)), (1f, Color.Hex("#ff3020").WithAlpha(0.7f))))

@@ -25,7 +25,7 @@ public static class MenuContent
     /// <summary>What the play scene hands over to the menu.</summary>
     public sealed record Field(
         MainMenu Menu, SceneObject Hud, SceneObject Camera, TurretRotate Turret, Enemy? FirstWave, PointsUpgrades Shop,
-        GameOverUI Wall, SoundManager Sounds, SceneObject SharedSounds, SceneObject WallFace, SceneObject FieldEdges);
+        GameOverUI Wall, SoundManager Sounds, SceneObject SharedSounds, SceneObject FieldEdges, ShopContent.Parts Upgrades);
 
     /// <summary>
     /// The menu's root: a canvas over the HUD that carries the main menu and the controllers whose animation events
@@ -58,6 +58,8 @@ public static class MenuContent
         menu.MenuMusic = menuMusic;
         menu.MenuMusicAnim = MusicFade(root, menuMusic);
         f.Shop.UnlckPwrs = menu;
+        // The shop keeper's start-up says when the powerups are unlocked; the run start takes the bought levels.
+        f.Shop.MainMenuUnlockedPwrs = menu.PwrsOn;
 
         // The run waits for the menu: the turret and the first wave are off until a run starts.
         f.Turret.Enabled = false;
@@ -66,25 +68,18 @@ public static class MenuContent
         f.FieldEdges.SetActive(false);
 
         var ui = new Builder(menu, root, click);
-        ui.Backgrounds();
         ui.MainScreen(f.Shop);
-        var shop = ShopScreenPlaceholders.Build(root, menu, f.Shop, click);
-        menu.TurretUpgrades = shop.TurretUpgrades;
-        menu.PowerupsDefenseUpgrades = shop.DefenceUpgrades;
-        menu.ConsumablesUpgrades = shop.Consumables;
-        menu.TurretUpgradesBtnOff = shop.TurretClose;
-        menu.DeffenseUpgradesBtnOff = shop.DefenceClose;
-        menu.ConsumablesBtnOff = shop.ConsumablesClose;
-        menu.enableBackTur = shop.TurretBack;
-        menu.enableBackDef = shop.DefenceBack;
-        menu.enableBackConsum = shop.ConsumablesBack;
-        menu.TurrUpgradesOff = shop.TurretAnim;
-        menu.UIFadeOutDef = shop.DefenceAnim;
-        menu.ConsumablesAnim = shop.ConsumablesAnim;
+        UpgradeShop(f, menu);
+        var supplies = ConsumablesPlaceholder.Build(root, menu, f.Shop, click);
+        menu.ConsumablesUpgrades = supplies.Screen;
+        menu.ConsumablesBtnOff = supplies.Close;
+        menu.enableBackConsum = supplies.Back;
+        menu.ConsumablesAnim = supplies.Anim;
 
         var settings = SettingsContent.Build(root, menu, f, click, playMusic, menuMusic);
         menu.settingScript = settings;
         f.Shop.settingsScript = settings;
+        f.Shop.SettingsEnableTutorialToggle = settings.EnableTutorialToggle;
         var pause = menu.PauseUI!;
         var toMenu = PauseContent.MenuButton(pause, settings, nameof(Settings.ToMenuFromPause));
         toMenu.OnClick.AddListener(click.Play);
@@ -98,15 +93,42 @@ public static class MenuContent
 
         RunHud(f, menu, click);
         TutorialContent.Build(f.Hud, menu, f.Shop, f.Wall);
+        f.Turret.Tutorial2 = f.Shop.Tutorial2;
         FieldTransitions(f, menu, settings);
 
         // Each back component keeps the exit confirmation shut while its screen closes.
-        foreach (var back in root.GetComponentsInChildren<BackKey>(includeHidden: true))
+        var backs = root.GetComponentsInChildren<BackKey>(includeHidden: true);
+        backs.AddRange(f.Upgrades.Root.GetComponentsInChildren<BackKey>(includeHidden: true));
+        foreach (var back in backs)
         {
             back.mainMenu = menu;
             back.exitActive = menu.ExitMenu;
             back.Click = click;
         }
+    }
+
+    // ---- the upgrade shop ----
+
+    /// <summary>
+    /// The shop's window holds the turret and the defence screens: the menu opens them through it, its close button is
+    /// both screens' close button, and each screen carries its back key, which comes alive with the menu's back timer.
+    /// </summary>
+    private static void UpgradeShop(Field f, MainMenu menu)
+    {
+        var window = f.Upgrades.Screens;
+        menu.UpgradeShop = window;
+        menu.TurretUpgrades = f.Upgrades.TurretUpgrades;
+        menu.PowerupsDefenseUpgrades = f.Upgrades.PowerupsDefenseUpgrades;
+        window.BackKeyCloses = false;
+        window.OnClosed.AddListener(menu, nameof(MainMenu.UpgradeShopClosed));
+        var close = f.Upgrades.Root.FindChild("Header/CloseBtn")!.GetComponent<Button>()!;
+        menu.TurretUpgradesBtnOff = close;
+        menu.DeffenseUpgradesBtnOff = close;
+        menu.enableBackTur = f.Upgrades.TurretUpgrades.Add<GoBack>(b => b.Enabled = false);
+        menu.enableBackDef = f.Upgrades.PowerupsDefenseUpgrades.Add<GoBackFromDef>(b => b.Enabled = false);
+        // The turret holds them while its switch animation plays in the menu.
+        f.Turret.BackBtn = close;
+        f.Turret.DeviceGoBack = menu.enableBackTur;
     }
 
     // ---- the run's HUD ----
@@ -135,8 +157,8 @@ public static class MenuContent
         pause.Add<GoBackToPause>(g => { g.mainMenu = menu; g.Click = click; });
         pause.Add<PauseOnFocusLoss>(p => p.mainMenu = menu);
 
-        // The weapon strip is the run's weapon selector: hidden in the menu and while paused.
-        menu.GunSelector = hud.Scene.Roots.FirstOrDefault(r => r.Name == "StoryWaveCanvas")?.FindChild("WeaponStrip");
+        // The weapon selector of a run: hidden in the menu and while paused.
+        menu.GunSelector = f.Turret.weaponsGame?.SceneObject;
 
         // The alarm at the first wave's start: red light pulsing at the edges of the view.
         var alarm = hud.StretchedDecor("Alarm", MenuArt.AlarmEdge, Color.White.WithAlpha(0f));
@@ -152,55 +174,35 @@ public static class MenuContent
         var scene = f.Camera.Scene;
         // The picture keeps 16:9 with bars in a matte colour on any other screen shape.
         f.Camera.Add<LetterBoxer>();
-        // The wall's face spans exactly the visible width, whatever it is.
-        f.WallFace.Add<WallWidth>();
+        // The sky stays behind the camera wherever the shop's window moves it, and spans exactly what it shows.
+        if (f.Camera.Scene.Roots.FirstOrDefault(r => r.Name == "Sky") is { } sky)
+        {
+            sky.SetParent(f.Camera, keepWorldPlacement: true);
+            sky.Add<WallWidth>();
+        }
 
-        // The camera closes in on the turret for the turret screen.
-        f.Camera.Add<CameraZoom>(z => z.BaseSize = Scenes.Field.CameraSize);
-        var zoomY = -1.75f;
-        const float zoom = 0.66f;
-        var idle = AnimationClip.Build("Idle", 0f).Done();
-        menu.CameraZoomTurret = f.Camera.Animator(new AnimatorDefinition()
-            .State("Idle", idle)
-            .State("TurretZoomIn", AnimationClip.Build("TurretZoomIn", 0.5f)
-                .Scale("", Interpolation.Smooth, (0f, 1f), (0.5f, zoom)).PositionY("", Interpolation.Smooth, (0f, 0f), (0.5f, zoomY)).Done())
-            .State("TurretZoomOut", AnimationClip.Build("TurretZoomOut", 0.5f)
-                .Scale("", Interpolation.Smooth, (0f, zoom), (0.5f, 1f)).PositionY("", Interpolation.Smooth, (0f, zoomY), (0.5f, 0f)).Done())
-            .State("TurretZoomOutDef", AnimationClip.Build("TurretZoomOutDef", 0.5f).Scale("", (0f, 1f), (0.5f, 1f)).Done())
-            .State("TurretZoomInDef", AnimationClip.Build("TurretZoomInDef", 0.5f).Scale("", (0f, 1f), (0.5f, 1f)).Done())
-            .TransitionAtEnd("TurretZoomOut", "Idle")
-            .TransitionAtEnd("TurretZoomOutDef", "Idle")
-            .TransitionAtEnd("TurretZoomInDef", "Idle"));
-
-        // The field darkens behind the turret (turret and consumables screens) or behind the wall (defence screen).
-        menu.DefWallFadeUpgrades = Dim(scene, "UpgradesDim", 13, 0.6f, "DefenseWallFadeToUpgrades", "DefenseWallFadeFromUpgrades");
-        menu.ZoomInWall = Dim(scene, "WallFocusDim", 5, 0.55f, "ZoomInWall", "ZoomOutWall");
-
-        // The wall's face steps back for the turret, and lights up for the defence screen.
-        var face = f.WallFace;
-        menu.WallUpgradesZomm = face.Animator(new AnimatorDefinition()
-            .State("Idle", idle)
-            .State("UpgradesZoomIn", Tint("UpgradesZoomIn", Color.White, Color.Hex("#8a8fa8")))
-            .State("WallUpgradesZoomOut", Tint("WallUpgradesZoomOut", Color.Hex("#8a8fa8"), Color.White))
-            .State("WallUpgradeZoomInScr", Tint("WallUpgradeZoomInScr", Color.White, Color.Hex("#fff2c8")))
-            .State("WallUpgradeZoomOutScr", Tint("WallUpgradeZoomOutScr", Color.Hex("#fff2c8"), Color.White))
-            .TransitionAtEnd("WallUpgradesZoomOut", "Idle")
-            .TransitionAtEnd("WallUpgradeZoomOutScr", "Idle"));
-
-        // Named steps of the transitions that the support turrets' and the consumables' screens fill in; quiet here.
-        var quiet = scene.Create("MenuTransitionSteps");
+        // Named steps of the screens' transitions that their own content plays its way (the shop's window moves the
+        // camera and shades the field itself); quiet here.
+        var quiet = f.Camera.Scene.Create("MenuTransitionSteps");
         AnimationController Quiet(string name, params string[] states)
         {
             var d = new AnimatorDefinition();
             foreach (var s in states) d.State(s, AnimationClip.Build(s, 0.5f).Done());
             return quiet.Child(name).Animator(d);
         }
+        menu.DefWallFadeUpgrades = Quiet("DefWallFadeUpgrades", "DefenseWallFadeToUpgrades", "DefenseWallFadeFromUpgrades");
+        menu.ZoomInWall = Quiet("ZoomInWall", "ZoomInWall", "ZoomOutWall");
+        menu.WallUpgradesZomm = Quiet("WallUpgradesZomm", "UpgradesZoomIn", "WallUpgradesZoomOut", "WallUpgradeZoomInScr", "WallUpgradeZoomOutScr");
+        menu.UpgradesFadeBB = Quiet("UpgradesFadeBB", "FadeUpgradesBG", "FadeOutUpgradesBG");
+        menu.UpgradesFadeBBDef = Quiet("UpgradesFadeBBDef", "FadeUpgradesBGDef", "FadeOutUpgradesBGDef");
         menu.SupportTurretsAnim = Quiet("SupportTurretsAnim", "SupportTurretsZoomIn", "SupportTurretsZoomOut", "SupportShadowsIn", "SupportShadowsOut");
         menu.SupTurret1 = Quiet("SupTurret1", "SupportTurretZoomDef", "SupportTurretZoomOutDef");
         menu.SupTurret2 = Quiet("SupTurret2", "SupportTurretZoomDef2", "SupportTurretZoomOutDef2");
         menu.SupTurret3 = Quiet("SupTurret3", "SupportTurretZoomDef3", "SupportTurretZoomOutDef3");
         menu.SupTurret4 = Quiet("SupTurret4", "SupportTurretZoomDef4", "SupportTurretZoomOutDef4");
         menu.TurretConsume = Quiet("TurretConsume", "TurretConsumeZoomIn", "TurretConsumeZoomOut");
+        menu.TurrUpgradesOff = Quiet("TurrUpgradesOff", "TurretUpgradeMenuOff");
+        menu.UIFadeOutDef = Quiet("UIFadeOutDef", "PwrDefAnimOut");
 
         // The bloom: a soft warm light over the skyline, additive; the settings switch it.
         var bloom = scene.Create("Bloom");
@@ -208,18 +210,6 @@ public static class MenuContent
         bloom.Child("Glow").At(0, -3.2f).Scaled(1.3f, 0.6f).Look(MenuArt.BloomHaze, 12, Color.White.WithAlpha(0.35f), additive: true);
         settings.Bloom = bloom;
     }
-
-    private static AnimationController Dim(Scene scene, string name, int order, float alpha, string inState, string outState)
-    {
-        var dim = scene.Create(name).At(0, 0).Scaled(Scenes.Field.HalfWidth * 2.4f, 12f)
-            .Look(Sprite.Solid("dim", 1, 1, Color.White, 1f), order, Color.Hex("#05060f").WithAlpha(0f));
-        return dim.Animator(new AnimatorDefinition()
-            .State(inState, AnimationClip.Build(inState, 0.4f).Alpha("", (0f, 0f), (0.4f, alpha)).Done())
-            .State(outState, AnimationClip.Build(outState, 0.4f).Alpha("", (0f, alpha), (0.4f, 0f)).Done()));
-    }
-
-    private static AnimationClip Tint(string name, Color from, Color to) =>
-        AnimationClip.Build(name, 0.4f).Color("", (0f, from), (0.4f, to)).Done();
 
     /// <summary>The menu music fades out over the second in which the menu gives way to a run.</summary>
     private static AnimationController MusicFade(SceneObject root, SoundSource music)
@@ -249,19 +239,6 @@ public static class MenuContent
     private sealed class Builder(MainMenu menu, SceneObject root, SoundSource click)
     {
         private readonly SoundSource _click = click;
-
-        /// <summary>The shades behind the shop screens, faded in and out by their own controllers.</summary>
-        public void Backgrounds()
-        {
-            var side = root.StretchedDecor("UpgradesBG", MenuArt.SideShade, Color.White.WithAlpha(0f));
-            menu.UpgradesFadeBB = side.SceneObject.Animator(new AnimatorDefinition()
-                .State("FadeUpgradesBG", AnimationClip.Build("FadeUpgradesBG", 0.4f).Alpha("", (0f, 0f), (0.4f, 1f)).Done())
-                .State("FadeOutUpgradesBG", AnimationClip.Build("FadeOutUpgradesBG", 0.4f).Alpha("", (0f, 1f), (0.4f, 0f)).Done()));
-            var top = root.StretchedDecor("UpgradesBGDef", MenuArt.TopShade, Color.White.WithAlpha(0f));
-            menu.UpgradesFadeBBDef = top.SceneObject.Animator(new AnimatorDefinition()
-                .State("FadeUpgradesBGDef", AnimationClip.Build("FadeUpgradesBGDef", 0.4f).Alpha("", (0f, 0f), (0.4f, 1f)).Done())
-                .State("FadeOutUpgradesBGDef", AnimationClip.Build("FadeOutUpgradesBGDef", 0.4f).Alpha("", (0f, 1f), (0.4f, 0f)).Done()));
-        }
 
         /// <summary>The main menu: title, play, the shop's three doors, the corner buttons, the links.</summary>
         public void MainScreen(PointsUpgrades shop)

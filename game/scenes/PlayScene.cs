@@ -1,4 +1,5 @@
 using Wallguard.Game.Combat;
+using Wallguard.Game.Enemies;
 using Wallguard.Game.Progression;
 using Wallguard.Game.Ui;
 using Wallguard.Platform;
@@ -7,11 +8,16 @@ namespace Wallguard.Game.Scenes;
 
 /// <summary>
 /// The play scene, laid out for a 16:9 view: the sky, the defence wall along the bottom, the turret behind it,
-/// the shared sounds, the field's boundaries, the HUD and the main menu, which opens with the scene and starts a run.
+/// the shared sounds, the field's boundaries, the HUD, the upgrade shop's screens (hidden) and the main menu, which
+/// opens with the scene and starts a run. The shop review scene opens the shop at once; closing it leads to the menu.
 /// </summary>
 public static class PlayScene
 {
     public const string Name = "Game";
+    /// <summary>The play scene with the upgrade shop open over it, for reviewing the shop.</summary>
+    public const string ShopReviewName = "shop";
+    /// <summary>Credits the shop review scene gives a save that has none, enough for a good part of the shop.</summary>
+    public const int ReviewCredits = 20000;
 
     /// <summary>The tags of the shared sounds, with their clip and volume.</summary>
     private static readonly (string Tag, Func<AudioClip> Clip, float Volume, bool Loop, bool Music)[] SharedSounds =
@@ -35,13 +41,16 @@ public static class PlayScene
 
     public static void Build(Scene scene) => Build(scene, waves: true);
 
+    public static void BuildShopReview(Scene scene) => Build(scene, waves: true, shopOpen: true);
+
     /// <param name="waves">False leaves out the enemies and the story's wave controllers (for tests that bring their own).</param>
-    public static void Build(Scene scene, bool waves)
+    /// <param name="shopOpen">Opens the upgrade shop over the field; closing it leads to the menu.</param>
+    public static void Build(Scene scene, bool waves, bool shopOpen = false)
     {
         Layers.Configure(scene.Engine.Physics);
         Sounds.Prepare();
 
-        var camera = BuildCamera(scene);
+        var camera = BuildCamera(scene, out var cameraRig);
         BuildBackdrop(scene);
         BuildBoundaries(scene);
         var shop = scene.Create("Shop").Add<PointsUpgrades>();
@@ -72,26 +81,45 @@ public static class PlayScene
         (wall.turret1, wall.turret2, wall.turret3, wall.turret4) = (support.Turret1, support.Turret2, support.Turret3, support.Turret4);
         var menu = MenuContent.CreateMenu(scene);
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop, menu);
+        WeaponContent.GameSelector(canvas, turret.Turret);
+        // The menu's weapon choice; the shop's turret screen hosts it.
+        var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
+        turret.Turret.gamesPlayedStats = shop;
 
-        if (waves) BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements);
+        var wave1 = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
         // Over the HUD and every banner; the game-over screen still covers it.
         PauseContent.Build(canvas, menu);
+        WireShop(scene, shop, turret.Turret, wall, manager);
+        WireSupportTurrets(shop, support);
+
+        // The HUD and the story's banners fade out under the shop.
+        var playCanvases = new List<CanvasGroup>();
+        foreach (var root in scene.Roots)
+            if (root.GetComponent<Canvas>() is not null) playCanvases.Add(root.GetComponent<CanvasGroup>() ?? root.Add<CanvasGroup>());
+        var click = soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>();
+        var upgrades = ShopContent.Build(scene, shop, turret.Turret, cameraRig, camera.GetComponent<Camera>()!, [.. playCanvases], click, weaponMenu);
+        if (shopOpen)
+        {
+            // Open from the start; closing it goes back to the menu, as a close of the menu's own does.
+            upgrades.Root.SetActive(true);
+            upgrades.Root.Add<ShopReview>();
+        }
 
         // Last, so the game-over screen covers every banner and notice.
         var over = GameOverContent.Build(canvas, wall, score, shop);
         over.Screen.SetActive(false);
 
         // ---- the main menu and its screens: the scene opens on it, and runs start from it ----
-        MenuContent.Build(new MenuContent.Field(menu, canvas, camera.SceneObject, turret.Turret,
-            turret.Turret.SceneObject.GetComponent<Enemies.Enemy>(), shop, wall, manager, soundObjects,
-            wall.SceneObject.FindChild("Face")!, scene.Roots.First(r => r.Name == "FieldEdges")));
+        MenuContent.Build(new MenuContent.Field(menu, canvas, camera.SceneObject, turret.Turret, wave1, shop, wall, manager, soundObjects,
+            scene.Roots.First(r => r.Name == "FieldEdges"), upgrades));
         // ---- end of the main menu ----
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
-    private static void BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
+    private static Enemy BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
     {
         var enemies = EnemyTemplates.Build(scene, manager);
+        enemies.GiveTo(shop);
         CoinContent.GiveCoins(enemies);
         EnemyContent.AddZones(scene);
         var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.SceneObject);
@@ -99,12 +127,47 @@ public static class PlayScene
             enemies.enemy, enemies.fastEnemy, enemies.strongEnemy, enemies.agileEnemy,
             enemies.EnemyLV2, enemies.fastLV2Enemy, enemies.strongLV2Enemy, enemies.AgileLV2Enemy,
             enemies.EnemyLV3, enemies.Agile_EnemyLV3, enemies.Fast_EnemyLV3, enemies.Strong_EnemyLV3,
-            enemies.Endless_Enemy), wave1, shop, achievements);
+            enemies.Endless_Enemy), wave1, shop, achievements, WeaponLocks.Of(turret));
+        return wave1;
     }
 
-    private static CameraAnim BuildCamera(Scene scene)
+    /// <summary>
+    /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the
+    /// wall and its pieces. The main menu applies the run-start effects when a run starts.
+    /// </summary>
+    private static void WireShop(Scene scene, PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds)
     {
-        var cam = scene.Create("Main Camera").Tagged(Camera.MainCameraTag).At(0, 0);
+        shop.TurretScript = turret;
+        shop.spriteRendererTurret = turret.SceneObject.FindChild("Head")?.GetComponent<SpriteRenderer>();
+        shop.spriteBullet = turret.bullet?.GetComponent<SpriteRenderer>();
+        shop.ReloadSoundPitch = turret.ReloadSound;
+        shop.BuySoundPlayer = sounds;
+        shop.HealthUpgrade = wall;
+        shop.WallUpgradeLv2 = wall.WallUpgradeLv2?.SceneObject.Parent;
+        shop.WallUpgradeLv3 = wall.WallUpgradeLv3_1?.SceneObject.Parent;
+        shop.WallUpgradeLv4 = wall.WallUpgradeLv4?.SceneObject.Parent;
+        shop.WallUpgradeMax = wall.WallUpgradeMax_1?.SceneObject.Parent;
+    }
+
+    /// <summary>The support turrets the shop keeper switches on and dresses by the bought level.</summary>
+    private static void WireSupportTurrets(PointsUpgrades shop, SupportTurretContent.Parts support)
+    {
+        (shop.turret1_script, shop.turret2_script) = (support.Turret1, support.Turret2);
+        (shop.turret3_script, shop.turret4_script) = (support.Turret3, support.Turret4);
+        var m = support.Mounts;
+        (shop.SupportTurret_1_Head, shop.SupportTurret_2_Head, shop.SupportTurret_3_Head, shop.SupportTurret_4_Head) = (m[0].Head, m[1].Head, m[2].Head, m[3].Head);
+        (shop.SupportTurret_1_barrel, shop.SupportTurret_2_barrel, shop.SupportTurret_3_barrel, shop.SupportTurret_4_barrel) = (m[0].Barrel, m[1].Barrel, m[2].Barrel, m[3].Barrel);
+        (shop.SupportShadow1, shop.SupportShadow2, shop.SupportShadow3, shop.SupportShadow4) = (m[0].Shadow, m[1].Shadow, m[2].Shadow, m[3].Shadow);
+        (shop.SupportFront1, shop.SupportFront2, shop.SupportFront3, shop.SupportFront4) = (m[0].Front, m[1].Front, m[2].Front, m[3].Front);
+        (shop.Turret_1_head, shop.Turret_2_head, shop.Turret_3_head, shop.Turret_4_head) = (m[0].UpgradedHead, m[1].UpgradedHead, m[2].UpgradedHead, m[3].UpgradedHead);
+        (shop.Turret_1_head2, shop.Turret_2_head2, shop.Turret_3_head2, shop.Turret_4_head2) = (m[0].MaxHead, m[1].MaxHead, m[2].MaxHead, m[3].MaxHead);
+    }
+
+    /// <param name="rig">The camera's parent, which the shop's screens move and zoom.</param>
+    private static CameraAnim BuildCamera(Scene scene, out SceneObject rig)
+    {
+        rig = scene.Create("CameraRig");
+        var cam = rig.Child("Main Camera").Tagged(Camera.MainCameraTag).At(0, 0);
         cam.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
         cam.With<Camera>(c =>
         {
@@ -151,9 +214,7 @@ public static class PlayScene
         var bullets = canvas.Child("BulletCount");
         bullets.Add<UiPanel>().Stretch();
         bullets.Panel("AmmoPanel", UiKit.BottomRight, -96, 36, 150, 54, Palette.HudPanel, Art.HudPlate);
-        var icon = bullets.Panel("machineBullet", UiKit.BottomRight, -146, 36, 20, 32, Color.White, Art.AmmoIcon);
-        icon.SceneObject.SetActive(false);
-        turret.machineBullet = icon.SceneObject;
+        WeaponContent.HudAmmo(bullets, turret, UiKit.BottomRight, -146, 36);
         turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -80, 36, 100, 50, 34, Palette.HudText, bold: true);
         turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret, nameof(TurretRotate.ManualReload)).SceneObject;
         // The turret makes it unpressable while it turns or fires, so a stray touch mid-fight does not pause.
@@ -228,5 +289,15 @@ public static class PlayScene
         camera.ReloadAnim = fadeAnim;
         camera.ReloadAnimFirstTime = fadeAnim;
         return canvas;
+    }
+
+    /// <summary>The shop review scene's credits, for a save that has none.</summary>
+    public sealed class ShopReview : Component
+    {
+        protected override void OnCreated()
+        {
+            // After the shop keeper loaded the save (it was created first).
+            if (PointsUpgrades.Points <= 0) PointsUpgrades.Points = ReviewCredits;
+        }
     }
 }

@@ -66,11 +66,6 @@ public static class Sounds
         .Layer(s => s.Sine(900f, 700f).Envelope(0.001f, 0.05f, 0f, 0.05f), gain: 0.5f, at: 0.88f, length: 0.12f)
         .Normalize(0.6f).Build());
 
-    public static AudioClip WeaponSelect => Once("weapon-select", () => Synth.Sound("weapon-select", 0.25f)
-        .Noise().Bandpass(2800f, q: 5f).Envelope(0.001f, 0.02f, 0f, 0.02f)
-        .Layer(s => s.Noise().Bandpass(1800f, q: 5f).Envelope(0.001f, 0.02f, 0f, 0.03f), at: 0.09f)
-        .Normalize(0.6f).Build());
-
     // ---- shared sounds ----
 
     /// <summary>A hit on an enemy: a metallic clank.</summary>

@@ -7,8 +7,8 @@ namespace Wallguard.Game.Scenes;
 /// <summary>
 /// Story waves 2 to 12 in the play scene: the eleven controllers, each on its own object and idle until the wave
 /// before hands over; the wave banners; the mood light whose colour changes from wave to wave; the notices of
-/// the three weapon unlocks and the padlocks on the weapons still locked. The open tuning values are in
-/// <see cref="StoryWaveTuning"/>.
+/// the three weapon unlocks, each opening its weapon's locks in both weapon dropdowns. The open tuning values are
+/// in <see cref="StoryWaveTuning"/>.
 /// </summary>
 public static class StoryWavesContent
 {
@@ -47,9 +47,11 @@ public static class StoryWavesContent
 
     /// <summary>
     /// Builds the waves after <paramref name="wave1"/> and hands them the templates. The shop keeper gets the
-    /// three unlocking waves, so that a weapon saved as unlocked stays unlocked.
+    /// three unlocking waves, so that a weapon saved as unlocked stays unlocked; those waves get the weapons'
+    /// <paramref name="locks"/>.
     /// </summary>
-    public static Parts Build(Scene scene, EnemyKinds kinds, Enemy? wave1, PointsUpgrades? shop, Achievements? achievements)
+    public static Parts Build(Scene scene, EnemyKinds kinds, Enemy? wave1, PointsUpgrades? shop, Achievements? achievements,
+        WeaponLocks? locks = null)
     {
         var (mood, moodLight) = BuildMood(scene);
 
@@ -63,7 +65,6 @@ public static class StoryWavesContent
         var (banner6, lateTitles) = Banner(canvas, "Wave6Banner", ("Wave6_", "WAVE 6"));
         var lateTitle = lateTitles[0];
 
-        var padlocks = WeaponStrip(canvas);
         var shotgun = UnlockNotice(canvas, "ShotgunUnlocked", "SHOTGUN", StoryWaveArt.ShotgunIcon, Palette.PelletGlow);
         var laser = UnlockNotice(canvas, "LaserGunUnlocked", "LASER GUN", StoryWaveArt.LaserGunIcon, Palette.LaserGlow);
         var grenade = UnlockNotice(canvas, "GrenadeLauncherUnlocked", "GRENADE LAUNCHER", StoryWaveArt.GrenadeLauncherIcon, Palette.GrenadeGlow);
@@ -108,8 +109,8 @@ public static class StoryWavesContent
         (w3.enemy, w3.fastEnemy, w3.strongEnemy) = (kinds.Base, kinds.Fast, kinds.Strong);
         (w3.enableAgile, w3.StartAgile) = (w4.SceneObject, w4);
         (w3.Wave3, w3.YellowRed) = (banner3, mood);
-        Unlocks(w3, shotgun, shop);
-        w3.ShotgunLockImageInGame = padlocks[0];
+        Unlocks(w3, shotgun, shop, locks, 0);
+        (w3.ShotgunLockImage, w3.ShotgunLockImageInGame) = (locks?.MenuPadlocks[0], locks?.GamePadlocks[0]);
 
         w4.delayAndSpawn = StoryWaveTuning.Wave4Base;
         w4.delayAndSpawnFast = StoryWaveTuning.Wave4Fast;
@@ -132,8 +133,8 @@ public static class StoryWavesContent
         (w6.enableStrongLV2, w6.StartStrongLV2) = (w7.SceneObject, w7);
         (w6.Wave6, w6.BlueYellow) = (banner6, mood);
         w6.AchievsScript = achievements;
-        Unlocks(w6, laser, shop);
-        w6.LaserGunLockImageInGame = padlocks[1];
+        Unlocks(w6, laser, shop, locks, 1);
+        (w6.LaserGunLockImage, w6.LaserGunLockImageInGame) = (locks?.MenuPadlocks[1], locks?.GamePadlocks[1]);
 
         w7.Delay = StoryWaveTuning.Wave7Closing;
         (w7.enemy, w7.fastEnemy, w7.strongEnemy, w7.agileEnemy) = (kinds.Base, kinds.Fast, kinds.Strong, kinds.Agile);
@@ -153,8 +154,8 @@ public static class StoryWavesContent
         w9.EnemyLV3 = kinds.BaseLV3;
         (w9.enableAgileLV3, w9.StartAgileLV3) = (w10.SceneObject, w10);
         (w9.Wave9txt, w9.Wave9, w9.GreenBlue) = (lateTitle, banner6, mood);
-        Unlocks(w9, grenade, shop);
-        w9.GrenadeLockImageInGame = padlocks[2];
+        Unlocks(w9, grenade, shop, locks, 2);
+        (w9.GrenadeLockImage, w9.GrenadeLockImageInGame) = (locks?.MenuPadlocks[2], locks?.GamePadlocks[2]);
 
         w10.Delay = StoryWaveTuning.Wave10Closing;
         (w10.enemy, w10.fastEnemy, w10.strongEnemy, w10.agileEnemy) = (kinds.Base, kinds.Fast, kinds.Strong, kinds.Agile);
@@ -178,21 +179,25 @@ public static class StoryWavesContent
 
         if (shop is not null)
         {
-            shop.SpawnRate3 = w3;
-            shop.SpawnRateFastV2 = w6;
+            // The difficulty schedule pins the presets of waves 1 to 8 and opens the weapon locks of waves 3, 6, 9.
+            (shop.SpawnRate, shop.SpawnRate2, shop.SpawnRate3, shop.SpawnRate4) = (wave1, w2, w3, w4);
+            (shop.SpawnRateV2, shop.SpawnRateFastV2, shop.SpawnRateStrongV2, shop.SpawnRateAgileV2) = (w5, w6, w7, w8);
             shop.SpawnRateLv3 = w9;
         }
 
         return new Parts([w2, w3, w4, w5, w6, w7, w8, w9, w10, w11, w12], mood, moodLight, lateTitle,
-            [shotgun.Notice, laser.Notice, grenade.Notice], padlocks);
+            [shotgun.Notice, laser.Notice, grenade.Notice], [.. (locks?.GamePadlocks ?? []).OfType<SceneObject>()]);
     }
 
-    private static void Unlocks(WeaponUnlockWave wave, (SceneObject Notice, AnimationController Anim, SoundSource Sound) notice, PointsUpgrades? shop)
+    private static void Unlocks(WeaponUnlockWave wave, (SceneObject Notice, AnimationController Anim, SoundSource Sound) notice, PointsUpgrades? shop,
+        WeaponLocks? locks, int weapon)
     {
         wave.unlockObject = notice.Notice;
         wave.UnlockAnim = notice.Anim;
         wave.WeapUnlcSound = notice.Sound;
         wave.saveUnlock = shop;
+        wave.DisableLock = locks?.MenuLockers[weapon];
+        wave.DisableLockInGame = locks?.GameLockers[weapon];
     }
 
     /// <summary>A light over the night sky, behind the skyline, that takes each wave's colour.</summary>
@@ -237,28 +242,6 @@ public static class StoryWavesContent
                 .Done());
         }
         return (root.Animator(definition), titles);
-    }
-
-    /// <summary>
-    /// The weapons along the bottom of the field: the machine gun, then the three that the story unlocks, each
-    /// covered by a padlock tile until it is unlocked.
-    /// </summary>
-    private static List<SceneObject> WeaponStrip(SceneObject canvas)
-    {
-        var strip = canvas.Child("WeaponStrip");
-        strip.Add<UiPanel>().Place(UiKit.BottomLeft, new(200, 36), new(236, 54));
-        strip.Panel("StripPlate", UiKit.Centre, 0, 0, 236, 54, Palette.HudPanel, Art.HudPlate);
-        Sprite[] icons = [StoryWaveArt.MachineGunIcon, StoryWaveArt.ShotgunIcon, StoryWaveArt.LaserGunIcon, StoryWaveArt.GrenadeLauncherIcon];
-        string[] names = ["MachineGunSlot", "ShotgunSlot", "LaserGunSlot", "GrenadeLauncherSlot"];
-        string[] locks = ["ShotgunLockImageInGame", "LaserGunLockImageInGame", "GrenadeLockImageInGame"];
-        var padlocks = new List<SceneObject>();
-        for (var i = 0; i < icons.Length; i++)
-        {
-            var x = -84 + i * 56;
-            strip.Panel(names[i], UiKit.Centre, x, 0, 54, 27, Color.White, icons[i]);
-            if (i > 0) padlocks.Add(strip.Panel(locks[i - 1], UiKit.Centre, x, 0, 44, 44, Color.White, StoryWaveArt.LockedSlot).SceneObject);
-        }
-        return padlocks;
     }
 
     /// <summary>

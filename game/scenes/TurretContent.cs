@@ -5,7 +5,8 @@ using Wallguard.Platform;
 namespace Wallguard.Game.Scenes;
 
 /// <summary>
-/// The player's turret, its barrel points, muzzle effects, recoil and reload ring, and the projectile templates.
+/// The player's turret, its barrel points, muzzle effects, recoil and reload ring, and the projectile templates;
+/// <see cref="WeaponContent"/> puts the four weapons on it.
 /// Masses are chosen so the turret's one push per shot gives: bullets 25 units/s (the field in under half a second),
 /// pellets 20, laser bursts 40, grenade shells 12.5.
 /// </summary>
@@ -16,7 +17,8 @@ public static class TurretContent
     public const float SmallPelletMass = 1.2f;
     public const float LaserMass = 3.25f;
     public const float GrenadeMass = 1.6f;
-    public const float ReloadTime = 1.5f;
+    /// <summary>The reload before any upgrade: longer than the first bought one (3 s), so each step is faster.</summary>
+    public const float ReloadTime = 3.5f;
     /// <summary>Degrees of turn per pixel of drag, per second of frame: a 100-pixel flick in one frame turns ~33°.</summary>
     public const float Sensitivity = 20f;
 
@@ -73,7 +75,7 @@ public static class TurretContent
         rotate.CircleAnim = ring.Animator(new AnimatorDefinition().State("ReloadingCircleV2", spin));
         rotate.Circle = ring;
         rotate.ReloadSound = turret.Sound(Sounds.Reload, 0.7f);
-        rotate.WeaponSelectSound = turret.Sound(Sounds.WeaponSelect, 0.6f);
+        rotate.WeaponSelectSound = turret.Sound(WeaponSounds.WeaponSwitch, 0.6f);
 
         // The reload marker: down out of the field while reloading, back in place after.
         var marker = scene.Create("ReloadTrig").At(0, -3);
@@ -87,6 +89,7 @@ public static class TurretContent
         rotate.triggerCenter = scene.CreateTemplate("triggerCenter")
             .Look(Art.Flash, 15, Palette.TurretGlow.WithAlpha(0.6f), additive: true).Scaled(0.6f)
             .With<DestroyCenter>();
+        WeaponContent.DressTurret(turret, rotate);
         return new Parts(rotate, ring, marker);
     }
 

@@ -12,6 +12,9 @@ public static class WallContent
     /// <summary>Hearts without a wall upgrade: the first enemy at the wall ends the run.</summary>
     public const int StartingHealth = 0;
 
+    /// <summary>The wall's pieces of the bought levels 2, 3, 4 and maximum, each holding its tier's sprites.</summary>
+    public static readonly string[] Pieces = ["WallUpgradeLv2Piece", "WallUpgradeLv3Piece", "WallUpgradeLv4Piece", "WallUpgradeMaxPiece"];
+
     public static GameOverUI Build(Scene scene, CameraAnim camera)
     {
         var width = Field.HalfWidth * 2 + 0.2f;
@@ -25,22 +28,22 @@ public static class WallContent
         });
         ui.DefWallCol = wall.GetComponent<Collider>();
 
-        // Upgrade tiers: drawn only once bought, so they start switched off.
-        SpriteRenderer Tier(string name, Sprite look, float x, float y, float sx, int order, bool additive = false)
-        {
-            var o = wall.Child(name).At(x, y).Scaled(sx, 1).Look(look, order, additive: additive);
-            var r = o.Renderer();
-            r.Enabled = false;
-            return r;
-        }
+        // Upgrade tiers: one piece per bought wall level, hidden until the shop keeper shows the bought ones. A hit
+        // switches a tier's sprites off, an extra life on again.
+        SpriteRenderer Tier(SceneObject piece, string name, Sprite look, float x, float y, float sx, int order, bool additive = false) =>
+            piece.Child(name).At(x, y).Scaled(sx, 1).Look(look, order, additive: additive).Renderer();
+        var lv2 = wall.Child(Pieces[0]).Hidden();
+        var lv3 = wall.Child(Pieces[1]).Hidden();
+        var lv4 = wall.Child(Pieces[2]).Hidden();
+        var max = wall.Child(Pieces[3]).Hidden();
         var across = width / Art.WallPlating.Size.X;
-        ui.WallUpgradeLv2 = Tier("WallUpgradeLv2", Art.WallPlating, 0, -0.05f, across, 11);
-        ui.WallUpgradeLv3_1 = Tier("WallUpgradeLv3_1", Art.WallSpikes, -width / 4, 0.42f, across / 2, 11);
-        ui.WallUpgradeLv3_2 = Tier("WallUpgradeLv3_2", Art.WallSpikes, width / 4, 0.42f, across / 2, 11);
-        ui.WallUpgradeLv4 = Tier("WallUpgradeLv4", Art.WallShield, 0, 0.62f, across, 12, additive: true);
-        ui.WallUpgradeLv4_bloom = Tier("WallUpgradeLv4_bloom", Art.WallShieldBloom, 0, 0.62f, across, 12, additive: true);
-        ui.WallUpgradeMax_1 = Tier("WallUpgradeMax_1", Art.WallTower, -Field.HalfWidth + 0.5f, 0.45f, 1, 13);
-        ui.WallUpgradeMax_2 = Tier("WallUpgradeMax_2", Art.WallTower, Field.HalfWidth - 0.5f, 0.45f, 1, 13);
+        ui.WallUpgradeLv2 = Tier(lv2, "WallUpgradeLv2", Art.WallPlating, 0, -0.05f, across, 11);
+        ui.WallUpgradeLv3_1 = Tier(lv3, "WallUpgradeLv3_1", Art.WallSpikes, -width / 4, 0.42f, across / 2, 11);
+        ui.WallUpgradeLv3_2 = Tier(lv3, "WallUpgradeLv3_2", Art.WallSpikes, width / 4, 0.42f, across / 2, 11);
+        ui.WallUpgradeLv4 = Tier(lv4, "WallUpgradeLv4", Art.WallShield, 0, 0.62f, across, 12, additive: true);
+        ui.WallUpgradeLv4_bloom = Tier(lv4, "WallUpgradeLv4_bloom", Art.WallShieldBloom, 0, 0.62f, across, 12, additive: true);
+        ui.WallUpgradeMax_1 = Tier(max, "WallUpgradeMax_1", Art.WallTower, -Field.HalfWidth + 0.5f, 0.45f, 1, 13);
+        ui.WallUpgradeMax_2 = Tier(max, "WallUpgradeMax_2", Art.WallTower, Field.HalfWidth - 0.5f, 0.45f, 1, 13);
         ui.WallUpgradeLv2Heal = HealFlash(wall, "WallUpgradeLv2Heal", 0f);
         ui.WallUpgradeLv3Heal = HealFlash(wall, "WallUpgradeLv3Heal", 0.4f);
         ui.WallUpgradeLv4Heal = HealFlash(wall, "WallUpgradeLv4Heal", 0.6f);
@@ -49,8 +52,8 @@ public static class WallContent
         var tiers = new AnimatorDefinition();
         foreach (var (state, path) in new[]
         {
-            ("WallupgradeDestroyLv2", "WallUpgradeLv2"), ("WallupgradeDestroyLv3", "WallUpgradeLv3_1"),
-            ("WallupgradeDestroyLv4", "WallUpgradeLv4"), ("WallupgradeDestroyMax", "WallUpgradeMax_1"),
+            ("WallupgradeDestroyLv2", "WallUpgradeLv2Piece/WallUpgradeLv2"), ("WallupgradeDestroyLv3", "WallUpgradeLv3Piece/WallUpgradeLv3_1"),
+            ("WallupgradeDestroyLv4", "WallUpgradeLv4Piece/WallUpgradeLv4"), ("WallupgradeDestroyMax", "WallUpgradeMaxPiece/WallUpgradeMax_1"),
         })
         {
             // A tier flickers and falls apart; its sprites go off a second later.

@@ -70,6 +70,12 @@ public sealed class MainMenu : Component
     public SceneObject? tutorialRockets;
     public SceneObject? tutorialHealth;
 
+    /// <summary>
+    /// The upgrade shop's window, which holds the turret and the defence screens with their tabs and moves the camera
+    /// to them: those two screens open and close through it, and closing it by its own button closes them here too.
+    /// </summary>
+    public ShopScreens? UpgradeShop;
+
     // Back navigation and the exit confirmation.
     public Component? enableBackTur;
     public Component? enableBackDef;
@@ -133,6 +139,8 @@ public sealed class MainMenu : Component
     /// <summary>The frame of the last pause: the key press that paused must not also reach the pause screen.</summary>
     [NotCopied] internal long PausedAtFrame = -1;
 
+    [NotCopied] private bool _closingShop;
+
     /// <summary>A run was started in this scene (the menu is reloaded, never reopened, after one).</summary>
     public bool RunStarted { get; private set; }
 
@@ -190,12 +198,14 @@ public sealed class MainMenu : Component
         Play(SupportTurretsAnim, "SupportTurretsZoomIn");
         Play(UpgradesFadeBB, "FadeUpgradesBG");
         // Shown last, after its animations started.
-        TurretUpgrades?.SetActive(true);
+        if (UpgradeShop is { } window) window.OpenTurretUpgrades();
+        else TurretUpgrades?.SetActive(true);
     }
 
     public void PowerupsDefenseMenuOn()
     {
-        PowerupsDefenseUpgrades?.SetActive(true);
+        if (UpgradeShop is { } window) window.OpenDefenseUpgrades();
+        else PowerupsDefenseUpgrades?.SetActive(true);
         ExitMenu.SetEnabled(false);
         enableBackDef.SetEnabled(false);
         Enable(DeffenseUpgradesBtnOff, false);
@@ -260,6 +270,7 @@ public sealed class MainMenu : Component
 
     public void TurretUpgradesMenuOff()
     {
+        CloseShopWindow();
         BeginClose(hideModeButtons: true);
         Play(UIFadeOut, "MenuFadeFromUpgrades");
         Play(CameraZoomTurret, "TurretZoomOut");
@@ -273,6 +284,7 @@ public sealed class MainMenu : Component
 
     public void PowerupsDefenseMenuOff()
     {
+        CloseShopWindow();
         BeginClose(hideModeButtons: false);
         Play(UIFadeOutDef, "PwrDefAnimOut");
         Play(UIFadeOut, "MenuFadeFromUpgrades");
@@ -299,6 +311,23 @@ public sealed class MainMenu : Component
         Play(TurretConsume, "TurretConsumeZoomOut");
         Play(UpgradesFadeBB, "FadeOutUpgradesBG");
         StartSequence(BackToMenu(delayTurUpgrade, ConsumablesBtnOff, ConsumablesUpgrades));
+    }
+
+    private void CloseShopWindow()
+    {
+        if (UpgradeShop is not { IsOpen: true } window) return;
+        _closingShop = true;
+        window.Close();
+        _closingShop = false;
+    }
+
+    /// <summary>The shop's window was closed by its own button: the menu comes back as after a close of its own.</summary>
+    public void UpgradeShopClosed()
+    {
+        if (_closingShop) return;
+        // The screen that was showing in the window closes.
+        if (PowerupsDefenseUpgrades is { ActiveSelf: true }) PowerupsDefenseMenuOff();
+        else TurretUpgradesMenuOff();
     }
 
     private void BeginClose(bool hideModeButtons)

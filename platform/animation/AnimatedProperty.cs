@@ -6,7 +6,10 @@ namespace Wallguard.Platform;
 /// </summary>
 public enum AnimatedProperty
 {
-    /// <summary>Local position x, world units.</summary>
+    /// <summary>
+    /// Local position x, world units; on an object that holds a user-interface rectangle, its anchored position in
+    /// reference pixels instead (the transform does not place user interface).
+    /// </summary>
     PositionX,
     PositionY,
     /// <summary>Local rotation in degrees, counter-clockwise; not wrapped, so 0 to 360 spins once.</summary>

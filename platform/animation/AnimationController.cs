@@ -26,6 +26,10 @@ public sealed class AnimationController : Component
     [NotCopied] internal int Generation;
     [NotCopied] internal bool[] Bools = [];
     [NotCopied] internal TrackBinding[] Bindings = [];
+    /// <summary>Registered with the animation stage, and in its list of controllers with work to do.</summary>
+    [NotCopied] internal bool Registered;
+    [NotCopied] internal bool Awake;
+    private float _speed = 1f;
 
     /// <summary>The states this controller plays; setting another one enters its default state.</summary>
     public AnimatorDefinition? Definition
@@ -45,7 +49,15 @@ public sealed class AnimationController : Component
     }
 
     /// <summary>Playback speed; 0 holds the current frame (no time passes, no events fire, no transitions).</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            if (Registered) Engine.Animation.Wake(this);
+        }
+    }
 
     /// <summary>Runs in real time, so menus animate while the game is paused at time scale 0.</summary>
     public bool UseUnscaledTime { get; set; }
@@ -95,7 +107,9 @@ public sealed class AnimationController : Component
     public void SetBool(string name, bool value)
     {
         var i = BoolIndex(name);
-        if (i >= 0) Bools[i] = value;
+        if (i < 0) return;
+        Bools[i] = value;
+        if (Registered) Engine.Animation.Wake(this);
     }
 
     public bool GetBool(string name)
@@ -120,6 +134,7 @@ public sealed class AnimationController : Component
         StartPending = true;
         ZeroEventsPending = false;
         Generation++;
+        if (Registered) Engine.Animation.Wake(this);
     }
 
     internal void EnterDefault()

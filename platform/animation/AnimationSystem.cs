@@ -21,9 +21,10 @@ public sealed class AnimationSystem
     private const int MaxWrapsPerFrame = 1000;
 
     private readonly Engine _engine;
-    private readonly List<AnimationController?> _controllers = [];
+    private readonly OrderedList<AnimationController> _awake = new();
+    private readonly HashSet<AnimationController> _registered = new(ReferenceEqualityComparer.Instance);
+    private int _definitionChanges = AnimatorDefinition.ChangeCount;
     private readonly HashSet<(object Owner, string Name, Warning Kind)> _warned = [];
-    private bool _hasGaps;
 
     // Guarded calls receive their arguments through these fields, so no closure is made per call.
     private readonly Action<Component> _callEvent;
@@ -44,39 +45,85 @@ public sealed class AnimationSystem
 
     private enum Pass { Done, Interrupted, Restarted, Transitioned }
 
-    internal void Add(AnimationController c) => _controllers.Add(c);
+    internal void Add(AnimationController c)
+    {
+        c.Registered = true;
+        _registered.Add(c);
+        Wake(c);
+    }
 
     internal void Remove(AnimationController c)
     {
-        var i = _controllers.IndexOf(c);
-        if (i < 0) return;
-        // Emptied rather than removed: an event may remove controllers while the stage runs.
-        _controllers[i] = null;
-        _hasGaps = true;
+        c.Registered = false;
+        _registered.Remove(c);
+        if (!c.Awake) return;
+        c.Awake = false;
+        _awake.Remove(c);
+    }
+
+    /// <summary>Something that can change what the controller does happened (a state entered, a parameter or its speed set).</summary>
+    internal void Wake(AnimationController c)
+    {
+        if (c.Awake || !c.Registered) return;
+        c.Awake = true;
+        _awake.Add(c);
     }
 
     internal void Clear()
     {
-        _controllers.Clear();
+        foreach (var c in _awake.Items) c.Awake = false;
+        _awake.Clear();
+        _registered.Clear();
         _warned.Clear();
-        _hasGaps = false;
     }
+
+    /// <summary>Controllers that have work to do; ones with nothing to do until woken are skipped.</summary>
+    internal int AwakeCount => _awake.Count;
 
     internal void Tick(float scaledFrame)
     {
+        if (_definitionChanges != AnimatorDefinition.ChangeCount)
+        {
+            // A definition gained states or transitions: anything resting may have somewhere to go now.
+            _definitionChanges = AnimatorDefinition.ChangeCount;
+            foreach (var r in _registered) Wake(r);
+        }
+        if (_awake.Count == 0) return;
         var unscaled = _engine.Time.UnscaledFrameDuration;
-        // Controllers created by events during the stage are evaluated too, so their first frame is seen.
-        for (var i = 0; i < _controllers.Count; i++)
+        // Controllers created by events during the stage come later in the order, so their first frame is seen.
+        _awake.BeginWalk();
+        try
         {
-            var c = _controllers[i];
-            if (c is null || !c.IsActiveAndEnabled) continue;
-            Evaluate(c, c.UseUnscaledTime ? unscaled : scaledFrame);
+            while (_awake.Next(out var c))
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                Evaluate(c, c.UseUnscaledTime ? unscaled : scaledFrame);
+                if (c.Awake && HasNothingToDo(c))
+                {
+                    c.Awake = false;
+                    _awake.Remove(c);
+                }
+            }
         }
-        if (_hasGaps)
+        finally
         {
-            _controllers.RemoveAll(static c => c is null);
-            _hasGaps = false;
+            _awake.EndWalk();
         }
+    }
+
+    /// <summary>
+    /// True when evaluating the controller again would change nothing until it is woken: no state, held at speed 0,
+    /// or a clip that does not loop held at its end (applied, its events fired) with no transition that holds.
+    /// Transitions out of an ended state depend only on the parameters, and setting one wakes the controller.
+    /// </summary>
+    private static bool HasNothingToDo(AnimationController c)
+    {
+        if (c.StartPending) return false;
+        if (c.StateIndex < 0) return true;
+        if (c.Graph is not { } g) return true;
+        if (IsHeld(c)) return true;
+        var clip = g.States[c.StateIndex].Clip;
+        return !clip.Loop && !c.ZeroEventsPending && c.ClipTime >= clip.Length - TimeTolerance;
     }
 
     private void Evaluate(AnimationController c, float dt)
@@ -288,6 +335,9 @@ public sealed class AnimationSystem
                 AnimatedProperty.Enabled => track.ComponentType,
                 _ => null,
             };
+            // An object holding a user-interface rectangle is placed by its anchored position, not its transform.
+            if (target is not null && track.Property is AnimatedProperty.PositionX or AnimatedProperty.PositionY)
+                component = FirstOf<UiElement>(target, null);
             if (target is not null && needs is not null)
             {
                 component = track.Property switch
@@ -356,6 +406,12 @@ public sealed class AnimationSystem
             var transform = target.Transform;
             switch (track.Property)
             {
+                case AnimatedProperty.PositionX when b.Component is UiElement { IsRemoved: false } ui:
+                    ui.AnchoredPosition = ui.AnchoredPosition with { X = track.Evaluate(time) };
+                    break;
+                case AnimatedProperty.PositionY when b.Component is UiElement { IsRemoved: false } ui:
+                    ui.AnchoredPosition = ui.AnchoredPosition with { Y = track.Evaluate(time) };
+                    break;
                 case AnimatedProperty.PositionX:
                 {
                     var p = transform.LocalPosition;

@@ -79,9 +79,13 @@ public sealed class AnimatorDefinition
         }
     }
 
+    /// <summary>Changes of any definition so far: controllers resting on an old graph are woken when it moves.</summary>
+    internal static int ChangeCount;
+
     private AnimatorDefinition Changed()
     {
         _version++;
+        Interlocked.Increment(ref ChangeCount);
         return this;
     }
 }

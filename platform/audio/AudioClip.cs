@@ -1,31 +1,88 @@
 namespace Wallguard.Platform;
 
-/// <summary>A sound made in code: mono 16-bit PCM at <see cref="SampleRate"/>.</summary>
+/// <summary>
+/// A sound made in code: mono 16-bit PCM at <see cref="SampleRate"/>. A clip from a recipe is rendered when its
+/// samples are first needed (or in the background once <see cref="Prepare"/> is asked), so building a scene
+/// full of sounds costs nothing until they are heard; its length is known at once.
+/// </summary>
 public sealed class AudioClip
 {
     private static int _nextId;
+
+    private readonly int _sampleCount;
+    private Func<short[]>? _render;
+    private short[]? _samples;
+    private int _preparing;
 
     public AudioClip(string name, short[] samples, int sampleRate = 44100)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        _sampleCount = samples.Length;
         SampleRate = sampleRate;
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    private AudioClip(string name, int sampleCount, int sampleRate, Func<short[]> render)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        Name = name;
+        _sampleCount = sampleCount;
+        _render = render;
+        SampleRate = sampleRate;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>A clip of <paramref name="sampleCount"/> samples that <paramref name="render"/> makes when they are first needed.</summary>
+    public static AudioClip Deferred(string name, int sampleCount, int sampleRate, Func<short[]> render) =>
+        new(name, sampleCount, sampleRate, render);
+
     public int Id { get; }
     public string Name { get; }
-    public short[] Samples { get; }
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => _sampleCount / (float)SampleRate;
+
+    /// <summary>The samples; rendered here, on the caller's thread, if they are not ready yet.</summary>
+    public short[] Samples
+    {
+        get
+        {
+            if (Volatile.Read(ref _samples) is { } ready) return ready;
+            lock (this)
+            {
+                if (_samples is null)
+                {
+                    var samples = _render!();
+                    if (samples.Length != _sampleCount)
+                        throw new InvalidOperationException($"clip '{Name}' rendered {samples.Length} samples, not {_sampleCount}");
+                    Volatile.Write(ref _samples, samples);
+                    _render = null;
+                }
+                return _samples;
+            }
+        }
+    }
+
+    /// <summary>The samples are there: reading them will not render.</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null;
+
+    /// <summary>Starts rendering on a worker thread, once; a player can start the clip when it <see cref="IsReady"/>.</summary>
+    public void Prepare()
+    {
+        if (IsReady || Interlocked.Exchange(ref _preparing, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip.Samples, this, preferLocal: false);
+    }
 
     /// <summary>A clip from samples in -1..1, clipped.</summary>
-    public static AudioClip FromFloats(string name, ReadOnlySpan<float> samples, int sampleRate = 44100)
+    public static AudioClip FromFloats(string name, ReadOnlySpan<float> samples, int sampleRate = 44100) =>
+        new(name, ToPcm(samples), sampleRate);
+
+    internal static short[] ToPcm(ReadOnlySpan<float> samples)
     {
         var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        return new AudioClip(name, pcm, sampleRate);
+        return pcm;
     }
 
     public override string ToString() => $"AudioClip '{Name}' {Length:0.00}s";

@@ -181,7 +181,8 @@ public sealed class MusicBuilder
         return mix;
     }
 
-    public AudioClip Build() => AudioClip.FromFloats(Name, Render(), Synth.SampleRate);
+    /// <summary>The loop as a clip, rendered when it is first heard (the builder is not to be changed after this).</summary>
+    public AudioClip Build() => AudioClip.Deferred(Name, LoopSamples, Synth.SampleRate, () => AudioClip.ToPcm(Render()));
 
     private static string[] SplitBars(string text)
     {

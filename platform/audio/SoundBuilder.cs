@@ -278,14 +278,17 @@ public sealed class SoundBuilder
         return samples;
     }
 
-    /// <summary>The finished clip. A sound louder than full scale is turned down rather than clipped.</summary>
-    public AudioClip Build()
+    /// <summary>
+    /// The finished clip, rendered when it is first heard (the builder is not to be changed after this). A sound
+    /// louder than full scale is turned down rather than clipped.
+    /// </summary>
+    public AudioClip Build() => AudioClip.Deferred(Name, Length, Synth.SampleRate, () =>
     {
         var samples = Render();
         var peak = Dsp.Peak(samples);
         if (peak > Synth.MaxPeak) Dsp.Scale(samples, Synth.MaxPeak / peak);
-        return AudioClip.FromFloats(Name, samples, Synth.SampleRate);
-    }
+        return AudioClip.ToPcm(samples);
+    });
 
     internal float[] RenderRaw() => Process(new float[Length]);
 

@@ -52,7 +52,12 @@ public sealed class ParticleEffect : Component
     [NotCopied] private bool _emitting;
     [NotCopied] private double _emitTime;
     [NotCopied] private double _emitCarry;
-    [NotCopied] private Random? _random;
+    // Each play's own generator, seeded from the engine's random: a value, so a play allocates nothing.
+    [NotCopied] private ulong _randomState;
+    [NotCopied] private bool _seeded;
+    [NotCopied] internal bool Registered;
+    /// <summary>Where it stands in the particle system's list of playing effects, or -1.</summary>
+    [NotCopied] internal int PlayingSlot = -1;
     [NotCopied] private Vector2 _lastPosition;
     [NotCopied] private float _lastRotation;
 
@@ -66,13 +71,16 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts emitting from the beginning; particles already alive live out.</summary>
     public void Play()
     {
-        EnsureCapacity();
-        _random = new Random(Engine.Random.Range(0, int.MaxValue));
+        var particles = Engine.Particles;
+        EnsureCapacity(particles);
+        _randomState = (ulong)Engine.Random.Range(0, int.MaxValue);
+        _seeded = true;
         _emitting = Duration > 0;
         _emitTime = 0;
         _emitCarry = 0;
         Remember();
         Burst();
+        if (Registered) particles.Started(this);
     }
 
     /// <summary>Stops emitting; live particles live out, or vanish with <paramref name="clear"/>.</summary>
@@ -158,11 +166,11 @@ public sealed class ParticleEffect : Component
 
     private bool Spawn()
     {
-        if (_alive >= _particles.Length || _random is not { } r) return false;
+        if (_alive >= _particles.Length || !_seeded) return false;
         // Always the same draws per particle, so a run repeats whatever the settings.
-        var angle = _lastRotation + Direction + (float)(r.NextDouble() - 0.5) * Spread;
-        var speed = SpeedMin + (SpeedMax - SpeedMin) * (float)r.NextDouble();
-        var life = LifetimeMin + (LifetimeMax - LifetimeMin) * (float)r.NextDouble();
+        var angle = _lastRotation + Direction + (float)(NextDouble() - 0.5) * Spread;
+        var speed = SpeedMin + (SpeedMax - SpeedMin) * (float)NextDouble();
+        var life = LifetimeMin + (LifetimeMax - LifetimeMin) * (float)NextDouble();
         _particles[_alive++] = new Particle
         {
             Position = _lastPosition,
@@ -202,13 +210,32 @@ public sealed class ParticleEffect : Component
 
     private void Remember() => (_lastPosition, _lastRotation) = Placement();
 
-    private void EnsureCapacity()
+    /// <summary>SplitMix64: a full-period generator whose whole state is one number.</summary>
+    private double NextDouble()
+    {
+        var z = _randomState += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (z >> 11) * (1.0 / (1UL << 53));
+    }
+
+    private void EnsureCapacity(ParticleSystem pool)
     {
         var capacity = Math.Max(0, MaxParticles);
         if (_particles.Length == capacity) return;
-        var resized = new Particle[capacity];
+        var resized = pool.Rent(capacity);
         _alive = Math.Min(_alive, capacity);
         Array.Copy(_particles, resized, _alive);
+        pool.Return(_particles);
         _particles = resized;
+    }
+
+    /// <summary>Done playing: its particle storage goes back to the pool until the next play.</summary>
+    internal void ReleaseStorage(ParticleSystem pool)
+    {
+        _alive = 0;
+        pool.Return(_particles);
+        _particles = [];
     }
 }

@@ -30,6 +30,17 @@ public sealed class Input(Screen screen)
     public bool FocusLost { get; private set; }
     public Screen Screen => screen;
 
+    /// <summary>
+    /// Where a mouse pointer rests over the picture without pressing (pixels, bottom-left origin), so controls can
+    /// show that they are under it; null on a touch screen, after a touch, and while the pointer is outside.
+    /// It is not a touch: the game's touch handling never sees it.
+    /// </summary>
+    public Vector2? HoverPosition { get; private set; }
+
+    public void Hover(Vector2 position) => HoverPosition = position;
+
+    public void EndHover() => HoverPosition = null;
+
     /// <summary>A finger touches the screen at <paramref name="position"/> (pixels, bottom-left origin).</summary>
     public void Press(int fingerId, Vector2 position)
     {

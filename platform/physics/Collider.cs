@@ -18,7 +18,31 @@ public abstract class Collider : Component
     public Vector2 Offset { get => _offset; set => _offset = value; }
 
     /// <summary>The nearest body on this object or an ancestor; null means a static collider.</summary>
-    public Body2D? AttachedBody => SceneObject.GetComponentInParent<Body2D>();
+    public Body2D? AttachedBody => NearestBody();
+
+    // The nearest body, looked up once and kept until a body or a parent changes above it (see ForgetBodies).
+    [NotCopied] private Body2D? _knownBody;
+    [NotCopied] private bool _bodyKnown;
+
+    internal Body2D? NearestBody()
+    {
+        if (!_bodyKnown)
+        {
+            _knownBody = SceneObject.GetComponentInParent<Body2D>();
+            _bodyKnown = true;
+        }
+        return _knownBody;
+    }
+
+    /// <summary>A body was added to or removed from <paramref name="o"/>, or it moved to another parent: its subtree's colliders look again.</summary>
+    internal static void ForgetBodies(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider c) c._bodyKnown = false;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) ForgetBodies(children[i]);
+    }
 
     /// <summary>World-space bounding rectangle of the shape as the object is placed now.</summary>
     public Rect Bounds

@@ -204,7 +204,7 @@ public sealed class PhysicsWorld
             c.StepActive = false;
             c.StepBody = null;
             if (!c.IsActiveAndEnabled) continue;
-            var body = c.SceneObject.GetComponentInParent<Body2D>();
+            var body = c.NearestBody();
             // A collider of a body that is off takes no part.
             if (body is not null && !body.StepActive) continue;
             c.StepActive = true;

@@ -14,7 +14,7 @@ namespace Wallguard.Platform;
 /// Nothing but <see cref="OnCreated"/>, <see cref="OnRemoved"/> and <see cref="OnQuit"/> is called while the
 /// component is disabled. <see cref="OnQuit"/> comes once when the game quits, however it quits.
 /// </summary>
-public abstract class Component
+public abstract class Component : IOrdered
 {
     private bool _enabled = true;
     private SceneObject? _sceneObject;
@@ -32,6 +32,15 @@ public abstract class Component
     [NotCopied] internal bool EnabledCalled;
     [NotCopied] internal bool IsRemoved;
     [NotCopied] internal ComponentHooks Hooks = null!;
+    /// <summary>Order of creation (the first <see cref="OnCreated"/>): the order of every call and find.</summary>
+    [NotCopied] internal long CreatedOrder;
+    [NotCopied] internal CallLists InCallLists;
+    /// <summary>In the engine's find-by-type index: created, not removed, on a shown object.</summary>
+    [NotCopied] internal bool Findable;
+    /// <summary>Timed sequences of this component not yet done.</summary>
+    [NotCopied] internal int PendingSequences;
+
+    long IOrdered.OrderKey => CreatedOrder;
 
     internal void Attach(SceneObject owner)
     {

@@ -3,16 +3,21 @@ namespace Wallguard.Platform;
 /// <summary>
 /// Keeps the engine's calls to components in their defined order: creation, enabling, first run,
 /// the per-frame calls in creation order, disabling and removal.
+/// Each per-frame call has its own list of the components that take it now (their type overrides it, their first
+/// run is done, they are enabled on a shown object), kept up to date as components change, so a frame walks only
+/// those.
 /// </summary>
 internal sealed class Lifecycle(Engine engine)
 {
-    private readonly List<Component> _live = [];
+    private readonly OrderedList<Component> _frame = new();
+    private readonly OrderedList<Component> _physicsStep = new();
+    private readonly OrderedList<Component> _lateFrame = new();
+    private readonly OrderedList<Component> _quit = new();
     private readonly List<Component> _firstRunQueue = [];
     private readonly List<Component> _firstRunBatch = [];
     private long _nextOrder;
-    private bool _liveDirty;
+    private long _nextCreated;
 
-    public int LiveCount => _live.Count;
 
     public long NextOrder() => _nextOrder++;
 
@@ -49,6 +54,7 @@ internal sealed class Lifecycle(Engine engine)
             var c = comps[i];
             if (c.IsRemoved) continue;
             if (!c.Created) Create(c);
+            else engine.Finds.SyncComponent(c);
             if (c.EnabledRaw && !c.IsRemoved && o.ActiveInHierarchy) Enable(c);
         }
         var children = o.Children;
@@ -66,6 +72,7 @@ internal sealed class Lifecycle(Engine engine)
             Disable(c);
             // A hidden object's timed sequences end, as they would on a phone's engine.
             engine.Sequences.StopAll(c);
+            engine.Finds.SyncComponent(c);
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
@@ -75,7 +82,9 @@ internal sealed class Lifecycle(Engine engine)
     private void Create(Component c)
     {
         c.Created = true;
-        _live.Add(c);
+        c.CreatedOrder = _nextCreated++;
+        if (c.Hooks.Quit) _quit.Add(c);
+        engine.Finds.SyncComponent(c);
         c.OnAttachToEngine();
         engine.Guard(c, "OnCreated", static x => x.CallCreated());
     }
@@ -84,6 +93,7 @@ internal sealed class Lifecycle(Engine engine)
     {
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
+        Refresh(c);
         engine.Guard(c, "OnEnabled", static x => x.CallEnabled());
         if (!c.FirstRunDone && !c.FirstRunQueued && !c.IsRemoved)
         {
@@ -96,7 +106,35 @@ internal sealed class Lifecycle(Engine engine)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
+        Refresh(c);
         engine.Guard(c, "OnDisabled", static x => x.CallDisabled());
+    }
+
+    /// <summary>Puts the component in or out of the per-frame call lists its type takes, as its state is now.</summary>
+    private void Refresh(Component c)
+    {
+        if (engine.Unloading) return;
+        var runs = c.FirstRunDone && c.EnabledCalled && !c.IsRemoved;
+        var hooks = c.Hooks;
+        if (hooks.Frame) Place(_frame, c, runs, CallLists.Frame);
+        if (hooks.PhysicsStep) Place(_physicsStep, c, runs, CallLists.PhysicsStep);
+        if (hooks.LateFrame) Place(_lateFrame, c, runs, CallLists.LateFrame);
+    }
+
+    private static void Place(OrderedList<Component> list, Component c, bool member, CallLists flag)
+    {
+        var has = (c.InCallLists & flag) != 0;
+        if (has == member) return;
+        if (member)
+        {
+            list.Add(c);
+            c.InCallLists |= flag;
+        }
+        else
+        {
+            list.Remove(c);
+            c.InCallLists &= ~flag;
+        }
     }
 
     /// <summary>Runs the first-run call of every component enabled since the last pass, including ones they create.</summary>
@@ -114,6 +152,7 @@ internal sealed class Lifecycle(Engine engine)
                 // Disabled again before its first frame: it runs when it is next enabled.
                 if (!c.IsActiveAndEnabled) continue;
                 c.FirstRunDone = true;
+                Refresh(c);
                 if (c.Hooks.FirstRun) engine.Guard(c, "OnFirstRun", static x => x.CallFirstRun());
             }
         }
@@ -131,52 +170,79 @@ internal sealed class Lifecycle(Engine engine)
             engine.Guard(c, "OnRemoved", static x => x.CallRemoved());
         }
         c.IsRemoved = true;
-        _liveDirty = true;
+        if (engine.Unloading) return;
+        if (c is Body2D) Collider.ForgetBodies(c.SceneObject);
+        Refresh(c);
+        if (c.Hooks.Quit) _quit.Remove(c);
+        engine.Finds.SyncComponent(c);
     }
 
     public void Dispatch(Hook hook)
     {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
+        switch (hook)
         {
-            var c = _live[i];
-            if (!c.FirstRunDone || !c.EnabledRaw || c.IsRemoved || !c.EnabledCalled) continue;
-            switch (hook)
+            case Hook.Frame: Walk(_frame, "OnFrame", static x => x.CallFrame()); break;
+            case Hook.PhysicsStep: Walk(_physicsStep, "OnPhysicsStep", static x => x.CallPhysicsStep()); break;
+            case Hook.LateFrame: Walk(_lateFrame, "OnLateFrame", static x => x.CallLateFrame()); break;
+        }
+    }
+
+    private void Walk(OrderedList<Component> list, string what, Action<Component> call)
+    {
+        if (list.Count == 0) return;
+        list.BeginWalk();
+        try
+        {
+            while (list.Next(out var c))
             {
-                case Hook.Frame when c.Hooks.Frame: engine.Guard(c, "OnFrame", static x => x.CallFrame()); break;
-                case Hook.PhysicsStep when c.Hooks.PhysicsStep: engine.Guard(c, "OnPhysicsStep", static x => x.CallPhysicsStep()); break;
-                case Hook.LateFrame when c.Hooks.LateFrame: engine.Guard(c, "OnLateFrame", static x => x.CallLateFrame()); break;
+                if (!c.FirstRunDone || !c.EnabledRaw || c.IsRemoved || !c.EnabledCalled) continue;
+                engine.Guard(c, what, call);
             }
+        }
+        finally
+        {
+            list.EndWalk();
         }
     }
 
     /// <summary>Tells every created component on a shown object, enabled or not, that the game quits.</summary>
     public void DispatchQuit()
     {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
+        _quit.BeginWalk();
+        try
         {
-            var c = _live[i];
-            if (c.IsRemoved || !c.Hooks.Quit || !c.SceneObject.ActiveInHierarchy) continue;
-            engine.Guard(c, "OnQuit", static x => x.CallQuit());
+            while (_quit.Next(out var c))
+            {
+                if (c.IsRemoved || !c.SceneObject.ActiveInHierarchy) continue;
+                engine.Guard(c, "OnQuit", static x => x.CallQuit());
+            }
+        }
+        finally
+        {
+            _quit.EndWalk();
         }
     }
 
-    /// <summary>Created components in creation order; removed ones linger until the end of the frame.</summary>
-    public IReadOnlyList<Component> Live => _live;
-
-    public void Compact()
-    {
-        if (!_liveDirty) return;
-        _live.RemoveAll(static c => c.IsRemoved);
-        _liveDirty = false;
-    }
+    /// <summary>How many components take each per-frame call now (for tools and tests).</summary>
+    internal (int Frame, int PhysicsStep, int LateFrame) CallCounts => (_frame.Count, _physicsStep.Count, _lateFrame.Count);
 
     public void Clear()
     {
-        _live.Clear();
+        _frame.Clear();
+        _physicsStep.Clear();
+        _lateFrame.Clear();
+        _quit.Clear();
         _firstRunQueue.Clear();
     }
 
     public enum Hook { Frame, PhysicsStep, LateFrame }
+}
+
+[Flags]
+internal enum CallLists : byte
+{
+    None = 0,
+    Frame = 1,
+    PhysicsStep = 2,
+    LateFrame = 4,
 }

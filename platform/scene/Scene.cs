@@ -27,6 +27,7 @@ public sealed class Scene
         var o = new SceneObject(this, name, isTemplate: false);
         if (parent is null) _roots.Add(o);
         else parent.AttachChildRaw(o);
+        Engine.Finds.SyncObject(o);
         return o;
     }
 

@@ -6,18 +6,20 @@ namespace Wallguard.Platform;
 /// A node of the scene: a name, a tag, a shown/hidden flag, a transform, children and components.
 /// Templates are scene objects that never run: copies of them do (see <see cref="Engine.Copy"/>).
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : IOrdered
 {
     public const string Untagged = "Untagged";
 
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private string _name;
+    private string _tag = Untagged;
 
     internal SceneObject(Scene scene, string name, bool isTemplate)
     {
         Scene = scene;
-        Name = name;
+        _name = name;
         IsTemplateRoot = isTemplate;
         Transform = new Transform(this);
         Id = scene.Engine.NextObjectId();
@@ -26,12 +28,36 @@ public sealed class SceneObject
     public Scene Scene { get; }
     public Engine Engine => Scene.Engine;
     public Transform Transform { get; }
-    public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            var old = _name;
+            _name = value;
+            Engine.Finds.Renamed(this, old);
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            Engine.Finds.Retagged(this, old);
+        }
+    }
     /// <summary>Collision layer, 0..31; which layers meet is the physics settings' matrix.</summary>
     public int Layer { get; set; }
     /// <summary>Creation order, unique per engine; used for stable ordering.</summary>
     internal long Id { get; }
+    long IOrdered.OrderKey => Id;
+    /// <summary>In the engine's find indexes: shown in the running world (see <see cref="ActiveInHierarchy"/>).</summary>
+    internal bool Findable;
 
     internal bool IsTemplateRoot { get; }
     /// <summary>True for a template and everything under it: such objects never run, draw or collide.</summary>
@@ -58,6 +84,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.Finds.SyncObject(this);
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine.Lifecycle.OnActiveChanged(this, isActive);
     }
@@ -69,6 +96,7 @@ public sealed class SceneObject
         if (IsRemoved) throw new InvalidOperationException($"cannot add a component to the removed object '{Name}'");
         component.Attach(this);
         _components.Add(component);
+        if (component is Body2D) Collider.ForgetBodies(this);
         Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -80,6 +108,7 @@ public sealed class SceneObject
     {
         _components.Add(component);
         component.Order = Engine.Lifecycle.NextOrder();
+        if (component is Body2D) Collider.ForgetBodies(this);
     }
 
     public T? GetComponent<T>() where T : class
@@ -170,11 +199,13 @@ public sealed class SceneObject
         if (parent is null) Scene.AddRoot(this);
         else parent._children.Add(this);
 
+        Collider.ForgetBodies(this);
         if (keepWorldPlacement)
         {
             Transform.Position = worldPos;
             Transform.Rotation = worldRot;
         }
+        Engine.Finds.SyncObject(this);
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine.Lifecycle.OnActiveChanged(this, isActive);
     }

@@ -14,6 +14,8 @@ public sealed class LocalGamesService : IGamesService
     public const string LeaderboardFile = "leaderboards.txt";
     public const string AchievementFile = "achievements-service.txt";
     private const string SavedGamePrefix = "cloud-";
+    /// <summary>Each file holds a line per leaderboard or achievement: far below this.</summary>
+    private const int MaxFileBytes = 64 * 1024;
 
     private readonly Engine _engine;
     private readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
@@ -22,8 +24,14 @@ public sealed class LocalGamesService : IGamesService
     public LocalGamesService(Engine engine)
     {
         _engine = engine;
-        Load(LeaderboardFile, (id, v) => { if (long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) _best[id] = n; });
-        Load(AchievementFile, (id, v) => { if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p)) _achievements[id] = p; });
+        var best = _best.GetAlternateLookup<ReadOnlySpan<char>>();
+        var achievements = _achievements.GetAlternateLookup<ReadOnlySpan<char>>();
+        Load(LeaderboardFile, (id, v) => { if (long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) best[id] = n; });
+        // Progress as the service writes it: a finite percentage, so a later report can still raise it.
+        Load(AchievementFile, (id, v) =>
+        {
+            if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && double.IsFinite(p)) achievements[id] = Math.Clamp(p, 0, 100);
+        });
     }
 
     public bool IsSignedIn { get; private set; } = true;
@@ -112,21 +120,30 @@ public sealed class LocalGamesService : IGamesService
         return sb.Length == 0 ? "_" : sb.ToString();
     }
 
-    private void Load(string file, Action<string, string> put)
+    private delegate void Entry(ReadOnlySpan<char> id, ReadOnlySpan<char> value);
+
+    /// <summary>
+    /// Reads "id TAB value" lines; lines without a tab are skipped. A file that cannot be read is kept: the next
+    /// write moves it aside.
+    /// </summary>
+    private void Load(string file, Entry put)
     {
         try
         {
-            var bytes = _engine.SaveDirectory.ReadAll(file, maxBytes: 256 * 1024);
+            var bytes = _engine.SaveDirectory.ReadAll(file, maxBytes: MaxFileBytes);
             if (bytes is null) return;
-            foreach (var line in Encoding.UTF8.GetString(bytes).Split('\n'))
+            var text = Encoding.UTF8.GetString(bytes).AsSpan();
+            foreach (var range in text.Split('\n'))
             {
+                var line = text[range];
                 var tab = line.LastIndexOf('\t');
                 if (tab > 0) put(line[..tab], line[(tab + 1)..].TrimEnd('\r'));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            _engine.Log.Warning($"The games-service file {file} cannot be read: {e.Message}");
+            _engine.SaveDirectory.SetUnreadable(file, true);
+            _engine.Log.Warning($"The games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} cannot be read: {Printable.Escape(e.Message)}");
         }
     }
 
@@ -134,10 +151,14 @@ public sealed class LocalGamesService : IGamesService
     {
         var sb = new StringBuilder();
         foreach (var (k, v) in rows.OrderBy(r => r.Key, StringComparer.Ordinal)) sb.Append(k).Append('\t').Append(v).Append('\n');
-        try { _engine.SaveDirectory.WriteAtomic(file, Encoding.UTF8.GetBytes(sb.ToString())); }
+        try
+        {
+            if (_engine.SaveDirectory.WriteAtomic(file, Encoding.UTF8.GetBytes(sb.ToString())) is { } aside)
+                _engine.Log.Warning($"The unreadable games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} was moved to {Printable.Escape(aside)}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Warning($"The games-service file {file} cannot be written: {e.Message}");
+            _engine.Log.Warning($"The games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} cannot be written: {Printable.Escape(e.Message)}");
         }
     }
 

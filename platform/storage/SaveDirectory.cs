@@ -17,7 +17,15 @@ public sealed partial class SaveDirectory
 
     private const int MaxAsideNames = 100;
     private readonly HashSet<string> _keepAside = new(StringComparer.Ordinal);
-    private bool _swept;
+    private volatile bool _swept;
+    // _io serialises the file operations and the state they keep; _gate the writes waiting for the writer thread,
+    // so handing a write over never waits for one in progress.
+    private readonly object _io = new();
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Pending> _pending = new(StringComparer.Ordinal);
+    private readonly Queue<Pending> _spare = new();
+    private Thread? _writer;
+    private bool _writing;
 
     public SaveDirectory(string path) => Path = System.IO.Path.GetFullPath(path);
 
@@ -27,7 +35,8 @@ public sealed partial class SaveDirectory
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
     /// <summary>Writes into this folder that failed or were skipped since it was opened.</summary>
-    public int FailedWrites { get; private set; }
+    public int FailedWrites => Volatile.Read(ref _failedWrites);
+    private int _failedWrites;
 
     /// <summary>The random part of temporary file names; tests replace it to plant something at the next name.</summary>
     internal Func<string> NextTempSuffix { get; set; } = () => Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
@@ -51,15 +60,29 @@ public sealed partial class SaveDirectory
 
     public bool EnsureExists(Log? log = null)
     {
+        if (CreateFolder() is not { } problem) return true;
+        log?.Warning($"Cannot create the save folder {Printable.Escape(Path)}: {problem}");
+        return false;
+    }
+
+    /// <summary>Makes the folder; null when it is there, else why not, naming what stands in the way.</summary>
+    private string? CreateFolder()
+    {
         try
         {
             Directory.CreateDirectory(Path);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"Cannot create the save folder {Path}: {e.Message}");
-            return false;
+            for (var at = Path; !string.IsNullOrEmpty(at); at = System.IO.Path.GetDirectoryName(at))
+            {
+                var kind = FileKinds.Of(at);
+                if (kind == FileKind.Missing) continue;
+                if (kind != FileKind.Directory) return $"{FileKinds.Describe(kind)} stands at {Printable.Escape(at)}, not a folder";
+                break;
+            }
+            return Printable.Escape(e.Message);
         }
     }
 
@@ -72,20 +95,152 @@ public sealed partial class SaveDirectory
         return System.IO.Path.Combine(Path, leaf);
     }
 
-    public bool Exists(string name) => System.IO.File.Exists(File(name));
+    public bool Exists(string name)
+    {
+        var p = File(name);
+        lock (_gate)
+            return _pending.ContainsKey(p) || System.IO.File.Exists(p);
+    }
 
     public void Delete(string name)
     {
         var p = File(name);
-        if (System.IO.File.Exists(p)) System.IO.File.Delete(p);
-        _keepAside.Remove(p);
+        Flush();
+        lock (_io)
+        {
+            if (System.IO.File.Exists(p)) System.IO.File.Delete(p);
+            _keepAside.Remove(p);
+        }
     }
 
-    /// <summary>Reads a file of the folder, saying what stood in the way when it could not.</summary>
+    /// <summary>Reads a file of the folder, saying what stood in the way when it could not; a write not yet on disk is read as written.</summary>
     public FileRead Read(string name, int maxBytes = 1 << 20)
     {
-        SweepOnce();
-        return ReadFile(File(name), maxBytes);
+        var path = File(name);
+        if (!_swept)
+            lock (_io) SweepOnce();
+        lock (_gate)
+        {
+            if (_pending.TryGetValue(path, out var waiting))
+                return waiting.Length > maxBytes
+                    ? new FileRead(ReadStatus.TooLarge, null, FileKind.Regular, $"it is {waiting.Length} bytes, more than {maxBytes}")
+                    : new FileRead(ReadStatus.Read, waiting.Bytes.AsSpan(0, waiting.Length).ToArray(), FileKind.Regular, "");
+        }
+        return ReadFile(path, maxBytes);
+    }
+
+    // ---- writes off the frame thread ----
+
+    /// <summary>
+    /// Hands writes to a writer thread from now on (<see cref="WriteSoon"/>): the caller only copies the bytes. Each
+    /// file is still replaced atomically, so a kill at any moment leaves every file whole; what is lost is at most
+    /// the writes not yet done, and a write waits only for the one in progress, so they are few: a newer write of
+    /// the same file replaces an older one still waiting.
+    /// </summary>
+    public void StartBackgroundWrites()
+    {
+        lock (_gate)
+        {
+            if (_writer is not null) return;
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
+            _writer.Start();
+        }
+    }
+
+    public bool BackgroundWrites => _writer is not null;
+
+    /// <summary>How answers of background writes reach the frame thread (the engine's post); null: on the writer thread.</summary>
+    public Action<Action>? Deliver { get; set; }
+
+    /// <summary>
+    /// Writes the whole file atomically as <see cref="WriteAtomic"/> does: at once without background writes, else
+    /// on the writer thread. <paramref name="done"/> then gets the path a damaged file was moved to (or null) and the
+    /// error (or null) on the frame thread, through <see cref="Deliver"/>; it is not called for a write replaced by a newer one.
+    /// </summary>
+    public void WriteSoon(string name, ReadOnlySpan<byte> bytes, Action<string?, Exception?>? done = null)
+    {
+        var path = File(name);
+        if (_writer is null)
+        {
+            string? aside;
+            try { aside = WriteAtomic(name, bytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                done?.Invoke(null, e);
+                return;
+            }
+            done?.Invoke(aside, null);
+            return;
+        }
+        lock (_gate)
+        {
+            if (!_pending.TryGetValue(path, out var p))
+            {
+                p = _spare.Count > 0 ? _spare.Dequeue() : new Pending();
+                p.Path = path;
+                _pending[path] = p;
+            }
+            if (p.Bytes.Length < bytes.Length) p.Bytes = new byte[Math.Max(bytes.Length, 256)];
+            bytes.CopyTo(p.Bytes);
+            p.Length = bytes.Length;
+            p.Done = done;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Waits until every write handed over so far is on disk (on pause and quit).</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            while (_pending.Count > 0 || _writing) Monitor.Wait(_gate);
+        }
+    }
+
+    private void WriterLoop()
+    {
+        var batch = new List<Pending>();
+        while (true)
+        {
+            lock (_gate)
+            {
+                while (_pending.Count == 0) Monitor.Wait(_gate);
+                batch.AddRange(_pending.Values);
+                _pending.Clear();
+                _writing = true;
+            }
+            foreach (var p in batch)
+            {
+                string? aside = null;
+                Exception? error = null;
+                lock (_io)
+                {
+                    try { aside = WriteNow(p.Path, p.Bytes.AsSpan(0, p.Length)); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e; }
+                }
+                if (p.Done is { } done)
+                {
+                    if (Deliver is { } deliver) deliver(() => done(aside, error));
+                    else done(aside, error);
+                }
+                p.Done = null;
+            }
+            lock (_gate)
+            {
+                foreach (var p in batch) _spare.Enqueue(p);
+                batch.Clear();
+                _writing = false;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private sealed class Pending
+    {
+        public string Path = "";
+        public byte[] Bytes = [];
+        public int Length;
+        public Action<string?, Exception?>? Done;
     }
 
     /// <summary>The bytes of a file of the folder, or null when there is none; anything else that stops the read throws.</summary>
@@ -140,8 +295,11 @@ public sealed partial class SaveDirectory
     /// </summary>
     public void SetUnreadable(string name, bool unreadable)
     {
-        if (unreadable) _keepAside.Add(File(name));
-        else _keepAside.Remove(File(name));
+        lock (_io)
+        {
+            if (unreadable) _keepAside.Add(File(name));
+            else _keepAside.Remove(File(name));
+        }
     }
 
     /// <summary>
@@ -152,12 +310,16 @@ public sealed partial class SaveDirectory
     /// </summary>
     public string? WriteAtomic(string name, ReadOnlySpan<byte> bytes)
     {
+        lock (_io) return WriteNow(File(name), bytes);
+    }
+
+    private string? WriteNow(string target, ReadOnlySpan<byte> bytes)
+    {
         SweepOnce();
-        var target = File(name);
         string? aside = null;
         try
         {
-            EnsureExists();
+            if (CreateFolder() is { } problem) throw new IOException($"the save folder cannot be made: {problem}");
             if (_keepAside.Count > 0 && _keepAside.Contains(target))
             {
                 aside = MoveAside(target);
@@ -168,7 +330,7 @@ public sealed partial class SaveDirectory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FailedWrites++;
+            Interlocked.Increment(ref _failedWrites);
             if (aside is not null) throw new IOException($"{e.Message} (the unreadable file was moved to {aside})", e);
             throw;
         }
@@ -197,8 +359,10 @@ public sealed partial class SaveDirectory
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
+                // Held open through the rename, so another instance's sweep sees a write in flight (Windows cannot rename an open file).
+                if (!OperatingSystem.IsWindows()) System.IO.File.Move(temp, target, overwrite: true);
             }
-            System.IO.File.Move(temp, target, overwrite: true);
+            if (OperatingSystem.IsWindows()) System.IO.File.Move(temp, target, overwrite: true);
         }
         catch
         {
@@ -232,7 +396,11 @@ public sealed partial class SaveDirectory
         throw new IOException($"it could not be read and there is no free name to move it aside; it is kept and not overwritten");
     }
 
-    /// <summary>Removes temporary files of ours that a killed process or a full disk left behind.</summary>
+    /// <summary>
+    /// Removes temporary files of ours that a killed process or a full disk left behind: any that no writer holds
+    /// open. A writer holds its temporary exclusively from creation to rename, so another instance's write in
+    /// flight is left alone.
+    /// </summary>
     private void SweepOnce()
     {
         if (_swept) return;
@@ -247,11 +415,22 @@ public sealed partial class SaveDirectory
             {
                 if (!TempName().IsMatch(System.IO.Path.GetFileName(p))) continue;
                 if (FileKinds.Of(p, followLinks: false) != FileKind.Regular) continue;
-                if (now - System.IO.File.GetLastWriteTimeUtc(p) < StaleAfter) continue; // maybe another instance's write
+                if (now - System.IO.File.GetLastWriteTimeUtc(p) < StaleAfter && HeldByAWriter(p)) continue;
                 System.IO.File.Delete(p);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private static bool HeldByAWriter(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.None);
+            return false;
+        }
+        catch (FileNotFoundException) { return false; }
+        catch (IOException) { return true; } // a sharing violation: someone has it open exclusively
     }
 
     [GeneratedRegex("^.+\\.tmp-[0-9a-f]{16}$", RegexOptions.CultureInvariant)]

@@ -106,30 +106,64 @@ public sealed class StoredPreferences
             KeepAside();
             return;
         }
-        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-        var lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        // Every line is checked before any is taken, so a damaged file sets nothing; only the keys are copied out.
+        var lines = text.AsSpan();
+        int lineNo = 0, intCount = 0, floatCount = 0;
+        foreach (var range in lines.Split('\n'))
         {
             lineNo++;
-            var line = raw.TrimEnd('\r');
-            if (line.Length == 0 || line[0] == '#') continue;
-            var parts = line.Split('\t');
-            var ok = parts.Length == 3 && parts[1].Length > 0 && parts[0] switch
-            {
-                "int" when int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) => ints.TryAdd(parts[1], i),
-                "float" when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) => floats.TryAdd(parts[1], f),
-                _ => false,
-            };
-            if (!ok)
-            {
-                _log.Warning($"The preferences file is damaged at line {lineNo}; using defaults");
-                KeepAside();
-                return;
-            }
+            var line = lines[range].TrimEnd('\r');
+            if (line.IsEmpty || line[0] == '#') continue;
+            if (!TryParse(line, out var isInt, out _, out _, out _)) { Damaged(lineNo); return; }
+            if (isInt) intCount++;
+            else floatCount++;
         }
-        foreach (var (k, v) in ints) _ints[k] = v;
-        foreach (var (k, v) in floats) _floats[k] = v;
+        _ints.EnsureCapacity(intCount);
+        _floats.EnsureCapacity(floatCount);
+        var ints = _ints.GetAlternateLookup<ReadOnlySpan<char>>();
+        var floats = _floats.GetAlternateLookup<ReadOnlySpan<char>>();
+        lineNo = 0;
+        foreach (var range in lines.Split('\n'))
+        {
+            lineNo++;
+            var line = lines[range].TrimEnd('\r');
+            if (line.IsEmpty || line[0] == '#') continue;
+            TryParse(line, out var isInt, out var key, out var i, out var f);
+            if (isInt ? ints.TryAdd(key, i) : floats.TryAdd(key, f)) continue;
+            _ints.Clear();
+            _floats.Clear();
+            Damaged(lineNo); // the same key twice
+            return;
+        }
+    }
+
+    /// <summary>One "int|float TAB key TAB value" line.</summary>
+    private static bool TryParse(ReadOnlySpan<char> line, out bool isInt, out ReadOnlySpan<char> key, out int i, out float f)
+    {
+        isInt = false;
+        key = default;
+        i = 0;
+        f = 0f;
+        var first = line.IndexOf('\t');
+        if (first < 0) return false;
+        var rest = line[(first + 1)..];
+        var second = rest.IndexOf('\t');
+        if (second <= 0) return false;
+        key = rest[..second];
+        var value = rest[(second + 1)..];
+        if (value.Contains('\t')) return false;
+        return line[..first] switch
+        {
+            "int" => isInt = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out i),
+            "float" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f),
+            _ => false,
+        };
+    }
+
+    private void Damaged(int lineNo)
+    {
+        _log.Warning($"The preferences file is damaged at line {lineNo}; using defaults");
+        KeepAside();
     }
 
     // The player may have set things we could not read: the next write moves the file aside, never over it.

@@ -3,14 +3,16 @@ namespace Wallguard.Platform;
 /// <summary>
 /// Base of the controls (button, toggle, slider, dropdown): an element that reacts to touches while
 /// <see cref="Interactable"/> (and every <see cref="CanvasGroup"/> above it allows interaction), and tints its
-/// <see cref="TargetGraphic"/> by state. A control that is not interactable still catches the touches that land on
-/// it, so nothing beneath reacts either.
+/// <see cref="TargetGraphic"/> by state: disabled, else pressed, else highlighted while a mouse pointer rests on it,
+/// else normal. A control that is not interactable still catches the touches that land on it, so nothing beneath
+/// reacts either.
 /// </summary>
 public abstract class Selectable : UiElement, IPointerHandler
 {
     private bool _interactable = true;
     [NotCopied] private int _pressCount;
     [NotCopied] private Graphic? _tinted;
+    [NotCopied] private bool _hovered;
 
     protected Selectable() => RaycastTarget = true;
 
@@ -30,11 +32,24 @@ public abstract class Selectable : UiElement, IPointerHandler
     /// <summary>Whether the state colours below tint the target graphic.</summary>
     public bool ColorTint { get; set; } = true;
     public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>A finger that pressed on the control is still down.</summary>
     public bool IsPressed => _pressCount > 0;
+
+    /// <summary>A mouse pointer rests on the control (the user interface sets it each frame).</summary>
+    public bool IsHovered
+    {
+        get => _hovered;
+        internal set
+        {
+            if (_hovered == value) return;
+            _hovered = value;
+            SyncVisuals();
+        }
+    }
 
     /// <summary>Interactable, shown and enabled, and no canvas group above it forbids interaction.</summary>
     public bool IsInteractable() => _interactable && IsActiveAndEnabled && UiSystem.GroupsAllowInteraction(SceneObject);
@@ -64,7 +79,7 @@ public abstract class Selectable : UiElement, IPointerHandler
         _tinted = target;
         if (target is null) return;
         if (!ColorTint) { target.Tint = Color.White; return; }
-        target.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        target.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : _hovered ? HighlightedColor : NormalColor;
     }
 
     protected override void OnEnabled() => SyncVisuals();
@@ -72,6 +87,7 @@ public abstract class Selectable : UiElement, IPointerHandler
     protected override void OnDisabled()
     {
         _pressCount = 0;
+        _hovered = false;
         if (_tinted is not null) _tinted.Tint = Color.White;
         _tinted = null;
     }

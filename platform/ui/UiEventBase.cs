@@ -14,6 +14,9 @@ public abstract class UiEventBase : ICopyable
 
     public int ListenerCount => _bindings.Count;
 
+    /// <summary>The listeners in call order (what a scene bound, for checks of its wiring).</summary>
+    internal IReadOnlyList<UiBinding> Listeners => _bindings;
+
     /// <summary>Binds a public method of <paramref name="target"/> by name; throws if it has no fitting one.</summary>
     public void AddListener(Component target, string method) =>
         Add(UiBinding.ForMethod(target, method, EventArgumentType, hasFixed: false, argument: null));

@@ -23,6 +23,10 @@ namespace Wallguard.Platform;
 ///  - Ended: pointer-up, then a click if the finger is over the same object and it is still interactable.
 ///  - Canceled: pointer-up only.
 /// Pointer-up reaches the pressed object's enabled handlers even if it was hidden meanwhile, so no press stays stuck.
+///
+/// Hover (a mouse pointer resting without a press, <see cref="Input.HoverPosition"/>): the object a touch there would
+/// press has its controls highlighted. It is looked up again when the pointer moves, in a frame with touches (a click
+/// that changed the screen) and when the hovered object was hidden; a touch screen has no hover.
 /// </summary>
 public sealed class UiSystem
 {
@@ -35,6 +39,8 @@ public sealed class UiSystem
     private readonly List<UiElement> _laidOut = [];
     private readonly List<Press> _presses = [];
     private Camera? _camera;
+    private SceneObject? _hovered;
+    private Vector2? _hoverAt;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
@@ -221,6 +227,27 @@ public sealed class UiSystem
                 case TouchPhase.Canceled: End(t, canceled: true); break;
             }
         }
+        RouteHover(touches.Count > 0);
+    }
+
+    private void RouteHover(bool touched)
+    {
+        var at = _engine.Input.HoverPosition;
+        if (at == _hoverAt && !touched && (_hovered is null || _hovered.ActiveInHierarchy)) return;
+        _hoverAt = at;
+        var target = at is { } p ? HandlerObject(Raycast(p)) : null;
+        if (target == _hovered) return;
+        SetHovered(_hovered, false);
+        SetHovered(target, true);
+        _hovered = target;
+    }
+
+    private static void SetHovered(SceneObject? o, bool on)
+    {
+        if (o is null || o.IsRemoved) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable { IsRemoved: false } s) s.IsHovered = on;
     }
 
     private void Begin(Touch t)
@@ -329,6 +356,8 @@ public sealed class UiSystem
         _sorted.Clear();
         _laidOut.Clear();
         _presses.Clear();
+        _hovered = null;
+        _hoverAt = null;
     }
 
     private enum Call { Down, Up, Click, Drag }

@@ -270,4 +270,21 @@ public class InputMapperTests
         });
         Assert.Equal(-60 * sensitivity, touch, 3);
     }
+
+    [Fact]
+    public void The_mouse_pointer_hovers_until_it_leaves_the_window_or_a_touch_screen_finger_lands()
+    {
+        var f = new Bare();
+
+        Assert.Empty(f.Frame(MoveTo(720, 135)));
+        Assert.Equal(InputMapper.ToScreen(720, 135, f.Input.Screen, Window), f.Input.HoverPosition);
+        f.Frame(new InputEvent { Kind = InputEventKind.MouseLeave });
+        Assert.Null(f.Input.HoverPosition);
+
+        f.Frame(MoveTo(100, 100));
+        f.Frame(new InputEvent { Kind = InputEventKind.FingerDown, FingerId = 7, ViewX = 300, ViewY = 300 });
+        Assert.Null(f.Input.HoverPosition);
+        f.Frame(MoveTo(100, 100), new InputEvent { Kind = InputEventKind.FocusLost });
+        Assert.Null(f.Input.HoverPosition);
+    }
 }

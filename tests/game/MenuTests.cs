@@ -52,7 +52,7 @@ public class MenuTests
         Assert.All(MenuButtons(m), b => Assert.True(b.Interactable));
 
         f.Click(open);
-        Assert.True(screen.ActiveSelf);
+        Assert.True(screen.ActiveInHierarchy);
         Assert.All(MenuButtons(m), b => Assert.False(b.Interactable, b.Name));
         Assert.False(m.PlayButton!.ActiveSelf);
         Assert.False(m.ExitMenu!.Enabled);
@@ -62,7 +62,7 @@ public class MenuTests
         Assert.False(close.Interactable);
         Assert.False(back.Enabled);
         f.Back();
-        Assert.True(screen.ActiveSelf);
+        Assert.True(screen.ActiveInHierarchy);
         f.RunFor(0.1f);
         Assert.True(close.Interactable);
         Assert.True(back.Enabled);
@@ -70,7 +70,7 @@ public class MenuTests
         if (closeWithEsc) f.Back();
         else f.Click(close);
         f.RunFor(0.55f);
-        Assert.False(screen.ActiveSelf);
+        Assert.False(screen.ActiveInHierarchy);
         Assert.All(MenuButtons(m), b => Assert.True(b.Interactable, b.Name));
         Assert.True(m.PlayButton.ActiveSelf);
         // The press that closed the screen did not also ask to quit, even though the menu was back in that time.

@@ -61,7 +61,8 @@ public class ProjectileTests
         t.activeGranadelauncher = 1;
         var shell = FireOne(f);
         f.Step();
-        shell.GetComponent<Body2D>()!.Velocity = Vector2.Zero;   // hold it in the field
+        shell.GetComponent<Body2D>()!.Velocity = Vector2.Zero;   // hold it in the field,
+        shell.Transform.Position = new Vector3(0, 0, 0);         // clear of the wall for the enemies put on it
         return shell;
     }
 

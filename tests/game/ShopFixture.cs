@@ -1,6 +1,7 @@
 using Wallguard.Game.Combat;
 using Wallguard.Game.Persistence;
 using Wallguard.Game.Progression;
+using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 
 namespace Wallguard.Tests.Game;
@@ -20,11 +21,13 @@ internal sealed class ShopFixture : IDisposable
 {
     public const float Frame = 0.1f;
     private readonly Action<string> _onWritten;
+    private readonly bool _screens;
 
-    public ShopFixture(Action<PointsUpgrades>? setUp = null)
+    public ShopFixture(Action<PointsUpgrades>? setUp = null, bool screens = false)
     {
         ResetCounters();
         SetUp = setUp;
+        _screens = screens;
         Host = TestScenes.Host(Build, Frame);
         _onWritten = path =>
         {
@@ -38,6 +41,11 @@ internal sealed class ShopFixture : IDisposable
     public List<string> Writes { get; } = [];
     public List<string> Activated { get; } = [];
     public Dictionary<string, Label> Labels { get; } = [];
+    /// <summary>With screens: the keeper's screen objects, buttons, renderers ... by field name.</summary>
+    public Dictionary<string, object> Screen { get; } = [];
+    public SceneObject Object(string field) => (SceneObject)Screen[field];
+    public bool Shown(string field) => Object(field).ActiveSelf;
+    public int Plays(string clip) => Host.Engine.Audio.PlaysByClip.GetValueOrDefault(clip);
     public PointsUpgrades Keeper { get; private set; } = null!;
     public SaveDirectory Dir => Host.Engine.SaveDirectory;
     public Log Log => Host.Log;
@@ -89,7 +97,44 @@ internal sealed class ShopFixture : IDisposable
             typeof(PointsUpgrades).GetField(name)!.SetValue(Keeper, label);
         }
         Keeper.Activating = Activated.Add;
+        if (_screens) BuildScreens(scene, canvas);
         SetUp?.Invoke(Keeper);
+    }
+
+    /// <summary>
+    /// One stand-in per screen reference of the keeper: objects, buttons, images, renderers and labels; the two credit
+    /// displays can play "DeniedAnim", the denied sound and the shared purchase sound have clips to count.
+    /// </summary>
+    private void BuildScreens(Scene scene, SceneObject canvas)
+    {
+        Screen.Clear();
+        var denied = AnimationClip.Build(PointsUpgrades.DeniedAnim, 0.3f).Scale("", (0f, 1.2f), (0.3f, 1f)).Done();
+        foreach (var field in typeof(PointsUpgrades).GetFields())
+        {
+            if (field.IsStatic || field.GetValue(Keeper) is not null) continue;
+            object? made = field.FieldType switch
+            {
+                var t when t == typeof(SceneObject) => scene.Create(field.Name),
+                var t when t == typeof(Button) => scene.Create(field.Name, canvas).AddComponent<Button>(),
+                var t when t == typeof(Image) => scene.Create(field.Name, canvas).AddComponent<Image>(),
+                var t when t == typeof(Label) => scene.Create(field.Name, canvas).AddComponent<Label>(),
+                var t when t == typeof(SpriteRenderer) => scene.Create(field.Name).AddComponent<SpriteRenderer>(),
+                var t when t == typeof(ParticleEffect) => scene.Create(field.Name).AddComponent<ParticleEffect>(),
+                var t when t == typeof(Sprite) => Sprite.Solid(field.Name, 2, 2, Color.White, 1f),
+                var t when t == typeof(AudioClip) => Synth.Sound(field.Name, 0.05f).Sine(440).Build(),
+                var t when t == typeof(AnimationController) =>
+                    scene.Create(field.Name).Animator(new AnimatorDefinition().State(PointsUpgrades.DeniedAnim, denied)),
+                _ => null,
+            };
+            if (made is null) continue;
+            field.SetValue(Keeper, made);
+            Screen[field.Name] = made;
+        }
+        Keeper.deniedSound = scene.Create("deniedSound").Sound(Sounds.Denied);
+        Keeper.ReloadSoundPitch = scene.Create("ReloadSoundPitch").Sound(Sounds.Reload);
+        var sounds = scene.Create("SoundManager").AddComponent<SoundManager>();
+        scene.Create("BuySound").Tagged("BuySound").Sound(Sounds.Buy);
+        Keeper.BuySoundPlayer = sounds;
     }
 
     public void Dispose()

@@ -78,12 +78,36 @@ public class SimulationTests
         finally { File.Delete(parent); }
     }
 
+    [Fact]
+    public void The_autoplayer_holds_its_fire_until_a_craft_is_in_sight()
+    {
+        ShopFixture.ResetCounters();
+        using var f = new PlayField(1f / 61f);
+        var player = new AutoPlayer(Bot.Aim);
+        var full = f.Turret.ClipSize;
+        // The first craft of wave 1 comes at 5.1 s and needs a moment to fall into sight.
+        for (var i = 0; i < 61 * 5; i++)
+        {
+            player.Drive(f.Engine);
+            f.Engine.RunFrame(1f / 61f);
+        }
+        Assert.Equal(full, f.Turret.ClipSize);
+        for (var i = 0; i < 61 * 8; i++)
+        {
+            player.Drive(f.Engine);
+            f.Engine.RunFrame(1f / 61f);
+        }
+        Assert.True(f.Turret.ClipSize < full);
+    }
+
     [Theory]
     [InlineData(new[] { "--mode", "story", "--seconds", "30", "--seed", "3", "--bot", "idle" }, true)]
     [InlineData(new[] { "--seconds", "-1" }, false)]
     [InlineData(new[] { "--bot", "clever" }, false)]
     [InlineData(new[] { "--seed" }, false)]
     [InlineData(new[] { "--frobnicate", "1" }, false)]
+    [InlineData(new[] { "--runs", "0" }, false)]
+    [InlineData(new[] { "--runs", "many" }, false)]
     public void Options_are_checked(string[] args, bool ok)
     {
         Assert.Equal(ok, SimulationOptions.TryParse(args, out var options, out var error));

@@ -96,7 +96,7 @@ internal sealed class StoryField : IDisposable
             e.Delay = 5.1f;
             e.Enabled = _startWave1;
         });
-        Story = StoryWavesContent.Build(scene, kinds, Wave1, Shop, One<Achievements>());
+        Story = StoryWavesContent.Build(scene, kinds, Wave1, Shop, One<Achievements>(), WeaponLocks.Of(One<TurretRotate>()));
     }
 
     public void Dispose()

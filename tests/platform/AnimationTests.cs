@@ -291,6 +291,44 @@ public class AnimationTests
         Assert.Equal(("Stop", 0f), (looping.CurrentState, looping.StateTime));
     }
 
+    /// <summary>A controller with nothing to do is skipped until something wakes it; each way of waking it must work.</summary>
+    [Fact]
+    public void Resting_controllers_wake_for_a_parameter_a_speed_a_play_and_a_definition_that_grows()
+    {
+        AnimationController ended = null!, held = null!, idle = null!, grown = null!;
+        Receiver heldReceiver = null!;
+        var once = AnimationClip.Build("once", 0.2f).PositionX("", (0f, 0f), (0.2f, 5f)).Done();
+        var move = AnimationClip.Build("move", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, "Hit").Done();
+        var endedDefinition = new AnimatorDefinition().State("Once", once).State("Next", move).Default("Once").Bool("go").Transition("Once", "Next", ("go", true));
+        var grownDefinition = new AnimatorDefinition().State("Once", once).State("Next", move).Default("Once");
+        using var host = Run(s =>
+        {
+            ended = Animate(s.Create("ended"), endedDefinition);
+            var h = s.Create("held");
+            heldReceiver = h.AddComponent<Receiver>();
+            held = Animate(h, Single(move), speed: 0f);
+            idle = Animate(s.Create("idle"), new AnimatorDefinition().State("Move", move));
+            grown = Animate(s.Create("grown"), grownDefinition);
+        });
+        host.Step(5);
+        Assert.Equal(0, host.Engine.Animation.AwakeCount);
+        Assert.Equal(5f, ended.Transform.LocalPosition.X);
+
+        ended.SetBool("go", true);
+        held.Speed = 1f;
+        idle.Play("Move");
+        host.Step(1);
+        Assert.Equal(("Next", "Once", "Move"), (ended.CurrentState, grown.CurrentState, idle.CurrentState));
+        Assert.Equal([6L], heldReceiver.Frames("hit"));
+        host.Step(2);
+        Assert.Equal(0.3f, held.StateTime, 4);
+        Assert.Equal(2f, idle.Transform.LocalPosition.X, 4);
+
+        grownDefinition.Transition("Once", "Next");
+        host.Step(1);
+        Assert.Equal("Next", grown.CurrentState);
+    }
+
     [Fact]
     public void Bool_transitions_need_every_condition_and_any_state_transitions_do_not_restart_their_target()
     {

@@ -48,4 +48,37 @@ public class GamesServiceTests
         host.Step(2);
         Assert.Null(host.Engine.FindByName("GamesServiceOverlay"));
     }
+
+    [Theory]
+    [InlineData("NaN", null)]
+    [InlineData("Infinity", null)]
+    [InlineData("1e300", 100.0)]
+    [InlineData("-5", 0.0)]
+    [InlineData("40", 40.0)]
+    public void Progress_the_service_could_not_have_written_loads_as_a_percentage_a_report_can_still_raise(string stored, double? loaded)
+    {
+        using var host = new HeadlessHost(s => s.Register("t", scene => scene.Create("x")));
+        File.WriteAllText(Path.Combine(host.DataDirectory, LocalGamesService.AchievementFile), $"achievement_destroyer\t{stored}\n");
+        host.Restart();
+        var service = (LocalGamesService)host.Engine.GamesService;
+
+        Assert.Equal(loaded, service.Achievements.TryGetValue("achievement_destroyer", out var p) ? p : null);
+        service.ReportAchievement("achievement_destroyer", 100);
+        Assert.Equal(100, service.Achievements["achievement_destroyer"]);
+    }
+
+    [Fact]
+    public void A_service_file_it_cannot_read_is_kept_beside_the_new_one()
+    {
+        using var host = new HeadlessHost(s => s.Register("t", scene => scene.Create("x")));
+        var path = Path.Combine(host.DataDirectory, LocalGamesService.LeaderboardFile);
+        File.WriteAllBytes(path, new byte[64 * 1024 + 1]);
+        host.Restart();
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith($"The games-service file {path} cannot be read", StringComparison.Ordinal));
+
+        host.Engine.GamesService.PostScore("high", 5);
+
+        Assert.Equal(64 * 1024 + 1, new FileInfo(Assert.Single(Directory.GetFiles(host.DataDirectory, LocalGamesService.LeaderboardFile + ".damaged-*"))).Length);
+        Assert.Equal("high\t5\n", File.ReadAllText(path));
+    }
 }

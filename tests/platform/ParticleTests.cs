@@ -24,6 +24,43 @@ public class ParticleTests
         return host;
     }
 
+    [Fact]
+    public void Effects_share_pooled_storage_without_ever_sharing_it_while_two_play()
+    {
+        ParticleEffect a = null!, b = null!;
+        using var host = Run(s =>
+        {
+            a = s.Create("a").AddComponent<ParticleEffect>();
+            b = s.Create("b").AddComponent<ParticleEffect>();
+            b.Transform.LocalPosition = new Vector3(5, 0, 0);
+            foreach (var e in new[] { a, b })
+            {
+                e.BurstCount = 4;
+                e.RatePerSecond = 0f;
+                e.LifetimeMin = e.LifetimeMax = 0.25f;
+                e.Duration = 0.1f;
+            }
+        });
+        var particles = host.Engine.Particles;
+        a.Play();
+        host.Step();
+        Assert.Single(particles.Playing);
+        host.Step(3);
+        Assert.Empty(particles.Playing);    // a's storage is free again
+
+        a.Play();
+        b.Play();                            // b takes a fresh array while a holds the pooled one
+        host.Step();
+        Assert.Equal(2, particles.Playing.Count);
+        Assert.Equal((4, 4), (a.AliveCount, b.AliveCount));
+        Assert.All(a.Alive.ToArray(), p => Assert.True(p.Position.X < 2.5f));
+        Assert.All(b.Alive.ToArray(), p => Assert.True(p.Position.X > 2.5f));
+
+        b.SceneObject.SetActive(false);      // hiding clears it and hands its storage back
+        host.Step();
+        Assert.Same(a, Assert.Single(particles.Playing));
+    }
+
     [Theory]
     //          burst rate duration loop  max  frames alive
     [InlineData(12, 0f, 1f, false, 256, 0, 12)]      // the burst is there as soon as it plays

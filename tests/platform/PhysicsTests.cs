@@ -441,6 +441,38 @@ public sealed class PhysicsTests
         Assert.Equal(5 * bounciness, ball.Velocity.Y, 3);
     }
 
+    /// <summary>Colliders keep the body they found; every change above them must make them look again.</summary>
+    [Fact]
+    public void AColliderFollowsItsNearestBodyThroughAddsRemovalsAndMoves()
+    {
+        SceneObject outer = null!, inner = null!, part = null!, other = null!;
+        Collider shape = null!;
+        using var host = Run(s =>
+        {
+            outer = Obj(s, "outer", 0, 0);
+            inner = Obj(s, "inner", 0, 0, outer);
+            part = Obj(s, "part", 0, 0, inner);
+            other = Obj(s, "other", 5, 0);
+            shape = Box(part, 1, 1);
+        });
+        host.Step();
+        Assert.Null(shape.AttachedBody);
+
+        var outerBody = Body(outer, BodyType.Kinematic);
+        Assert.Same(outerBody, shape.AttachedBody);
+        host.Step();
+        var innerBody = Body(inner, BodyType.Kinematic);
+        Assert.Same(innerBody, shape.AttachedBody);
+        host.Engine.Remove(innerBody);
+        host.Step();
+        Assert.Same(outerBody, shape.AttachedBody);
+        var otherBody = Body(other, BodyType.Kinematic);
+        inner.SetParent(other);
+        Assert.Same(otherBody, shape.AttachedBody);
+        inner.SetParent(null);
+        Assert.Null(shape.AttachedBody);
+    }
+
     [Fact]
     public void ChildCollidersNotifyTheirObjectAndTheBodyObjectButNotEachOther()
     {

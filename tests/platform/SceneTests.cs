@@ -68,6 +68,98 @@ public class SceneTests
         Assert.Equal(2, e.FindAllWithTag("Enemy").Count);
     }
 
+    private struct Pair
+    {
+        public int Count;
+        public SceneObject? Ref;   // inside a struct: copied as it is, never remapped
+    }
+
+    private class Part : Component
+    {
+        private int _baseHits = 2;
+        public int BaseHits { get => _baseHits; set => _baseHits = value; }
+    }
+
+    /// <summary>One field of every kind the copier treats differently.</summary>
+    private sealed class EveryKind : Part
+    {
+        public readonly List<SceneObject> Owned = [];
+        public SceneObject?[] Nodes = [];
+        public List<int> Numbers = [];
+        public float[] Curve = [];
+        public Pair Pair;
+        public int? Maybe;
+        public object? Anything;
+        public IList<SceneObject>? Interface;
+        public Component? Peer;
+        public Transform? Anchor;
+        public Sprite? Asset;
+        public string Label = "";
+        public Action? Callback;
+        public UiEvent Clicked = new();
+        public int Clicks;
+        public void Click() => Clicks++;
+        [NotCopied] public int Fresh = -1;
+    }
+
+    [Fact]
+    public void The_compiled_copier_treats_every_kind_of_field_as_a_copy_should()
+    {
+        SceneObject template = null!, outside = null!;
+        EveryKind t = null!;
+        var sprite = Sprites.WhitePixel;
+        using var host = TestScenes.Host(scene =>
+        {
+            outside = scene.Create("outside");
+            template = scene.CreateTemplate("t");
+            var child = scene.Create("child", template);
+            t = template.AddComponent<EveryKind>();
+            var peer = child.AddComponent<Recorder>();
+            t.BaseHits = 7;
+            t.Owned.Add(child);
+            t.Owned.Add(outside);
+            t.Nodes = [child, null, outside];
+            t.Numbers = [1, 2];
+            t.Curve = [0.5f];
+            t.Pair = new Pair { Count = 3, Ref = child };
+            t.Maybe = 4;
+            t.Anything = child;
+            t.Interface = new List<SceneObject> { child };
+            t.Peer = peer;
+            t.Anchor = child.Transform;
+            t.Asset = sprite;
+            t.Label = "hello";
+            t.Callback = t.Click;
+            t.Clicked.AddListener(t, nameof(EveryKind.Click));
+            t.Fresh = 9;
+        });
+        host.Start();
+        var copy = host.Engine.Copy(template);
+        var c = copy.GetComponent<EveryKind>()!;
+        var child = copy.FindChild("child")!;
+
+        Assert.Equal(7, c.BaseHits);
+        Assert.NotSame(t.Owned, c.Owned);
+        Assert.Equal([child, outside], c.Owned);
+        Assert.Equal([child, null, outside], c.Nodes);
+        Assert.NotSame(t.Numbers, c.Numbers);
+        Assert.Equal([1, 2], c.Numbers);
+        Assert.NotSame(t.Curve, c.Curve);
+        Assert.Equal(3, c.Pair.Count);
+        Assert.Same(template.FindChild("child"), c.Pair.Ref);
+        Assert.Equal(4, c.Maybe);
+        Assert.Same(child, c.Anything);
+        Assert.Same(child, Assert.Single(c.Interface!));
+        Assert.Same(child.GetComponent<Recorder>(), c.Peer);
+        Assert.Same(child.Transform, c.Anchor);
+        Assert.Same(sprite, c.Asset);
+        Assert.Equal("hello", c.Label);
+        Assert.Equal(-1, c.Fresh);
+        c.Callback!();
+        c.Clicked.Invoke();
+        Assert.Equal((2, 0), (c.Clicks, t.Clicks));
+    }
+
     private sealed class Counter : Component
     {
         public static int Kills;   // process-wide, like the game's counters

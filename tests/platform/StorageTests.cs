@@ -17,6 +17,37 @@ public class StorageTests
     }
 
     [Fact]
+    public void Background_writes_are_read_back_at_once_coalesced_and_on_disk_after_a_flush()
+    {
+        var dir = TempDir();
+        try
+        {
+            var folder = new SaveDirectory(dir);
+            var answers = new List<Action>();
+            folder.Deliver = a => { lock (answers) answers.Add(a); };
+            folder.StartBackgroundWrites();
+            var heard = new List<(string? Aside, Exception? Error)>();
+            for (var i = 0; i < 200; i++) folder.WriteSoon("Stats.tq", Encoding.UTF8.GetBytes($"kills {i}"), (a, e) => heard.Add((a, e)));
+            Assert.Equal("kills 199", Encoding.UTF8.GetString(folder.Read("Stats.tq").Bytes!));
+            Assert.True(folder.Exists("Stats.tq"));
+
+            Directory.CreateDirectory(Path.Combine(dir, "blocked.tq", "inside"));   // a rename cannot replace it
+            folder.WriteSoon("blocked.tq", [1, 2, 3], (a, e) => heard.Add((a, e)));
+            folder.Flush();
+            Assert.Equal("kills 199", File.ReadAllText(Path.Combine(dir, "Stats.tq")));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp-*"));
+            Assert.Equal(1, folder.FailedWrites);
+
+            Assert.Empty(heard);                  // answers wait for the frame thread
+            foreach (var answer in answers) answer();
+            Assert.InRange(heard.Count, 2, 201);  // newer writes replaced waiting ones
+            Assert.Single(heard, h => h.Error is IOException);
+            Assert.Equal(heard.Count - 1, heard.Count(h => h is (null, null)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Preferences_survive_a_restart()
     {
         var dir = TempDir();
@@ -160,7 +191,7 @@ public class StorageTests
             string[] stale = ["upgrades.tq.tmp-0123456789abcdef", "preferences.txt.tmp-fedcba9876543210"];
             string[] kept =
             [
-                "Stats.tq.tmp-00000000000000ff", // fresh: another instance may be writing it
+                "Stats.tq.tmp-00000000000000ff", // fresh and held open: another instance is writing it
                 "notes.tmp-0123456789abcdef0", "photo.tmp-0123456789ABCDEF", "upgrades.tq.tmp", "upgrades.tq",
             ];
             foreach (var name in stale.Concat(kept)) File.WriteAllBytes(Path.Combine(dir, name), [7]);
@@ -168,11 +199,29 @@ public class StorageTests
             Directory.CreateDirectory(Path.Combine(dir, "score.tq.tmp-0123456789abcdef"));
             Directory.SetLastWriteTimeUtc(Path.Combine(dir, "score.tq.tmp-0123456789abcdef"), old);
 
+            using var writing = new FileStream(Path.Combine(dir, kept[0]), FileMode.Open, FileAccess.Write, FileShare.None);
             using var host = Host(dir);
             host.Start();
 
             Assert.Equal(kept.Append("score.tq.tmp-0123456789abcdef").Order(),
                 Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != StoredPreferences.FileName).Order());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_temporary_left_by_a_killed_writer_goes_at_the_next_start_however_fresh()
+    {
+        var dir = TempDir();
+        try
+        {
+            var left = Path.Combine(dir, "upgrades.tq.tmp-0123456789abcdef");
+            File.WriteAllBytes(left, [7]);
+
+            using var host = Host(dir);
+            host.Start();
+
+            Assert.False(File.Exists(left));
         }
         finally { Directory.Delete(dir, true); }
     }

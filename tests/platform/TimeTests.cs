@@ -83,6 +83,46 @@ public class TimeTests
         Assert.Equal(4, other.Steps.Count);
     }
 
+    /// <summary>Sequences wait in separate lists by kind of wait; what is due in one stage still resumes in start order.</summary>
+    [Fact]
+    public void Sequences_due_together_resume_in_start_order_whatever_they_wait_for_and_a_step_can_stop_its_own()
+    {
+        var journal = new List<string>();
+        Component owner = null!;
+        using var host = TestScenes.Host(scene => owner = scene.Create("o").AddComponent<Recorder>(), frame: 0.1f);
+        host.Start();
+        host.Step();
+
+        IEnumerator Each(string name, Func<object?> wait, int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                journal.Add($"{name}{i}");
+                yield return wait();
+            }
+        }
+        IEnumerator StopsItself()
+        {
+            journal.Add("stop0");
+            owner.StopAllSequences();
+            yield return null;
+            journal.Add("stop1");
+        }
+
+        owner.StartSequence(Each("a", () => Wait.Seconds(0.1f), 3));
+        owner.StartSequence(Each("b", () => null, 3));
+        owner.StartSequence(Each("c", () => Wait.Seconds(0.05f), 3));
+        host.Step(2);
+        Assert.Equal(["a0", "b0", "c0", "a1", "b1", "c1", "a2", "b2", "c2"], journal);
+
+        journal.Clear();
+        owner.StartSequence(Each("d", () => Wait.Seconds(1f), 2));
+        owner.StartSequence(StopsItself());
+        host.Step(20);
+        Assert.Equal(["d0", "stop0"], journal);
+        Assert.Equal(0, host.Engine.Sequences.PendingCount);
+    }
+
     [Fact]
     public void Hiding_the_object_ends_its_sequences()
     {

@@ -343,6 +343,88 @@ public sealed class UiTests
     }
 
     [Fact]
+    public void A_resting_mouse_pointer_highlights_the_control_under_it_without_being_a_touch()
+    {
+        Button left = null!, right = null!, locked = null!;
+        TouchProbe game = null!;
+        using var host = Host(s =>
+        {
+            var canvas = NewCanvas(s);
+            left = NewButton(canvas, "Left", 200, 270);
+            right = NewButton(canvas, "Right", 400, 270);
+            locked = NewButton(canvas, "Locked", 600, 270);
+            locked.Interactable = false;
+            game = s.Create("Game").AddComponent<TouchProbe>();
+        });
+        var input = host.Engine.Input;
+        Color Tint(Button b) => DrawList(host).Single(i => i.Element.SceneObject == b.SceneObject && i.Element is Image).Color;
+
+        input.Hover(Px(200, 270));
+        host.Step();
+        Assert.Equal((left.HighlightedColor, right.NormalColor), (Tint(left), Tint(right)));
+        Assert.True(left.IsHovered);
+        Assert.Empty(game.Seen);
+
+        input.Hover(Px(400, 270));
+        host.Step();
+        Assert.Equal((left.NormalColor, right.HighlightedColor), (Tint(left), Tint(right)));
+
+        // A press shows over the highlight, and the highlight comes back when the finger lifts.
+        var at = Px(400, 270);
+        host.TouchDown(0, at.X, at.Y);
+        host.Step();
+        Assert.Equal(right.PressedColor, Tint(right));
+        host.TouchUp(0, at.X, at.Y);
+        host.Step();
+        Assert.Equal(right.HighlightedColor, Tint(right));
+
+        // A control that cannot be used shows as such under the pointer too.
+        input.Hover(Px(600, 270));
+        host.Step();
+        Assert.Equal((right.NormalColor, locked.DisabledColor), (Tint(right), Tint(locked)));
+        Assert.True(locked.IsHovered);
+
+        // A hovered control that is hidden loses its highlight; so does every control when the pointer leaves.
+        input.Hover(Px(200, 270));
+        host.Step();
+        left.SceneObject.SetActive(false);
+        host.Step();
+        left.SceneObject.SetActive(true);
+        host.Step();
+        Assert.False(left.IsHovered);
+        input.Hover(Px(201, 270));
+        host.Step();
+        Assert.True(left.IsHovered);
+        input.EndHover();
+        host.Step();
+        Assert.Equal(left.NormalColor, Tint(left));
+        Assert.False(left.IsHovered || right.IsHovered || locked.IsHovered);
+    }
+
+    [Fact]
+    public void A_position_track_moves_an_elements_anchored_position_not_its_transform()
+    {
+        Image plate = null!;
+        AnimationController anim = null!;
+        using var host = Host(s =>
+        {
+            var canvas = NewCanvas(s);
+            plate = At(s.Create("Plate", canvas).AddComponent<Image>(), 300, 200);
+            var clip = AnimationClip.Build("Shake", 1f).PositionX("", (0f, 300f), (1f, 340f)).PositionY("", (0f, 200f), (1f, 180f)).Done();
+            anim = plate.SceneObject.AddComponent<AnimationController>();
+            anim.Definition = new AnimatorDefinition().State("Shake", clip).Default("Shake");
+        });
+        host.Step(10);
+
+        var t = anim.StateTime;
+        Assert.InRange(t, 0.1f, 0.9f);
+        var centre = new Vector2(300 + 40 * t, 200 - 20 * t);
+        Assert.True(Vector2.Distance(centre, plate.AnchoredPosition) < 1e-3, $"{plate.AnchoredPosition} at {t}");
+        AssertRect(new Rect(Px(centre.X - 50, centre.Y - 20).X, Px(centre.X - 50, centre.Y - 20).Y, 200, 80), plate.ScreenRect);
+        Assert.Equal(Vector3.Zero, plate.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Presses_follow_their_finger_and_click_only_where_they_were_released()
     {
         Counter a = null!, b = null!;
@@ -708,6 +790,8 @@ public sealed class UiTests
         {
             // A finger held on the slider, moving every other frame.
             input.Move(0, new Vector2(n % 2 == 0 ? 900 : 1000, 200));
+            // And a mouse pointer moving between two buttons.
+            input.Hover(new Vector2(n % 4 < 2 ? 200 : 500, 900));
             input.BeginFrame();
             ui.RoutePointers();
             ui.CollectDrawList(items);
