@@ -1,4 +1,3 @@
-using System.Collections;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Ui;
@@ -26,14 +25,8 @@ public abstract class BackKey : Component
         if (!Input.BackPressed) return;
         Click?.Play();
         if (mainMenu is not null) Close(mainMenu);
-        exitActive.SetEnabled(false);
-        StartSequence(EnableExit(Delay));
+        // The exit confirmation keeps the timer itself: the screen that carried this component may be hidden now.
+        exitActive?.HoldFor(Delay);
         if (DisablesItself) Enabled = false;
-    }
-
-    private IEnumerator EnableExit(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        exitActive.SetEnabled(true);
     }
 }

@@ -39,6 +39,26 @@ public sealed class GameExit : Component
         SetButtons(true);
     }
 
+    /// <summary>Switched off for <paramref name="seconds"/>: a back press that closed a sub-screen does not also ask to quit.</summary>
+    public void HoldFor(float seconds)
+    {
+        Enabled = false;
+        StartSequence(EnableAfter(seconds));
+    }
+
+    private IEnumerator EnableAfter(float wait)
+    {
+        yield return Wait.Seconds(wait);
+        Enabled = true;
+    }
+
+    /// <summary>Off for good (a run started): a hold still pending does not switch it on again.</summary>
+    public void Shut()
+    {
+        StopAllSequences();
+        Enabled = false;
+    }
+
     /// <summary>Yes: a clean quit; everything kept is written first.</summary>
     public void ExitGame() => Engine.Quit();
 

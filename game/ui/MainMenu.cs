@@ -119,8 +119,6 @@ public sealed class MainMenu : Component
     /// <summary>The endless spawner and the powerup spawner are switched on by their component's enabled flag.</summary>
     public Component? EndlessSpawner;
     public Component? PowerupSpawner;
-    /// <summary>The explosive-bullets turret, paused and resumed with the main one.</summary>
-    public Component? TurretRotateEx;
 
     // ---- calls into components that are not built yet; each is connected when its component exists ----
     /// <summary>The endless spawner's <c>DisableEndless</c>.</summary>
@@ -128,10 +126,6 @@ public sealed class MainMenu : Component
     /// <summary>The consumables' <c>PlaymagnetFadeIn</c> and the shop keeper's <c>ConsumeTheConsumable</c>.</summary>
     internal Action? ConsumablesPlaymagnetFadeIn;
     internal Action? ShopConsumeTheConsumable;
-    /// <summary>The shop keeper's run-start effects, <c>SetHealthOnStart</c>.</summary>
-    internal Action? ShopSetHealthOnStart;
-    /// <summary>The turret's <c>ActivateSwitchingInGame</c>.</summary>
-    internal Action? TurretActivateSwitchingInGame;
     /// <summary>The explosive-bullets turret's <c>DoNotShootPause</c> and <c>DoShootPause</c>.</summary>
     internal Action? RocketTurretDoNotShootPause;
     internal Action? RocketTurretDoShootPause;
@@ -411,9 +405,9 @@ public sealed class MainMenu : Component
         // 4. The cloud buttons are out of reach during a run.
         GreyOut(CloudBtn);
         GreyOut(CloudBtnSave);
-        ExitMenu.SetEnabled(false);
+        ExitMenu?.Shut();
         // 5.
-        ShopSetHealthOnStart?.Invoke();
+        CheckHealth?.SetHealthOnStart();
         // 6.
         Enable(TurretUpgradesBtn, false);
         Enable(DeffenseUpgradesBtn, false);
@@ -445,7 +439,7 @@ public sealed class MainMenu : Component
         Collieders?.SetActive(true);
         Play(MenuMusicAnim, "MenuMusic");
         // 12.
-        TurretActivateSwitchingInGame?.Invoke();
+        Turret()?.ActivateSwitchingInGame();
         if (endless)
         {
             OverScript?.EndlessModeEnabled();

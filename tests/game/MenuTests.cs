@@ -122,6 +122,25 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_run_started_just_after_esc_closed_a_panel_never_asks_to_quit_at_the_next_esc()
+    {
+        using var f = Menu();
+        var m = f.Menu;
+        f.Click(m.SettingsBtn!);
+        f.RunFor(0.4f);
+        f.Back();
+        f.RunFor(0.35f);
+        Assert.False(m.SettingsMenu!.ActiveSelf);
+        // Still within the half second in which the exit confirmation is held shut.
+        f.Click(m.PlayButton1!);
+        f.RunFor(1f);
+        f.Back();
+        Assert.True(m.PauseUI!.ActiveSelf);
+        Assert.False(m.ExitMenu!.Enabled);
+        Assert.False(m.ExitMenu.ExitGameMenu!.ActiveSelf);
+    }
+
+    [Fact]
     public void Esc_twice_on_the_menu_asks_once_its_buttons_wake_after_half_a_second_and_yes_quits_with_everything_saved()
     {
         using var f = Menu();
