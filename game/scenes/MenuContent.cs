@@ -250,7 +250,7 @@ public static class MenuContent
             screen.StretchedDecor("Shade", MenuArt.MenuShade);
 
             var title = screen.Child("Title");
-            title.Add<UiPanel>().Place(UiKit.Top, new Vector2(0, -58), new Vector2(700, 120));
+            title.Add<UiPanel>().Place(UiKit.Top, new Vector2(0, -70), new Vector2(700, 120));
             var glow = title.Decor("Glow", MenuArt.TitleGlow, UiKit.Centre, 0, 0, 640, 180);
             var name = title.Text("Name", "WALLGUARD", UiKit.Centre, 0, 6, 700, 100, 78, Palette.HudAccent, bold: true);
             name.OutlineColor = Color.Hex("#5a3200");

@@ -99,16 +99,19 @@ public static class SettingsContent
 
     private static Slider SensitivitySlider(SceneObject row, Combat.TurretRotate turret)
     {
+        // The whole row's height takes the press, so a mouse need not find the thin track.
         var o = row.Child("sensSlider");
-        var track = o.Add<Image>();
+        var slider = o.Add<Slider>();
+        slider.Place(new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(200, 40));
+        var track = o.Child("Track").Add<Image>();
         track.Sprite = MenuArt.SliderTrack;
         track.Sliced = true;
         track.SliceScale = MenuArt.SliceScale;
-        track.Place(new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(200, 14));
-        var slider = o.Add<Slider>();
+        track.RaycastTarget = false;
+        track.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 14));
         slider.TargetGraphic = track;
         slider.DisabledColor = Color.White;
-        var fill = o.Child("Fill").Add<Image>();
+        var fill = track.SceneObject.Child("Fill").Add<Image>();
         fill.Sprite = MenuArt.SliderFill;
         fill.RaycastTarget = false;
         fill.Stretch();

@@ -1,4 +1,5 @@
 using Wallguard.Game.Persistence;
+using Wallguard.Game.Scenes;
 using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
@@ -126,6 +127,30 @@ public class SettingsTests
         Set(true);
         Assert.Equal([(0, 0), (1, 1), (0, 0), (1, 1)], seen);
         Assert.Equal((1, 1), (SaveSystem.LoadUpgrades(f.Engine)!.canTutorialPowers, SaveSystem.LoadUpgrades(f.Engine)!.canTutorial1));
+    }
+
+    [Fact]
+    public void A_click_along_the_sensitivity_slider_sets_the_turrets_turning_and_stores_it()
+    {
+        using var f = Field();
+        f.RunFor(1.6f);
+        f.Click(f.Menu.SettingsBtn!);
+        f.RunFor(0.4f);
+        var slider = f.Turret.sensSlider!;
+        var r = slider.ScreenRect;
+        f.Host.TouchDown(3, r.X + r.Width * 0.75f, r.Y + r.Height / 2);
+        f.Step();
+        f.Host.TouchUp(3, r.X + r.Width * 0.75f, r.Y + r.Height / 2);
+        f.Step();
+        var expected = SettingsContent.SensitivityMin + 0.75f * (SettingsContent.SensitivityMax - SettingsContent.SensitivityMin);
+        Assert.Equal(expected, f.Turret.rotateSpeedModifier, 1);
+        Assert.Equal((expected, 1), (f.Engine.Prefs.GetFloat(Settings.SensitivityKey), f.Engine.Prefs.GetInt(Settings.SensitivityStoredKey)), new Near());
+    }
+
+    private sealed class Near : IEqualityComparer<(float, int)>
+    {
+        public bool Equals((float, int) a, (float, int) b) => MathF.Abs(a.Item1 - b.Item1) < 0.1f && a.Item2 == b.Item2;
+        public int GetHashCode((float, int) obj) => 0;
     }
 
     [Fact]
