@@ -42,105 +42,111 @@ internal static class GameWindow
                 Console.Error.WriteLine($"wallguard: no scene named '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
                 return 2;
             }
-            var drawer = new SceneDrawer(batch, atlas, fonts);
-            SoundMixer? mixer = null;
-            var mapper = new InputMapper();
-            var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
-            var pacer = new FramePacer(engine.Time.TargetFrameRate);
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
-            long frames = 0;
-            var reportedLoads = -1;
-            var shotWritten = false;
-            var exitCode = 0;
-            // A terminal's Ctrl+C, a logout or a kill asks the loop to end, so the quit below still saves.
-            var signalled = 0;
-            void Stop(PosixSignalContext c)
+            try
             {
-                c.Cancel = true;
-                Interlocked.Exchange(ref signalled, 1);
-            }
-            using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-            using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
-
-            void Draw()
-            {
-                window.BeginFrame(Rgba.Black);
-                batch.Begin();
-                drawer.Draw(engine, window.Viewport);
-                batch.End();
-            }
-
-            bool SaveShot(string file)
-            {
-                if (Screenshot.Save(window, file, out var shotError)) return true;
-                Console.Error.WriteLine($"wallguard: cannot write the screenshot: {shotError}");
-                return false;
-            }
-
-            while (true)
-            {
-                pump.Poll();
-                if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
-                mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
-                foreach (ref readonly var e in pump.Events)
-                    if (e.Kind == InputEventKind.PlacementChanged) window.Placement.Store(engine.Prefs);
-
-                var now = clock.Elapsed.TotalSeconds;
-                // A stall (a dragged window, a breakpoint) must not fast-forward the game.
-                var dt = (float)Math.Clamp(now - last, 0.0, 0.1);
-                last = now;
-                autoPlayer?.Drive(engine);
-                engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
-                frames++;
-                Draw();
-                var lastFrame = (options.Frames is { } max && frames >= max) || engine.QuitRequested;
-                if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)
-                    Screenshot.Save(window, Path.ChangeExtension(series, null) + $"-{frames:0000}.png", out _);
-                if (lastFrame && options.Screenshot is { } shot)
+                var drawer = new SceneDrawer(batch, atlas, fonts);
+                SoundMixer? mixer = null;
+                var mapper = new InputMapper();
+                var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
+                var pacer = new FramePacer(engine.Time.TargetFrameRate);
+                var clock = Stopwatch.StartNew();
+                var last = clock.Elapsed.TotalSeconds;
+                long frames = 0;
+                var reportedLoads = -1;
+                var shotWritten = false;
+                var exitCode = 0;
+                // A terminal's Ctrl+C, a logout or a kill asks the loop to end, so the quit below still saves.
+                var signalled = 0;
+                void Stop(PosixSignalContext c)
                 {
-                    shotWritten = true;
-                    if (!SaveShot(shot)) exitCode = 1;
+                    c.Cancel = true;
+                    Interlocked.Exchange(ref signalled, 1);
                 }
-                window.Present();
-                if (options.StartupReport && engine.Scenes.LoadCount != reportedLoads)
+                using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+                using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+                using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+
+                void Draw()
                 {
-                    // A new scene's first frame is on the screen: when, from the process's start.
-                    reportedLoads = engine.Scenes.LoadCount;
-                    Console.WriteLine($"first-frame {engine.Scenes.Active?.Name} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");
-                    Console.Out.Flush();
+                    window.BeginFrame(Rgba.Black);
+                    batch.Begin();
+                    drawer.Draw(engine, window.Viewport);
+                    batch.End();
                 }
-                if (audio is null)
+
+                bool SaveShot(string file)
                 {
-                    // Sound starts after the first frame is on the screen: the splash has none to wait for.
-                    audio = AudioOut.Open();
-                    mixer = new SoundMixer(audio);
-                    if (!audio.IsAvailable) engine.Log.Info($"No sound: {audio.Status}");
+                    if (Screenshot.Save(window, file, out var shotError)) return true;
+                    Console.Error.WriteLine($"wallguard: cannot write the screenshot: {shotError}");
+                    return false;
                 }
-                mixer!.Sync(engine.Audio);
-                audio.Update();
-                if (lastFrame) break;
-                if (frames == 1) pacer.Restart();
-                pacer.TargetFps = engine.Time.TargetFrameRate;
-                pacer.Wait();
+
+                while (true)
+                {
+                    pump.Poll();
+                    if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
+                    mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
+                    foreach (ref readonly var e in pump.Events)
+                        if (e.Kind == InputEventKind.PlacementChanged) window.Placement.Store(engine.Prefs);
+
+                    var now = clock.Elapsed.TotalSeconds;
+                    // A stall (a dragged window, a breakpoint) must not fast-forward the game.
+                    var dt = (float)Math.Clamp(now - last, 0.0, 0.1);
+                    last = now;
+                    autoPlayer?.Drive(engine);
+                    engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
+                    frames++;
+                    Draw();
+                    var lastFrame = (options.Frames is { } max && frames >= max) || engine.QuitRequested;
+                    if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)
+                        Screenshot.Save(window, Path.ChangeExtension(series, null) + $"-{frames:0000}.png", out _);
+                    if (lastFrame && options.Screenshot is { } shot)
+                    {
+                        shotWritten = true;
+                        if (!SaveShot(shot)) exitCode = 1;
+                    }
+                    window.Present();
+                    if (options.StartupReport && engine.Scenes.LoadCount != reportedLoads)
+                    {
+                        // A new scene's first frame is on the screen: when, from the process's start.
+                        reportedLoads = engine.Scenes.LoadCount;
+                        Console.WriteLine($"first-frame {engine.Scenes.Active?.Name} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");
+                        Console.Out.Flush();
+                    }
+                    if (audio is null)
+                    {
+                        // Sound starts after the first frame is on the screen: the splash has none to wait for.
+                        audio = AudioOut.Open();
+                        mixer = new SoundMixer(audio);
+                        if (!audio.IsAvailable) engine.Log.Info($"No sound: {audio.Status}");
+                    }
+                    mixer!.Sync(engine.Audio);
+                    audio.Update();
+                    if (lastFrame) break;
+                    if (frames == 1) pacer.Restart();
+                    pacer.TargetFps = engine.Time.TargetFrameRate;
+                    pacer.Wait();
+                }
+                // Closed by the window or the system: the picture shown last is drawn again for the screenshot.
+                if (!shotWritten && frames > 0 && options.Screenshot is { } finalShot)
+                {
+                    Draw();
+                    if (!SaveShot(finalShot)) exitCode = 1;
+                }
+                // Every way out is a quit: the game writes what it keeps, the window's placement among it, before the window goes.
+                window.Placement.Store(engine.Prefs);
+                engine.Quit();
+                if (options.Bench)
+                {
+                    var f = pacer.WorkTimes();
+                    Console.WriteLine($"window frames={frames} sprites={drawer.SpritesDrawn} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
+                }
+                return exitCode;
             }
-            // Closed by the window or the system: the picture shown last is drawn again for the screenshot.
-            if (!shotWritten && frames > 0 && options.Screenshot is { } finalShot)
+            finally
             {
-                Draw();
-                if (!SaveShot(finalShot)) exitCode = 1;
+                audio?.Dispose();
             }
-            // Every way out is a quit: the game writes what it keeps, the window's placement among it, before the window goes.
-            window.Placement.Store(engine.Prefs);
-            engine.Quit();
-            if (options.Bench)
-            {
-                var f = pacer.WorkTimes();
-                Console.WriteLine($"window frames={frames} sprites={drawer.SpritesDrawn} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
-            }
-            audio?.Dispose();
-            return exitCode;
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class MenuPilot(bool endless = false)
     private int _loads = -1;
     private MainMenu? _menu;
     private PointsUpgrades? _shop;
+    private Button? _tutorialDone;
     private Vector2? _down;
 
     /// <summary>Puts this frame's tap into the input; true while the menu still needs it (the run is not under way).</summary>
@@ -36,6 +37,7 @@ public sealed class MenuPilot(bool endless = false)
             _loads = engine.Scenes.LoadCount;
             _menu = engine.FindOfType<MainMenu>();
             _shop = engine.FindOfType<PointsUpgrades>();
+            _tutorialDone = _shop?.TutorialCanvas?.FindChild("TutorialDone")?.GetComponent<Button>();
         }
         if (engine.Scenes.Active is { Name: SplashScene.Name })
         {
@@ -50,8 +52,7 @@ public sealed class MenuPilot(bool endless = false)
             if (PlayButton(menu) is { } play) Tap(input, Centre(play));
             return true;
         }
-        if (_shop?.TutorialCanvas is { ActiveInHierarchy: true } tutorial
-            && tutorial.FindChild("TutorialDone")?.GetComponent<Button>() is { } done && done.IsInteractable())
+        if (_shop?.TutorialCanvas is { ActiveInHierarchy: true } && _tutorialDone is { } done && done.IsInteractable())
         {
             Tap(input, Centre(done));
             return true;
