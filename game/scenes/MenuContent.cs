@@ -68,7 +68,7 @@ public static class MenuContent
         f.FieldEdges.SetActive(false);
 
         var ui = new Builder(menu, root, click);
-        ui.MainScreen(f.Shop);
+        ui.MainScreen();
         UpgradeShop(f, menu);
         var supplies = ConsumablesPlaceholder.Build(root, menu, f.Shop, click);
         menu.ConsumablesUpgrades = supplies.Screen;
@@ -241,7 +241,7 @@ public static class MenuContent
         private readonly SoundSource _click = click;
 
         /// <summary>The main menu: title, play, the shop's three doors, the corner buttons, the links.</summary>
-        public void MainScreen(PointsUpgrades shop)
+        public void MainScreen()
         {
             var screen = root.Child("theMainMenu");
             screen.Add<UiPanel>().Stretch();
@@ -251,7 +251,7 @@ public static class MenuContent
 
             var title = screen.Child("Title");
             title.Add<UiPanel>().Place(UiKit.Top, new Vector2(0, -70), new Vector2(700, 120));
-            var glow = title.Decor("Glow", MenuArt.TitleGlow, UiKit.Centre, 0, 0, 640, 180);
+            title.Decor("Glow", MenuArt.TitleGlow, UiKit.Centre, 0, 0, 640, 180);
             var name = title.Text("Name", "WALLGUARD", UiKit.Centre, 0, 6, 700, 100, 78, Palette.HudAccent, bold: true);
             name.OutlineColor = Color.Hex("#5a3200");
             name.OutlineWidth = 3f;
@@ -263,7 +263,6 @@ public static class MenuContent
                     .Alpha("Glow", Interpolation.Smooth, (0f, 0.55f), (1.5f, 1f), (3f, 0.55f))
                     .Scale("Glow", Interpolation.Smooth, (0f, 0.96f), (1.5f, 1.04f), (3f, 0.96f)).Done())
                 .Default("MainMenuAnim"));
-            _ = glow;
 
             // Story only until the boss has fallen; then the selector with its trophy (the achievements decide).
             var single = screen.Child("PlayBtn");
@@ -308,7 +307,6 @@ public static class MenuContent
             screen.Plate("EscKey", MenuArt.KeyCap, UiKit.BottomLeft, 46, 34, 48, 30).RaycastTarget = false;
             screen.Text("EscKeyName", "ESC", UiKit.BottomLeft, 46, 36, 48, 30, 13, Color.Hex("#1a1d2e"), bold: true).ShadowColor = null;
             screen.Text("EscHint", "QUIT", UiKit.BottomLeft, 112, 34, 80, 30, 15, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
-            _ = shop;
         }
 
         private Button Door(SceneObject screen, string name, string text, Sprite icon, float x, string operation)

@@ -89,7 +89,7 @@ public static class PlayScene
         var wave1 = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
         // Over the HUD and every banner; the game-over screen still covers it.
         PauseContent.Build(canvas, menu);
-        WireShop(scene, shop, turret.Turret, wall, manager);
+        WireShop(shop, turret.Turret, wall, manager);
         WireSupportTurrets(shop, support);
 
         // The HUD and the story's banners fade out under the shop.
@@ -135,7 +135,7 @@ public static class PlayScene
     /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the
     /// wall and its pieces. The main menu applies the run-start effects when a run starts.
     /// </summary>
-    private static void WireShop(Scene scene, PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds)
+    private static void WireShop(PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds)
     {
         shop.TurretScript = turret;
         shop.spriteRendererTurret = turret.SceneObject.FindChild("Head")?.GetComponent<SpriteRenderer>();

@@ -43,7 +43,7 @@ public static class SplashScene
         name.ShadowColor = Color.Black.WithAlpha(0.6f);
         name.ShadowOffset = new Vector2(0, -6);
         title.Text("Tagline", "HOLD THE LINE", UiKit.Centre, 0, -62, 600, 34, 24, MenuArt.Muted, bold: true);
-        var skip = canvas.Text("Skip", "PRESS ANY KEY", UiKit.Bottom, 0, 48, 400, 24, 14, MenuArt.Muted.WithAlpha(0.8f), bold: true);
+        canvas.Text("Skip", "PRESS ANY KEY", UiKit.Bottom, 0, 48, 400, 24, 14, MenuArt.Muted.WithAlpha(0.8f), bold: true);
         var black = canvas.Child("Fade").Add<Image>();
         black.Color = Color.Black;
         black.RaycastTarget = false;
@@ -54,6 +54,5 @@ public static class SplashScene
             .Scale("Title", Interpolation.Smooth, (0f, 0.94f), (Delay, 1.02f))
             .Alpha("Title/Glow", Interpolation.Smooth, (0f, 0f), (1.2f, 1f), (Delay, 0.7f))
             .Alpha("Skip", (0f, 0f), (1.4f, 0f), (2f, 0.8f)).Done()).Default("Splash"));
-        _ = skip;
     }
 }

@@ -76,11 +76,10 @@ public static class TutorialContent
         canvas.Text("Together", "Use both at once to aim and fire.   Esc pauses.", UiKit.Centre, 0, -66, 700, 26, 16, Palette.HudText)
             .OutlineColor = Color.Black.WithAlpha(0.6f);
 
-        var go = canvas.TextButton("TutorialDone", "START THE WAVE", UiKit.Centre, 0, -126, 310, 64, MenuKit.Style.Primary, shop,
+        canvas.TextButton("TutorialDone", "START THE WAVE", UiKit.Centre, 0, -126, 310, 64, MenuKit.Style.Primary, shop,
             nameof(PointsUpgrades.DisableFirstTutorialOnCompletion), Art.PlayIcon, 24);
         canvas.Animator(new AnimatorDefinition().State("Pulse", AnimationClip.Build("Pulse", 1.6f, loop: true)
             .Scale("TutorialDone", Interpolation.Smooth, (0f, 1f), (0.8f, 1.05f), (1.6f, 1f)).Done()).Default("Pulse"));
-        _ = go;
         return canvas;
     }
 
