@@ -9,6 +9,8 @@ internal static class Bench
     public static int Run(string[] args)
     {
         var what = args.Length > 0 ? args[0] : "all";
+        if (what == "bare-frame") return StartupBench.BareFrame();
+        if (what is "startup") StartupBench.Run();
         if (what is "all" or "engine") EngineBench.Run(bodies: 500, sequences: 200, frames: 600);
         if (what is "all" or "story") StoryBench.Run();
         if (what is "all" or "shop") ShopBench.Run(frames: 100_000);

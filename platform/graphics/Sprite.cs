@@ -32,6 +32,11 @@ public sealed class Sprite
     public byte[] Pixels { get; }
     public float PixelsPerUnit { get; }
     public Vector2 Pivot { get; }
+    /// <summary>
+    /// Pixels at the left, bottom, right and top edges (x, y, z, w) that a sliced image keeps unstretched: the corners
+    /// of a rounded panel stay round at any size.
+    /// </summary>
+    public Vector4 Border { get; set; }
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 Size => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
