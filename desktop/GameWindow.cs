@@ -9,6 +9,8 @@ namespace Wallguard.Desktop;
 /// <summary>The game in a window: input in, one engine frame, drawing, sound, pacing.</summary>
 internal static class GameWindow
 {
+    private const double SpriteUploadBudgetMs = 2.0;
+
     public static int Run(WindowOptions options)
     {
         var log = new Log { Echo = Console.Out };
@@ -18,6 +20,8 @@ internal static class GameWindow
             Console.Error.WriteLine($"wallguard: {error}");
             return 2;
         }
+        // From here on every sprite a scene defines is painted on worker threads and put in the atlas between frames.
+        using var preloader = new SpritePreloader();
         using (window)
         using (var atlas = new TextureAtlas(window))
         using (var fonts = new FontAtlas(atlas))
@@ -49,6 +53,7 @@ internal static class GameWindow
             if (!audio.IsAvailable) log.Info($"No sound: {audio.Status}");
 
             engine.Start(start);
+            SpritePreloader.PaintShown(engine);
             var drawer = new SceneDrawer(batch, atlas, fonts);
             var mixer = new SoundMixer(audio);
             var mapper = new InputMapper();
@@ -112,6 +117,9 @@ internal static class GameWindow
                 mixer.Sync(engine.Audio);
                 audio.Update();
                 if (lastFrame) break;
+                // Counted in the frame's work: sprites still to come go into the atlas a few milliseconds at a time.
+                preloader.Start();
+                preloader.Pump(drawer, SpriteUploadBudgetMs);
                 if (frames == 1) pacer.Restart();
                 pacer.TargetFps = engine.Time.TargetFrameRate;
                 pacer.Wait();
