@@ -9,7 +9,8 @@ namespace Wallguard.Desktop;
 /// <summary>The game in a window: input in, one engine frame, drawing, sound, pacing.</summary>
 internal static class GameWindow
 {
-    private const double SpriteUploadBudgetMs = 2.0;
+    private const double SpriteUploadBudgetMs = 1.0;
+    private const int SpriteUploadPixels = 64 * 1024;
 
     public static int Run(WindowOptions options)
     {
@@ -77,7 +78,7 @@ internal static class GameWindow
 
             void Draw()
             {
-                window.BeginFrame(Rgba.Black);
+                window.BeginFrame(SceneDrawer.Background(engine, window.Viewport));
                 batch.Begin();
                 drawer.Draw(engine, window.Viewport);
                 batch.End();
@@ -119,7 +120,7 @@ internal static class GameWindow
                 if (lastFrame) break;
                 // Counted in the frame's work: sprites still to come go into the atlas a few milliseconds at a time.
                 preloader.Start();
-                preloader.Pump(drawer, SpriteUploadBudgetMs);
+                preloader.Pump(drawer, SpriteUploadBudgetMs, SpriteUploadPixels);
                 if (frames == 1) pacer.Restart();
                 pacer.TargetFps = engine.Time.TargetFrameRate;
                 pacer.Wait();

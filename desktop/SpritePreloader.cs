@@ -99,14 +99,21 @@ internal sealed class SpritePreloader : IDisposable
         foreach (var sprite in shown) _ = sprite.Pixels;
     }
 
-    /// <summary>Adds painted sprites to the atlas until <paramref name="budgetMs"/> is spent (at least one).</summary>
-    public void Pump(SceneDrawer drawer, double budgetMs)
+    /// <summary>
+    /// Adds painted sprites to the atlas until <paramref name="budgetMs"/> is spent or <paramref name="maxPixels"/> are
+    /// added (at least one sprite): the next draw uploads what was added, and a large upload is a slow frame.
+    /// </summary>
+    public void Pump(SceneDrawer drawer, double budgetMs, int maxPixels)
     {
         if (_painted.IsEmpty) return;
         var start = Stopwatch.GetTimestamp();
-        while (_painted.TryDequeue(out var sprite))
+        var pixels = 0;
+        while (_painted.TryPeek(out var sprite))
         {
+            if (pixels > 0 && pixels + sprite.Width * sprite.Height > maxPixels) break;
+            _painted.TryDequeue(out _);
             drawer.Region(sprite);
+            pixels += sprite.Width * sprite.Height;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
     }
