@@ -11,10 +11,14 @@ internal static class GameWindow
 {
     private const int ViewWidth = 960;
     private const int ViewHeight = 540;
+    private const double SpriteUploadBudgetMs = 1.0;
+    private const int SpriteUploadPixels = 64 * 1024;
 
     public static int Run(WindowOptions options)
     {
         var log = new Log { Echo = Console.Out };
+        // From here on every sprite a scene defines is painted on worker threads and put in the atlas between frames.
+        using var preloader = new SpritePreloader();
         // The engine and the first scene are made on a second thread while SDL opens the window, which takes the
         // longest part of the start-up; nothing else touches the engine until they are joined.
         var boot = new Boot(options, log);
@@ -37,6 +41,8 @@ internal static class GameWindow
             var (engine, shell, start) = boot.Join();
             // Saves are flushed to disk on a writer thread, never in a frame; quitting waits for them.
             engine.SaveDirectory.StartBackgroundWrites();
+            // What the first frame shows is painted now; the rest after it, on workers.
+            if (start >= 0) SpritePreloader.PaintShown(engine);
             if (start < 0)
             {
                 Console.Error.WriteLine($"wallguard: no scene named '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
@@ -68,7 +74,7 @@ internal static class GameWindow
 
                 void Draw()
                 {
-                    window.BeginFrame(Rgba.Black);
+                    window.BeginFrame(SceneDrawer.Background(engine, window.Viewport));
                     batch.Begin();
                     drawer.Draw(engine, window.Viewport);
                     batch.End();
@@ -123,6 +129,9 @@ internal static class GameWindow
                     mixer!.Sync(engine.Audio);
                     audio.Update();
                     if (lastFrame) break;
+                    // Counted in the frame's work: sprites still to come go into the atlas a few milliseconds at a time.
+                    preloader.Start();
+                    preloader.Pump(drawer, SpriteUploadBudgetMs, SpriteUploadPixels);
                     if (frames == 1) pacer.Restart();
                     pacer.TargetFps = engine.Time.TargetFrameRate;
                     pacer.Wait();

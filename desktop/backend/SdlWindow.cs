@@ -246,12 +246,16 @@ public sealed unsafe class SdlWindow : IDisposable
         if (renderer == null) return;
         SDL_SetRenderViewport(renderer, null);
         SDL_SetRenderClipRect(renderer, null);
-        SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
+        var vp = Viewport;
+        // Software GL pays for every full-screen pass: without bars the clear alone paints the background.
+        var bars = vp.X > 0 || vp.Y > 0;
+        var (r, g, b) = bars ? ((byte)0, (byte)0, (byte)0) : (ToByte(background.R), ToByte(background.G), ToByte(background.B));
+        SDL_SetRenderDrawColor(renderer, r, g, b, 255);
         SDL_RenderClear(renderer);
 
-        var vp = Viewport;
         var rect = new SDL_Rect { x = vp.X, y = vp.Y, w = vp.Width, h = vp.Height };
         SDL_SetRenderViewport(renderer, &rect);
+        if (!bars || (background.R <= 0 && background.G <= 0 && background.B <= 0)) return;
         SDL_SetRenderDrawColor(renderer, ToByte(background.R), ToByte(background.G), ToByte(background.B), 255);
         var fill = new SDL_FRect { x = 0, y = 0, w = vp.Width, h = vp.Height };
         SDL_RenderFillRect(renderer, &fill);
