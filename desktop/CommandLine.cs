@@ -15,10 +15,12 @@ internal sealed record WindowOptions
     public bool Bench { get; init; }
     /// <summary>The built-in player plays the game in the window, through the same touches as a person.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Prints when each scene's first frame is shown, in milliseconds from the process's start (the start-up benchmark).</summary>
+    public bool StartupReport { get; init; }
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
 
-    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE [--screenshot-every N]] [--scene NAME] [--bench] [--autoplay]";
+    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE [--screenshot-every N]] [--scene NAME] [--bench] [--autoplay] [--startup-report]";
 
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
     {
@@ -61,6 +63,9 @@ internal sealed record WindowOptions
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--startup-report":
+                    options = options with { StartupReport = true };
                     break;
                 default:
                     error = $"unknown option '{a}'";

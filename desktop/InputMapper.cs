@@ -12,8 +12,10 @@ namespace Wallguard.Desktop;
 /// when the last of its sources lets go; while a key holds a finger it stays where it is. A mouse press on a control
 /// is the control's own finger and joins nothing. Positions are in the engine's screen units of the letterboxed
 /// picture, so a hand movement is the same movement at any window size. A touch screen's fingers pass straight
-/// through; Esc is the back key; Enter and Space are the confirm key. The mouse pointer also hovers over the user
-/// interface until a touch-screen finger lands, the window loses focus or the pointer leaves the window.
+/// through; Esc is the back key; Enter and Space are the confirm key; any key counts as a key press (the splash
+/// goes on); losing the focus or minimising is reported to the game, which pauses a run. The mouse pointer also
+/// hovers over the user interface until a touch-screen finger lands, the window loses focus or the pointer leaves
+/// the window.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -91,13 +93,16 @@ internal sealed class InputMapper
                     input.Release(lifted, ToScreen(e.ViewX, e.ViewY, screen, viewport));
                     break;
                 case InputEventKind.KeyDown when !e.Repeat:
+                    input.PressAnyKey();
                     KeyChanged(e.PhysicalKey, down: true, input, viewport);
                     break;
                 case InputEventKind.KeyUp:
                     KeyChanged(e.PhysicalKey, down: false, input, viewport);
                     break;
-                case InputEventKind.FocusLost:
+                case InputEventKind.FocusLost or InputEventKind.Minimized:
+                    // Keys and buttons held when the focus left never see their release: let go of all of them.
                     ReleaseAll(input);
+                    input.LoseFocus();
                     input.EndHover();
                     break;
             }

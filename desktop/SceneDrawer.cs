@@ -33,6 +33,7 @@ internal sealed class SceneDrawer
         engine.Rendering.CollectVisible(_sprites);
         engine.Particles.CollectVisible(_effects);
         var scale = EngineUnitsPerViewUnit(engine.Screen, vp);
+        var first = true;
         foreach (var cam in engine.Rendering.CamerasByDepth())
         {
             var r = cam.PixelRect;
@@ -41,7 +42,10 @@ internal sealed class SceneDrawer
             var clipY = vp.ViewHeight - r.YMax / scale;
             var clipW = r.Width / scale;
             var clipH = r.Height / scale;
-            if (cam.Clear == CameraClear.SolidColor) batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
+            // The camera that clears the whole picture first is the window's own clear (see Background).
+            if (cam.Clear == CameraClear.SolidColor && !(first && CoversView(clipX, clipY, clipW, clipH, vp)))
+                batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
+            first = false;
             if (cam.CullingMask == 0) continue;
             batch.SetClipRect(clipX, clipY, clipW, clipH);
             var view = new CameraView(cam, vp, scale);
@@ -60,8 +64,30 @@ internal sealed class SceneDrawer
         _ui.Draw(engine.Ui, vp, scale);
     }
 
+    /// <summary>
+    /// What the window clears the picture to: the clear colour of the first camera when it clears the whole picture
+    /// (the draw then does not paint it again), black otherwise.
+    /// </summary>
+    public static Rgba Background(Engine engine, LetterboxViewport vp)
+    {
+        var scale = EngineUnitsPerViewUnit(engine.Screen, vp);
+        var cameras = engine.Rendering.CamerasByDepth();
+        if (cameras.Count == 0 || cameras[0] is not { Clear: CameraClear.SolidColor } cam) return Rgba.Black;
+        var r = cam.PixelRect;
+        if (!CoversView(r.X / scale, vp.ViewHeight - r.YMax / scale, r.Width / scale, r.Height / scale, vp)) return Rgba.Black;
+        // As the camera's fill over black would leave it.
+        var c = cam.ClearColor;
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new Rgba(c.R * a, c.G * a, c.B * a);
+    }
+
+    private static bool CoversView(float x, float y, float w, float h, LetterboxViewport vp) =>
+        x <= 0.01f && y <= 0.01f && x + w >= vp.ViewWidth - 0.01f && y + h >= vp.ViewHeight - 0.01f;
+
     private void DrawSprite(SpriteRenderer s, in CameraView view)
     {
+        // Nothing to see: a transparent quad still costs its pixels in software GL.
+        if (s.Color.A <= 0f) return;
         var sprite = s.Sprite!;
         var t = s.Transform;
         var scale = t.LossyScale;

@@ -13,10 +13,12 @@ internal sealed class UiDrawer(QuadBatch batch, FontAtlas fonts, Func<Sprite, At
     private readonly List<UiDrawItem> _items = [];
     private readonly Dictionary<(string Text, int Width, int Size, bool Bold), string> _wrapped = [];
     private readonly Vector2[] _fan = new Vector2[66];
+    private float _vpScale = 1f;
 
     /// <param name="scale">The engine's screen units per view unit.</param>
     public void Draw(UiSystem ui, LetterboxViewport vp, float scale)
     {
+        _vpScale = scale;
         ui.CollectDrawList(_items);
         foreach (var item in _items)
         {
@@ -71,6 +73,11 @@ internal sealed class UiDrawer(QuadBatch batch, FontAtlas fonts, Func<Sprite, At
             batch.DrawRegion(reg with { U0 = u0, V0 = v0, U1 = u1, V1 = v1 }, x, y, w, h, color);
             return;
         }
+        if (image.Sliced && image.Sprite is { } sliced && sliced.Border != Vector4.Zero && item.Rotation == 0f)
+        {
+            DrawSliced(sliced, reg, r, image.SliceScale * item.Scale / _vpScale, color);
+            return;
+        }
         if (item.Rotation != 0f)
         {
             var px = item.Pivot.X;
@@ -81,6 +88,30 @@ internal sealed class UiDrawer(QuadBatch batch, FontAtlas fonts, Func<Sprite, At
         {
             batch.DrawRegion(reg, r.X, r.Y, r.Width, r.Height, color);
         }
+    }
+
+    /// <summary>Nine quads: corners at their size (<paramref name="k"/> view units per sprite pixel), edges stretched one way, the middle both.</summary>
+    private void DrawSliced(Sprite sprite, AtlasRegion reg, Rect r, float k, Rgba color)
+    {
+        var b = sprite.Border;
+        float left = b.X * k, bottom = b.Y * k, right = b.Z * k, top = b.W * k;
+        // A rectangle smaller than its corners shrinks them evenly.
+        var fit = MathF.Min(1f, MathF.Min(r.Width / MathF.Max(left + right, 1e-3f), r.Height / MathF.Max(top + bottom, 1e-3f)));
+        left *= fit; right *= fit; top *= fit; bottom *= fit;
+        Span<float> xs = [r.X, r.X + left, r.X + r.Width - right, r.X + r.Width];
+        Span<float> ys = [r.Y, r.Y + top, r.Y + r.Height - bottom, r.Y + r.Height];
+        var du = reg.U1 - reg.U0;
+        var dv = reg.V1 - reg.V0;
+        Span<float> us = [reg.U0, reg.U0 + du * b.X / sprite.Width, reg.U1 - du * b.Z / sprite.Width, reg.U1];
+        Span<float> vs = [reg.V0, reg.V0 + dv * b.W / sprite.Height, reg.V1 - dv * b.Y / sprite.Height, reg.V1];
+        for (var row = 0; row < 3; row++)
+            for (var col = 0; col < 3; col++)
+            {
+                var w = xs[col + 1] - xs[col];
+                var h = ys[row + 1] - ys[row];
+                if (w <= 0 || h <= 0) continue;
+                batch.DrawRegion(reg with { U0 = us[col], U1 = us[col + 1], V0 = vs[row], V1 = vs[row + 1] }, xs[col], ys[row], w, h, color);
+            }
     }
 
     private void DrawRadial(Image image, Rect r, float fill, Rgba color)

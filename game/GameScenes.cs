@@ -7,6 +7,7 @@ namespace Wallguard.Game;
 public static class GameScenes
 {
     public static void Register(SceneManager scenes) => scenes
+        .Register(SplashScene.Name, SplashScene.Build)
         .Register(PlayScene.Name, PlayScene.Build)
         .Register(DemoScene.Name, DemoScene.Build)
         .Register(GalleryScene.Name, GalleryScene.Build)

@@ -145,7 +145,45 @@ public sealed class FontAtlas : IDisposable
         return Math.Min(px, MaxBakeSize);
     }
 
+    private static readonly Dictionary<string, byte[]> Resources = [];
+
+    /// <summary>
+    /// Reads both faces and rasterises a few glyphs into a scratch buffer, so the font files are in memory and the
+    /// rasteriser is compiled before the first frame needs them. The window's start-up runs it on its own thread
+    /// while the window opens.
+    /// </summary>
+    public static unsafe void WarmUp()
+    {
+        var buffers = new FontBakeBuffers();
+        foreach (var name in new[] { BoldResource, RegularResource })
+        {
+            using var face = new FontFace(ReadResource(name));
+            foreach (var (c, px) in new[] { ('W', 96), ('g', 24) })
+            {
+                var glyph = face.Glyph(c).Index;
+                var scale = face.EmScale * px;
+                int x0, y0, x1, y1;
+                StbTrueTypeSharp.StbTrueType.stbtt_GetGlyphBitmapBox(face.Info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+                int w = x1 - x0, h = y1 - y0;
+                if (w <= 0 || h <= 0) continue;
+                fixed (byte* p = buffers.Coverage(w * h))
+                    StbTrueTypeSharp.StbTrueType.stbtt_MakeGlyphBitmap(face.Info, p, w, h, w, scale, scale, glyph);
+            }
+        }
+    }
+
     private static byte[] ReadResource(string name)
+    {
+        lock (Resources)
+        {
+            if (Resources.TryGetValue(name, out var kept)) return kept;
+            var bytes = ReadResourceFromAssembly(name);
+            Resources[name] = bytes;
+            return bytes;
+        }
+    }
+
+    private static byte[] ReadResourceFromAssembly(string name)
     {
         using var stream = typeof(FontAtlas).Assembly.GetManifestResourceStream(name)
             ?? throw new InvalidOperationException($"embedded font '{name}' is missing from the executable");

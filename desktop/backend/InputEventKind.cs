@@ -16,6 +16,10 @@ public enum InputEventKind
     Resized,
     FocusGained,
     FocusLost,
+    /// <summary>The window was minimised (iconified).</summary>
+    Minimized,
+    /// <summary>The window was moved or resized by the user or the window manager (its placement is worth keeping).</summary>
+    PlacementChanged,
 
     /// <summary>The mouse pointer left the window.</summary>
     MouseLeave,

@@ -84,6 +84,8 @@ public sealed unsafe class InputPump
                 var oldW = window.DrawableWidth;
                 var oldH = window.DrawableHeight;
                 window.RefreshSize();
+                window.NotePlacement();
+                events.Add(new InputEvent { Kind = InputEventKind.PlacementChanged, TimestampNs = e.window.timestamp });
                 // SDL sends both events for one resize; report it once.
                 if (window.DrawableWidth != oldW || window.DrawableHeight != oldH)
                 {
@@ -100,10 +102,12 @@ public sealed unsafe class InputPump
 
             case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
                 window.NoteFullscreen(true);
+                events.Add(new InputEvent { Kind = InputEventKind.PlacementChanged, TimestampNs = e.window.timestamp });
                 break;
 
             case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 window.NoteFullscreen(false);
+                events.Add(new InputEvent { Kind = InputEventKind.PlacementChanged, TimestampNs = e.window.timestamp });
                 break;
 
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
@@ -116,6 +120,15 @@ public sealed unsafe class InputPump
 
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 events.Add(new InputEvent { Kind = InputEventKind.FocusLost, TimestampNs = e.window.timestamp });
+                break;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                events.Add(new InputEvent { Kind = InputEventKind.Minimized, TimestampNs = e.window.timestamp });
+                break;
+
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+                window.NotePlacement();
+                events.Add(new InputEvent { Kind = InputEventKind.PlacementChanged, TimestampNs = e.window.timestamp });
                 break;
 
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:

@@ -73,7 +73,7 @@ public sealed unsafe class SdlWindow : IDisposable
     {
         try
         {
-            return Create(out error, title, width, height, viewWidth, viewHeight);
+            return Create(out error, title, width, height, viewWidth, viewHeight, null);
         }
         catch (DllNotFoundException e)
         {
@@ -82,7 +82,24 @@ public sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    private static SdlWindow? Create(out string error, string title, int width, int height, int viewWidth, int viewHeight)
+    /// <summary>
+    /// Opens the window where <paramref name="placement"/> says (made to fit the displays there are now), full screen
+    /// if it was; it is shown only once placed, so it never jumps.
+    /// </summary>
+    internal static SdlWindow? TryCreate(out string error, WindowPlacement placement, int viewWidth = 960, int viewHeight = 540)
+    {
+        try
+        {
+            return Create(out error, DefaultTitle, placement.Width, placement.Height, viewWidth, viewHeight, placement);
+        }
+        catch (DllNotFoundException e)
+        {
+            error = "SDL3 native library could not be loaded: " + e.Message;
+            return null;
+        }
+    }
+
+    private static SdlWindow? Create(out string error, string title, int width, int height, int viewWidth, int viewHeight, WindowPlacement? placement)
     {
         SDL_SetAppMetadata(title, "1.0", "game.wallguard");
         // Touch already arrives as finger events; the copies SDL would make as mouse events only double-count.
@@ -97,6 +114,12 @@ public sealed unsafe class SdlWindow : IDisposable
         }
 
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (placement is { } p)
+        {
+            placement = p = p.FitTo(UsableDisplays());
+            (width, height) = (p.Width, p.Height);
+            flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        }
         var w = SDL_CreateWindow(title, width, height, flags);
         if (w == null)
         {
@@ -117,9 +140,63 @@ public sealed unsafe class SdlWindow : IDisposable
         // The game paces itself (FramePacer); vsync would add a second, unsteady wait.
         SDL_SetRenderVSync(r, 0);
         SDL_SetRenderDrawBlendMode(r, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        SDL_SetWindowMinimumSize(w, 320, 180);
+        SDL_SetWindowMinimumSize(w, WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         error = string.Empty;
-        return new SdlWindow(w, r, viewWidth, viewHeight);
+        var made = new SdlWindow(w, r, viewWidth, viewHeight);
+        if (placement is { } at)
+        {
+            if (at is { X: { } x, Y: { } y }) SDL_SetWindowPosition(w, x, y);
+            if (at.Fullscreen) made.SetFullscreen(true);
+            SDL_ShowWindow(w);
+            made.RefreshSize();
+            made.NotePlacement();
+            // Full screen from the start: the windowed placement to go back to is the stored one.
+            if (at.Fullscreen) made.Windowed = at with { Fullscreen = false };
+        }
+        return made;
+    }
+
+    /// <summary>The usable area of each display, the primary first.</summary>
+    private static List<(int X, int Y, int Width, int Height)> UsableDisplays()
+    {
+        var list = new List<(int, int, int, int)>();
+        var primary = SDL_GetPrimaryDisplay();
+        int count;
+        var ids = SDL_GetDisplays(&count);
+        if (ids == null) return list;
+        try
+        {
+            for (var i = -1; i < count; i++)
+            {
+                var id = i < 0 ? primary : ids[i];
+                if (i >= 0 && id == primary) continue;
+                SDL_Rect r;
+                if (SDL_GetDisplayUsableBounds(id, &r)) list.Add((r.x, r.y, r.w, r.h));
+            }
+        }
+        finally
+        {
+            SDL_free(ids);
+        }
+        return list;
+    }
+
+    /// <summary>The window's windowed place and size, and whether it is full screen now: what the next start restores.</summary>
+    internal WindowPlacement Placement => Windowed with { Fullscreen = IsFullscreen };
+
+    private WindowPlacement Windowed { get; set; } = WindowPlacement.Default;
+
+    /// <summary>Notes where the window is and how big, while it is an ordinary window (not full screen, not minimised).</summary>
+    internal void NotePlacement()
+    {
+        if (window == null) return;
+        var f = SDL_GetWindowFlags(window);
+        if ((f & (SDL_WindowFlags.SDL_WINDOW_FULLSCREEN | SDL_WindowFlags.SDL_WINDOW_MINIMIZED)) != 0 || IsFullscreen) return;
+        int x, y, ww, wh;
+        SDL_GetWindowPosition(window, &x, &y);
+        SDL_GetWindowSize(window, &ww, &wh);
+        if (ww < WindowPlacement.MinimumWidth || wh < WindowPlacement.MinimumHeight) return;
+        Windowed = new WindowPlacement(x, y, ww, wh, false);
     }
 
     /// <summary>Re-reads window and drawable sizes; the input pump calls it on resize events.</summary>
@@ -169,12 +246,16 @@ public sealed unsafe class SdlWindow : IDisposable
         if (renderer == null) return;
         SDL_SetRenderViewport(renderer, null);
         SDL_SetRenderClipRect(renderer, null);
-        SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
+        var vp = Viewport;
+        // Software GL pays for every full-screen pass: without bars the clear alone paints the background.
+        var bars = vp.X > 0 || vp.Y > 0;
+        var (r, g, b) = bars ? ((byte)0, (byte)0, (byte)0) : (ToByte(background.R), ToByte(background.G), ToByte(background.B));
+        SDL_SetRenderDrawColor(renderer, r, g, b, 255);
         SDL_RenderClear(renderer);
 
-        var vp = Viewport;
         var rect = new SDL_Rect { x = vp.X, y = vp.Y, w = vp.Width, h = vp.Height };
         SDL_SetRenderViewport(renderer, &rect);
+        if (!bars || (background.R <= 0 && background.G <= 0 && background.B <= 0)) return;
         SDL_SetRenderDrawColor(renderer, ToByte(background.R), ToByte(background.G), ToByte(background.B), 255);
         var fill = new SDL_FRect { x = 0, y = 0, w = vp.Width, h = vp.Height };
         SDL_RenderFillRect(renderer, &fill);

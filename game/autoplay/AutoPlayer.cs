@@ -12,7 +12,7 @@ public enum Bot { Aim, Idle }
 /// A built-in player for simulations and demonstrations. It plays only through the touches a person would make:
 /// one finger resting on the right half to fire, one on the left half dragging to turn, never faster than a hand.
 /// <see cref="Bot.Aim"/> turns towards the enemy that will reach the wall first and fires; <see cref="Bot.Idle"/>
-/// touches nothing. Between runs it shops (<see cref="Shop"/>). Later skills (weapons, powerups) belong here as more
+/// touches nothing once the run is under way. Both start their runs through the menu (<see cref="MenuPilot"/>). Between runs it shops (<see cref="Shop"/>). Later skills (weapons, powerups) belong here as more
 /// steps of <see cref="Drive"/>.
 /// </summary>
 public sealed class AutoPlayer(Bot bot)
@@ -28,6 +28,7 @@ public sealed class AutoPlayer(Bot bot)
     private const float SwitchWhenSooner = 0.6f;
 
     private readonly List<SceneObject> _enemies = [];
+    private readonly MenuPilot _menu = new();
     private bool _aimDown, _fireDown;
     private SceneObject? _target;
     /// <summary>Taps pickups and presses the powers (its rule is on <see cref="PowerHand"/>).</summary>
@@ -38,6 +39,12 @@ public sealed class AutoPlayer(Bot bot)
     /// <summary>Reads the field and puts this frame's touches into the input; call before each engine frame.</summary>
     public void Drive(Engine engine)
     {
+        // Both bots start their run through the menu, as a player does.
+        if (_menu.Drive(engine))
+        {
+            Lift(engine.Input, engine.Screen);
+            return;
+        }
         if (bot == Bot.Idle) return;
         var turret = engine.FindOfType<TurretRotate>();
         var input = engine.Input;

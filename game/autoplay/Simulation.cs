@@ -170,7 +170,7 @@ public static class Simulation
         int peakEnemies = 0, peakSequences = 0, highestWave = 1;
         double? gameOverAt = null;
         var gc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var wall = Stopwatch.StartNew();
         var frameClock = new Stopwatch();
         long done = 0;
@@ -204,7 +204,7 @@ public static class Simulation
             engine.SaveDirectory.FailedWrites,
             wall.Elapsed.TotalMilliseconds, Pct(0.5), Pct(0.99), measured.Length == 0 ? 0 : measured[^1],
             GC.CollectionCount(0) - gc.Item1, GC.CollectionCount(1) - gc.Item2, GC.CollectionCount(2) - gc.Item3,
-            GC.GetAllocatedBytesForCurrentThread() - allocated,
+            GC.GetTotalAllocatedBytes(precise: true) - allocated,
             options.Powers && engine.FindOfType<Powerups.PowerupSpawner>() is { } spawner ? PowerupTally.Of(spawner) : null);
     }
 

@@ -133,13 +133,8 @@ public abstract class EnemyHitHandler : Component
         Explosion?.Play();
     }
 
-    protected void RemoveAfter(SceneObject? target, float delay) => StartSequence(RemoveLater(target ?? SceneObject, delay));
-
-    private IEnumerator RemoveLater(SceneObject target, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        Remove(target);
-    }
+    /// <summary>The engine's timed removal: a kill allocates no routine for it.</summary>
+    protected void RemoveAfter(SceneObject? target, float delay) => Remove(target ?? SceneObject, delay);
 
     /// <summary>States always play from their start at speed 1.</summary>
     protected static void Play(AnimationController? controller, string state)

@@ -56,8 +56,6 @@ public sealed class PowerupSpawner : Component
     public SceneObject? HeartFlight;
 
     // ---- calls into parts that come later; connected when they exist ----
-    /// <summary>The shop keeper's <c>DisablePowersTutorial()</c>.</summary>
-    internal Action? KeeperDisablePowersTutorial;
     /// <summary>The achievement tracker's <c>IncreaseMayhemCount()</c> and <c>DecreaseMayhemCount()</c>.</summary>
     internal Action? TrackerIncreaseMayhemCount, TrackerDecreaseMayhemCount;
 
@@ -184,7 +182,7 @@ public sealed class PowerupSpawner : Component
     public void DisableFreezeBtn()
     {
         pwrCounter?.powerupCounter();
-        KeeperDisablePowersTutorial?.Invoke();
+        pwrCounter?.DisablePowersTutorial();
         canFreeze = 1;
         _freeze = FreezePhase.Frozen;
         FreezeEffects?.SetActive(true);
@@ -252,7 +250,7 @@ public sealed class PowerupSpawner : Component
         PlayFromStart(CamShakeBeam, "BeamCamShake");
         PlayFromStart(BeamAnim, "BeamShoot");
         pwrCounter?.powerupCounter();
-        KeeperDisablePowersTutorial?.Invoke();
+        pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
         TrackerIncreaseMayhemCount?.Invoke();
         _used[(int)PowerKind.Beam]++;
@@ -280,7 +278,7 @@ public sealed class PowerupSpawner : Component
         TranIn?.Play();
         PlayFromStart(PlayTransform, "ExplosiveTransform");
         ExtralifeEnable?.ActiveRockets();
-        KeeperDisablePowersTutorial?.Invoke();
+        pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
         TrackerIncreaseMayhemCount?.Invoke();
         _used[(int)PowerKind.Explosive]++;
@@ -328,7 +326,7 @@ public sealed class PowerupSpawner : Component
     public void DisableExtraLifeBtn()
     {
         ExtralifeEnable?.ExtraLifePowerup();
-        KeeperDisablePowersTutorial?.Invoke();
+        pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
         TrackerIncreaseMayhemCount?.Invoke();
         StartSequence(decreaseMayhem(delay2));

@@ -32,6 +32,11 @@ public sealed class TurretRotateEx : Component
     public Collider? turretBulletCollider;
     public Button? pauseBtn;
     public Touch oneTouch, touchToMove, touchToFire;
+    /// <summary>
+    /// The normal turret: until a sensitivity of this turret's own is stored, it turns as that one does, so the
+    /// player's aim feels the same when the rockets come.
+    /// </summary>
+    public TurretRotate? SameHandAs;
 
     protected override void OnCreated()
     {
@@ -41,6 +46,11 @@ public sealed class TurretRotateEx : Component
         // Without its slider in the scene the stored value still applies.
         if (sensSlider is not null) sensSlider.Value = stored;
         else rotateSpeedModifier = stored;
+    }
+
+    protected override void OnEnabled()
+    {
+        if (canSens != 1 && SameHandAs is not null) rotateSpeedModifier = SameHandAs.rotateSpeedModifier;
     }
 
     protected override void OnFirstRun()

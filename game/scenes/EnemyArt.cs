@@ -23,7 +23,7 @@ public static class EnemyArt
     private const float Ppu = 100f;
     private static readonly Dictionary<string, Lazy<object>> Made = [];
 
-    // The lock only guards the table: different sprites paint at the same time on different threads.
+    // The lock only guards the table; the sprites themselves are painted when first drawn.
     private static T Once<T>(string name, Func<T> make) where T : class
     {
         Lazy<object> entry;
@@ -32,16 +32,6 @@ public static class EnemyArt
             if (!Made.TryGetValue(name, out entry!)) Made[name] = entry = new Lazy<object>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         }
         return (T)entry.Value;
-    }
-
-    /// <summary>Paints every craft at once on the thread pool, so a scene's first build does not wait on them one by one.</summary>
-    public static void Prepare()
-    {
-        var jobs = Enum.GetValues<EnemyKind>().Select(k => (Action)(() => Look(k)))
-            .Append(() => Part(AgilePart.LeftWing)).Append(() => Part(AgilePart.RightWing))
-            .Append(() => _ = Flame).Append(() => _ = FlameCore).Append(() => _ = Fireball).Append(() => _ = ShockRing)
-            .Append(() => _ = SmokePuff).Append(() => _ = Coin).Append(() => _ = SirenLight).Append(() => _ = SmokeHaze);
-        Parallel.Invoke(jobs.ToArray());
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -83,7 +83,6 @@ public sealed class EnemyTemplates
     /// </summary>
     public static EnemyTemplates Build(Scene scene, SoundManager? sounds = null, int damageLevel = 0)
     {
-        EnemyArt.Prepare();
         var set = new EnemyTemplates();
         foreach (var tuning in Kinds)
             set._byKind[tuning.Kind] = tuning.Kind == EnemyKind.AgileLV3 ? AgileV3(scene, tuning, sounds) : Craft(scene, tuning, sounds);

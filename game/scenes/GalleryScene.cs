@@ -27,7 +27,6 @@ public static class GalleryScene
 
     public static void Build(Scene scene)
     {
-        EnemyArt.Prepare();
         scene.Create("Main Camera").Tagged(Camera.MainCameraTag).With<Camera>(c =>
         {
             c.OrthographicSize = CameraSize;

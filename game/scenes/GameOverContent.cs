@@ -43,7 +43,7 @@ public static class GameOverContent
         var tap = screen.Child("TapAnyObj");
         tap.Add<UiPanel>().Stretch();
         // Says what works here: a click or a tap anywhere, or Enter (Space works as well).
-        tap.Text("Prompt", "CLICK, TAP OR PRESS ENTER TO PLAY AGAIN", UiKit.Centre, 0, -120, 760, 40, 22, Palette.HudText, bold: true);
+        tap.Text("Prompt", "CLICK, TAP OR PRESS ENTER TO CONTINUE", UiKit.Centre, 0, -120, 760, 40, 22, Palette.HudText, bold: true);
         var tapAnim = tap.Animator(new AnimatorDefinition().State("GameOverTapAnyAnim", AnimationClip.Build("GameOverTapAnyAnim", 1.2f, loop: true)
             .Alpha("Prompt", (0f, 1f), (0.6f, 0.3f), (1.2f, 1f)).Done()));
         tapAnim.UseUnscaledTime = true;

@@ -8,8 +8,8 @@ namespace Wallguard.Game.Scenes;
 
 /// <summary>
 /// The play scene, laid out for a 16:9 view: the sky, the defence wall along the bottom, the turret behind it,
-/// the shared sounds, the field's boundaries, the HUD and the upgrade shop's screens (hidden). Until the main menu
-/// exists, a run is in progress at once; the shop review scene opens the shop first and starts the run when it closes.
+/// the shared sounds, the field's boundaries, the HUD, the upgrade shop's screens (hidden) and the main menu, which
+/// opens with the scene and starts a run. The shop review scene opens the shop at once; closing it leads to the menu.
 /// </summary>
 public static class PlayScene
 {
@@ -44,7 +44,7 @@ public static class PlayScene
     public static void BuildShopReview(Scene scene) => Build(scene, waves: true, shopOpen: true);
 
     /// <param name="waves">False leaves out the enemies and the story's wave controllers (for tests that bring their own).</param>
-    /// <param name="shopOpen">Opens the upgrade shop over the field; the run starts when it closes.</param>
+    /// <param name="shopOpen">Opens the upgrade shop over the field; closing it leads to the menu.</param>
     public static void Build(Scene scene, bool waves, bool shopOpen = false)
     {
         Layers.Configure(scene.Engine.Physics);
@@ -71,8 +71,6 @@ public static class PlayScene
         {
             var s = soundObjects.Child(tag).Tagged(tag).Sound(clip(), volume, loop, music);
             if (tag == "ShootSound") shoot = s;
-            // Until the main menu exists the run starts at once, with its music.
-            if (tag == "Music") s.PlayOnCreate = true;
         }
 
         var turret = TurretContent.Build(scene, manager, shoot!);
@@ -81,28 +79,23 @@ public static class PlayScene
         wall.WarnSound = soundObjects.FindChild("WarningSound")!.GetComponent<SoundSource>();
         var support = SupportTurretContent.Build(scene);
         (wall.turret1, wall.turret2, wall.turret3, wall.turret4) = (support.Turret1, support.Turret2, support.Turret3, support.Turret4);
-        var menu = scene.Create("MainMenu").Add<MainMenu>(m =>
-        {
-            m.TurretScript = turret.Turret.SceneObject;
-            m.SaveCreditsOnPause = shop;
-            m.Music = manager;
-        });
+        var menu = MenuContent.CreateMenu(scene);
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop, menu);
         WeaponContent.GameSelector(canvas, turret.Turret);
         // The menu's weapon choice; the shop's turret screen hosts it.
         var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
         turret.Turret.gamesPlayedStats = shop;
 
-        // ---- the powers: drops, the power bar and the four powers; the shop keeper, the wall and the run start reach
+        // ---- the powers: drops, the power bar and the four powers; the shop keeper, the wall and the main menu reach
         // them here (before the pause and game-over screens, which cover the power bar) ----
         var powers = PowerupContent.Build(new PowerupContent.Setting(scene, canvas, turret.Turret, wall, shop, achievements, manager, camera));
-        WirePowers(shop, wall, powers);
+        WirePowers(shop, wall, menu, powers);
         // ---- end of the powers ----
 
         var wave1 = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
         // Over the HUD and every banner; the game-over screen still covers it.
         PauseContent.Build(canvas, menu);
-        WireShop(scene, shop, turret.Turret, wall, manager, shopOpen ? null : powers.Spawner);
+        WireShop(shop, turret.Turret, wall, manager);
         WireSupportTurrets(shop, support);
 
         // The HUD and the story's banners fade out under the shop.
@@ -113,15 +106,19 @@ public static class PlayScene
         var upgrades = ShopContent.Build(scene, shop, turret.Turret, cameraRig, camera.GetComponent<Camera>()!, [.. playCanvases], click, weaponMenu);
         if (shopOpen)
         {
+            // Open from the start; closing it goes back to the menu, as a close of the menu's own does.
             upgrades.Root.SetActive(true);
-            var review = upgrades.Root.Add<ShopReview>(r => (r.Wave, r.Shop, r.Powers) = (wave1, shop, powers.Spawner));
-            if (wave1 is not null) wave1.Enabled = false;
-            upgrades.Screens.OnClosed.AddListener(review, nameof(ShopReview.StartRun));
+            upgrades.Root.Add<ShopReview>();
         }
 
         // Last, so the game-over screen covers every banner and notice.
         var over = GameOverContent.Build(canvas, wall, score, shop);
         over.Screen.SetActive(false);
+
+        // ---- the main menu and its screens: the scene opens on it, and runs start from it ----
+        MenuContent.Build(new MenuContent.Field(menu, canvas, camera.SceneObject, turret.Turret, wave1, shop, wall, manager, soundObjects,
+            scene.Roots.First(r => r.Name == "FieldEdges"), upgrades));
+        // ---- end of the main menu ----
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
@@ -143,9 +140,9 @@ public static class PlayScene
 
     /// <summary>
     /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the
-    /// wall and its pieces. Until the main menu exists the run starts with the scene, and with it the run-start effects.
+    /// wall and its pieces. The main menu applies the run-start effects when a run starts.
     /// </summary>
-    private static void WireShop(Scene scene, PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds, Powerups.PowerupSpawner? powers)
+    private static void WireShop(PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds)
     {
         shop.TurretScript = turret;
         shop.spriteRendererTurret = turret.SceneObject.FindChild("Head")?.GetComponent<SpriteRenderer>();
@@ -157,14 +154,14 @@ public static class PlayScene
         shop.WallUpgradeLv3 = wall.WallUpgradeLv3_1?.SceneObject.Parent;
         shop.WallUpgradeLv4 = wall.WallUpgradeLv4?.SceneObject.Parent;
         shop.WallUpgradeMax = wall.WallUpgradeMax_1?.SceneObject.Parent;
-        scene.Create("RunStart").Add<RunStart>(r => (r.Shop, r.Powers) = (shop, powers));
     }
 
     /// <summary>
-    /// The powers' connections: the shop keeper's power bar, tutorial zone, revive and second-level calls, and what
-    /// the wall stops at game over and restarts at a revive.
+    /// The powers' connections: the shop keeper's power bar, tutorial zone, revive and second-level calls; what the wall
+    /// stops at game over and restarts at a revive; the spawner the main menu switches on at a run's start and the
+    /// rocket turret its pause holds.
     /// </summary>
-    private static void WirePowers(PointsUpgrades shop, GameOverUI wall, PowerupContent.Parts powers)
+    private static void WirePowers(PointsUpgrades shop, GameOverUI wall, MainMenu menu, PowerupContent.Parts powers)
     {
         var spawner = powers.Spawner;
         shop.Powerups = powers.Bar;
@@ -177,6 +174,9 @@ public static class PlayScene
         wall.Powers = powers.Bar;
         wall.TurretDisable = spawner;
         wall.DisableTurretEx = powers.RocketTurret;
+        menu.PowerupSpawner = spawner;
+        menu.RocketTurretDoNotShootPause = powers.RocketTurret.DoNotShootPause;
+        menu.RocketTurretDoShootPause = powers.RocketTurret.DoShootPause;
     }
 
     /// <summary>The support turrets the shop keeper switches on and dresses by the bought level.</summary>
@@ -191,22 +191,6 @@ public static class PlayScene
         (shop.SupportFront1, shop.SupportFront2, shop.SupportFront3, shop.SupportFront4) = (m[0].Front, m[1].Front, m[2].Front, m[3].Front);
         (shop.Turret_1_head, shop.Turret_2_head, shop.Turret_3_head, shop.Turret_4_head) = (m[0].UpgradedHead, m[1].UpgradedHead, m[2].UpgradedHead, m[3].UpgradedHead);
         (shop.Turret_1_head2, shop.Turret_2_head2, shop.Turret_3_head2, shop.Turret_4_head2) = (m[0].MaxHead, m[1].MaxHead, m[2].MaxHead, m[3].MaxHead);
-    }
-
-    /// <summary>
-    /// Stands in for the main menu's start of a run: the bought levels take effect when the scene first runs, and the
-    /// powerup drops start when the powers are unlocked.
-    /// </summary>
-    public sealed class RunStart : Component
-    {
-        public PointsUpgrades? Shop;
-        public Powerups.PowerupSpawner? Powers;
-
-        protected override void OnFirstRun()
-        {
-            Shop?.SetHealthOnStart();
-            if (Shop is { UnlockPowers: 1 }) Powers?.enable();
-        }
     }
 
     /// <param name="rig">The camera's parent, which the shop's screens move and zoom.</param>
@@ -337,28 +321,13 @@ public static class PlayScene
         return canvas;
     }
 
-    /// <summary>
-    /// The shop review scene's stand-in for the main menu: credits for a save that has none, and the run held until
-    /// the shop closes.
-    /// </summary>
+    /// <summary>The shop review scene's credits, for a save that has none.</summary>
     public sealed class ShopReview : Component
     {
-        public Enemy? Wave;
-        public PointsUpgrades? Shop;
-        public Powerups.PowerupSpawner? Powers;
-
         protected override void OnCreated()
         {
             // After the shop keeper loaded the save (it was created first).
             if (PointsUpgrades.Points <= 0) PointsUpgrades.Points = ReviewCredits;
-        }
-
-        /// <summary>Closing the shop starts the run, with what was just bought.</summary>
-        public void StartRun()
-        {
-            Shop?.SetHealthOnStart();
-            if (Shop is { UnlockPowers: 1 } && Powers is { DropsRunning: false } powers) powers.enable();
-            if (Wave is { Enabled: false } wave) wave.Enabled = true;
         }
     }
 }

@@ -84,6 +84,7 @@ public static class PowerupContent
             t.rotateSpeedModifier = TurretContent.Sensitivity;
             t.RocketSound = f.Sounds;
             t.pauseBtn = f.Turret.pauseBtn;
+            t.SameHandAs = f.Turret;
         });
         ex.bullet = Rocket(scene, f.Sounds);
         ex.smoke = barrel.SceneObject.Child("RocketSmoke").Add<ParticleEffect>(e => Effects.MuzzleSmoke(e, 10, 0.34f));

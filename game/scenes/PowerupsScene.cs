@@ -6,10 +6,10 @@ using Wallguard.Platform;
 namespace Wallguard.Game.Scenes;
 
 /// <summary>
-/// For reviewing the powers: the play scene with the power bar full (one of each power ready), their second levels,
-/// a pickup every 6 seconds, a wall one heart short of full, and the story from wave 5, where craft come thick enough to
-/// show what the powers do; each power can be used at once and again. Nothing is bought or saved.
-/// <c>wallguard --scene powerups</c>.
+/// For reviewing the powers: the play scene whose run (started from the menu as usual) has the power bar full (one
+/// of each power ready), their second levels, a pickup every 6 seconds, a wall one heart short of full, and the story
+/// from wave 5, where craft come thick enough to show what the powers do; each power can be used at once and again.
+/// Nothing is bought or saved. <c>wallguard --scene powerups</c>.
 /// </summary>
 public static class PowerupsScene
 {
@@ -25,18 +25,27 @@ public static class PowerupsScene
 
     private sealed class Review : Component
     {
-        // Before the first wave's start-up: it stays quiet (no sirens, no banner, no craft).
-        protected override void OnCreated() => FindOfType<Enemy>()?.DisableClassic();
+        [NotCopied] private Enemy? _wave1;
 
-        protected override void OnFirstRun()
+        // Before the first wave's start-up: it stays quiet when the run starts (no sirens, no banner, no craft).
+        protected override void OnCreated()
         {
-            if (FindOfType<PowerupSpawner>() is not { } spawner) return;
+            _wave1 = FindOfType<Enemy>();
+            _wave1?.DisableClassic();
+        }
+
+        /// <summary>Waits for the menu to start the run (it switches the first wave on), then sets the review up.</summary>
+        protected override void OnFrame()
+        {
+            if (_wave1 is { Enabled: false }) return;
+            Enabled = false;
+            if (FindOfType<PowerupSpawner>() is not { } spawner || FindOfType<GameOverUI>() is not { } wall) return;
             spawner.DropEvery = DropEvery;
             spawner.UpgradeFreezeLv2();
             spawner.UpgradeRocketsLv2();
             spawner.BeamLevel2enabled();
             spawner.TRX?.UpgradeRocketsRateLv2();
-            spawner.ExtralifeEnable?.Powers?.SetActive(true);
+            wall.Powers?.SetActive(true);
             spawner.enable();
             spawner.EnableFreezeBtn();
             spawner.FreezeBtnLoop();
@@ -46,7 +55,6 @@ public static class PowerupsScene
             spawner.ExplosiveBtnLoop();
             spawner.EnableExtraLifeBtn();
             spawner.ExtraLtnLoop();
-            if (FindOfType<GameOverUI>() is not { } wall) return;
             (wall.health, wall.MaxHealth) = (2, 3);
             // The story starts further on, as wave 4's hand-over would start it.
             foreach (var w in FindAllOfType<StoryWaveController>())

@@ -21,6 +21,8 @@ public sealed class ShopScreens : Component
     /// <summary>The groups over the play field's canvases.</summary>
     public CanvasGroup[] PlayCanvases = [];
     public SoundSource? ClickSound;
+    /// <summary>Esc closes the window; off where the main menu's back keys close the screens.</summary>
+    public bool BackKeyCloses = true;
 
     /// <summary>Raised after the window closed.</summary>
     public UiEvent OnClosed { get; private set; } = new();
@@ -124,6 +126,6 @@ public sealed class ShopScreens : Component
 
     protected override void OnFrame()
     {
-        if (Input.BackPressed) Close();
+        if (BackKeyCloses && Input.BackPressed) Close();
     }
 }

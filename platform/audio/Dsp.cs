@@ -16,7 +16,6 @@ internal static class Dsp
     }
 
     /// <summary>Adds an oscillator to <paramref name="buffer"/>, its pitch gliding exponentially from→to over <paramref name="sweepSamples"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Oscillator(Span<float> buffer, Waveform wave, float from, float to, int sweepSamples, float duty, float gain)
     {
         var sr = (float)Synth.SampleRate;
@@ -93,7 +92,6 @@ internal static class Dsp
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WhiteNoise(Span<float> buffer, int seed, float gain, float holdRate)
     {
         var noise = new Noise(seed);
@@ -113,7 +111,6 @@ internal static class Dsp
     }
 
     // Paul Kellet's economy pink filter: about -3 dB an octave, which sounds softer and fuller than white.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void PinkNoise(Span<float> buffer, int seed, float gain)
     {
         var noise = new Noise(seed);
@@ -131,7 +128,6 @@ internal static class Dsp
     public enum FilterKind { Lowpass, Highpass, Bandpass }
 
     /// <summary>A 12 dB/octave filter (the RBJ cookbook biquad) whose cutoff glides exponentially from→to.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Filter(Span<float> buffer, FilterKind kind, float from, float to, float q)
     {
         const int updateEvery = 32;
@@ -175,7 +171,6 @@ internal static class Dsp
     }
 
     /// <summary>Freeverb's plan in mono: parallel damped combs for the tail, then allpasses to diffuse it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Reverb(Span<float> buffer, float size, float mix, float damping)
     {
         ReadOnlySpan<int> combTunings = [1116, 1188, 1277, 1356, 1422, 1491];
@@ -216,7 +211,6 @@ internal static class Dsp
     }
 
     /// <summary>A feedback delay: each repeat comes <paramref name="delaySamples"/> later, <paramref name="feedback"/> as loud.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Echo(Span<float> buffer, int delaySamples, float feedback, float mix)
     {
         if (delaySamples <= 0) return;
@@ -233,7 +227,6 @@ internal static class Dsp
     }
 
     /// <summary>Pitch wobble: reading the sound back through a gently swaying delay bends its pitch up and down.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Vibrato(Span<float> buffer, float rate, float semitones)
     {
         if (rate <= 0f || semitones == 0f) return;

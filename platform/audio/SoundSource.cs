@@ -15,6 +15,8 @@ public sealed class SoundSource : Component
     public bool Mute { get; set; }
     /// <summary>Starts playing when created, as a scene's music does.</summary>
     public bool PlayOnCreate { get; set; }
+    /// <summary>Starts playing each time it is enabled or shown: music that a setting switches off and on again.</summary>
+    public bool PlayOnEnable { get; set; }
     /// <summary>Music and effects can be muted separately by the settings.</summary>
     public bool IsMusic { get; set; }
 
@@ -61,6 +63,11 @@ public sealed class SoundSource : Component
     protected override void OnCreated()
     {
         if (PlayOnCreate) Play();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (PlayOnEnable && !IsPlaying) Play();
     }
 
     protected override void OnDisabled()

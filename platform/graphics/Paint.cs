@@ -69,7 +69,6 @@ public abstract class Paint
 
     private sealed class SolidPaint(Vector4 colour) : Paint
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         internal override Vector4 At(Vector2 p) => colour;
 
         internal override bool IsSolid(out Vector4 c)
@@ -94,7 +93,6 @@ public abstract class Paint
             _ramp = ramp;
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         internal override Vector4 At(Vector2 p) => _ramp.At(Vector2.Dot(p - _from, _axis));
     }
 
@@ -102,13 +100,11 @@ public abstract class Paint
     {
         private readonly float _inverseRadius = radius > 1e-6f ? 1f / radius : 0f;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         internal override Vector4 At(Vector2 p) => ramp.At((p - centre).Length() * _inverseRadius);
     }
 
     private sealed class NoisePaint(int seed, float scale, int octaves, Vector4 low, Vector4 high) : Paint
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         internal override Vector4 At(Vector2 p) =>
             Vector4.Lerp(low, high, ValueNoise.Fractal(p.X / scale, p.Y / scale, seed, octaves));
     }
@@ -122,7 +118,6 @@ internal sealed class GradientRamp
 
     private GradientRamp() { }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 At(float t)
     {
         if (!(t > 0f)) return _table[0]; // also catches NaN
@@ -132,7 +127,6 @@ internal sealed class GradientRamp
         return Vector4.Lerp(_table[i], _table[i + 1], x - i);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static GradientRamp FromStops(ReadOnlySpan<(float At, Color Color)> stops)
     {
         if (stops.Length == 0) throw new ArgumentException("a gradient needs at least one colour stop", nameof(stops));

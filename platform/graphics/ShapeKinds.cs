@@ -5,7 +5,6 @@ namespace Wallguard.Platform;
 
 internal sealed class CircleShape(Vector2 centre, float radius) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
     internal override ShapeBounds Bounds => ShapeBounds.Around(centre, new Vector2(radius));
 }
@@ -15,7 +14,6 @@ internal sealed class EllipseShape(Vector2 centre, Vector2 radii) : Shape
     private readonly Vector2 _radii = Vector2.Max(radii, new Vector2(1e-4f));
 
     // A first-order estimate of the distance: exact on the edge and close near it, which is all coverage needs.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var q = p - centre;
@@ -33,7 +31,6 @@ internal sealed class RectShape(Vector2 centre, Vector2 size, float cornerRadius
     private readonly Vector2 _half = Vector2.Abs(size) * 0.5f;
     private readonly float _radius = Math.Clamp(cornerRadius, 0f, MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.5f);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var q = Vector2.Abs(p - centre) - _half + new Vector2(_radius);
@@ -68,7 +65,6 @@ internal sealed class ArcShape : Shape
         _edge = Polar(1f, half);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var d = p - _centre;
@@ -102,7 +98,6 @@ internal sealed class PolylineShape : Shape
         _closed = closed;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var best = float.MaxValue;
@@ -156,7 +151,6 @@ internal sealed class PolygonShape : Shape
     // For a polygon that does not cross itself the edge distance with the inside sign is the exact distance.
     internal override bool DistanceIsExact => _simple;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var best = float.MaxValue;
@@ -176,7 +170,6 @@ internal sealed class PolygonShape : Shape
         return IsInside(winding) ? -d : d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Contains(Vector2 p)
     {
         var winding = 0;
@@ -228,7 +221,6 @@ internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Op op) : Sha
 {
     internal enum Op { Union, Intersect, Subtract }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => op switch
     {
         Op.Union => MathF.Min(a.Distance(p), b.Distance(p)),
@@ -255,7 +247,6 @@ internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Op op) : Sha
 
 internal sealed class OffsetShape(Shape inner, float amount) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => inner.Distance(p) - amount;
     internal override bool DistanceIsExact => inner.DistanceIsExact;
     internal override bool Contains(Vector2 p) => amount == 0f ? inner.Contains(p) : Distance(p) < 0f;
@@ -267,7 +258,6 @@ internal sealed class StrokeShape(Shape inner, float width, StrokeAlign align) :
     private readonly float _width = MathF.Abs(width);
 
     // |distance| is the distance to the nearest edge even where the inner sign is unreliable, so strokes are exact.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var d = inner.Distance(p);

@@ -6,32 +6,69 @@ namespace Wallguard.Platform;
 /// An image made by the game's own code: straight-alpha RGBA pixels, row 0 at the top. Its size in world units is
 /// its pixel size divided by <see cref="PixelsPerUnit"/>; <see cref="Pivot"/> (0..1, from the bottom left) is the
 /// point that sits at the object's position.
+/// <para>
+/// A sprite made by a canvas is painted when its pixels are first read, so building a scene costs no painting and a
+/// headless run paints nothing; painting always gives the same pixels, on whichever thread it runs.
+/// </para>
 /// </summary>
 public sealed class Sprite
 {
     private static int _nextId;
 
+    private byte[]? _pixels;
+    private Func<byte[]>? _paint;
+    private readonly Lock _painting = new();
+
     public Sprite(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, width, height, pixelsPerUnit, pivot)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{name}: expected {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
+        _pixels = rgba;
+        Defined?.Invoke(this);
+    }
+
+    /// <summary>A sprite whose pixels <paramref name="paint"/> makes when they are first read (once, whoever reads first).</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, width, height, pixelsPerUnit, pivot)
+    {
+        _paint = paint;
+        Defined?.Invoke(this);
+    }
+
+    private Sprite(string name, int width, int height, float pixelsPerUnit, Vector2? pivot)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a sprite needs at least one pixel");
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"{name}: expected {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba;
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         Id = Interlocked.Increment(ref _nextId);
     }
+
+    /// <summary>
+    /// Told of every sprite as it is made, on the thread that made it. The window sets it to paint sprites ahead on
+    /// worker threads and put them in its atlas before they are drawn; headless nothing listens.
+    /// </summary>
+    public static Action<Sprite>? Defined { get; set; }
 
     /// <summary>Unique per process: the desktop's texture atlas keys its regions on it.</summary>
     public int Id { get; }
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    /// <summary>Straight-alpha RGBA, row 0 at the top; painted on the first read if the sprite is not yet painted.</summary>
+    public byte[] Pixels => Volatile.Read(ref _pixels) ?? Paint();
+
+    /// <summary>Whether the pixels are there already (reading them will not paint).</summary>
+    public bool IsPainted => Volatile.Read(ref _pixels) is not null;
     public float PixelsPerUnit { get; }
     public Vector2 Pivot { get; }
+    /// <summary>
+    /// Pixels at the left, bottom, right and top edges (x, y, z, w) that a sliced image keeps unstretched: the corners
+    /// of a rounded panel stay round at any size.
+    /// </summary>
+    public Vector4 Border { get; set; }
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 Size => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
@@ -44,6 +81,20 @@ public sealed class Sprite
             px[i] = (byte)(color.R * 255); px[i + 1] = (byte)(color.G * 255); px[i + 2] = (byte)(color.B * 255); px[i + 3] = (byte)(color.A * 255);
         }
         return new Sprite(name, width, height, px, pixelsPerUnit);
+    }
+
+    private byte[] Paint()
+    {
+        lock (_painting)
+        {
+            if (_pixels is { } done) return done;
+            var px = _paint!();
+            if (px.Length != Width * Height * 4) throw new InvalidOperationException($"{Name}: painted {px.Length} bytes for {Width}x{Height}");
+            Volatile.Write(ref _pixels, px);
+            // What painted it (a canvas's drawing) can go now.
+            _paint = null;
+            return px;
+        }
     }
 
     public override string ToString() => $"Sprite '{Name}' {Width}x{Height}";

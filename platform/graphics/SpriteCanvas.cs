@@ -21,15 +21,22 @@ namespace Wallguard.Platform;
 ///     .ToSprite("coin");
 /// </code>
 /// </para>
-/// Pixels are kept premultiplied in floating point while drawing; <see cref="ToSprite"/> turns them into the
-/// straight-alpha bytes a <see cref="Sprite"/> holds. A canvas is for one thread, but separate canvases share
-/// nothing, so a game may build its sprites on several threads at once.
+/// Drawing calls are recorded, not painted: the pixels are painted when something reads them (a sprite's pixels,
+/// <see cref="GetPixel"/>, <see cref="ToRgba"/>), by replaying the calls in order, so a scene that only builds its
+/// sprites paints nothing and the result is the same on any thread. The arguments are taken when the call is made.
+/// Pixels are kept premultiplied in floating point while painting; <see cref="ToSprite"/> turns them into the
+/// straight-alpha bytes a <see cref="Sprite"/> holds. A canvas is for one thread, but what it recorded may be
+/// painted on any thread, and separate sprites paint at the same time.
 /// </summary>
 public sealed partial class SpriteCanvas
 {
     private const int Tile = 16;
 
+    // Only a painting canvas (one that replays recorded calls) has pixels; a recording canvas has none.
     private readonly Vector4[] _px;
+    private readonly List<Action<SpriteCanvas>>? _ops;
+    // What was drawn before the calls in _ops, frozen (shared with clones and sprites made from it).
+    private Recorded? _base;
     private readonly Stack<Matrix3x2> _saved = new();
     private readonly Matrix3x2 _canvasToDevice;
 
@@ -39,8 +46,69 @@ public sealed partial class SpriteCanvas
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        _px = new Vector4[width * height];
+        _px = [];
+        _ops = [];
         _canvasToDevice = new Matrix3x2(1f, 0f, 0f, -1f, width * 0.5f, height * 0.5f);
+    }
+
+    private SpriteCanvas(int width, int height, Vector4[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _px = pixels;
+        _canvasToDevice = new Matrix3x2(1f, 0f, 0f, -1f, width * 0.5f, height * 0.5f);
+    }
+
+    /// <summary>Records a pixel operation; false on a painting canvas, which does it at once.</summary>
+    private bool Record(Action<SpriteCanvas> op)
+    {
+        if (_ops is null) return false;
+        _ops.Add(op);
+        return true;
+    }
+
+    /// <summary>Freezes what was drawn so far, for a clone, a sprite or a read; later calls go on after it.</summary>
+    private Recorded Freeze()
+    {
+        if (_ops is null) throw new InvalidOperationException("a painting canvas has nothing recorded");
+        if (_ops.Count > 0 || _base is null)
+        {
+            _base = new Recorded(_base, [.. _ops], Width, Height);
+            _ops.Clear();
+        }
+        return _base;
+    }
+
+    /// <summary>The painted pixels of what was drawn so far.</summary>
+    private Vector4[] Painted() => _ops is null ? _px : Freeze().Pixels;
+
+    /// <summary>
+    /// Calls frozen in order after those of an earlier freeze; painted once, when first asked, under its own lock
+    /// (a later freeze waits on an earlier one, never the other way round).
+    /// </summary>
+    private sealed class Recorded(Recorded? before, Action<SpriteCanvas>[] ops, int width, int height)
+    {
+        private readonly Lock _gate = new();
+        private Recorded? _before = before;
+        private Action<SpriteCanvas>[]? _ops = ops;
+        private Vector4[]? _pixels;
+
+        public Vector4[] Pixels
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    if (_pixels is { } done) return done;
+                    var px = new Vector4[width * height];
+                    if (_before is { } b) Array.Copy(b.Pixels, px, px.Length);
+                    var painter = new SpriteCanvas(width, height, px);
+                    foreach (var op in _ops!) op(painter);
+                    (_pixels, _before, _ops) = (px, null, null);
+                    return px;
+                }
+            }
+        }
     }
 
     public int Width { get; }
@@ -100,7 +168,8 @@ public sealed partial class SpriteCanvas
     /// <summary>Fills <paramref name="shape"/> with <paramref name="paint"/>.</summary>
     public SpriteCanvas Fill(Shape shape, Paint paint, BlendMode blend = BlendMode.Normal)
     {
-        Rasterise(shape, paint, blend);
+        var transform = Transform;
+        if (!Record(c => c.Rasterise(shape, paint, blend, transform))) Rasterise(shape, paint, blend, transform);
         return this;
     }
 
@@ -157,6 +226,7 @@ public sealed partial class SpriteCanvas
     /// <summary>Sets every pixel to <paramref name="color"/> (clear by default).</summary>
     public SpriteCanvas Clear(Color? color = null)
     {
+        if (Record(c => c.Clear(color))) return this;
         Array.Fill(_px, Paint.Premultiply(color ?? Color.Clear));
         return this;
     }
@@ -170,25 +240,33 @@ public sealed partial class SpriteCanvas
     }
 
     /// <summary>Lays another canvas of the same size onto this one.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Composite(SpriteCanvas layer, float opacity = 1f, BlendMode blend = BlendMode.Normal)
     {
         if (layer.Width != Width || layer.Height != Height)
             throw new ArgumentException($"layer is {layer.Width}x{layer.Height}, canvas is {Width}x{Height}", nameof(layer));
+        if (layer._ops is not null)
+        {
+            // The layer as drawn now, whatever is drawn on it later.
+            var drawn = layer.Freeze();
+            if (Record(c => c.Composite(new SpriteCanvas(Width, Height, drawn.Pixels), opacity, blend))) return this;
+            layer = new SpriteCanvas(Width, Height, drawn.Pixels);
+        }
+        else if (Record(c => c.Composite(layer, opacity, blend))) return this;
         opacity = Math.Clamp(opacity, 0f, 1f);
+        var source = layer._px;
         for (var i = 0; i < _px.Length; i++)
         {
-            var src = layer._px[i] * opacity;
+            var src = source[i] * opacity;
             if (src.W > 0f) Blend(ref _px[i], src, blend);
         }
         return this;
     }
 
+    /// <summary>A canvas that starts with what this one holds now; drawing on either leaves the other as it is.</summary>
     public SpriteCanvas Clone()
     {
-        var copy = new SpriteCanvas(Width, Height) { Transform = Transform };
-        Array.Copy(_px, copy._px, _px.Length);
-        return copy;
+        if (_ops is null) return new SpriteCanvas(Width, Height, (Vector4[])_px.Clone()) { Transform = Transform };
+        return new SpriteCanvas(Width, Height) { Transform = Transform, _base = Freeze() };
     }
 
     // ---- reading out ----
@@ -196,7 +274,7 @@ public sealed partial class SpriteCanvas
     /// <summary>The straight-alpha colour of one pixel; row 0 is the top.</summary>
     public Color GetPixel(int column, int row)
     {
-        var p = _px[row * Width + column];
+        var p = Painted()[row * Width + column];
         var a = Math.Clamp(p.W, 0f, 1f);
         if (a <= 0f) return Color.Clear;
         return new Color(Math.Clamp(p.X / a, 0f, 1f), Math.Clamp(p.Y / a, 0f, 1f), Math.Clamp(p.Z / a, 0f, 1f), a);
@@ -206,20 +284,25 @@ public sealed partial class SpriteCanvas
     /// Straight-alpha RGBA bytes, row 0 at the top. Fully clear pixels next to painted ones take their
     /// neighbours' colour, so filtering the texture does not pull dark fringes into edges.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[] ToRgba()
     {
-        var bytes = new byte[_px.Length * 4];
-        ToRgbaInto(bytes);
+        var bytes = new byte[Width * Height * 4];
+        ToRgbaInto(Painted(), bytes, Width, Height);
         return bytes;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void ToRgbaInto(byte[] bytes)
+    private static byte[] ToRgba(Recorded drawn, int width, int height)
     {
-        for (var i = 0; i < _px.Length; i++)
+        var bytes = new byte[width * height * 4];
+        ToRgbaInto(drawn.Pixels, bytes, width, height);
+        return bytes;
+    }
+
+    private static void ToRgbaInto(Vector4[] px, byte[] bytes, int width, int height)
+    {
+        for (var i = 0; i < px.Length; i++)
         {
-            var p = _px[i];
+            var p = px[i];
             if (p.W < 0.5f / 255f) continue;
             var a = MathF.Min(p.W, 1f);
             var straight = Vector4.Clamp(new Vector4(p.X, p.Y, p.Z, a) / new Vector4(a, a, a, 1f), Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
@@ -228,12 +311,18 @@ public sealed partial class SpriteCanvas
             bytes[i * 4 + 2] = (byte)straight.Z;
             bytes[i * 4 + 3] = (byte)straight.W;
         }
-        BleedIntoClear(bytes, Width, Height);
+        BleedIntoClear(bytes, width, height);
     }
 
+    /// <summary>A sprite of what is drawn now, painted when its pixels are first read; later drawing does not change it.</summary>
     /// <param name="pivot">0..1 from the bottom left; the centre (the canvas origin) by default.</param>
-    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
-        new(name, Width, Height, ToRgba(), pixelsPerUnit, pivot);
+    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        if (_ops is null) return new(name, Width, Height, ToRgba(), pixelsPerUnit, pivot);
+        var drawn = Freeze();
+        var (w, h) = (Width, Height);
+        return new(name, w, h, () => ToRgba(drawn, w, h), pixelsPerUnit, pivot);
+    }
 
     /// <summary>Writes the canvas as a PNG file, for looking at art while making it.</summary>
     public SpriteCanvas SavePng(string path)
@@ -250,7 +339,6 @@ public sealed partial class SpriteCanvas
     }
 
     // Gives each clear pixel beside painted ones their alpha-weighted colour; its alpha stays 0.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BleedIntoClear(byte[] rgba, int w, int h)
     {
         var stride = w * 4;
@@ -291,9 +379,9 @@ public sealed partial class SpriteCanvas
 
     // ---- the rasteriser ----
 
-    private void Rasterise(Shape shape, Paint paint, BlendMode blend)
+    private void Rasterise(Shape shape, Paint paint, BlendMode blend, Matrix3x2 transform)
     {
-        var toDevice = Transform * _canvasToDevice;
+        var toDevice = transform * _canvasToDevice;
         if (!Matrix3x2.Invert(toDevice, out var toLocal)) return;
         var bounds = shape.Bounds;
         if (!(bounds.Min.X <= bounds.Max.X && bounds.Min.Y <= bounds.Max.Y)) return;
@@ -360,7 +448,6 @@ public sealed partial class SpriteCanvas
 
         // Quadtree descent: one distance at a block's centre proves the whole block inside or outside when the
         // edge is farther than the block reaches, so only pixels near an edge pay for their own distance.
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Block(int bx0, int by0, int bx1, int by1)
         {
             int w = bx1 - bx0, h = by1 - by0;

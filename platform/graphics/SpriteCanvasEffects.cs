@@ -18,7 +18,7 @@ public sealed partial class SpriteCanvas
     /// <summary>A solid outline of <paramref name="width"/> pixels round the silhouette of everything drawn so far.</summary>
     public SpriteCanvas Outline(float width, Color color)
     {
-        if (width <= 0f) return this;
+        if (width <= 0f || Record(c => c.Outline(width, color))) return this;
         var reach = (int)MathF.Ceiling(width + 0.5f);
         var offsets = new List<int>();
         var weights = new List<float>();
@@ -48,7 +48,6 @@ public sealed partial class SpriteCanvas
     private sealed record OutlineKernel(int[] Offsets, float[] Weights, int[] Dx, int[] Dy, int Reach)
     {
         // The outline under a pixel is the strongest neighbour's alpha, weighted by how far inside the pen it is.
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Row(Vector4[] px, bool[] near, float[] grown, int w, int h, int y)
         {
             var rowInside = y >= Reach && y < h - Reach;
@@ -75,7 +74,6 @@ public sealed partial class SpriteCanvas
     }
 
     // Marks pixels with any paint within a square of `reach` pixels, in two running-count passes.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool[] NearPaint(Vector4[] px, int w, int h, int reach)
     {
         var across = new bool[px.Length];
@@ -109,6 +107,7 @@ public sealed partial class SpriteCanvas
     /// <summary>A gaussian blur reaching about <paramref name="radius"/> pixels.</summary>
     public SpriteCanvas Blur(float radius)
     {
+        if (Record(c => c.Blur(radius))) return this;
         GaussianBlur(_px, Width, Height, radius * 0.5f);
         return this;
     }
@@ -117,9 +116,9 @@ public sealed partial class SpriteCanvas
     /// Seeded smooth noise for texture (metal, rock, smoke): brightens and darkens by up to <paramref name="amount"/>,
     /// or with <paramref name="alpha"/> thins the paint instead. <paramref name="scale"/> is the blob size in pixels.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SpriteCanvas Noise(int seed, float amount = 0.2f, float scale = 6f, int octaves = 3, bool alpha = false)
     {
+        if (Record(c => c.Noise(seed, amount, scale, octaves, alpha))) return this;
         scale = MathF.Max(scale, 0.01f);
         for (var y = 0; y < Height; y++)
         {
@@ -146,6 +145,7 @@ public sealed partial class SpriteCanvas
     /// <summary>Multiplies every pixel by <paramref name="color"/>, <paramref name="amount"/> of the way.</summary>
     public SpriteCanvas Tint(Color color, float amount = 1f)
     {
+        if (Record(c => c.Tint(color, amount))) return this;
         var factor = Vector4.Lerp(Vector4.One, new Vector4(color.R, color.G, color.B, color.A), Math.Clamp(amount, 0f, 1f));
         var alphaFactor = factor.W;
         factor = new Vector4(factor.X * alphaFactor, factor.Y * alphaFactor, factor.Z * alphaFactor, alphaFactor);
@@ -156,6 +156,7 @@ public sealed partial class SpriteCanvas
     /// <summary>Paints everything drawn so far in one colour, keeping its shape: hit flashes, shadows, masks.</summary>
     public SpriteCanvas Silhouette(Color color)
     {
+        if (Record(c => c.Silhouette(color))) return this;
         var paint = Paint.Premultiply(color);
         for (var i = 0; i < _px.Length; i++) _px[i] = paint * _px[i].W;
         return this;
@@ -164,6 +165,7 @@ public sealed partial class SpriteCanvas
     /// <summary>Copies one half over the other, mirrored: draw half a symmetric craft, then mirror it.</summary>
     public SpriteCanvas Mirror(MirrorMode mode)
     {
+        if (Record(c => c.Mirror(mode))) return this;
         var w = Width;
         var h = Height;
         switch (mode)
@@ -193,6 +195,7 @@ public sealed partial class SpriteCanvas
 
     private SpriteCanvas BehindFromAlpha(Color color, float intensity, float radius, int shiftX, int shiftY)
     {
+        if (Record(c => c.BehindFromAlpha(color, intensity, radius, shiftX, shiftY))) return this;
         var halo = new float[_px.Length];
         for (var y = 0; y < Height; y++)
         {
@@ -253,7 +256,6 @@ public sealed partial class SpriteCanvas
     }
 
     // Running-sum box filter along one line; outside the canvas counts as clear.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxLine(Vector4[] src, Vector4[] dst, int start, int stride, int count, int r)
     {
         var scale = 1f / (2 * r + 1);
@@ -269,7 +271,6 @@ public sealed partial class SpriteCanvas
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxLine(float[] src, float[] dst, int start, int stride, int count, int r)
     {
         var scale = 1f / (2 * r + 1);

@@ -6,7 +6,6 @@ namespace Wallguard.Platform;
 internal static class ValueNoise
 {
     /// <summary>Noise in 0..1 summed over <paramref name="octaves"/> octaves, each half as strong and twice as fine.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int seed, int octaves)
     {
         float sum = 0f, amplitude = 1f, total = 0f;
@@ -21,7 +20,6 @@ internal static class ValueNoise
         return sum / total;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sample(float x, float y, int seed)
     {
         var x0 = (int)MathF.Floor(x);
@@ -38,7 +36,6 @@ internal static class ValueNoise
     }
 
     /// <summary>A value in 0..1 for one lattice point.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int y, int seed)
     {
         unchecked

@@ -91,6 +91,9 @@ public sealed class HeadlessHost : IDisposable
     public void TouchUp(int finger, float x, float y) => Engine.Input.Release(finger, new Vector2(x, y));
     public void Back() => Engine.Input.PressBack();
     public void Submit() => Engine.Input.PressSubmit();
+    public void AnyKey() => Engine.Input.PressAnyKey();
+    /// <summary>The window loses the focus (another window is clicked, the game is minimised).</summary>
+    public void LoseFocus() => Engine.Input.LoseFocus();
 
     public void Dispose()
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wallguard.Platform;
 
 /// <summary>
-/// Touches, the back key and the confirm key for the current frame. The host feeds raw finger events between frames
+/// Touches, the back key, the confirm key, any key and the loss of focus for the current frame. The host feeds raw finger events between frames
 /// (<see cref="Press"/>, <see cref="Move"/>, <see cref="Release"/>); each frame turns them into touches with phases:
 /// a new finger is Began (no movement) in its first frame, then Moved or Stationary, and Ended in the frame after
 /// it lifted, so a press and release between two frames is still seen.
@@ -14,6 +14,8 @@ public sealed class Input(Screen screen)
     private readonly List<Touch> _touches = [];
     private bool _backQueued;
     private bool _submitQueued;
+    private bool _anyKeyQueued;
+    private bool _focusLostQueued;
     private int _numberKeysQueued, _numberKeys;
 
     public int TouchCount => _touches.Count;
@@ -23,6 +25,10 @@ public sealed class Input(Screen screen)
     public bool BackPressed { get; private set; }
     /// <summary>The confirm key (Enter or Space on a desktop) went down since the last frame; a held key counts once.</summary>
     public bool SubmitPressed { get; private set; }
+    /// <summary>Some key of a keyboard went down since the last frame (held keys count once).</summary>
+    public bool AnyKeyPressed { get; private set; }
+    /// <summary>The window lost the focus or was minimised since the last frame.</summary>
+    public bool FocusLost { get; private set; }
     public Screen Screen => screen;
 
     /// <summary>
@@ -85,6 +91,10 @@ public sealed class Input(Screen screen)
 
     public void PressSubmit() => _submitQueued = true;
 
+    public void PressAnyKey() => _anyKeyQueued = true;
+
+    public void LoseFocus() => _focusLostQueued = true;
+
     public bool IsDown(int fingerId) => Find(fingerId) is { Lifted: false };
 
     internal void BeginFrame()
@@ -95,6 +105,11 @@ public sealed class Input(Screen screen)
         _backQueued = false;
         SubmitPressed = _submitQueued;
         _submitQueued = false;
+        // The back and confirm keys are keys too.
+        AnyKeyPressed = _anyKeyQueued || BackPressed || SubmitPressed;
+        _anyKeyQueued = false;
+        FocusLost = _focusLostQueued;
+        _focusLostQueued = false;
         _touches.Clear();
         for (var i = 0; i < _fingers.Count; i++)
         {

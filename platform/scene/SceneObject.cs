@@ -210,6 +210,17 @@ public sealed class SceneObject : IOrdered
         if (wasActive != isActive) Engine.Lifecycle.OnActiveChanged(this, isActive);
     }
 
+    /// <summary>
+    /// Moves the object to a place among its siblings (0 first); the user interface draws later siblings on top.
+    /// Only objects with a parent can be moved.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is not { } p) throw new InvalidOperationException($"'{Name}' has no parent to order it in");
+        p._children.Remove(this);
+        p._children.Insert(Math.Clamp(index, 0, p._children.Count), this);
+    }
+
     internal void AttachChildRaw(SceneObject child)
     {
         child.Parent = this;

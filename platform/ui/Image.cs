@@ -16,4 +16,8 @@ public sealed class Image : Graphic
     public FillOrigin FillOrigin { get; set; } = FillOrigin.Left;
     /// <summary>Direction of a radial fill's sweep.</summary>
     public bool FillClockwise { get; set; } = true;
+    /// <summary>Draws the sprite in nine parts: the border (<see cref="Sprite.Border"/>) unstretched, the rest stretched.</summary>
+    public bool Sliced { get; set; }
+    /// <summary>Reference pixels per sprite pixel for a sliced image's border (0.5 for a sprite drawn at double density).</summary>
+    public float SliceScale { get; set; } = 1f;
 }

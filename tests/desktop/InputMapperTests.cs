@@ -1,6 +1,7 @@
 using Wallguard.Desktop;
 using Wallguard.Desktop.Backend;
 using Wallguard.Game;
+using Wallguard.Game.Autoplay;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
@@ -54,6 +55,9 @@ public class InputMapperTests
             Host = new HeadlessHost(GameScenes.Register);
             Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
             Host.Step();
+            // A run under way, started through the menu.
+            var pilot = new MenuPilot();
+            for (var i = 0; i < 600 && pilot.Drive(Host.Engine); i++) Host.Step();
             Turret = Host.Engine.FindOfType<TurretRotate>()!;
         }
 
@@ -107,6 +111,32 @@ public class InputMapperTests
         Assert.False(m.Input.SubmitPressed);   // a held key confirms once
         m.Frame(Key(K.Enter, false), Key(K.Space, true));
         Assert.True(m.Input.SubmitPressed);
+    }
+
+    [Theory]
+    [InlineData(InputEventKind.FocusLost)]
+    [InlineData(InputEventKind.Minimized)]
+    public void Losing_the_window_is_reported_once_and_lets_go_of_everything_held(InputEventKind kind)
+    {
+        var m = new Bare();
+        m.Frame(Key(K.D, true), Down(700, 300));
+        Assert.Equal(2, m.Frame().Count);
+        Assert.All(m.Frame(new InputEvent { Kind = kind }), t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Assert.True(m.Input.FocusLost);
+        Assert.Empty(m.Frame());
+        Assert.False(m.Input.FocusLost);
+    }
+
+    [Fact]
+    public void Any_key_counts_once_per_press()
+    {
+        var m = new Bare();
+        m.Frame(Key(K.Q, true));
+        Assert.True(m.Input.AnyKeyPressed);
+        m.Frame(Key(K.Q, true, repeat: true));
+        Assert.False(m.Input.AnyKeyPressed);
+        m.Frame(Key(K.Q, false));
+        Assert.False(m.Input.AnyKeyPressed);
     }
 
     [Fact]

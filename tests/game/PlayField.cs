@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wallguard.Game;
+using Wallguard.Game.Autoplay;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Ui;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 
@@ -13,17 +15,49 @@ internal sealed class PlayField : IDisposable
     public const float Right = 760f;
     public const float Half = 480f;
 
-    public PlayField(float frame = 1f / 60f)
+    /// <param name="startRun">Start a story run through the menu first, as a player does (play, then the first tutorial).</param>
+    /// <param name="beforeStart">Set-up of the engine before the scene loads (stored preferences, say).</param>
+    public PlayField(float frame = 1f / 60f, bool startRun = true, Action<Engine>? beforeStart = null)
     {
         Host = new HeadlessHost(GameScenes.Register) { FrameDuration = frame };
+        beforeStart?.Invoke(Host.Engine);
         Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
         Host.Step();
+        if (startRun) StartRun();
         Turret = Host.Engine.FindOfType<TurretRotate>()!;
+    }
+
+    /// <summary>Taps through the menu until the run is under way.</summary>
+    public void StartRun()
+    {
+        var pilot = new MenuPilot();
+        for (var i = 0; i < 600 && pilot.Drive(Engine); i++) Host.Step();
+        Assert.True(Engine.FindOfType<MainMenu>()!.RunStarted, "the run did not start");
     }
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public TurretRotate Turret { get; }
+    public MainMenu Menu => Engine.FindOfType<MainMenu>()!;
+    public Settings Settings => Engine.FindOfType<Settings>()!;
+
+    /// <summary>A click as a person makes it: a finger resting on the element for a few frames, then lifted.</summary>
+    public void Click(UiElement e, int heldFrames = 4)
+    {
+        var r = e.ScreenRect;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Host.TouchDown(77, at.X, at.Y);
+        Step(heldFrames);
+        Host.TouchUp(77, at.X, at.Y);
+        Step();
+    }
+
+    /// <summary>The back key (Esc) goes down once.</summary>
+    public void Back()
+    {
+        Host.Back();
+        Step();
+    }
 
     public int ProjectilesInFlight => Engine.FindAllWithTag("Bullet").Count;
 

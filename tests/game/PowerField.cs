@@ -1,5 +1,7 @@
 using System.Numerics;
+using Wallguard.Game.Autoplay;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Ui;
 using Wallguard.Game.Powerups;
 using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
@@ -8,8 +10,8 @@ using Wallguard.Platform;
 namespace Wallguard.Tests.Game;
 
 /// <summary>
-/// The play scene without the story (no craft, so no game over unless a test makes one) at 60 frames a second, with
-/// its powerup spawner, power bar and the player's taps.
+/// The play scene without the story (no craft, so no game over unless a test makes one) at 60 frames a second, a run
+/// started through the menu as a player starts one, with its powerup spawner, power bar and the player's taps.
 /// </summary>
 internal sealed class PowerField : IDisposable
 {
@@ -22,6 +24,15 @@ internal sealed class PowerField : IDisposable
         { FrameDuration = Frame };
         Host.Start();
         Host.Step();
+        StartRun();
+    }
+
+    /// <summary>Taps through the menu until the run is under way.</summary>
+    public void StartRun()
+    {
+        var pilot = new MenuPilot();
+        for (var i = 0; i < 600 && pilot.Drive(Engine); i++) Host.Step();
+        Assert.True(Engine.FindOfType<MainMenu>()!.RunStarted, "the run did not start");
     }
 
     public HeadlessHost Host { get; }

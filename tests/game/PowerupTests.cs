@@ -41,19 +41,21 @@ public class PowerupTests
         ShopFixture.ResetCounters();
         f.Host.Restart();
         f.Host.Step();
+        f.StartRun();
         var start = f.Now;
         var s = f.Spawner;
         Assert.True(s.Enabled && s.DropsRunning);
         Assert.True(f.Wall.Powers!.ActiveSelf);
 
+        // The run started within the last frames the menu took.
         void RunTo(float t) => f.RunFor(start + t - f.Now);
-        RunTo(19.9f);
+        RunTo(19.8f);
         Assert.Equal(0, DroppedInAll(s));
-        RunTo(20.05f);
+        RunTo(20.1f);
         Assert.Equal(1, DroppedInAll(s));
-        RunTo(39.9f);
+        RunTo(39.8f);
         Assert.Equal(1, DroppedInAll(s));
-        RunTo(40.05f);
+        RunTo(40.1f);
         Assert.Equal(2, DroppedInAll(s));
 
         // The wall falls: no drop while the game-over screen shows, however long.

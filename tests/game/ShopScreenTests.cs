@@ -48,7 +48,7 @@ public sealed class ShopScreenTests : IDisposable
     /// <summary>
     /// Shop-keeper fields of other screens and of the play field, set by the scenes that build those: the HUD and
     /// game-over results, the statistics, achievements and consumables screens, the weapon menu's new-weapon markers,
-    /// the HUD's hearts, the play field's powerups and their tutorial trigger.
+    /// the HUD's hearts, the play field's powerups and their tutorial trigger, the tutorials.
     /// </summary>
     private static readonly HashSet<string> OwnedElsewhere =
     [
@@ -57,6 +57,8 @@ public sealed class ShopScreenTests : IDisposable
         "ConsumeCredits", "ConsumeReminder", "RemoveLockOnAmmo", "RemoveLockOn6Hearts", "RemoveLockOnMagnet", "AmmoBuyBtn", "HeartsBuyBtn", "MagnetBuyBtn",
         "NewReminderObj", "NewReminderObjLaser", "NewReminderObjGrenade",
         "HealthUI", "Powerups", "tutorialTrigger",
+        // The tutorials over the field, which the menu shows at a run's start.
+        "TutorialCanvas", "Tutorial2",
         // The play field's: the turret's looks, the wall's pieces, the difficulty's zone and the advert offers.
         "turretBarrelExtention", "AmmoRack", "BarrelUp", "MagClip", "ReloadSpeedObject", "ReloadSoundPitch",
         "WallUpgradeLv2", "WallUpgradeLv3", "WallUpgradeLv4", "WallUpgradeMax",
@@ -193,6 +195,10 @@ public sealed class ShopScreenTests : IDisposable
     {
         var (host, shop, screens) = Start(PlayScene.Name);
         host.Step();
+        // A run under way, so the turret is live until the window holds it.
+        var pilot = new Wallguard.Game.Autoplay.MenuPilot();
+        for (var i = 0; i < 600 && pilot.Drive(host.Engine); i++) host.Step();
+        host.RunFor(1.1f);
         Assert.False(screens.IsOpen);
         var turret = host.Engine.FindOfType<TurretRotate>()!;
         var full = turret.ClipSize;

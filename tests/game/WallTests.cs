@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Ui;
 using Wallguard.Game.Enemies;
 using Wallguard.Game.Persistence;
 using Wallguard.Game.Progression;
@@ -292,6 +293,10 @@ public class WallTests
         Assert.Equal(loads + 1, f.Engine.Scenes.LoadCount);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         Assert.Equal(50, PointsUpgrades.Points);
-        Assert.True(f.Engine.FindOfType<TurretRotate>()!.Enabled);
+        // The reload opens on the main menu, where the credits can be spent before the next run.
+        var menu = f.Engine.FindOfType<MainMenu>()!;
+        Assert.False(menu.RunStarted);
+        Assert.True(menu.theMainMenu!.ActiveInHierarchy);
+        Assert.False(f.Engine.FindOfType<TurretRotate>()!.Enabled);
     }
 }

@@ -53,10 +53,18 @@ public class WeaponTests
     public void The_saved_weapon_is_applied_silently_at_load_and_a_saved_machine_gun_applies_nothing(
         int weapon, int clip, float delay, float speed, string sound)
     {
-        using var f = new PlayField();
+        using var f = new PlayField(startRun: false);
         var t = f.Turret;
-        SelectAtLoad(t, weapon);
-        f.Step();
+        // A fresh save's tutorial flags are written in the first frame; what counts here is what the selection writes.
+        var written = new List<string>();
+        Action<string> onWritten = path => { if (Path.GetDirectoryName(path) == f.Engine.SaveDirectory.Path) written.Add(Path.GetFileName(path)); };
+        SaveSystem.Written += onWritten;
+        try
+        {
+            SelectAtLoad(t, weapon);
+            f.Step();
+        }
+        finally { SaveSystem.Written -= onWritten; }
 
         Assert.Equal((weapon, weapon), (t.weapons!.Value, t.weaponsGame!.Value));
         Assert.Equal([weapon == 0 ? 1 : 0, weapon == 1 ? 1 : 0, weapon == 2 ? 1 : 0, weapon == 3 ? 1 : 0], Flags(t));
@@ -67,7 +75,8 @@ public class WeaponTests
         // The machine gun is the dropdowns' first value: no switch ran, nothing was logged or written.
         Assert.Equal(weapon != Machinegun, f.Host.Log.Contains("machinegun") || f.Host.Log.Contains("Shotgun")
             || f.Host.Log.Contains("lasergun") || f.Host.Log.Contains("granadeLauncher"));
-        Assert.Equal(weapon == Machinegun ? null : (int?)weapon, SaveSystem.LoadUpgrades(f.Engine)?.SelectedWeapon);
+        Assert.Equal(weapon != Machinegun, written.Contains(SaveSystem.UpgradesFile.TrimStart('/')));
+        Assert.Equal(weapon, SaveSystem.LoadUpgrades(f.Engine)!.SelectedWeapon);
 
         // The second pass of the start-up replay comes after the scene settled: the same value is no change.
         Settle(f);
@@ -212,7 +221,7 @@ public class WeaponTests
     [InlineData(Grenade, 5, 60, 0.4f)]
     public void Fire_rate_levels_set_the_shot_delay_by_weapon_and_frame_rate(int weapon, int operation, int fps, float delay)
     {
-        using var f = new PlayField();
+        using var f = new PlayField(startRun: false);
         var t = f.Turret;
         SelectAtLoad(t, weapon);
         t.currentFps = fps;
@@ -237,7 +246,7 @@ public class WeaponTests
     [InlineData(Grenade, "grenade-launch grenade-launch grenade-launch grenade-launch grenade-launch grenade-launch", "1000 1100 1200 1300 1450 1600")]
     public void Bullet_speed_levels_set_the_push_and_change_the_shot_sound_at_their_levels(int weapon, string sounds, string speeds)
     {
-        using var f = new PlayField();
+        using var f = new PlayField(startRun: false);
         var t = f.Turret;
         SelectAtLoad(t, weapon);
         var heard = new List<string>();

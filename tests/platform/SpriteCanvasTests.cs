@@ -227,6 +227,48 @@ public class SpriteCanvasTests
     }
 
     [Fact]
+    public void Drawing_is_recorded_and_later_calls_change_neither_a_sprite_nor_a_clone_made_before()
+    {
+        var c = Canvas().Circle(0, 0, 10, Color.Red);
+        var sprite = c.ToSprite("red");
+        var clone = c.Clone();
+        c.Rect(0, 0, 64, 64, Color.Blue).Blur(2);
+        clone.Layer(l => l.Circle(20, 20, 4, Color.White));
+        Assert.False(sprite.IsPainted);
+
+        Assert.Equal([255, 0, 0, 255], Bytes(sprite, 32, 32));
+        Assert.Equal(0, Bytes(sprite, 2, 2)[3]);
+        Assert.Equal(1f, clone.GetPixel(32, 32).R, Tolerance);
+        Assert.Equal(0f, clone.GetPixel(2, 2).A, Tolerance);
+        Assert.Equal(1f, clone.GetPixel(52, 11).A, Tolerance);
+        Assert.Equal(0f, c.GetPixel(52, 11).R, Tolerance);
+        Assert.Equal(1f, c.GetPixel(2, 2).B, Tolerance);
+    }
+
+    [Fact]
+    public void A_sprite_read_from_many_threads_at_once_is_painted_once_the_same_as_on_one()
+    {
+        SpriteCanvas Paint() => new SpriteCanvas(96, 96).Star(0, 0, 7, 40, 16, Color.Hex("#ffd040")).Noise(4, 0.3f).Glow(6, Color.White).Outline(2, Color.Black);
+        var expected = Paint().ToRgba();
+        var painted = 0;
+        var sprite = new Sprite("star", 96, 96, () => { Interlocked.Increment(ref painted); return Paint().ToRgba(); });
+        // Clones share what was drawn before them: the shared part paints once for all of them.
+        var shared = Paint();
+        var sprites = Enumerable.Range(0, 8).Select(i => shared.Clone().Tint(Color.White, 0.1f * (i % 2)).ToSprite("s" + i)).ToArray();
+
+        var results = new byte[16][];
+        Parallel.For(0, 16, i => results[i] = sprite.Pixels);
+        var fromClones = new byte[8][];
+        Parallel.For(0, 8, i => fromClones[i] = sprites[i].Pixels);
+
+        Assert.Equal(1, painted);
+        Assert.All(results, r => Assert.Same(results[0], r));
+        Assert.Equal(expected, results[0]);
+        Assert.Equal(expected, fromClones[0]);
+        Assert.Equal(fromClones[0], fromClones[2]);
+    }
+
+    [Fact]
     public void Bad_input_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteCanvas(0, 10));

@@ -166,7 +166,13 @@ public class DiskFaultTests(ITestOutputHelper output)
                 var now = File.ReadAllBytes(path);
                 if (now.AsSpan().SequenceEqual(bytes)) continue;
                 var name = Path.GetFileName(path);
-                Assert.True(name is "Stats.tq" or "upgrades.tq" or "score.tq" or "achievements.tq" or "leaderboards.txt", $"{name} changed");
+                Assert.True(name is "Stats.tq" or "upgrades.tq" or "score.tq" or "achievements.tq" or "leaderboards.txt" or "preferences.txt", $"{name} changed");
+                if (name == "preferences.txt")
+                {
+                    // The settings store their switches from the first frame: every preference from before is still there.
+                    static string[] Entries(byte[] b) => [.. System.Text.Encoding.UTF8.GetString(b).Split('\n').Where(l => l.Length > 0 && l[0] != '#')];
+                    Assert.Empty(Entries(bytes).Except(Entries(now)));
+                }
                 if (name == "Stats.tq")
                 {
                     var (was, isNow) = (Decode(bytes), Decode(now));

@@ -44,6 +44,8 @@ public class InputMonkeyTests(ITestOutputHelper output)
         var engine = host.Engine;
         host.Start(engine.Scenes.IndexOf(PlayScene.Name));
         var down = new bool[5];
+        // Random taps seldom land on the menu's play button and the first tutorial's: a player's taps get each run going.
+        var pilot = new Wallguard.Game.Autoplay.MenuPilot();
         int events = 0, gameOvers = 0;
         var wasOver = false;
         var loadsAtStart = engine.Scenes.LoadCount;
@@ -72,6 +74,7 @@ public class InputMonkeyTests(ITestOutputHelper output)
                 screen.Resize(w, h);
                 events++;
             }
+            pilot.Drive(engine);
             engine.RunFrame(random.Next(5) == 0 ? OddFrameTimes[random.Next(OddFrameTimes.Length)] : 1 / 60f);
             events++; // the frame itself, with its odd time
 

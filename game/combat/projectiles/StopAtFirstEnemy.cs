@@ -1,4 +1,3 @@
-using System.Collections;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Combat;
@@ -15,14 +14,9 @@ public abstract class StopAtFirstEnemy : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.IsWith("Enemy")) return;
-        StartSequence(FadeOut(delay));
+        // The engine's timed removal: a hit allocates no routine for it.
+        Remove(SceneObject, delay);
         SceneObject.DisableFirstCollider();
         HitImpact?.Play();
-    }
-
-    private IEnumerator FadeOut(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        Remove(SceneObject);
     }
 }

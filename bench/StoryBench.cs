@@ -5,7 +5,7 @@ using Wallguard.Game.Combat;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 
-namespace Wallguard.Desktop;
+namespace Wallguard.Bench;
 
 /// <summary>
 /// The whole story headless, waves 1 to 12, with the autoplayer firing and the wall made to hold (a measuring
@@ -22,10 +22,11 @@ internal static class StoryBench
         var player = new AutoPlayer(Bot.Aim);
         var wall = engine.FindOfType<GameOverUI>()!;
         var frames = 61 * 330;
+        // Allocation counts every thread (painting and sound workers included), from here on.
         var times = new double[frames];
         var busiest = (enemies: 0, micros: 0.0);
         var gc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         var frame = new Stopwatch();
         var enemies = new List<SceneObject>();
@@ -41,7 +42,7 @@ internal static class StoryBench
             if (n > busiest.enemies) busiest = (n, times[i]);
         }
         clock.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var bytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         Array.Sort(times);
         Console.WriteLine(
             $"story headless waves={wall.CurrentWave} simulated={frames / 61.0:0}s wall={clock.Elapsed.TotalSeconds:0.00}s " +

@@ -5,7 +5,7 @@ using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 
-namespace Wallguard.Desktop;
+namespace Wallguard.Bench;
 
 /// <summary>
 /// The shop keeper's whole frame work on its own, every line at its maximum: the real play scene (turret, templates,
@@ -48,7 +48,7 @@ internal static class ShopBench
     }
 
     /// <summary>Gives every screen reference the scene left empty a stand-in; returns how many.</summary>
-    private static int Fill(Scene scene, PointsUpgrades keeper)
+    internal static int Fill(Scene scene, PointsUpgrades keeper)
     {
         var canvas = scene.Create("BenchCanvas");
         canvas.AddComponent<Canvas>();
@@ -74,7 +74,7 @@ internal static class ShopBench
         return n;
     }
 
-    private static void AllAtMaximum(PointsUpgrades k)
+    internal static void AllAtMaximum(PointsUpgrades k)
     {
         (k.MaxRate, k.SpeedMax, k.DamageMax, k.ClipSizeMax, k.ReloadSpeedMax, k.HealthMax, k.SupportTurretsMax) = (1, 1, 1, 1, 1, 1, 1);
         (k.UnlockPowers, k.UpgradeFreeze, k.UpgradeRockets, k.UpgradeBeam) = (1, 1, 1, 1);

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Wallguard.Platform;
 
-namespace Wallguard.Desktop;
+namespace Wallguard.Bench;
 
 /// <summary>
 /// The engine's own cost per frame, headless: falling bodies with colliders that are recycled at the bottom,
@@ -11,12 +11,15 @@ namespace Wallguard.Desktop;
 /// </summary>
 internal static class EngineBench
 {
-    public static void Run(int bodies, int sequences, int frames)
+    /// <param name="density">Bodies per square unit of the field they fall through (16 x 46 units at 1).</param>
+    public static void Run(int bodies, int sequences, int frames, float density = 1f)
     {
-        using var host = new HeadlessHost(s => s.Register("bench", scene => Build(scene, bodies, sequences)),
+        using var host = new HeadlessHost(s => s.Register("bench", scene => Build(scene, bodies, sequences, density)),
             new HeadlessOptions { FrameDuration = 1f / 61f, RethrowComponentErrors = true });
         host.Start();
-        host.Step(120); // warm up: JIT, first contacts, pools
+        // Warm up past tiered compilation (call counts, then a background recompile): a second of frames at least.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 1.0) host.Step();
         var times = new double[frames];
         var gc0 = GC.CollectionCount(0);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -30,13 +33,15 @@ internal static class EngineBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
         Console.WriteLine(
-            $"engine headless bodies={bodies} sequences={host.Engine.Sequences.PendingCount} frames={frames} " +
+            $"engine headless bodies={bodies} density={density:0.##} sequences={host.Engine.Sequences.PendingCount} frames={frames} " +
             $"p50={times[frames / 2]:0}us p99={times[(int)(frames * 0.99)]:0}us max={times[^1]:0}us " +
             $"alloc/frame={bytes / frames}B gen0={GC.CollectionCount(0) - gc0} contacts={host.Engine.Physics.ContactCount}");
     }
 
-    private static void Build(Scene scene, int bodies, int sequences)
+    internal static void Build(Scene scene, int bodies, int sequences, float density)
     {
+        // The field shrinks as the density grows, so the same bodies meet more often.
+        var spread = 1f / MathF.Sqrt(Math.Max(density, 0.01f));
         var floor = scene.Create("floor");
         floor.Transform.LocalPosition = new Vector3(0, -6, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector2(40, 1);
@@ -44,7 +49,7 @@ internal static class EngineBench
         for (var i = 0; i < bodies; i++)
         {
             var o = scene.Create("body" + i);
-            o.Transform.LocalPosition = new Vector3(rng.Next(-80, 80) / 10f, rng.Next(0, 400) / 10f, 0);
+            o.Transform.LocalPosition = new Vector3(rng.Next(-80, 80) / 10f * spread, rng.Next(0, 400) / 10f * spread - 5 * (1 - spread), 0);
             var b = o.AddComponent<Body2D>();
             b.GravityScale = 0.3f;
             b.LinearDrag = 1f;

@@ -3,7 +3,7 @@ using Wallguard.Game.Persistence;
 using Wallguard.Game.Progression;
 using Wallguard.Platform;
 
-namespace Wallguard.Desktop;
+namespace Wallguard.Bench;
 
 /// <summary>
 /// The stats-file save written at every kill, against plain writes of the same bytes: once as File.WriteAllBytes,
