@@ -20,7 +20,7 @@ public sealed record SimulationOptions
     public int? Runs { get; init; }
     public const float FrameDuration = 1f / 61f;
 
-    public const string Usage = "usage: wallguard sim --mode story --seconds S --seed N [--runs N] [--data-dir DIR] [--bot aim|idle]";
+    public const string Usage = "usage: wallguard sim --mode story|endless --seconds S --seed N [--runs N] [--data-dir DIR] [--bot aim|idle]";
 
     public static bool TryParse(IReadOnlyList<string> args, out SimulationOptions options, out string error)
     {
@@ -123,7 +123,7 @@ public static class Simulation
         });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
-        var player = new AutoPlayer(options.Bot);
+        var player = new AutoPlayer(options.Bot, options.Mode == "endless");
         var frames = (long)Math.Ceiling(options.Seconds / SimulationOptions.FrameDuration - 1e-4);
         var times = new double[Math.Min(frames, 1_000_000)];
         var killsAtStart = engine.FindOfType<PointsUpgrades>()?.DestroyedEnemies ?? 0;

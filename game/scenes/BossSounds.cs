@@ -1,0 +1,23 @@
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Scenes;
+
+/// <summary>The bosses' sound recipes. Made once.</summary>
+public static class BossSounds
+{
+    private static readonly Dictionary<string, AudioClip> Made = [];
+
+    private static AudioClip Once(string name, Func<AudioClip> make)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(name, out var c)) Made[name] = c = make();
+            return c;
+        }
+    }
+
+    /// <summary>The boss is coming: a low brass blast that swells and dies away.</summary>
+    public static AudioClip Horn => Once("boss-horn", () => Synth.Sound("boss-horn", 2.2f)
+        .Saw(55f, 52f, gain: 0.8f).Layer(s => s.Saw(82.5f, 78f, gain: 0.6f), gain: 0.7f).Layer(s => s.Square(110f, 104f, duty: 0.4f, gain: 0.3f), gain: 0.5f)
+        .Lowpass(900f).Envelope(0.35f, 0.6f, 0.7f, 0.9f).Distort(1.4f).Reverb(0.5f, 0.35f).Normalize(0.8f).Build());
+}
