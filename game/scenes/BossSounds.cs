@@ -20,4 +20,10 @@ public static class BossSounds
     public static AudioClip Horn => Once("boss-horn", () => Synth.Sound("boss-horn", 2.2f)
         .Saw(55f, 52f, gain: 0.8f).Layer(s => s.Saw(82.5f, 78f, gain: 0.6f), gain: 0.7f).Layer(s => s.Square(110f, 104f, duty: 0.4f, gain: 0.3f), gain: 0.5f)
         .Lowpass(900f).Envelope(0.35f, 0.6f, 0.7f, 0.9f).Distort(1.4f).Reverb(0.5f, 0.35f).Normalize(0.8f).Build());
+
+    /// <summary>The boss's last blast: a long roar with a deep thump under it.</summary>
+    public static AudioClip FinalBlast => Once("boss-final-blast", () => Synth.Sound("boss-final-blast", 3f)
+        .PinkNoise().Lowpass(1800f, 90f).Envelope(0.005f, 0.9f, 0.35f, 1.6f)
+        .Layer(s => s.Sine(60f, 22f).Envelope(0.003f, 0.8f, 0f, 0.3f), gain: 1.2f)
+        .Distort(2.4f).Reverb(0.8f, 0.4f).Normalize(0.95f).Build());
 }

@@ -116,7 +116,7 @@ public static class PlayScene
         // ---- end of the main menu ----
 
         // ---- the bosses and the endless mode ----
-        if (story is { } built) BuildBossesAndEndless(scene, built.Kinds, built.Parts, menu);
+        if (story is { } built) BuildBossesAndEndless(scene, built.Kinds, built.Parts, menu, canvas, wall, camera, turret.Turret, shop, achievements);
         // ---- end of the bosses and the endless mode ----
     }
 
@@ -137,11 +137,10 @@ public static class PlayScene
         return (wave1, kinds, parts);
     }
 
-    /// <summary>The endless spawner (the menu enables it for an endless run).</summary>
-    private static void BuildBossesAndEndless(Scene scene, EnemyKinds kinds, StoryWavesContent.Parts story, MainMenu menu)
-    {
-        EndlessContent.Build(scene, kinds, story, menu);
-    }
+    /// <summary>The boss wave with the story boss and its ending, and the endless spawner (the menu enables it for an endless run).</summary>
+    public static (BossContent.Parts Boss, EndlessSpawner Endless) BuildBossesAndEndless(Scene scene, EnemyKinds kinds, StoryWavesContent.Parts story,
+        MainMenu menu, SceneObject hud, GameOverUI wall, CameraAnim camera, TurretRotate turret, PointsUpgrades shop, Achievements achievements) =>
+        (BossContent.Build(scene, kinds, story, hud, wall, camera, turret, shop, achievements), EndlessContent.Build(scene, kinds, story, menu));
 
     /// <summary>
     /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the

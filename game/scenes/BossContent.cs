@@ -1,0 +1,201 @@
+using System.Numerics;
+using Wallguard.Game.Bosses;
+using Wallguard.Game.Combat;
+using Wallguard.Game.Enemies;
+using Wallguard.Game.Progression;
+using Wallguard.Game.Ui;
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Scenes;
+
+/// <summary>
+/// The story's end in the play scene: the boss wave (idle until wave 12 hands over), the boss craft hovering over the
+/// field (hidden until the boss wave shows it), its break-up sequence with the field sweep, and the ending screen.
+/// </summary>
+public static class BossContent
+{
+    /// <summary>Where the craft hovers, and how long its entrance takes.</summary>
+    public const float HoverY = 2.55f;
+    public const float EntranceLength = 3.5f;
+
+    public sealed record Parts(WaveBoss Wave, SceneObject Boss, StartExplosionSecuance Explosion, SceneObject Ending, EndingScreenContinueBtn EndingButtons,
+        SpriteRenderer Body, SceneObject EngineLeft, SceneObject EngineRight, SceneObject Turret, SceneObject Cannon, SceneObject Sweep);
+
+    public static Parts Build(Scene scene, EnemyKinds kinds, StoryWavesContent.Parts story, SceneObject hud, GameOverUI wall, CameraAnim camera,
+        TurretRotate turret, PointsUpgrades shop, Achievements achievements)
+    {
+        var boss = BuildCraft(scene, out var body, out var engineLeft, out var engineRight, out var bossTurret, out var cannon, out var entrance);
+        var flashes = Flashes(boss);
+        var sweep = Sweep(scene);
+        var (ending, buttons, endingAnim) = EndingScreen(hud, camera);
+        var explosion = boss.Add<StartExplosionSecuance>(x =>
+        {
+            x.explode1 = Blast(engineRight, 0.9f);
+            x.explode2 = Blast(engineLeft, 0.9f);
+            x.explode3 = Blast(boss.FindChild("Craft")!, 1.8f);
+            x.explode31 = Blast(boss.FindChild("Craft")!, 2.6f);
+            x.bossBody = body;
+            (x.bossDamageLv4, x.bossDamageLv5) = (BossArt.Body(4), BossArt.Body(5));
+            x.smallExplodeSound = boss.Child("SmallExplodeSound").Sound(EnemySounds.ExplosionBig, 0.8f);
+            x.FinalExplodeSound = boss.Child("FinalExplodeSound").Sound(BossSounds.FinalBlast, 1f);
+            x.camShake = camera.CamShake;
+            x.Flashes = flashes;
+            x.Pushback = sweep.GetComponent<AnimationController>();
+            x.EndingScreen = endingAnim;
+            x.wallTrigger = wall.GetComponent<Collider>();
+            x.TheBoss = boss;
+            (x.engineLeft, x.engineRight) = (engineLeft, engineRight);
+            (x.TurretLeft, x.TurretRight) = (cannon.FindChild("SmallTurretLeft"), cannon.FindChild("SmallTurretRight"));
+            x.PushBackObj = sweep;
+            x.EndingObj = ending;
+            x.DisableTurret = turret;
+            x.TriggerBossAchiev = achievements;
+            x.gamesPlayed = shop;
+        });
+        achievements.EndingScript = buttons;
+
+        var credits = hud.FindChild("Credits");
+        var wave = scene.Create("WaveBoss").Add<WaveBoss>(w =>
+        {
+            w.Enabled = false;
+            (w.enemy, w.fastEnemy, w.strongEnemy, w.agileEnemy) = (kinds.Base, kinds.Fast, kinds.Strong, kinds.Agile);
+            (w.EnemyLV2, w.fastLV2Enemy, w.strongLV2Enemy, w.AgileLV2Enemy) = (kinds.BaseLV2, kinds.FastLV2, kinds.StrongLV2, kinds.AgileLV2);
+            (w.EnemyLV3, w.Agile_EnemyLV3, w.Fast_EnemyLV3, w.Strong_EnemyLV3) = (kinds.BaseLV3, kinds.AgileLV3, kinds.FastLV3, kinds.StrongLV3);
+            w.TheBoss = boss;
+            w.Sirens = scene.AllObjects().FirstOrDefault(o => o.Name == "Sirens");
+            w.CoinsNumber = shop.PointsTxt?.SceneObject;
+            w.Credits = credits?.GetComponent<UiElement>();
+            w.coinPop = credits?.FindChild(CoinFloat.TargetName)?.GetComponent<UiElement>();
+            w.CoinRenderer = credits?.FindChild(CoinFloat.TargetName)?.GetComponent<Image>();
+            w.RedBlack = story.Mood;
+            w.BossFadeIn = entrance;
+            (w.WaveBossAnim, w.WaveBosstxt) = (story.LateBanner, story.LateBannerTitle);
+            w.SirensSound = scene.Create("BossSirens").Sound(EnemySounds.Siren, 0.6f);
+            w.BossEnterenceSound = boss.Child("BossEnteranceSound").Sound(BossSounds.Horn, 0.9f);
+        });
+        story.Waves[^1].As<StrongEnemyLv3Spawner>().enableBoss = wave.SceneObject;
+        return new Parts(wave, boss, explosion, ending, buttons, body, engineLeft, engineRight, bossTurret, cannon, sweep);
+    }
+
+    private static T As<T>(this LaterStoryWave w) where T : LaterStoryWave => (T)w;
+
+    /// <summary>
+    /// The craft: the hull, an engine pod on each side with its flame, the rocket turret at the centre and the laser
+    /// cannon under the belly with a small rocket turret at each side. The object stays put; its "Craft" child flies in.
+    /// </summary>
+    private static SceneObject BuildCraft(Scene scene, out SpriteRenderer body, out SceneObject engineLeft, out SceneObject engineRight,
+        out SceneObject turret, out SceneObject cannon, out AnimationController entrance)
+    {
+        var boss = scene.Create("TheBoss").At(0, HoverY);
+        var craft = boss.Child("Craft");
+        var hull = craft.Child("BossMainBody").Look(BossArt.Body(0), 20);
+        body = hull.Renderer();
+        SceneObject Engine(string name, float x)
+        {
+            var e = craft.Child(name).At(x, 0.35f).Look(BossArt.Engine(0), 19);
+            var flame = e.Child("EngineBurst").At(0, 1.05f).Scaled(1.4f, 1.8f).Look(EnemyArt.Flame, 18, Color.Hex("#ff8a3a"), additive: true);
+            flame.Child("Core").Scaled(0.7f).Look(EnemyArt.FlameCore, 18, additive: true);
+            return e;
+        }
+        engineLeft = Engine("EngineLeft", -3.1f);
+        engineRight = Engine("EngineRight", 3.1f);
+        turret = craft.Child("Turret1").At(0, 0.25f);
+        turret.Child("TurretBarrel").At(0, -0.1f).Look(BossArt.Barrel, 21);
+        turret.Child("TurretHead").Look(BossArt.Turret(0), 22);
+        turret.SetActive(false);
+        cannon = craft.Child("LaserObject").At(0, -1.15f);
+        cannon.Child("Cannon").Look(BossArt.Cannon(0), 21);
+        foreach (var (name, x) in new[] { ("SmallTurretLeft", -1.35f), ("SmallTurretRight", 1.35f) })
+            cannon.Child(name).At(x, 0.25f).Scaled(0.55f).Look(BossArt.Turret(0), 22);
+        cannon.SetActive(false);
+
+        var hover = AnimationClip.Build("BossIdle", 3f, loop: true)
+            .LocalPosition("Craft", Interpolation.Smooth, (0f, new(0, 0)), (1.5f, new(0, -0.12f)), (3f, new(0, 0))).Done();
+        var flicker = AnimationClip.Build("BossFlames", 0.2f, loop: true)
+            .ScaleY("Craft/EngineLeft/EngineBurst", (0f, 1.8f), (0.1f, 2.2f), (0.2f, 1.8f))
+            .ScaleY("Craft/EngineRight/EngineBurst", (0f, 2.1f), (0.1f, 1.7f), (0.2f, 2.1f)).Done();
+        boss.Child("Flames").Animator(new AnimatorDefinition().State("BossFlames", flicker).Default("BossFlames"));
+        var fadeIn = AnimationClip.Build("BossFadeIn", EntranceLength)
+            .LocalPosition("Craft", Interpolation.Smooth, (0f, new(0, 5.5f)), (EntranceLength, new(0, 0)))
+            .Color("Craft/BossMainBody", (0f, Color.Black), (EntranceLength * 0.6f, Color.White))
+            .Done();
+        entrance = boss.Animator(new AnimatorDefinition().State("BossFadeIn", fadeIn).State("BossIdle", hover));
+        // Offstage until the entrance plays.
+        craft.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
+        boss.SetActive(false);
+        return boss;
+    }
+
+    /// <summary>The white-hot flashes over a breaking part.</summary>
+    private static AnimationController Flashes(SceneObject boss)
+    {
+        var f = boss.Child("Flashes");
+        var d = new AnimatorDefinition();
+        foreach (var (state, x) in new[] { ("EngineFlashLeft", -3.1f), ("EngineFlashRight", 3.1f), ("FlashCenter", 0f) })
+        {
+            f.Child(state).At(x, 0).Scaled(state == "FlashCenter" ? 6f : 3f).Look(Art.Flash, 40, Color.White.WithAlpha(0), additive: true);
+            d.State(state, AnimationClip.Build(state, 0.5f).Alpha(state, (0f, 1f), (0.5f, 0f)).Done());
+        }
+        return f.Animator(d);
+    }
+
+    private static ParticleEffect Blast(SceneObject at, float scale)
+    {
+        var e = at.Child("Blast").Add<ParticleEffect>();
+        Effects.Blast(e);
+        e.StartSize *= scale;
+        e.SpeedMax *= scale;
+        e.BurstCount = (int)(e.BurstCount * scale);
+        e.MaxParticles = e.BurstCount * 2;
+        return e;
+    }
+
+    /// <summary>A blast of light down the whole field that clears every enemy in it (they leave without a kill).</summary>
+    private static SceneObject Sweep(Scene scene)
+    {
+        var sweep = scene.Create("PushBackObj").Tagged(DestroyEnemy.RemovalZoneTag).OnLayer(Layers.Zone).At(0, 0.5f)
+            .Box(Field.HalfWidth * 2 + 2, 12f, trigger: true);
+        sweep.Child("Glow").Scaled((Field.HalfWidth * 2 + 2) / Art.WallShieldBloom.Size.X, 40f).Look(Art.WallShieldBloom, 45, Color.Hex("#ffe0a0").WithAlpha(0), additive: true);
+        sweep.Animator(new AnimatorDefinition().State("DestroyAllEnemies", AnimationClip.Build("DestroyAllEnemies", 0.6f)
+            .Alpha("Glow", (0f, 0.9f), (0.6f, 0f)).Active("", (0f, true), (0.6f, false)).Done()));
+        sweep.SetActive(false);
+        return sweep;
+    }
+
+    /// <summary>The ending screen: a card over a dimmed field, the victory, and the continue button (the first victory's own).</summary>
+    private static (SceneObject, EndingScreenContinueBtn, AnimationController) EndingScreen(SceneObject hud, CameraAnim camera)
+    {
+        var screen = hud.Child("EndingScreen");
+        screen.Add<UiPanel>().Stretch();
+        var dim = screen.Child("Dim").Add<Image>();
+        dim.Color = Color.Black.WithAlpha(0.6f);
+        dim.Stretch();
+        screen.Add<PointerBlocker>();
+        screen.Panel("Card", UiKit.Centre, 0, 0, 620, 340, Color.White, MenuArt.Card).Sliced = true;
+        var title = screen.Text("Title", "VICTORY", UiKit.Centre, 0, 110, 560, 90, 72, Palette.HudAccent, bold: true);
+        title.OutlineColor = Color.Hex("#5a2a00");
+        title.OutlineWidth = 2f;
+        screen.Text("Words", "The mothership is down. The city is safe.", UiKit.Centre, 0, 40, 560, 34, 22, Palette.HudText);
+        var unlocked = screen.Text("EndlessUnlocked", "ENDLESS MODE UNLOCKED", UiKit.Centre, 0, -10, 560, 34, 24, StoryWaveArt.NoticeAccent, bold: true);
+        unlocked.SceneObject.SetActive(false);
+        var plain = screen.TextButton("ReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera, nameof(CameraAnim.ReloadScene), Art.PlayIcon, 26);
+        var first = screen.TextButton("FirstTimeReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera, nameof(CameraAnim.ReloadScene), Art.PlayIcon, 26);
+        plain.SceneObject.SetActive(false);
+        first.SceneObject.SetActive(false);
+        var anim = screen.Animator(new AnimatorDefinition()
+            .State("Lastwords1", AnimationClip.Build("Lastwords1", 2f)
+                .Alpha("Dim", (0f, 0f), (1f, 0.6f)).Scale("Title", Interpolation.Smooth, (0f, 0.4f), (0.6f, 1.15f), (0.9f, 1f))
+                .Event(1.2f, nameof(EndingScreenContinueBtn.ActivateReloadBtn)).Event(1.3f, nameof(EndingScreenContinueBtn.ActivateFisrtTime)).Done())
+            .State("EndingContinueBtn", AnimationClip.Build("EndingContinueBtn", 0.4f).Scale("ReloadBtn", (0f, 0.6f), (0.4f, 1f)).Scale("FirstTimeReloadBtn", (0f, 0.6f), (0.4f, 1f)).Done())
+            .State("EndingFirstTime", AnimationClip.Build("EndingFirstTime", 0.5f).Active("EndlessUnlocked", (0f, true)).Scale("EndlessUnlocked", (0f, 1.4f), (0.5f, 1f)).Done()));
+        var buttons = screen.Add<EndingScreenContinueBtn>(b =>
+        {
+            (b.ReloadBtn, b.FirstTimeReloadBtn) = (plain.SceneObject, first.SceneObject);
+            b.BtnAnim = anim;
+            b.FirstTimeAnim1 = anim;
+            b.CongratsSound = screen.Child("Congrats").Sound(StoryWaveSounds.WeaponUnlock, 0.9f);
+        });
+        screen.SetActive(false);
+        return (screen, buttons, anim);
+    }
+}
