@@ -19,7 +19,7 @@ public static class BossContent
     public const float EntranceLength = 3.5f;
 
     public sealed record Parts(WaveBoss Wave, SceneObject Boss, StartExplosionSecuance Explosion, SceneObject Ending, EndingScreenContinueBtn EndingButtons,
-        SpriteRenderer Body, SceneObject EngineLeft, SceneObject EngineRight, SceneObject Turret, SceneObject Cannon, SceneObject Sweep);
+        SpriteRenderer Body, SceneObject EngineLeft, SceneObject EngineRight, SceneObject Turret, SceneObject Cannon, SceneObject Sweep, Boss_HP Hp);
 
     public static Parts Build(Scene scene, EnemyKinds kinds, StoryWavesContent.Parts story, SceneObject hud, GameOverUI wall, CameraAnim camera,
         TurretRotate turret, PointsUpgrades shop, Achievements achievements)
@@ -53,6 +53,7 @@ public static class BossContent
             x.gamesPlayed = shop;
         });
         achievements.EndingScript = buttons;
+        var hp = BuildFight(scene, boss, hud, body, engineLeft, engineRight, bossTurret, cannon, entrance, flashes, camera, turret, explosion, sweep);
 
         var credits = hud.FindChild("Credits");
         var wave = scene.Create("WaveBoss").Add<WaveBoss>(w =>
@@ -74,7 +75,239 @@ public static class BossContent
             w.BossEnterenceSound = boss.Child("BossEnteranceSound").Sound(BossSounds.Horn, 0.9f);
         });
         story.Waves[^1].As<StrongEnemyLv3Spawner>().enableBoss = wave.SceneObject;
-        return new Parts(wave, boss, explosion, ending, buttons, body, engineLeft, engineRight, bossTurret, cannon, sweep);
+        hp.WaveScript = wave;
+        hp.PauseBtn = wall.PauseBtn;
+        hp.GunReloadBtn = turret.ReloadBtn;
+        hp.WeaponSwitching = hud.FindChild("weaponsGame");
+        wall.BossScript = hp;
+        turret.changeDamage = hp;
+        return new Parts(wave, boss, explosion, ending, buttons, body, engineLeft, engineRight, bossTurret, cannon, sweep, hp);
+    }
+
+    /// <summary>Hit zones are static colliders tagged as enemies: bullets stop on them, and the autoplayer aims at them.</summary>
+    private static SceneObject Zone<T>(SceneObject o, float w, float h, Action<T> wire) where T : BossHitZone, new()
+    {
+        o.Tagged("Enemy").OnLayer(Layers.Enemy).Box(w, h);
+        o.GetComponent<Collider>()!.Enabled = false;
+        o.With(wire);
+        return o;
+    }
+
+    private static ParticleEffect Smoke(SceneObject at, string name)
+    {
+        var e = at.Child(name).Add<ParticleEffect>();
+        Effects.MuzzleSmoke(e, 14, 0.5f);
+        e.Loop = true;
+        e.Duration = 1f;
+        e.RatePerSecond = 10;
+        return e;
+    }
+
+    private static SceneObject Rocket(Scene scene, string name, bool heavy)
+    {
+        var r = scene.CreateTemplate(name).Tagged("Enemy").OnLayer(Layers.Enemy);
+        r.Body(mass: 1f, gravityScale: 0f);
+        r.Circle(heavy ? 0.22f : 0.16f, trigger: true);
+        r.Child("Body").Look(BossArt.Rocket(heavy), 25);
+        var burst = r.Child("burst").At(0, heavy ? 0.45f : 0.32f).Scaled(heavy ? 0.7f : 0.5f).Look(EnemyArt.Flame, 24, Color.Hex("#ffb050"), additive: true);
+        var bloom = r.Child("bloom").Scaled(heavy ? 1.2f : 0.8f).Look(Art.Flash, 23, Color.Hex("#ff6030").WithAlpha(0.5f), additive: true);
+        var flash = r.Child("Flash").Scaled(heavy ? 3f : 2f).Look(Art.Blast, 26, Color.White.WithAlpha(0), additive: true);
+        var anim = r.Animator(new AnimatorDefinition().State("BossRocketAnim", AnimationClip.Build("BossRocketAnim", 0.5f)
+            .Alpha("Flash", (0f, 1f), (0.5f, 0f)).Active("Body", (0f, false)).Done()));
+        var blast = r.Child("Explosion").Add<ParticleEffect>();
+        Effects.Blast(blast);
+        r.With<DestroyBossRocketOnCol>(d => (d.burst, d.bloom, d.BulletFlash, d.ExplosionEffect) = (burst, bloom, anim, blast));
+        return r;
+    }
+
+    /// <summary>The fight: the pools and bars, the hit zones, the turret's aim mark and rockets, the cannon's charge, shield, weak spots and beam.</summary>
+    private static Boss_HP BuildFight(Scene scene, SceneObject boss, SceneObject hud, SpriteRenderer body, SceneObject engineLeft, SceneObject engineRight,
+        SceneObject turret, SceneObject cannon, AnimationController entrance, AnimationController flashes, CameraAnim camera, TurretRotate gun,
+        StartExplosionSecuance explosion, SceneObject sweep)
+    {
+        var hp = boss.Add<Boss_HP>();
+        var craft = boss.FindChild("Craft")!;
+        // Health bars on the HUD that follow the craft: one per stage, the current one filling.
+        var bar = hud.Child("HP_bar");
+        bar.Add<UiPanel>().Stretch();
+        Slider Bar(string name, int max, float dy, Color fill)
+        {
+            var o = bar.Child(name);
+            var slider = o.Add<Slider>();
+            slider.FollowTarget = craft;
+            slider.FollowOffset = new System.Numerics.Vector3(0, 1.55f + dy, 0);
+            slider.Size = new Vector2(360, 16);
+            slider.Interactable = false;
+            var track = o.Child("Track").Add<Image>();
+            track.Color = Color.Hex("#1a1020").WithAlpha(0.85f);
+            track.RaycastTarget = false;
+            track.Stretch();
+            var f = o.Child("Fill").Add<Image>();
+            f.Color = fill;
+            f.RaycastTarget = false;
+            f.Stretch();
+            slider.FillImage = f;
+            slider.MinValue = 0;
+            slider.MaxValue = max;
+            slider.SetValueWithoutNotify(max);
+            return slider;
+        }
+        hp.slider1 = Bar("slider1", Boss_HP.EnginePool, 0.36f, Color.Hex("#ff9a3a"));
+        hp.slider2 = Bar("slider2", Boss_HP.TurretPool, 0.18f, Color.Hex("#ff5a3a"));
+        hp.slider3 = Bar("slider3", Boss_HP.CannonPool, 0f, Color.Hex("#ff3060"));
+        hp.HP_bar = bar;
+        hp.FadeInHpBar = bar.Animator(new AnimatorDefinition().State("HPbarFadeIn", AnimationClip.Build("HPbarFadeIn", 0.6f)
+            .Scale("slider1", (0f, 0.2f), (0.6f, 1f)).Scale("slider2", (0f, 0.2f), (0.6f, 1f)).Scale("slider3", (0f, 0.2f), (0.6f, 1f)).Done()));
+
+        hp.BossMainBody = body;
+        (hp.BossDamageLv0, hp.BossDamageLv1, hp.BossDamageLv2, hp.BossDamageLv3) = (BossArt.Body(0), BossArt.Body(1), BossArt.Body(2), BossArt.Body(3));
+        (hp.Flashes, hp.camShake, hp.BossIdle) = (flashes, camera.CamShake, entrance);
+        hp.mainBodyExplode = Blast(craft, 1.4f);
+        (hp.Smoke1, hp.Smoke2, hp.Smoke3) = (Smoke(craft, "Smoke1"), Smoke(craft, "Smoke2"), Smoke(craft, "Smoke3"));
+
+        // Stage 1: the engines (the right engine's art is the second pod).
+        (hp.EngineBurst1, hp.EngineBurst2) = (engineRight.FindChild("EngineBurst"), engineLeft.FindChild("EngineBurst"));
+        (hp.Engine2Renderer, hp.EngineRenderer1) = (engineRight.Renderer(), engineLeft.Renderer());
+        (hp.Engine1Undemaged, hp.Engine1DamageLv1, hp.Engine1DamageLv2) = (BossArt.Engine(0), BossArt.Engine(1), BossArt.Engine(2));
+        (hp.Engine2Undemaged, hp.Engine2DamageLv1, hp.Engine2DamageLv2) = (BossArt.Engine(0), BossArt.Engine(1), BossArt.Engine(2));
+        AnimationController Hit(SceneObject o, string state) => o.Animator(new AnimatorDefinition().State(state, AnimationClip.Build(state, 0.12f)
+            .Color("", (0f, Color.Hex("#ffb0a0")), (0.12f, Color.White)).Done()));
+        hp.EngineHit1 = Hit(engineRight, "BossEngineHit2");
+        hp.Enginehit2 = Hit(engineLeft, "BossEngineHit");
+        Zone<BossEngineRightTrigger>(engineRight, 1.0f, 1.7f, z => z.RightEngineHealth = hp);
+        Zone<BossEngineLeftTrigger>(engineLeft, 1.0f, 1.7f, z => z.LeftEngineHealth = hp);
+        (hp.EngineCol1, hp.EngineCol2) = (engineRight.GetComponent<Collider>(), engineLeft.GetComponent<Collider>());
+        (hp.engine1Explode, hp.engine2Explode) = (Blast(engineRight, 1f), Blast(engineLeft, 1f));
+        (hp.DamageSmokeRight, hp.DamageSmokeLeft) = (Smoke(engineRight, "DamageSmoke"), Smoke(engineLeft, "DamageSmoke"));
+        var armour = craft.Child("Armour").Tagged("Enemy").OnLayer(Layers.Enemy).Box(4.6f, 1.4f, offsetY: 0.5f);
+        armour.With<BossArmor>(a => a.BounceSound = armour.Sound(EnemySounds.HitHeavy, 0.4f));
+
+        // Stage 2: the rocket turret, its aim mark on the wall and its heavy rocket.
+        var head = turret.FindChild("TurretHead")!;
+        hp.Turret1 = turret;
+        hp.TurretBarrel = turret.FindChild("TurretBarrel");
+        hp.BossTurretRenderer = head.Renderer();
+        (hp.BossTurretDamage0, hp.BossTurretDamage1, hp.BossTurretDamage2, hp.BossTurretDamage3) = (BossArt.Turret(0), BossArt.Turret(1), BossArt.Turret(2), BossArt.Turret(3));
+        hp.lid = craft.Child("lid").At(0, 0.25f).Look(BossArt.Turret(3), 21, Color.Hex("#2a2040"));
+        Zone<Stage2Trigger>(turret, 1.2f, 1.2f, z => z.TurretHealth = hp);
+        hp.BossTurret1 = turret.GetComponent<Collider>();
+        hp.BossStage2FadeIn = turret.Animator(new AnimatorDefinition()
+            .State("StageTwoFadein", AnimationClip.Build("StageTwoFadein", 1.6f).Scale("", Interpolation.Smooth, (0f, 0.1f), (1.6f, 1f))
+                .Event(1.6f, nameof(TriggerTurretIdle.TriggerAnim)).Done()));
+        turret.With<TriggerTurretIdle>(t => t.anim = hp);
+        hp.StageTwoIdle = head.Animator(new AnimatorDefinition().State("TurretIdle", AnimationClip.Build("TurretIdle", 1.2f, loop: true)
+            .Scale("", (0f, 1f), (0.6f, 1.05f), (1.2f, 1f)).Done()));
+        hp.turretHitAnim = Hit(head, "TurretHitAnim");
+        var barrel = turret.FindChild("TurretBarrel")!;
+        hp.BarrelShrink = barrel.Animator(new AnimatorDefinition().State("BarrelShrink", AnimationClip.Build("BarrelShrink", 0.3f)
+            .ScaleY("", (0f, 0.7f), (0.3f, 1f)).Done()));
+        hp.RocketBarrel = barrel.Child("Muzzle").At(0, -0.9f, 180f);
+        hp.BarrelSmoke = Smoke(barrel, "BarrelSmoke");
+        hp.BarrelSmoke.Loop = false;
+        hp.DamageSmokeCenter = Smoke(turret, "DamageSmokeCenter");
+        hp.ExplodeTurret = Blast(turret, 1.2f);
+        hp.BossRocket = Rocket(scene, "BossRocket", heavy: true);
+        // The aim mark: where the heavy rocket lands, flashing red for the 2.5 s before it flies.
+        var mark = scene.Create("RedTarget").At(0, Field.WallTop + 0.3f);
+        mark.Child("Reticle").Scaled(1.3f).Look(BossArt.Reticle, 35, Color.White.WithAlpha(0));
+        hp.RedTarget = mark;
+        hp.SpawnPointObj = mark.FindChild("Reticle");
+        hp.TargetFlash = mark.Animator(new AnimatorDefinition().State("TargetFlashing", AnimationClip.Build("TargetFlashing", 2.5f)
+            .Alpha("Reticle", (0f, 1f), (0.3f, 0.2f), (0.6f, 1f), (0.9f, 0.2f), (1.2f, 1f), (1.5f, 0.2f), (1.8f, 1f), (2.1f, 0.3f), (2.5f, 0f))
+            .Scale("Reticle", (0f, 2.2f), (0.4f, 1.3f), (2.5f, 1.1f)).Done()));
+
+        // Stage 3: the laser cannon, its shield, weak spots and beam, and the two small turrets.
+        hp.LaserObject = cannon;
+        var gunSprite = cannon.FindChild("Cannon")!;
+        hp.LaserCannonRenderer = gunSprite.Renderer();
+        (hp.LaserDamage0, hp.LaserDamage1, hp.LaserDamage2, hp.LaserDamage3) = (BossArt.Cannon(0), BossArt.Cannon(1), BossArt.Cannon(2), BossArt.Cannon(3));
+        Zone<Stage3Trigger>(gunSprite, 1.5f, 1.3f, z => z.LaserHealth = hp);
+        hp.BigCannonLaserCol = gunSprite.GetComponent<Collider>();
+        var shield = cannon.Child("LaserShield").Scaled(1.25f).Look(BossArt.Shield, 28);
+        shield.Tagged("Enemy").OnLayer(Layers.Enemy).Circle(1.2f);
+        shield.With<ShieldHitTrigger>(t =>
+        {
+            t.ShieldHitSound = shield.Sound(EnemySounds.HitAgile, 0.5f);
+            t.HitAnim = shield.Animator(new AnimatorDefinition().State("ShieldHitAnim", AnimationClip.Build("ShieldHitAnim", 0.15f)
+                .Scale("", (0f, 1.32f), (0.15f, 1.25f)).Done()));
+        });
+        hp.LaserShield = shield;
+        shield.SetActive(false);
+        var spots = cannon.Child("WeakSpots");
+        SceneObject Spot(string name, float x)
+        {
+            var o = spots.Child(name).At(x, -0.2f).Scaled(0.75f).Look(BossArt.WeakSpot, 30);
+            o.Child("Glow").Scaled(1.6f).Look(Art.Flash, 29, Color.Hex("#ffb040").WithAlpha(0.7f), additive: true);
+            o.Animator(new AnimatorDefinition().State("Pulse", AnimationClip.Build("Pulse", 0.5f, loop: true)
+                .Scale("Glow", (0f, 1.3f), (0.25f, 1.9f), (0.5f, 1.3f)).Done()).Default("Pulse"));
+            o.SetActive(false);
+            return o;
+        }
+        hp.WeakSpotLeft = Zone<LaserSpotLeft>(Spot("WeakSpotLeft", -0.95f), 0.6f, 0.6f, z => z.SpotHP = hp);
+        hp.WeakSpotRight = Zone<LaserSpotRigth>(Spot("WeakSpotRight", 0.95f), 0.6f, 0.6f, z => z.SpotHP = hp);
+        (hp.WeakSpotColLeft, hp.WeakSpotColRight) = (hp.WeakSpotLeft.GetComponent<Collider>(), hp.WeakSpotRight.GetComponent<Collider>());
+        hp.WeakSpotHit1 = Hit(hp.WeakSpotLeft, "Spot1HitAnim");
+        hp.WeakSpotHit2 = Hit(hp.WeakSpotRight, "Spot2HitAnim");
+        (hp.WeakSpot1Explode, hp.WeakSpot2Explode) = (Blast(hp.WeakSpotLeft, 0.8f), Blast(hp.WeakSpotRight, 0.8f));
+        hp.LaserWeakSpotsFadeIn = spots.Animator(new AnimatorDefinition()
+            .State("LaserWeakSpots", AnimationClip.Build("LaserWeakSpots", 0.3f).Done())
+            .State("RetrackWeakSpots", AnimationClip.Build("RetrackWeakSpots", 0.3f).Active("WeakSpotLeft", (0.3f, false)).Active("WeakSpotRight", (0.3f, false)).Done()));
+        hp.LaserCannonDamagaParticles = Smoke(cannon, "CannonSmoke");
+        hp.LaserExplode = Blast(cannon, 1.6f);
+        hp.BossStage3FadeIn = cannon.Animator(new AnimatorDefinition()
+            .State("Stage3FadeIn", AnimationClip.Build("Stage3FadeIn", 1.5f).LocalPosition("Cannon", Interpolation.Smooth, (0f, new(0, 1.1f)), (1.5f, new(0, 0)))
+                .Event(1.5f, nameof(BossLaserShootTrigger.TriggerShoot)).Done())
+            .State("LaserCannonHit", AnimationClip.Build("LaserCannonHit", 0.12f).Color("Cannon", (0f, Color.Hex("#ffb0a0")), (0.12f, Color.White)).Done()));
+        cannon.With<BossLaserShootTrigger>(t => t.LaserHealth = hp);
+
+        // The beam: a glow that gathers for 4 s (the weak spots out from 0.8 s to 3.6 s), then the shot down to the wall.
+        var beam = cannon.Child("LaserBeam").At(0, -0.75f);
+        var length = HoverY - 1.9f - Field.WallTop;
+        beam.Child("Charge").Scaled(1.2f).Look(Art.Flash, 31, BossArt.Laser.WithAlpha(0), additive: true);
+        beam.Child("Shot").Scaled(1.1f, length).Look(BossArt.Beam, 31, Color.White.WithAlpha(0), additive: true);
+        var shot = beam.Child("LaserCol").At(0, -length / 2).Tagged("Enemy").OnLayer(Layers.Enemy);
+        shot.Box(0.5f, length, trigger: true);
+        shot.Body(type: BodyType.Kinematic);
+        hp.LaserBeam = beam;
+        hp.LaserCol = shot.GetComponent<Collider>();
+        hp.BossLaserShoot = beam.Animator(new AnimatorDefinition().State("BigLaserShoot", AnimationClip.Build("BigLaserShoot", 5.6f)
+            .Alpha("Charge", (0f, 0f), (3.9f, 1f), (4.1f, 1f), (5.1f, 0.6f), (5.4f, 0f))
+            .Scale("Charge", (0f, 0.4f), (3.9f, 2.4f), (4.1f, 1.4f))
+            .Alpha("Shot", (0f, 0f), (3.9f, 0f), (4.0f, 1f), (5.0f, 1f), (5.2f, 0f))
+            .Event(0.8f, nameof(BossTriggerLaserDamage.EnableWeakSpots))
+            .Event(3.6f, nameof(BossTriggerLaserDamage.DisableWeakSpots))
+            .Event(4.0f, nameof(BossTriggerLaserDamage.TriggerLaserDamage))
+            .Event(5.0f, nameof(BossTriggerLaserDamage.DisableLaserDamage))
+            .Event(5.4f, nameof(BossTriggerLaserDamage.RestartLaser)).Done()));
+        beam.With<BossTriggerLaserDamage>(t => t.LaserDamage = hp);
+        hp.TurretsStage3 = cannon.FindChild("SmallTurretLeft")!.Parent;
+        (hp.SmallRBarrel1, hp.SmallRBarrel2) = (cannon.FindChild("SmallTurretLeft")!.Child("Muzzle").At(0, -0.7f, 180f), cannon.FindChild("SmallTurretRight")!.Child("Muzzle").At(0, -0.7f, 180f));
+        (hp.BarrelSmoke1, hp.BarrelSmoke2) = (Blast(hp.SmallRBarrel1, 0.3f), Blast(hp.SmallRBarrel2, 0.3f));
+        hp.BossRocketSmall = Rocket(scene, "BossRocketSmall", heavy: false);
+        hp.Stage3Turrets = cannon.Child("Stage3Turrets").Animator(new AnimatorDefinition().State("Stage3Turrets", AnimationClip.Build("Stage3Turrets", 0.3f).Done()));
+
+        // Sounds.
+        var sounds = boss.Child("BossSounds");
+        hp.HtSound = sounds.Child("HtSound").Sound(EnemySounds.HitHeavy, 0.5f);
+        hp.DamageSound = sounds.Child("DamageSound").Sound(EnemySounds.ExplosionSmall, 0.6f);
+        hp.BossDamageSound = sounds.Child("BossDamageSound").Sound(EnemySounds.ExplosionBig, 0.9f);
+        hp.explodeSound = sounds.Child("explodeSound").Sound(EnemySounds.ExplosionBig, 1f);
+        hp.RocketSound = sounds.Child("RocketSound").Sound(BossSounds.Rocket, 0.7f);
+        hp.BeepSound = sounds.Child("BeepSound").Sound(BossSounds.Beep, 0.6f);
+        hp.transformStage2Sound = sounds.Child("transformStage2Sound").Sound(BossSounds.Horn, 0.7f);
+        hp.transformStage3Sound = sounds.Child("transformStage3Sound").Sound(BossSounds.Horn, 0.7f);
+        hp.WeakSpotExplodeSound = sounds.Child("WeakSpotExplodeSound").Sound(EnemySounds.ExplosionSmall, 0.8f);
+        hp.WeakSpotFadeSound = sounds.Child("WeakSpotFadeSound").Sound(BossSounds.Beep, 0.3f);
+        hp.chargingSound = sounds.Child("chargingSound").Sound(BossSounds.Charge, 0.7f);
+        hp.dischargingSound = sounds.Child("dischargingSound").Sound(BossSounds.Discharge, 0.7f);
+
+        // Rockets in flight burst against this at the end.
+        var destroyer = scene.Create("RocketsDestroyer").Tagged("Bullet").OnLayer(Layers.Projectile).At(0, 0).Box(Field.HalfWidth * 2 + 2, 12f, trigger: true);
+        hp.RocketsDestroyer = destroyer.GetComponent<Collider>();
+        hp.RocketsDestroyerObject = destroyer;
+        destroyer.SetActive(false);
+        hp.StartFinalExplosion = explosion;
+        return hp;
     }
 
     private static T As<T>(this LaterStoryWave w) where T : LaterStoryWave => (T)w;
@@ -118,6 +351,7 @@ public static class BossContent
         var fadeIn = AnimationClip.Build("BossFadeIn", EntranceLength)
             .LocalPosition("Craft", Interpolation.Smooth, (0f, new(0, 5.5f)), (EntranceLength, new(0, 0)))
             .Color("Craft/BossMainBody", (0f, Color.Black), (EntranceLength * 0.6f, Color.White))
+            .Event(EntranceLength, nameof(Boss_HP.BossIdleAnim))
             .Done();
         entrance = boss.Animator(new AnimatorDefinition().State("BossFadeIn", fadeIn).State("BossIdle", hover));
         // Offstage until the entrance plays.
