@@ -123,3 +123,111 @@ public class StoryBossTests
         Assert.Equal(0f, hp.TargetFlash.Speed);
     }
 }
+
+[Collection(ProcessWideCounters.Name)]
+public class StoryBossLaserTests
+{
+    private const float Frame = StoryField.Frame;
+
+    /// <summary>Stage 3 reached by the beam, the cannon's first charge under way; returns the boss.</summary>
+    private static Boss_HP AtStageThree(StoryField f)
+    {
+        f.Wall.health = 1000;
+        f.Boss.Boss.SetActive(true);
+        f.Host.Step();
+        var hp = f.Boss.Hp;
+        hp.BossIdleAnim();
+        for (var i = 0; i < 20; i++) hp.Stage1_1TakeDamagePowerup();
+        for (var i = 0; i < 21; i++) hp.Stage1_2TakeDamagePowerup();
+        for (var i = 0; i < 40; i++) hp.Stage2TakeDamagePowerup();
+        Assert.Equal(3, hp.Stage);
+        f.RunUntil(() => hp.WeakSpotColLeft!.Enabled, 4f, "the weak spots out");
+        return hp;
+    }
+
+    [Fact]
+    public void Both_weak_spots_destroyed_break_off_the_shot_leave_the_cannon_open_and_the_next_charge_comes_10_s_later()
+    {
+        using var f = new StoryField();
+        var hp = AtStageThree(f);
+        for (var i = 0; i < 5; i++) hp.DestroyWeakSpotsLeft();
+        Assert.False(hp.WeakSpotLeft!.ActiveSelf);
+        Assert.True(hp.LaserBeam!.ActiveSelf);
+        hp.SwitchToLaser_Shotgun();
+        for (var i = 0; i < 3; i++) hp.DestroyWeakSpotsRight();
+        var broken = f.Now;
+        Assert.False(hp.LaserBeam.ActiveSelf);
+        Assert.Equal(0f, hp.BossLaserShoot!.Speed);
+        Assert.True(hp.BigCannonLaserCol!.Enabled);
+        f.Host.RunFor(6f);
+        Assert.False(hp.LaserCol!.Enabled);
+        f.RunUntil(() => hp.LaserBeam.ActiveSelf, 5f, "the next charge");
+        Assert.InRange(f.Now - broken, 10f, 10f + 2 * Frame);
+        Assert.True(hp.LaserShield!.ActiveSelf);
+        Assert.False(hp.BigCannonLaserCol.Enabled);
+    }
+
+    [Fact]
+    public void One_weak_spot_destroyed_and_the_other_retracted_lets_the_shot_through_and_the_next_charge_resets_both()
+    {
+        using var f = new StoryField();
+        var hp = AtStageThree(f);
+        for (var i = 0; i < 5; i++) hp.DestroyWeakSpotsLeft();
+        hp.DestroyWeakSpotsRight();
+        f.RunUntil(() => hp.LaserCol!.Enabled, 5f, "the shot");
+        Assert.True(hp.LaserBeam!.ActiveSelf);
+        Assert.Equal(1, hp.canDisableLaser);
+        // The relay's restart comes after the shot, the next charge 10 s after that, its spots out with fresh counts.
+        f.RunUntil(() => hp.WeakSpotColRight!.Enabled, 18f, "the next weak spots");
+        Assert.Equal((0, 0, 0), (hp.Spothit1, hp.Spothit2, hp.canDisableLaser));
+        Assert.True(hp.WeakSpotLeft!.ActiveSelf && hp.WeakSpotRight!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_weak_spot_still_out_explodes_with_the_boss_which_stops_the_wave_and_starts_the_break_up()
+    {
+        using var f = new StoryField();
+        var hp = AtStageThree(f);
+        for (var i = 0; i < 5; i++) hp.DestroyWeakSpotsLeft();
+        Assert.Equal((0, 1), (hp.weakExplodeEndingLeft, hp.weakExplodeEndingRight));
+        for (var i = 0; i < 299; i++) hp.Stage3TakeDamageBullet();
+        Assert.True(hp.WeakSpotRight!.ActiveSelf);
+        Assert.False(hp.Destroyed);
+        Assert.Equal(hp.LaserDamage3, hp.LaserCannonRenderer!.Sprite);
+        hp.Stage3TakeDamageBullet();
+        Assert.True(hp.Destroyed);
+        Assert.False(hp.WeakSpotRight.ActiveSelf);
+        Assert.False(hp.HP_bar!.ActiveSelf);
+        Assert.False(hp.LaserObject!.ActiveSelf);
+        Assert.True(f.Boss.Sweep.ActiveSelf);
+        // No more light rockets after the destruction.
+        var before = f.Engine.FindAllWithTag("Enemy").Count(o => o.Name.StartsWith("BossRocketSmall", StringComparison.Ordinal));
+        hp.StartTurretsShooting();
+        Assert.Equal(before, f.Engine.FindAllWithTag("Enemy").Count(o => o.Name.StartsWith("BossRocketSmall", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_boss_rocket_bursts_on_the_wall_or_when_a_bullet_meets_it_and_is_gone_a_second_later(bool onTheWall)
+    {
+        using var f = new StoryField();
+        var hp = AtStageThree(f);
+        var health = f.Wall.health;
+        var rocket = f.Engine.Copy(hp.BossRocketSmall!, new System.Numerics.Vector3(0, onTheWall ? Field.WallTop + 0.6f : 1f, 0), 180f);
+        rocket.GetComponent<Body2D>()!.Velocity = new System.Numerics.Vector2(0, -2f);
+        var d = rocket.GetComponent<DestroyBossRocketOnCol>()!;
+        if (!onTheWall)
+        {
+            f.Host.RunFor(0.6f);
+            Assert.False(d.HasBurst);
+            var bullet = f.Host.Scene.Create("TestBullet").Tagged("Bullet").OnLayer(Layers.Projectile).At(rocket.Transform.Position.X, rocket.Transform.Position.Y);
+            bullet.Circle(0.2f, trigger: true);
+        }
+        f.RunUntil(() => d.HasBurst, 2f, "the burst");
+        var burst = f.Now;
+        Assert.Equal(onTheWall ? health - 1 : health, f.Wall.health);
+        f.RunUntil(() => rocket.IsRemoved, 1.5f, "the removal");
+        Assert.InRange(f.Now - burst, 1f, 1f + 2 * Frame);
+    }
+}
