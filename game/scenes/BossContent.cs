@@ -15,7 +15,7 @@ namespace Wallguard.Game.Scenes;
 public static class BossContent
 {
     /// <summary>Where the craft hovers, and how long its entrance takes.</summary>
-    public const float HoverY = 2.55f;
+    public const float HoverY = 1.9f;
     public const float EntranceLength = 3.5f;
 
     public sealed record Parts(WaveBoss Wave, SceneObject Boss, StartExplosionSecuance Explosion, SceneObject Ending, EndingScreenContinueBtn EndingButtons,
@@ -135,8 +135,8 @@ public static class BossContent
             var o = bar.Child(name);
             var slider = o.Add<Slider>();
             slider.FollowTarget = craft;
-            slider.FollowOffset = new System.Numerics.Vector3(0, 1.55f + dy, 0);
-            slider.Size = new Vector2(360, 16);
+            slider.FollowOffset = new System.Numerics.Vector3(0, 1.5f + dy, 0);
+            slider.Size = new Vector2(320, 10);
             slider.Interactable = false;
             var track = o.Child("Track").Add<Image>();
             track.Color = Color.Hex("#1a1020").WithAlpha(0.85f);
@@ -152,8 +152,8 @@ public static class BossContent
             slider.SetValueWithoutNotify(max);
             return slider;
         }
-        hp.slider1 = Bar("slider1", Boss_HP.EnginePool, 0.36f, Color.Hex("#ff9a3a"));
-        hp.slider2 = Bar("slider2", Boss_HP.TurretPool, 0.18f, Color.Hex("#ff5a3a"));
+        hp.slider1 = Bar("slider1", Boss_HP.EnginePool, 0.5f, Color.Hex("#ff9a3a"));
+        hp.slider2 = Bar("slider2", Boss_HP.TurretPool, 0.25f, Color.Hex("#ff5a3a"));
         hp.slider3 = Bar("slider3", Boss_HP.CannonPool, 0f, Color.Hex("#ff3060"));
         hp.HP_bar = bar;
         hp.FadeInHpBar = bar.Animator(new AnimatorDefinition().State("HPbarFadeIn", AnimationClip.Build("HPbarFadeIn", 0.6f)
@@ -345,9 +345,9 @@ public static class BossContent
         var hover = AnimationClip.Build("BossIdle", 3f, loop: true)
             .LocalPosition("Craft", Interpolation.Smooth, (0f, new(0, 0)), (1.5f, new(0, -0.12f)), (3f, new(0, 0))).Done();
         var flicker = AnimationClip.Build("BossFlames", 0.2f, loop: true)
-            .ScaleY("Craft/EngineLeft/EngineBurst", (0f, 1.8f), (0.1f, 2.2f), (0.2f, 1.8f))
-            .ScaleY("Craft/EngineRight/EngineBurst", (0f, 2.1f), (0.1f, 1.7f), (0.2f, 2.1f)).Done();
-        boss.Child("Flames").Animator(new AnimatorDefinition().State("BossFlames", flicker).Default("BossFlames"));
+            .ScaleY("EngineLeft/EngineBurst", (0f, 1.8f), (0.1f, 2.2f), (0.2f, 1.8f))
+            .ScaleY("EngineRight/EngineBurst", (0f, 2.1f), (0.1f, 1.7f), (0.2f, 2.1f)).Done();
+        craft.Animator(new AnimatorDefinition().State("BossFlames", flicker).Default("BossFlames"));
         var fadeIn = AnimationClip.Build("BossFadeIn", EntranceLength)
             .LocalPosition("Craft", Interpolation.Smooth, (0f, new(0, 5.5f)), (EntranceLength, new(0, 0)))
             .Color("Craft/BossMainBody", (0f, Color.Black), (EntranceLength * 0.6f, Color.White))

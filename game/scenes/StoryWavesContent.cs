@@ -218,6 +218,7 @@ public static class StoryWavesContent
         var black = Color.Black.WithAlpha(0f);
         var red = StoryWaveArt.Mood(StoryWaveArt.Red, 2);
         definition.State("FromBlueToBlack", AnimationClip.Build("FromBlueToBlack", MoodChangeLength).Color("", Interpolation.Smooth, (0f, MoodAtStart), (MoodChangeLength, black)).Done());
+        definition.State("FromRedToBlack", AnimationClip.Build("FromRedToBlack", MoodChangeLength).Color("", Interpolation.Smooth, (0f, red), (MoodChangeLength, black)).Done());
         definition.State("FromBlackToBlack", AnimationClip.Build("FromBlackToBlack", 0.5f).Color("", (0f, black), (0.5f, black)).Done());
         definition.State("FromBlackToRedEndless", AnimationClip.Build("FromBlackToRedEndless", MoodChangeLength)
             .Color("", Interpolation.Smooth, (0f, black), (0.6f, red), (MoodChangeLength, black)).Done());
