@@ -410,23 +410,29 @@ public static class BossContent
         title.OutlineColor = Color.Hex("#5a2a00");
         title.OutlineWidth = 2f;
         screen.Text("Words", "The mothership is down. The city is safe.", UiKit.Centre, 0, 40, 560, 34, 22, Palette.HudText);
-        var unlocked = screen.Text("EndlessUnlocked", "ENDLESS MODE UNLOCKED", UiKit.Centre, 0, -10, 560, 34, 24, StoryWaveArt.NoticeAccent, bold: true);
+        var news = screen.Child("FirstTime");
+        news.Add<UiPanel>().Stretch();
+        var unlocked = news.Text("EndlessUnlocked", "ENDLESS MODE UNLOCKED", UiKit.Centre, 0, -10, 560, 34, 24, StoryWaveArt.NoticeAccent, bold: true);
         unlocked.SceneObject.SetActive(false);
-        var plain = screen.TextButton("ReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera, nameof(CameraAnim.ReloadScene), Art.PlayIcon, 26);
-        var first = screen.TextButton("FirstTimeReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera, nameof(CameraAnim.ReloadScene), Art.PlayIcon, 26);
+        var row = screen.Child("Buttons");
+        row.Add<UiPanel>().Stretch();
+        var plain = row.TextButton("ReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera, nameof(CameraAnim.ReloadScene), Art.PlayIcon, 26);
+        var first = row.TextButton("FirstTimeReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera, nameof(CameraAnim.ReloadScene), Art.PlayIcon, 26);
         plain.SceneObject.SetActive(false);
         first.SceneObject.SetActive(false);
         var anim = screen.Animator(new AnimatorDefinition()
             .State("Lastwords1", AnimationClip.Build("Lastwords1", 2f)
                 .Alpha("Dim", (0f, 0f), (1f, 0.6f)).Scale("Title", Interpolation.Smooth, (0f, 0.4f), (0.6f, 1.15f), (0.9f, 1f))
-                .Event(1.2f, nameof(EndingScreenContinueBtn.ActivateReloadBtn)).Event(1.3f, nameof(EndingScreenContinueBtn.ActivateFisrtTime)).Done())
-            .State("EndingContinueBtn", AnimationClip.Build("EndingContinueBtn", 0.4f).Scale("ReloadBtn", (0f, 0.6f), (0.4f, 1f)).Scale("FirstTimeReloadBtn", (0f, 0.6f), (0.4f, 1f)).Done())
+                .Event(1.2f, nameof(EndingScreenContinueBtn.ActivateReloadBtn)).Event(1.3f, nameof(EndingScreenContinueBtn.ActivateFisrtTime)).Done()));
+        var buttonsAnim = row.Animator(new AnimatorDefinition()
+            .State("EndingContinueBtn", AnimationClip.Build("EndingContinueBtn", 0.4f).Scale("ReloadBtn", (0f, 0.6f), (0.4f, 1f)).Scale("FirstTimeReloadBtn", (0f, 0.6f), (0.4f, 1f)).Done()));
+        var newsAnim = news.Animator(new AnimatorDefinition()
             .State("EndingFirstTime", AnimationClip.Build("EndingFirstTime", 0.5f).Active("EndlessUnlocked", (0f, true)).Scale("EndlessUnlocked", (0f, 1.4f), (0.5f, 1f)).Done()));
         var buttons = screen.Add<EndingScreenContinueBtn>(b =>
         {
             (b.ReloadBtn, b.FirstTimeReloadBtn) = (plain.SceneObject, first.SceneObject);
-            b.BtnAnim = anim;
-            b.FirstTimeAnim1 = anim;
+            b.BtnAnim = buttonsAnim;
+            b.FirstTimeAnim1 = newsAnim;
             b.CongratsSound = screen.Child("Congrats").Sound(StoryWaveSounds.WeaponUnlock, 0.9f);
         });
         screen.SetActive(false);

@@ -116,6 +116,7 @@ public class BossDefeatTests
         // The first victory's continue button.
         f.Host.RunFor(1.5f);
         Assert.Equal((false, true), (boss.EndingButtons.ReloadBtn!.ActiveSelf, boss.EndingButtons.FirstTimeReloadBtn!.ActiveSelf));
+        Assert.True(boss.Ending.FindChild("FirstTime")!.FindChild("EndlessUnlocked")!.ActiveSelf);
 
         // A second victory, in a later game: another game counted, nothing unlocked again.
         f.Restart();
@@ -129,5 +130,6 @@ public class BossDefeatTests
         Assert.Equal(games + 1, f.Shop.gamesPlayed);
         Assert.Equal(2, achievements.canDefeatBoss);
         Assert.Equal((true, false), (again.EndingButtons.ReloadBtn!.ActiveSelf, again.EndingButtons.FirstTimeReloadBtn!.ActiveSelf));
+        Assert.False(again.Ending.FindChild("FirstTime")!.FindChild("EndlessUnlocked")!.ActiveSelf);
     }
 }
