@@ -27,11 +27,14 @@ public sealed class Achievements : Component
     public int MayhemCount;
     public int canTriggerBoss;
     public int canTriggerHalfway;
+    /// <summary>The ending screen: a boss beaten before gets the plain continue button.</summary>
+    public Ui.EndingScreenContinueBtn? EndingScript { get; set; }
 
     protected override void OnCreated()
     {
         // The saved states first: the tracker's first write must not replace them with its defaults.
         if (Persistence.SaveSystem.LoadAchievements(Engine) is { } saved) Restore(saved);
+        if (canTriggerBoss == 1) EndingScript?.DisableFirstTime();
     }
 
     /// <summary>Takes every member of the achievements record but <c>achiev_Value</c>.</summary>
@@ -59,6 +62,16 @@ public sealed class Achievements : Component
 
     /// <summary>Unlock: report it to the games service, mark it unlocked, write the achievements file.</summary>
     public void ActivateKillingMachine() => Unlock(ref canKilling, GPGSIds.achievement_killing_machine);
+
+    public void ActivateDefeatBoss() => Unlock(ref canDefeatBoss, GPGSIds.achievement_whos_the_boss_now);
+
+    /// <summary>The story boss was destroyed: the achievement the first time only.</summary>
+    public void TriggerBossAchievement()
+    {
+        if (canTriggerBoss == 1) return;
+        canTriggerBoss = 1;
+        ActivateDefeatBoss();
+    }
 
     private void Unlock(ref int state, string id)
     {

@@ -47,28 +47,6 @@ public static class PowerupArt
         _ => (LifeLight, LifeMain, LifeDeep),
     };
 
-    /// <summary>
-    /// Paints every sprite on the thread pool, so the scene's first build does not wait on them one by one; the
-    /// screen-wide frost and heat, which no first frame shows, are left to paint in the background.
-    /// </summary>
-    public static void Prepare()
-    {
-        _ = Task.Run(() => _ = FrostVignette);
-        _ = Task.Run(() => _ = HeatVignette);
-        var jobs = new List<Action>();
-        foreach (var kind in Enum.GetValues<PowerKind>())
-        {
-            jobs.Add(() => Orb(kind));
-            jobs.Add(() => Face(kind));
-            jobs.Add(() => Icon(kind));
-            jobs.Add(() => Socket(kind));
-        }
-        jobs.AddRange([() => _ = Halo, () => _ = Sparkle, () => _ = Finger, () => _ = BeamCore, () => _ = BeamGlow, () => _ = Rocket,
-            () => _ = RocketFlame, () => _ = RocketPod, () => _ = Snowflake,
-            () => _ = Shard, () => _ = Ring, () => _ = BigHeart]);
-        Parallel.Invoke(jobs.ToArray());
-    }
-
     // ---- the signs ----
 
     /// <summary>A power's sign, white-hot in its colour, 64 pixels across.</summary>
@@ -348,10 +326,17 @@ public static class PowerupArt
     /// </summary>
     public static Sprite Ice(Sprite body) => Once("ice-" + body.Name, () =>
     {
+        // A little bigger than the craft, so the ice encases it; painted, from the craft's pixels, when first read.
+        const int pad = 8;
+        int w = body.Width, h = body.Height;
+        var pivot = new Vector2((body.Pivot.X * w + pad) / (w + pad * 2), (body.Pivot.Y * h + pad) / (h + pad * 2));
+        return new Sprite("ice-" + body.Name, w + pad * 2, h + pad * 2, () => PaintIce(body, pad), body.PixelsPerUnit, pivot);
+    });
+
+    private static byte[] PaintIce(Sprite body, int pad)
+    {
         int w = body.Width, h = body.Height;
         var src = body.Pixels;
-        // A little bigger than the craft, so the ice encases it.
-        const int pad = 8;
         int W = w + pad * 2, H = h + pad * 2;
         var alpha = new float[W * H];
         for (var y = 0; y < h; y++)
@@ -393,12 +378,8 @@ public static class PowerupArt
                 rgba[i + 2] = (byte)(col.B * 255);
                 rgba[i + 3] = (byte)(Math.Clamp(a * (0.72f + 0.25f * rim), 0f, 1f) * 255);
             }
-        var pivot = new Vector2((body.Pivot.X * w + pad) / W, (body.Pivot.Y * h + pad) / H);
-        return new Sprite("ice-" + body.Name, W, H, rgba, body.PixelsPerUnit, pivot);
-    });
-
-    /// <summary>Paints the ice of every given craft sprite at once on the thread pool.</summary>
-    public static void PrepareIce(IEnumerable<Sprite> bodies) => Parallel.ForEach(bodies, b => Ice(b));
+        return rgba;
+    }
 
     // ---- the extra life ----
 

@@ -46,7 +46,6 @@ public static class PowerupContent
 
     public static Parts Build(Setting f)
     {
-        PowerupArt.Prepare();
         var scene = f.Scene;
         var turret = f.Turret.SceneObject;
         var spawner = turret.Add<PowerupSpawner>(s =>
@@ -117,7 +116,7 @@ public static class PowerupContent
 
         // The screen heats up at its edges, embers rising from the bottom.
         var fx = scene.Create("ExploEffects").Hidden();
-        fx.Child("Heat").Look(Blank, 80, Color.White.WithAlpha(0f), additive: true).With<PaintOnShow>(x => x.Paint = () => PowerupArt.HeatVignette);
+        fx.Child("Heat").Look(PowerupArt.HeatVignette, 80, Color.White.WithAlpha(0f), additive: true);
         var embers = fx.Child("Embers").At(0, Field.Bottom - 0.3f).Add<ParticleEffect>(e =>
         {
             e.Loop = true;
@@ -327,7 +326,7 @@ public static class PowerupContent
         var fx = scene.Create("FreezeEffects").Hidden();
         fx.Child("Chill").Scaled(Field.HalfWidth * 2 + 1, 11).Look(Sprite.Solid("freeze-chill", 1, 1, Color.White), 78,
             PowerupArt.FreezeDeep.WithAlpha(0f));
-        fx.Child("Frost").Look(Blank, 80, Color.White.WithAlpha(0f)).With<PaintOnShow>(x => x.Paint = () => PowerupArt.FrostVignette);
+        fx.Child("Frost").Look(PowerupArt.FrostVignette, 80, Color.White.WithAlpha(0f));
         fx.Child("Flash").Scaled(Field.HalfWidth * 2 + 1, 11).Look(Sprite.Solid("freeze-flash", 1, 1, Color.White), 81,
             PowerupArt.FreezeLight.WithAlpha(0f), additive: true);
         var snow = fx.Child("Snow").At(0, Field.Top + 0.4f).Add<ParticleEffect>(e =>
@@ -609,8 +608,6 @@ public static class PowerupContent
     /// </summary>
     public static void DressEnemies(EnemyTemplates templates)
     {
-        PowerupArt.PrepareIce(Enum.GetValues<EnemyKind>().Where(k => k != EnemyKind.AgileLV3).Select(k => EnemyArt.Look(k).Body)
-            .Concat(Enum.GetValues<AgilePart>().Select(p => EnemyArt.Part(p).Body)));
         foreach (var (kind, template) in templates.All)
         {
             if (kind == EnemyKind.AgileLV3) DressAgileV3(template);
@@ -833,22 +830,6 @@ public static class PowerupContent
             if (Emitter is null) return;
             var p = Emitter.LocalPosition;
             Emitter.LocalPosition = new Vector3(((float)_random.NextDouble() * 2f - 1f) * SpreadX, p.Y, p.Z);
-        }
-    }
-
-    /// <summary>A sprite the first frame never shows: painted in the background, set when its object is first shown.</summary>
-    private static Sprite Blank => PowerupArtBlank.Value;
-
-    private static readonly Lazy<Sprite> PowerupArtBlank = new(() => Sprite.Solid("power-blank", 1, 1, Color.Clear));
-
-    /// <summary>Gives its renderer the sprite <see cref="Paint"/> makes (or has made meanwhile) when first shown.</summary>
-    public sealed class PaintOnShow : Component
-    {
-        public Func<Sprite>? Paint;
-
-        protected override void OnCreated()
-        {
-            if (Paint is not null && GetComponent<SpriteRenderer>() is { } r) r.Sprite = Paint();
         }
     }
 
