@@ -16,7 +16,10 @@ internal static class GameWindow
 
     public static int Run(WindowOptions options)
     {
-        var log = new Log { Echo = Console.Out };
+        // Information and warnings go to standard error and the log file; standard output is for what a run reports.
+        using var logFile = LogFile.Open(LogFile.FolderFor(options.DataDir), Console.Error);
+        var log = new Log { Echo = logFile };
+        log.Info($"wallguard {typeof(GameWindow).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         // From here on every sprite a scene defines is painted on worker threads and put in the atlas between frames.
         using var preloader = new SpritePreloader();
         // The engine and the first scene are made on a second thread while SDL opens the window, which takes the
