@@ -96,7 +96,11 @@ internal static class GameWindow
                     if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
                     mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
                     foreach (ref readonly var e in pump.Events)
+                    {
                         if (e.Kind == InputEventKind.PlacementChanged) window.Placement.Store(engine.Prefs);
+                        else if (e.Kind == InputEventKind.GamepadAdded) engine.Log.Info($"Gamepad connected ({pump.GamepadCount} in use)");
+                        else if (e.Kind == InputEventKind.GamepadRemoved) engine.Log.Info($"Gamepad disconnected ({pump.GamepadCount} in use)");
+                    }
 
                     var now = clock.Elapsed.TotalSeconds;
                     // A stall (a dragged window, a breakpoint) must not fast-forward the game.
@@ -128,6 +132,8 @@ internal static class GameWindow
                         audio = AudioOut.Open();
                         mixer = new SoundMixer(audio);
                         if (!audio.IsAvailable) engine.Log.Info($"No sound: {audio.Status}");
+                        pump.EnableGamepads();
+                        if (pump.GamepadProblem is { } padProblem) engine.Log.Info($"No gamepads: {padProblem}");
                     }
                     mixer!.Sync(engine.Audio);
                     audio.Update();

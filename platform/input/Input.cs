@@ -80,6 +80,19 @@ public sealed class Input(Screen screen)
 
     public void PressBack() => _backQueued = true;
 
+    /// <summary>A step through the weapons this frame (a gamepad's shoulder buttons): -1, 0 or +1.</summary>
+    public int WeaponStep { get; private set; }
+
+    /// <summary>The power button (0 to 3) a gamepad pressed this frame, or -1.</summary>
+    public int PowerPressed { get; private set; } = -1;
+
+    private int _weaponStepQueued;
+    private int _powerQueued = -1;
+
+    public void StepWeapon(int direction) => _weaponStepQueued = Math.Sign(direction);
+
+    public void PressPower(int index) => _powerQueued = index;
+
     public void PressSubmit() => _submitQueued = true;
 
     public void PressAnyKey() => _anyKeyQueued = true;
@@ -99,6 +112,10 @@ public sealed class Input(Screen screen)
         _anyKeyQueued = false;
         FocusLost = _focusLostQueued;
         _focusLostQueued = false;
+        WeaponStep = _weaponStepQueued;
+        _weaponStepQueued = 0;
+        PowerPressed = _powerQueued;
+        _powerQueued = -1;
         _touches.Clear();
         for (var i = 0; i < _fingers.Count; i++)
         {
