@@ -162,7 +162,11 @@ internal sealed class InputMapper
             case GamepadButton.South:
                 _padA = down;
                 PadFireChanged(input);
-                if (down) input.PressSubmit();
+                if (down)
+                {
+                    input.PressSubmit();
+                    input.PressActivate();
+                }
                 break;
             case GamepadButton.East or GamepadButton.Start when down:
                 input.PressBack();
@@ -173,17 +177,22 @@ internal sealed class InputMapper
             case GamepadButton.RightShoulder when down:
                 input.StepWeapon(1);
                 break;
+            // The d-pad moves the menus' focus and, in play, presses the power buttons.
             case GamepadButton.DpadUp when down:
                 input.PressPower(0);
+                input.Navigate(0, 1);
                 break;
             case GamepadButton.DpadRight when down:
                 input.PressPower(1);
+                input.Navigate(1, 0);
                 break;
             case GamepadButton.DpadDown when down:
                 input.PressPower(2);
+                input.Navigate(0, -1);
                 break;
             case GamepadButton.DpadLeft when down:
                 input.PressPower(3);
+                input.Navigate(-1, 0);
                 break;
         }
     }
@@ -247,6 +256,9 @@ internal sealed class InputMapper
     private void KeyChanged(Key key, bool down, Input input, LetterboxViewport viewport)
     {
         var screen = input.Screen;
+        // The arrows also move the menus' focus (left and right still turn in play, where nothing takes the focus).
+        if (down && key is Key.Up or Key.Down or Key.Left or Key.Right)
+            input.Navigate(key == Key.Right ? 1 : key == Key.Left ? -1 : 0, key == Key.Up ? 1 : key == Key.Down ? -1 : 0);
         switch (key)
         {
             case Key.A or Key.Left:
@@ -266,6 +278,7 @@ internal sealed class InputMapper
                 break;
             case Key.Enter when down:
                 input.PressSubmit();
+                input.PressActivate();
                 break;
             case Key.Escape when down:
                 input.PressBack();

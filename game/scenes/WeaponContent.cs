@@ -164,6 +164,7 @@ public static class WeaponContent
             ["ShotgunLockImageInGame", "LaserGunLockImageInGame", "GrenadeLockImageInGame"]);
         selector.OnValueChanged.AddListener(t, nameof(TurretRotate.GunSwitcherInGame));
         selector.SceneObject.Add<WeaponStepKeys>(k => k.Selector = selector);
+        selector.Navigable = false;
         t.weaponsGame = selector;
         return selector;
     }

@@ -89,6 +89,19 @@ public sealed class Input(Screen screen)
     private int _weaponStepQueued;
     private int _powerQueued = -1;
 
+    /// <summary>A move of the menu focus this frame (arrow keys, d-pad): x right, y up; zero when none.</summary>
+    public (int X, int Y) Navigation { get; private set; }
+
+    /// <summary>The focused control is to be pressed this frame (Enter, a gamepad's A).</summary>
+    public bool ActivatePressed { get; private set; }
+
+    private (int X, int Y) _navigationQueued;
+    private bool _activateQueued;
+
+    public void Navigate(int x, int y) => _navigationQueued = (Math.Sign(x), Math.Sign(y));
+
+    public void PressActivate() => _activateQueued = true;
+
     public void StepWeapon(int direction) => _weaponStepQueued = Math.Sign(direction);
 
     public void PressPower(int index) => _powerQueued = index;
@@ -112,6 +125,10 @@ public sealed class Input(Screen screen)
         _anyKeyQueued = false;
         FocusLost = _focusLostQueued;
         _focusLostQueued = false;
+        Navigation = _navigationQueued;
+        _navigationQueued = default;
+        ActivatePressed = _activateQueued;
+        _activateQueued = false;
         WeaponStep = _weaponStepQueued;
         _weaponStepQueued = 0;
         PowerPressed = _powerQueued;
