@@ -261,6 +261,9 @@ public sealed class UiSystem
         if (input.ActivatePressed && _focused is { } f) Activate(f);
     }
 
+    /// <summary>Puts the focus on a control (null: none), as the arrows would.</summary>
+    public void Focus(Selectable? s) => SetFocus(s is not null && Reachable(s) ? s : null);
+
     private void SetFocus(Selectable? s)
     {
         if (ReferenceEquals(s, _focused)) return;
