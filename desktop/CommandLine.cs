@@ -140,6 +140,22 @@ internal static class CommandLine
         checkImage.SetAction(p => run.CheckImage(p.GetValue(image)!));
         root.Subcommands.Add(checkImage);
 
+        // For the package: the application icon, painted by the game's art code.
+        var iconFile = new Argument<string>("FILE") { Description = "The PNG to write" };
+        var iconSize = Opt.Whole("--size", "Width and height in pixels (16 to 1024, default 256)", 16, 1024);
+        var icon = new Command("icon", "Write the application icon as a PNG") { Hidden = true };
+        icon.Arguments.Add(iconFile);
+        icon.Options.Add(iconSize);
+        icon.SetAction(p =>
+        {
+            var size = p.GetValue(iconSize) ?? 256;
+            var sprite = Wallguard.Game.Scenes.AppIcon.Paint(size);
+            if (IconImage.SavePng(p.GetValue(iconFile)!, size, size, sprite.Pixels, out var problem)) return 0;
+            p.InvocationConfiguration.Error.WriteLine($"wallguard: cannot write {Printable.Escape(p.GetValue(iconFile)!)}: {Printable.Escape(problem)}");
+            return 1;
+        });
+        root.Subcommands.Add(icon);
+
         // For the crash-safety test: saves without end until standard input closes.
         var loopDir = new Argument<string>("DIR");
         var saveLoop = new Command("save-loop", "Save round after round into DIR until standard input closes") { Hidden = true };

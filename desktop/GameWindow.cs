@@ -133,6 +133,9 @@ internal static class GameWindow
                         mixer = new SoundMixer(audio);
                         if (!audio.IsAvailable) engine.Log.Info($"No sound: {audio.Status}");
                         pump.EnableGamepads();
+                        // The window's icon, painted by the game's art like the package's.
+                        var icon = Wallguard.Game.Scenes.AppIcon.Paint(64);
+                        IconImage.SetWindowIcon(window, icon.Width, icon.Height, icon.Pixels);
                         if (pump.GamepadProblem is { } padProblem) engine.Log.Info($"No gamepads: {padProblem}");
                     }
                     mixer!.Sync(engine.Audio);
