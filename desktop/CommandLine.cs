@@ -22,6 +22,8 @@ internal sealed record WindowOptions
     public bool Autoplay { get; init; }
     /// <summary>Prints when each scene's first frame is shown, in milliseconds from the process's start (the start-up benchmark).</summary>
     public bool StartupReport { get; init; }
+    /// <summary>Plays SDL's virtual gamepad from this file (see <see cref="GamepadScript"/>), for window checks.</summary>
+    public string? GamepadScript { get; init; }
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
 }
@@ -113,7 +115,8 @@ internal static class CommandLine
         var bench = new Option<bool>("--bench") { Description = "Print frame-time figures at the end", Hidden = true };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game" };
         var startupReport = new Option<bool>("--startup-report") { Description = "Print when each scene's first frame is shown", Hidden = true };
-        foreach (var o in (Option[])[dataDir, frames, screenshot, every, scene, bench, autoplay, startupReport]) root.Options.Add(o);
+        var padScript = new Option<string?>("--gamepad-script") { Description = "Play SDL's virtual gamepad from FILE", HelpName = "FILE", Hidden = true };
+        foreach (var o in (Option[])[dataDir, frames, screenshot, every, scene, bench, autoplay, startupReport, padScript]) root.Options.Add(o);
         root.Validators.Add(r =>
         {
             if (r.GetResult(every) is { Implicit: false } && r.GetResult(screenshot) is null)
@@ -129,6 +132,7 @@ internal static class CommandLine
             Bench = p.GetValue(bench),
             Autoplay = p.GetValue(autoplay),
             StartupReport = p.GetValue(startupReport),
+            GamepadScript = p.GetValue(padScript),
         }));
 
         root.Subcommands.Add(Sim(run));

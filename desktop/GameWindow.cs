@@ -16,6 +16,13 @@ internal static class GameWindow
 
     public static int Run(WindowOptions options)
     {
+        GamepadScript? padScript = null;
+        if (options.GamepadScript is { } scriptPath && !GamepadScript.TryLoad(scriptPath, out padScript, out var scriptError))
+        {
+            Console.Error.WriteLine($"wallguard: {Printable.Escape(scriptPath)}: {Printable.Escape(scriptError)}");
+            return 2;
+        }
+        VirtualGamepad? virtualPad = null;
         // Information and warnings go to standard error and the log file; standard output is for what a run reports.
         using var logFile = LogFile.Open(LogFile.FolderFor(options.DataDir), Console.Error);
         var log = new Log { Echo = logFile };
@@ -92,6 +99,7 @@ internal static class GameWindow
 
                 while (true)
                 {
+                    if (virtualPad is not null) padScript!.Apply(virtualPad, frames);
                     pump.Poll();
                     if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
                     mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
@@ -137,6 +145,8 @@ internal static class GameWindow
                         var icon = Wallguard.Game.Scenes.AppIcon.Paint(64);
                         IconImage.SetWindowIcon(window, icon.Width, icon.Height, icon.Pixels);
                         if (pump.GamepadProblem is { } padProblem) engine.Log.Info($"No gamepads: {padProblem}");
+                        if (padScript is not null && (virtualPad = VirtualGamepad.Attach(out var padError)) is null)
+                            engine.Log.Warning($"No virtual gamepad: {padError}");
                     }
                     mixer!.Sync(engine.Audio);
                     audio.Update();
@@ -166,6 +176,7 @@ internal static class GameWindow
             }
             finally
             {
+                virtualPad?.Dispose();
                 audio?.Dispose();
             }
         }

@@ -258,7 +258,10 @@ public sealed class UiSystem
             if (_focused is not null && _focused.Step(x, y)) return;
             SetFocus(Next(_focused, x, y));
         }
-        if (input.ActivatePressed && _focused is { } f) Activate(f);
+        if (!input.ActivatePressed) return;
+        // With nothing focused, the first press shows where the focus is; the next one presses.
+        if (_focused is { } f) Activate(f);
+        else SetFocus(Next(null, 0, 0));
     }
 
     /// <summary>Puts the focus on a control (null: none), as the arrows would.</summary>

@@ -63,6 +63,14 @@ public class MenuFocusTests
         // Nothing outside the menu's screen (the run's own controls) takes the focus.
         Assert.All(reached, s => Assert.True(Under(s.SceneObject, m.theMainMenu!), s.SceneObject.Name));
 
+        // Enter with nothing focused only shows the focus; it presses nothing.
+        f.Engine.Ui.Focus(null);
+        f.Engine.Input.PressActivate();
+        f.Step();
+        Assert.NotNull(f.Engine.Ui.Focused);
+        f.RunFor(0.5f);
+        Assert.True(m.theMainMenu!.ActiveSelf);
+
         f.Engine.Ui.Focus(m.PlayButton1);
         f.Engine.Input.PressActivate();
         f.RunFor(1.5f);
