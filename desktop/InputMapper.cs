@@ -73,6 +73,13 @@ internal sealed class InputMapper
         {
             switch (e.Kind)
             {
+                case InputEventKind.MouseDown or InputEventKind.KeyDown: input.UseDevice(InputDevice.MouseAndKeys); break;
+                case InputEventKind.FingerDown: input.UseDevice(InputDevice.Touch); break;
+                case InputEventKind.GamepadButtonDown or InputEventKind.GamepadAdded: input.UseDevice(InputDevice.Gamepad); break;
+                case InputEventKind.GamepadAxisMotion when MathF.Abs(e.AxisValue) > StickDeadZone: input.UseDevice(InputDevice.Gamepad); break;
+            }
+            switch (e.Kind)
+            {
                 case InputEventKind.MouseDown when e.Button is MouseButton.Left or MouseButton.Right:
                     PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
                     MousePressed(ButtonSource(e.Button), input, ui);

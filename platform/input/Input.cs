@@ -80,6 +80,11 @@ public sealed class Input(Screen screen)
 
     public void PressBack() => _backQueued = true;
 
+    /// <summary>What the player used last, so hints can show that device's controls.</summary>
+    public InputDevice Device { get; private set; } = InputDevice.MouseAndKeys;
+
+    public void UseDevice(InputDevice device) => Device = device;
+
     /// <summary>A step through the weapons this frame (a gamepad's shoulder buttons): -1, 0 or +1.</summary>
     public int WeaponStep { get; private set; }
 
@@ -178,3 +183,5 @@ public sealed class Input(Screen screen)
         public bool Cancelled { get; set; }
     }
 }
+
+public enum InputDevice { Touch, MouseAndKeys, Gamepad }

@@ -118,3 +118,30 @@ public class MenuFocusTests
         Assert.Contains(m.PlayButton1!, Walk(f));
     }
 }
+
+public class TutorialHintTests
+{
+    [Theory]
+    [InlineData(InputDevice.MouseAndKeys, "Drag on the left half", true, true)]
+    [InlineData(InputDevice.Touch, "Drag on the left half", false, true)]
+    [InlineData(InputDevice.Gamepad, "Left stick", false, false)]
+    public void The_first_tutorial_shows_the_controls_of_the_device_in_use(InputDevice device, string turn, bool keys, bool mouse)
+    {
+        ShopFixture.ResetCounters();
+        using var f = new PlayField(startRun: false);
+        f.RunFor(1.6f);
+        f.Click(f.Menu.PlayButton1!);
+        f.RunFor(1.5f);
+        var tutorial = f.Engine.FindOfType<DeviceHints>()!;
+        Assert.True(tutorial.SceneObject.ActiveInHierarchy);
+        // A player who switches devices while it shows sees the change.
+        f.Engine.Input.UseDevice(device == InputDevice.Gamepad ? InputDevice.Touch : InputDevice.Gamepad);
+        f.Step();
+        f.Engine.Input.UseDevice(device);
+        f.Step();
+        var card = tutorial.SceneObject.FindChild("TurnCard")!;
+        Assert.Equal(turn, card.FindChild("How")!.GetComponent<Label>()!.Text);
+        Assert.Equal(keys, card.FindChild("KeyRow")!.ActiveSelf);
+        Assert.Equal(mouse, card.FindChild("Mouse")!.ActiveSelf);
+    }
+}
