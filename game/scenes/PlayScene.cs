@@ -233,6 +233,9 @@ public static class PlayScene
         wall.PauseBtn = turret.pauseBtn.SceneObject;
         menu.PauseButton = turret.pauseBtn.SceneObject;
         menu.PauseBtn = turret.pauseBtn;
+        // Played with the arrows and the d-pad, which also move the menus' focus: the run's own controls take none.
+        turret.pauseBtn.Navigable = false;
+        turret.ReloadBtn.GetComponent<Button>()!.Navigable = false;
         wall.BulletCount = bullets;
 
         // Hearts, bottom left.

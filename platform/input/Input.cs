@@ -80,6 +80,37 @@ public sealed class Input(Screen screen)
 
     public void PressBack() => _backQueued = true;
 
+    /// <summary>What the player used last, so hints can show that device's controls.</summary>
+    public InputDevice Device { get; private set; } = InputDevice.MouseAndKeys;
+
+    public void UseDevice(InputDevice device) => Device = device;
+
+    /// <summary>A step through the weapons this frame (a gamepad's shoulder buttons): -1, 0 or +1.</summary>
+    public int WeaponStep { get; private set; }
+
+    /// <summary>The power button (0 to 3) a gamepad pressed this frame, or -1.</summary>
+    public int PowerPressed { get; private set; } = -1;
+
+    private int _weaponStepQueued;
+    private int _powerQueued = -1;
+
+    /// <summary>A move of the menu focus this frame (arrow keys, d-pad): x right, y up; zero when none.</summary>
+    public (int X, int Y) Navigation { get; private set; }
+
+    /// <summary>The focused control is to be pressed this frame (Enter, a gamepad's A).</summary>
+    public bool ActivatePressed { get; private set; }
+
+    private (int X, int Y) _navigationQueued;
+    private bool _activateQueued;
+
+    public void Navigate(int x, int y) => _navigationQueued = (Math.Sign(x), Math.Sign(y));
+
+    public void PressActivate() => _activateQueued = true;
+
+    public void StepWeapon(int direction) => _weaponStepQueued = Math.Sign(direction);
+
+    public void PressPower(int index) => _powerQueued = index;
+
     public void PressSubmit() => _submitQueued = true;
 
     public void PressAnyKey() => _anyKeyQueued = true;
@@ -99,6 +130,14 @@ public sealed class Input(Screen screen)
         _anyKeyQueued = false;
         FocusLost = _focusLostQueued;
         _focusLostQueued = false;
+        Navigation = _navigationQueued;
+        _navigationQueued = default;
+        ActivatePressed = _activateQueued;
+        _activateQueued = false;
+        WeaponStep = _weaponStepQueued;
+        _weaponStepQueued = 0;
+        PowerPressed = _powerQueued;
+        _powerQueued = -1;
         _touches.Clear();
         for (var i = 0; i < _fingers.Count; i++)
         {
@@ -144,3 +183,5 @@ public sealed class Input(Screen screen)
         public bool Cancelled { get; set; }
     }
 }
+
+public enum InputDevice { Touch, MouseAndKeys, Gamepad }

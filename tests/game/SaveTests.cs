@@ -605,7 +605,7 @@ public class SaveTests
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var code = Wallguard.Desktop.SaveCommand.Run(["show", path], output, error);
+        var code = Wallguard.Desktop.SaveCommand.Show(path, output, error);
         return (code, output.ToString(), error.ToString());
     }
 
