@@ -113,6 +113,16 @@ public static class PlayScene
         MenuContent.Build(new MenuContent.Field(menu, canvas, camera.SceneObject, turret.Turret, wave1, shop, wall, manager, soundObjects,
             scene.Roots.First(r => r.Name == "FieldEdges"), upgrades));
         // ---- end of the main menu ----
+
+        // ---- achievements: the tracker's references and its panel ----
+        WireAchievements(achievements, shop, score);
+        // ---- end of achievements ----
+    }
+
+    private static void WireAchievements(Achievements achievements, PointsUpgrades shop, ScoreCounter score)
+    {
+        achievements.UpgradesScript = shop;
+        achievements.ScoreScript = score;
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
