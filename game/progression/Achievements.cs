@@ -154,7 +154,15 @@ public sealed class Achievements : Component
     private void ShowStored(int i, bool claimed)
     {
         var state = StateAt(i);
-        if (state == 1) grantAchievement(Kinds[i].Id);
+        if (state == 1)
+        {
+            grantAchievement(Kinds[i].Id);
+            // Claimable whatever unlocks again after a reload: nothing unlocks the powerups one a second time.
+            var e = Entries[i];
+            e.Reminder?.SetActive(true);
+            e.MainReminder?.SetActive(true);
+            if (e.ClaimBtn is not null) e.ClaimBtn.Interactable = true;
+        }
         SetArt(i, state > 0);
         if (claimed && state == 2) ClaimedDisplay(i);
     }

@@ -116,6 +116,7 @@ public static class PlayScene
 
         // ---- achievements: the tracker's references and its panel ----
         WireAchievements(achievements, shop, score);
+        AchievementsContent.Build(achievements, menu, soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>()!);
         // ---- end of achievements ----
     }
 

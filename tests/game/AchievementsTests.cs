@@ -285,4 +285,40 @@ public class AchievementsTests
         g.Restart();
         Assert.Equal("2", g.Tracker.progressTxt!.Text);
     }
+
+    [Fact]
+    public void An_unclaimed_achievement_nothing_unlocks_again_is_still_claimable_after_a_restart()
+    {
+        using var g = new Game().Start();
+        g.Tracker.ActivateUnlockPowerups();
+        g.Restart();
+        var e = g.Entry("UnlockPowers");
+        Assert.True(e.ClaimBtn!.Interactable);
+        Assert.True(e.MainReminder!.ActiveSelf);
+        g.Tracker.BTNDeactivateUnlockPowers();
+        Assert.Equal(g.Tracker.PointsToAddUnlockPowers, PointsUpgrades.Points);
+    }
+
+    [Fact]
+    public void In_the_play_scene_the_panels_claim_button_pays_and_the_menus_marker_goes()
+    {
+        ShopFixture.ResetCounters();
+        using var f = new PlayField(startRun: false);
+        f.RunFor(1.6f);
+        var a = f.Engine.FindOfType<Achievements>()!;
+        Assert.All(a.Entries, e => Assert.NotNull(e.ClaimBtn));
+        var killing = a.Entries[Achievements.Keys.ToList().IndexOf("Killing")];
+        Assert.False(killing.ClaimBtn!.Interactable);
+        a.ActivateKillingMachine();
+        Assert.True(killing.MainReminder!.ActiveInHierarchy);
+
+        f.Click(f.Menu.AchievsBtn!);
+        f.RunFor(0.4f);
+        f.Click(killing.ClaimBtn);
+        Assert.Equal(a.PointsToAdd100Games, PointsUpgrades.Points);
+        Assert.Equal("1", a.progressTxt!.Text);
+        Assert.False(killing.MainReminder.ActiveSelf);
+        Assert.True(a.CoinAnim!.IsInState("CoinAnimAchievs"));
+        ShopFixture.ResetCounters();
+    }
 }
