@@ -61,11 +61,11 @@ public static class AchievementsContent
         a.CoinAnim = coin.Animator(new AnimatorDefinition().State("CoinAnimAchievs", AnimationClip.Build("CoinAnimAchievs", 0.8f)
             .Alpha("Coin", (0f, 0f), (0.1f, 1f), (0.65f, 1f), (0.8f, 0f))
             .Scale("Coin", Interpolation.Smooth, (0f, 0.4f), (0.2f, 1.6f), (0.8f, 0.7f))
-            .LocalPosition("Coin", Interpolation.Smooth, (0f, new(0, 0)), (0.2f, new(0, 40)), (0.8f, new(Width / 2 - 210, Height / 2 - 30))).Done()));
+            .LocalPosition("Coin", Interpolation.Smooth, (0f, new(0, 0)), (0.2f, new(0, 40)), (0.8f, new(Width / 2 - 224, Height / 2 - 44))).Done()));
         a.CoinSound = coin.Sound(Sounds.Pickup, 0.6f);
 
         var grid = card.Child("Grid");
-        grid.Add<UiPanel>().Place(UiKit.Top, new Vector2(0, -70 - 3 * (TileH + 8) / 2), new Vector2(Columns * (TileW + 8), 3 * (TileH + 8)));
+        grid.Add<UiPanel>().Place(UiKit.Top, new Vector2(0, -66), new Vector2(Columns * (TileW + 8), 3 * (TileH + 8)));
         for (var i = 0; i < Looks.Length; i++)
         {
             var (col, row) = (i % Columns, i / Columns);
@@ -93,31 +93,31 @@ public static class AchievementsContent
         tile.Add<UiPanel>().Place(UiKit.Centre, new Vector2(x, y), new Vector2(TileW, TileH));
         tile.Plate("Plate", MenuArt.Row, UiKit.Centre, 0, 0, TileW, TileH).RaycastTarget = false;
         e.UnlockedSprite = icon();
-        e.Renderer = tile.Decor(key + "Renderer", a.LockImage!, UiKit.TopLeft, 26, -28, 34, 34, i is 5 or 6 or 10 ? Color.White : Palette.HudAccent);
-        var name = tile.Text("Title", title, UiKit.TopLeft, 100, -20, 112, 30, 12, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
+        e.Renderer = tile.Decor(key + "Renderer", a.LockImage!, UiKit.TopLeft, 10, -12, 40, 40, i is 5 or 6 or 10 ? Color.White : Palette.HudAccent);
+        var name = tile.Text("Title", title, UiKit.TopLeft, 58, -8, 100, 34, 12, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
         name.Wrap = true;
-        var about = tile.Text("Goal", goal, UiKit.TopLeft, 100, -48, 112, 26, 11, MenuArt.Muted, align: HorizontalAlignment.Left);
+        var about = tile.Text("Goal", goal, UiKit.TopLeft, 58, -42, 100, 28, 11, MenuArt.Muted, align: HorizontalAlignment.Left);
         about.Wrap = true;
 
         // The reward, at the bottom left: coins and their amount, or the consumables.
         var reward = Reward(a, i);
         var coin = tile.Child("CoinUnlock" + key);
-        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(44, 20), new Vector2(80, 28));
+        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(8, 10), new Vector2(80, 28));
         if (reward.Credits) coin.Decor("Coin", Art.Coin, UiKit.Centre, -26, 0, 20, 20);
         coin.Text("Amount", reward.Text, UiKit.Centre, reward.Credits ? 10 : 0, 0, reward.Credits ? 56 : 80, 24, reward.Credits ? 15 : 11, Palette.HudAccent,
             bold: true, align: reward.Credits ? HorizontalAlignment.Left : HorizontalAlignment.Center);
         e.CoinUnlock = coin;
 
-        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -42, 20, 72, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
+        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 10, 70, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
         e.ClaimBtn.OnClick.AddListener(click.Play);
         // Nothing claims before its unlock: the tracker makes the button live when the achievement unlocks.
         e.ClaimBtn.Interactable = false;
 
-        var claimed = tile.Text("ClaimTxt" + key, "CLAIMED", UiKit.BottomLeft, 44, 20, 80, 24, 13, Color.Hex("#7be07b"), bold: true);
+        var claimed = tile.Text("ClaimTxt" + key, "CLAIMED", UiKit.BottomLeft, 8, 12, 80, 24, 13, Color.Hex("#7be07b"), bold: true);
         claimed.SceneObject.SetActive(false);
         e.ClaimTxt = claimed.SceneObject;
 
-        var reminder = tile.Decor(key + "Reminder", Art.ButtonDisc, UiKit.TopRight, -8, -8, 14, 14, MenuArt.Danger);
+        var reminder = tile.Decor(key + "Reminder", MenuArt.SliderKnob, UiKit.TopRight, -4, -4, 14, 14, MenuArt.Danger);
         reminder.SceneObject.SetActive(false);
         e.Reminder = reminder.SceneObject;
     }
@@ -147,7 +147,7 @@ public static class AchievementsContent
         for (var i = 0; i < a.Entries.Length; i++)
         {
             var name = i == 0 ? "MainReminder" : "MainReminder" + i.ToString(CultureInfo.InvariantCulture);
-            var dot = button.SceneObject.Decor(name, Art.ButtonDisc, UiKit.TopRight, -4, -4, 16, 16, MenuArt.Danger);
+            var dot = button.SceneObject.Decor(name, MenuArt.SliderKnob, UiKit.TopRight, -4, -4, 16, 16, MenuArt.Danger);
             dot.SceneObject.SetActive(false);
             a.Entries[i].MainReminder = dot.SceneObject;
         }
