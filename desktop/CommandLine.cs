@@ -6,6 +6,8 @@ namespace Wallguard.Desktop;
 internal sealed record WindowOptions
 {
     public string? DataDir { get; init; }
+    /// <summary>The games service's cloud folder (a synced folder, for example); wins over WALLGUARD_CLOUD_DIR.</summary>
+    public string? CloudDir { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     /// <summary>A scene to start in instead of the game, for review: gallery, range, demo, shop (the upgrade shop over the field).</summary>
@@ -20,7 +22,7 @@ internal sealed record WindowOptions
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
 
-    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE [--screenshot-every N]] [--scene NAME] [--bench] [--autoplay] [--startup-report]";
+    public const string Usage = "usage: wallguard [--data-dir DIR] [--cloud-dir DIR] [--frames N] [--screenshot FILE [--screenshot-every N]] [--scene NAME] [--bench] [--autoplay] [--startup-report]";
 
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
     {
@@ -39,6 +41,10 @@ internal sealed record WindowOptions
                 case "--data-dir":
                     if (Value() is not { } dir) { error = "--data-dir needs a folder"; return false; }
                     options = options with { DataDir = dir };
+                    break;
+                case "--cloud-dir":
+                    if (Value() is not { } cloud) { error = "--cloud-dir needs a folder"; return false; }
+                    options = options with { CloudDir = cloud };
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)

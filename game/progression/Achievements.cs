@@ -67,8 +67,7 @@ public sealed class Achievements : Component
     public ScoreCounter? ScoreScript;
     public EndingScreenContinueBtn? EndingScript;
     public URL_opener? StorePage;
-    /// <summary>The cloud save; set when it exists in the scene.</summary>
-    internal Action? SavingToCloud;
+    public Persistence.GamesServices? SavingToCloud;
 
     private delegate ref int StateOf(Achievements a);
 
@@ -396,7 +395,7 @@ public sealed class Achievements : Component
         Save();
     }
 
-    public void SaveToCloudAchievements() => SavingToCloud?.Invoke();
+    public void SaveToCloudAchievements() => (SavingToCloud ??= FindOfType<Persistence.GamesServices>())?.OpenSave(true);
 
     private void Save() => Persistence.SaveSystem.SaveAchievements(this);
 

@@ -324,8 +324,9 @@ public sealed partial class PointsUpgrades : Component
         SaveSystem.SaveStats(this);
     }
 
-    /// <summary>Starts a cloud save; connected when the cloud-save component exists.</summary>
-    public void SaveToCloudUpgrades() { }
+    public GamesServices? CloudSave;
+
+    public void SaveToCloudUpgrades() => (CloudSave ??= FindOfType<GamesServices>())?.OpenSave(true);
 
     /// <summary>Forgets everything: stored preferences, save files; then the game quits.</summary>
     public void ResetSave()
@@ -361,7 +362,8 @@ public sealed partial class PointsUpgrades : Component
         if (canReloadTwice == 1)
         {
             canReloadTwice = 0;
-            // With the cloud save: open it for reading here.
+            // The answer comes in a later frame; the flag is written first, so a load that never answers is not retried.
+            (CloudSave ??= FindOfType<GamesServices>())?.OpenSave(false);
             SaveSystem.SavePlayer(this);
         }
         if (BossesDefeated > 0)

@@ -124,6 +124,15 @@ public static class PlayScene
     {
         achievements.UpgradesScript = shop;
         achievements.ScoreScript = score;
+        var cloud = shop.SceneObject.Scene.Create("GamesServices").Add<Persistence.GamesServices>(g =>
+        {
+            g.SaveScore = score;
+            g.SaveUpgrades = shop;
+            g.SaveAchievs = achievements;
+        });
+        shop.CloudSave = cloud;
+        score.CloudSave = cloud;
+        achievements.SavingToCloud = cloud;
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
