@@ -61,9 +61,11 @@ public sealed class LocalGamesService : IGamesService
         return string.IsNullOrWhiteSpace(fromEnv) ? null : fromEnv;
     }
 
+    private string DefaultCloudDirectory => Path.GetFullPath(Path.Combine(_engine.SaveDirectory.Path, DefaultFolder));
+
     /// <summary>Points the service at a folder; null or blank: <c>cloud/</c> in the save folder.</summary>
     public void SetCloudDirectory(string? path) =>
-        CloudDirectory = Path.GetFullPath(string.IsNullOrWhiteSpace(path) ? Path.Combine(_engine.SaveDirectory.Path, DefaultFolder) : path);
+        CloudDirectory = string.IsNullOrWhiteSpace(path) ? DefaultCloudDirectory : Path.GetFullPath(path);
     public IReadOnlyDictionary<string, long> BestScores => _best;
     public IReadOnlyDictionary<string, double> Achievements => _achievements;
 
@@ -81,6 +83,13 @@ public sealed class LocalGamesService : IGamesService
         problem = "";
         try
         {
+            // Only the default folder is made: a folder the player chose that is missing (a synced drive not mounted,
+            // say) must not be replaced by an empty one here.
+            if (CloudDirectory != DefaultCloudDirectory && !Directory.Exists(CloudDirectory))
+            {
+                problem = "it does not exist";
+                return false;
+            }
             Directory.CreateDirectory(CloudDirectory);
             var probe = Path.Combine(CloudDirectory, $".probe-{DeviceId}");
             File.WriteAllBytes(probe, []);
