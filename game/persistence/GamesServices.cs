@@ -33,6 +33,17 @@ public sealed class GamesServices : Component
     /// <summary>Who is signed in, and where the cloud folder is.</summary>
     public Label? ProfileTxt, CloudFolderTxt;
 
+    /// <summary>The settings' cloud panel, opened from the settings.</summary>
+    public SceneObject? CloudPanel;
+
+    public void ShowCloudPanel()
+    {
+        ShowWho();
+        CloudPanel?.SetActive(true);
+    }
+
+    public void HideCloudPanel() => CloudPanel?.SetActive(false);
+
     protected override void OnCreated()
     {
         if (Prefs.GetInt(SignInPreference) == 0)

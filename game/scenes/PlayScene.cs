@@ -116,7 +116,9 @@ public static class PlayScene
 
         // ---- achievements: the tracker's references and its panel ----
         WireAchievements(achievements, shop, score);
-        AchievementsContent.Build(achievements, menu, soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>()!);
+        var clickSound = soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>()!;
+        AchievementsContent.Build(achievements, menu, clickSound);
+        CloudContent.Build(shop.CloudSave!, menu, score, clickSound);
         // ---- end of achievements ----
     }
 
