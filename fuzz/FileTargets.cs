@@ -87,7 +87,8 @@ public static class FileTargets
     /// finite percentage, so a later report can still raise it.
     /// </summary>
     private static FileTarget Service(string name, string file) => new(name, file, TargetKind.GamesService, null,
-        e => new LocalGamesService(e),
+        // The save folder is the cloud folder here, so the file given is the one the service reads.
+        e => new LocalGamesService(e, e.SaveDirectory.Path),
         (loaded, warned, _) =>
         {
             var service = (LocalGamesService)loaded!;

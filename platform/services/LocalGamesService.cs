@@ -5,8 +5,8 @@ using System.Text;
 namespace Wallguard.Platform;
 
 /// <summary>
-/// The games service on this machine: the best score per leaderboard and achievement progress are kept in the save
-/// folder; saved games in a cloud folder (<c>cloud/</c> in the save folder unless pointed elsewhere, for example at a
+/// The games service on this machine: the best score per leaderboard, achievement progress and saved games are kept in
+/// a cloud folder (<c>cloud/</c> in the save folder unless pointed elsewhere, for example at a
 /// synced folder), so progress follows the player between machines. Signing in succeeds when the cloud folder can be
 /// written. Each device writes its own version of a saved game; a read takes the version with the longest playtime,
 /// else the most recent. Every answer arrives on the frame loop in the next frame, as a remote service's would.
@@ -64,8 +64,16 @@ public sealed class LocalGamesService : IGamesService
     private string DefaultCloudDirectory => Path.GetFullPath(Path.Combine(_engine.SaveDirectory.Path, DefaultFolder));
 
     /// <summary>Points the service at a folder; null or blank: <c>cloud/</c> in the save folder.</summary>
-    public void SetCloudDirectory(string? path) =>
+    public void SetCloudDirectory(string? path)
+    {
         CloudDirectory = string.IsNullOrWhiteSpace(path) ? DefaultCloudDirectory : Path.GetFullPath(path);
+        _cloud = new SaveDirectory(CloudDirectory);
+    }
+
+    private SaveDirectory _cloud = null!;
+
+    /// <summary>The default folder is made when first written; one the player chose is used only while it exists.</summary>
+    private bool FolderUsable() => CloudDirectory == DefaultCloudDirectory || Directory.Exists(CloudDirectory);
     public IReadOnlyDictionary<string, long> BestScores => _best;
     public IReadOnlyDictionary<string, double> Achievements => _achievements;
 
@@ -85,7 +93,7 @@ public sealed class LocalGamesService : IGamesService
         {
             // Only the default folder is made: a folder the player chose that is missing (a synced drive not mounted,
             // say) must not be replaced by an empty one here.
-            if (CloudDirectory != DefaultCloudDirectory && !Directory.Exists(CloudDirectory))
+            if (!FolderUsable())
             {
                 problem = "it does not exist";
                 return false;
@@ -149,6 +157,7 @@ public sealed class LocalGamesService : IGamesService
         {
             try
             {
+                if (!FolderUsable()) throw new IOException("the folder does not exist");
                 var header = $"{VersionMagic}\t{(playtime is { } p ? ((long)p.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) : "-")}\t" +
                     $"{Clock().ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture)}\t{OneLine(description)}\n";
                 var bytes = new byte[Encoding.UTF8.GetByteCount(header) + data.Length];
@@ -222,7 +231,7 @@ public sealed class LocalGamesService : IGamesService
         return new SavedGameVersion(device, playtime, new DateTime(ticks, DateTimeKind.Utc), parts[3], bytes[(end + 1)..]);
     }
 
-    private SaveDirectory Cloud() => new(CloudDirectory);
+    private SaveDirectory Cloud() => _cloud;
 
     private static string VersionFile(string name, string device) => "/" + SafeName(name) + "." + SafeName(device) + VersionSuffix;
 
@@ -247,14 +256,21 @@ public sealed class LocalGamesService : IGamesService
     private delegate void Entry(ReadOnlySpan<char> id, ReadOnlySpan<char> value);
 
     /// <summary>
-    /// Reads "id TAB value" lines; lines without a tab are skipped. A file that cannot be read is kept: the next
-    /// write moves it aside.
+    /// Reads "id TAB value" lines from the cloud folder; lines without a tab are skipped. A file that cannot be read is
+    /// kept: the next write moves it aside. Where the cloud folder has none yet, the save folder's (where they were
+    /// kept before) carries over, and reaches the cloud folder with the next write.
     /// </summary>
     private void Load(string file, Entry put)
     {
+        var dir = _cloud;
         try
         {
-            var bytes = _engine.SaveDirectory.ReadAll(file, maxBytes: MaxFileBytes);
+            var bytes = _cloud.ReadAll(file, maxBytes: MaxFileBytes);
+            if (bytes is null && !_cloud.Exists(file) && _engine.SaveDirectory.Exists(file))
+            {
+                dir = _engine.SaveDirectory;
+                bytes = dir.ReadAll(file, maxBytes: MaxFileBytes);
+            }
             if (bytes is null) return;
             var text = Encoding.UTF8.GetString(bytes).AsSpan();
             foreach (var range in text.Split('\n'))
@@ -264,25 +280,27 @@ public sealed class LocalGamesService : IGamesService
                 if (tab > 0) put(line[..tab], line[(tab + 1)..].TrimEnd('\r'));
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
-            _engine.SaveDirectory.SetUnreadable(file, true);
-            _engine.Log.Warning($"The games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} cannot be read: {Printable.Escape(e.Message)}");
+            if (dir == _cloud) _cloud.SetUnreadable(file, true);
+            _engine.Log.Warning($"The games-service file {Printable.Escape(dir.File(file))} cannot be read: {Printable.Escape(e.Message)}");
         }
     }
 
     private void Save(string file, IEnumerable<(string Key, string Value)> rows)
     {
+        // Kept in memory meanwhile: written with the next change once the folder is back.
+        if (!FolderUsable()) return;
         var sb = new StringBuilder();
         foreach (var (k, v) in rows.OrderBy(r => r.Key, StringComparer.Ordinal)) sb.Append(k).Append('\t').Append(v).Append('\n');
         try
         {
-            if (_engine.SaveDirectory.WriteAtomic(file, Encoding.UTF8.GetBytes(sb.ToString())) is { } aside)
-                _engine.Log.Warning($"The unreadable games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} was moved to {Printable.Escape(aside)}");
+            if (_cloud.WriteAtomic(file, Encoding.UTF8.GetBytes(sb.ToString())) is { } aside)
+                _engine.Log.Warning($"The unreadable games-service file {Printable.Escape(_cloud.File(file))} was moved to {Printable.Escape(aside)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Warning($"The games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} cannot be written: {Printable.Escape(e.Message)}");
+            _engine.Log.Warning($"The games-service file {Printable.Escape(_cloud.File(file))} cannot be written: {Printable.Escape(e.Message)}");
         }
     }
 
