@@ -14,11 +14,6 @@ internal static class SimCommand
             Console.Error.WriteLine(SimulationOptions.Usage);
             return 2;
         }
-        if (options.Mode == "endless")
-        {
-            Console.Error.WriteLine("wallguard sim: the endless mode is not available yet; use --mode story");
-            return 2;
-        }
         // The summaries alone go to standard output; the game's log, failed saves among it, to standard error.
         if (options.Runs is null)
         {

@@ -14,5 +14,6 @@ public static class GameScenes
         .Register(FiringRangeScene.Name, FiringRangeScene.Build)
         .Register(SupportTurretScene.Name, SupportTurretScene.Build)
         .Register(WeaponsScene.Name, WeaponsScene.Build)
-        .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview);
+        .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview)
+        .Register(BossReviewScene.Name, BossReviewScene.Build);
 }

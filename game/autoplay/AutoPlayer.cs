@@ -12,10 +12,10 @@ public enum Bot { Aim, Idle }
 /// A built-in player for simulations and demonstrations. It plays only through the touches a person would make:
 /// one finger resting on the right half to fire, one on the left half dragging to turn, never faster than a hand.
 /// <see cref="Bot.Aim"/> turns towards the enemy that will reach the wall first and fires; <see cref="Bot.Idle"/>
-/// touches nothing once the run is under way. Both start their runs through the menu (<see cref="MenuPilot"/>). Between runs it shops (<see cref="Shop"/>). Later skills (weapons, powerups) belong here as more
+/// touches nothing once the run is under way. Both start their runs through the menu (<see cref="MenuPilot"/>), a story run or, when asked, an endless one. Between runs it shops (<see cref="Shop"/>). Later skills (weapons, powerups) belong here as more
 /// steps of <see cref="Drive"/>.
 /// </summary>
-public sealed class AutoPlayer(Bot bot)
+public sealed class AutoPlayer(Bot bot, bool endless = false)
 {
     private const int AimFinger = 901;
     private const int FireFinger = 902;
@@ -28,7 +28,7 @@ public sealed class AutoPlayer(Bot bot)
     private const float SwitchWhenSooner = 0.6f;
 
     private readonly List<SceneObject> _enemies = [];
-    private readonly MenuPilot _menu = new();
+    private readonly MenuPilot _menu = new(endless);
     private bool _aimDown, _fireDown;
     private SceneObject? _target;
 

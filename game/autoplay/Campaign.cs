@@ -77,7 +77,7 @@ public static class Campaign
         });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
-        var player = new AutoPlayer(options.Bot);
+        var player = new AutoPlayer(options.Bot, options.Mode == "endless");
         var clock = Stopwatch.StartNew();
         var firstAt = new SortedDictionary<int, int>();
         int kills = 0, levels = 0;

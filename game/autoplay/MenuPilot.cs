@@ -49,6 +49,8 @@ public sealed class MenuPilot(bool endless = false)
         {
             // The menu settles behind its start-up fade first, as a player sees it.
             if (menu.FadeInGameStart is { ActiveSelf: true }) return true;
+            // The endless mode is played on any save: the selector shows as it does once the story boss is beaten.
+            if (endless && menu.ModeSelector is { ActiveInHierarchy: false }) menu.ShowModeSelector(true);
             if (PlayButton(menu) is { } play) Tap(input, Centre(play));
             return true;
         }

@@ -20,7 +20,7 @@ public sealed record SimulationOptions
     public int? Runs { get; init; }
     public const float FrameDuration = 1f / 61f;
 
-    public const string Usage = "usage: wallguard sim --mode story --seconds S --seed N [--runs N] [--data-dir DIR] [--bot aim|idle]";
+    public const string Usage = "usage: wallguard sim --mode story|endless --seconds S --seed N [--runs N] [--data-dir DIR] [--bot aim|idle]";
 
     public static bool TryParse(IReadOnlyList<string> args, out SimulationOptions options, out string error)
     {
@@ -67,6 +67,11 @@ public sealed record SimulationSummary(
     bool GameOver, double? GameOverAt, int PeakEnemies, int PeakTimedSequences, int SaveFailures,
     double WallMillis, double FrameP50, double FrameP99, double FrameMax, int Gen0, int Gen1, int Gen2, long AllocatedBytes)
 {
+    /// <summary>Bosses that came onto the field, bosses destroyed, and the seconds spent with a boss on the field.</summary>
+    public int BossesMet { get; init; }
+    public int BossesDefeated { get; init; }
+    public double BossFightSeconds { get; init; }
+
     public string ToJson()
     {
         using var ms = new MemoryStream();
@@ -85,6 +90,9 @@ public sealed record SimulationSummary(
             else w.WriteNull("gameOverAt");
             w.WriteNumber("peakEnemies", PeakEnemies);
             w.WriteNumber("peakTimedSequences", PeakTimedSequences);
+            w.WriteNumber("bossesMet", BossesMet);
+            w.WriteNumber("bossesDefeated", BossesDefeated);
+            w.WriteNumber("bossFightSeconds", Math.Round(BossFightSeconds, 3));
             w.WriteNumber("saveFailures", SaveFailures);
             w.WriteNumber("wallMillis", Math.Round(WallMillis, 1));
             w.WriteStartObject("frameMicros");
@@ -123,7 +131,7 @@ public static class Simulation
         });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
-        var player = new AutoPlayer(options.Bot);
+        var player = new AutoPlayer(options.Bot, options.Mode == "endless");
         var frames = (long)Math.Ceiling(options.Seconds / SimulationOptions.FrameDuration - 1e-4);
         var times = new double[Math.Min(frames, 1_000_000)];
         var killsAtStart = engine.FindOfType<PointsUpgrades>()?.DestroyedEnemies ?? 0;
@@ -134,6 +142,7 @@ public static class Simulation
         var wall = Stopwatch.StartNew();
         var frameClock = new Stopwatch();
         long done = 0;
+        var bosses = new BossWatch();
         for (; done < frames; done++)
         {
             frameClock.Restart();
@@ -142,6 +151,7 @@ public static class Simulation
             if (done < times.Length) times[done] = frameClock.Elapsed.TotalMilliseconds * 1000;
             peakEnemies = Math.Max(peakEnemies, CountEnemies(engine));
             peakSequences = Math.Max(peakSequences, engine.Sequences.PendingCount);
+            bosses.Frame(engine, SimulationOptions.FrameDuration);
             if (engine.FindOfType<GameOverUI>() is { } w)
             {
                 highestWave = Math.Max(highestWave, w.CurrentWave);
@@ -164,7 +174,39 @@ public static class Simulation
             engine.SaveDirectory.FailedWrites,
             wall.Elapsed.TotalMilliseconds, Pct(0.5), Pct(0.99), measured.Length == 0 ? 0 : measured[^1],
             GC.CollectionCount(0) - gc.Item1, GC.CollectionCount(1) - gc.Item2, GC.CollectionCount(2) - gc.Item3,
-            GC.GetTotalAllocatedBytes(precise: true) - allocated);
+            GC.GetTotalAllocatedBytes(precise: true) - allocated)
+        {
+            BossesMet = bosses.Met,
+            BossesDefeated = bosses.Defeated,
+            BossFightSeconds = bosses.FightSeconds,
+        };
+    }
+
+    /// <summary>The story boss is met when the boss wave's entrance raised the wave to 13; a fight lasts until its destruction.</summary>
+    private sealed class BossWatch
+    {
+        public int Met, Defeated;
+        public double FightSeconds;
+        private bool _storyMet, _storyDown;
+
+        public void Frame(Engine engine, float dt)
+        {
+            var wall = engine.FindOfType<GameOverUI>();
+            var story = engine.FindOfType<Bosses.Boss_HP>();
+            var endless = engine.FindOfType<Enemies.EndlessSpawner>();
+            if (!_storyMet && wall is { CurrentWave: 13 } && story is not null && endless is not { Enabled: true })
+            {
+                _storyMet = true;
+                Met++;
+            }
+            if (_storyMet && !_storyDown && story is { Destroyed: true })
+            {
+                _storyDown = true;
+                Defeated++;
+            }
+            if (_storyMet && !_storyDown) FightSeconds += dt;
+            if (endless is not null) Met = Math.Max(Met, endless.BossesCalled);
+        }
     }
 
     /// <summary>Lines written while the engine was set up (the save folder, the preferences) come first.</summary>

@@ -39,6 +39,8 @@ public sealed class GameOverUI : Component
     public AnimationController? WallUpgrades, HealEffects, MaxHealthAnim, MusicSlowdown, PushAnim, LowHealth, CamShake, HealthShake, PushbackRevive;
     public SoundSource? WarnSound, PushbackSound, WallCollapseSound, DeniedSound, HealSound, ReloadSound;
     public TurretRotate? DisableTurret;
+    /// <summary>The story boss: its rockets and laser stop at game over and come back at a revive.</summary>
+    public Bosses.Boss_HP? BossScript;
     public Component? DisableTurretEx;
     public Component? turret1, turret2, turret3, turret4;
     public ScoreCounter? scoreScript;
@@ -196,7 +198,8 @@ public sealed class GameOverUI : Component
         if (HealthDisable is not null) HealthDisable.Enabled = false;
         if (HearthDisable is not null) HearthDisable.Enabled = false;
         BulletCount?.SetActive(false);
-        // 10. The bosses' turret timers stop here once the bosses exist.
+        // 10.
+        BossScript?.DisableTurretTimer();
         // 11.
         TutorialCanvas?.SetActive(false);
         Score()?.ShowScoreOnGameOver();
@@ -269,7 +272,8 @@ public sealed class GameOverUI : Component
         HealSound?.Play();
         HealEffects?.Play("ExtraLifeEffects");
         RestBtn?.SetActive(false);
-        // 12. The bosses' turret timers restart here once the bosses exist.
+        // 12.
+        BossScript?.EnableTurretTimer();
         // 13.
         foreach (var o in new[] { freezeRevive, launcherRevive, beamRevive, healthRevive }) o?.SetActive(false);
         TutorialCanvas?.SetActive(true);

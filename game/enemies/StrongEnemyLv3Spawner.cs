@@ -88,9 +88,11 @@ public sealed class StrongEnemyLv3Spawner : LaterStoryWave
 
     protected override void ClosingSpawn() => Spawn(Strong_EnemyLV3, SpawnHeight);
 
-    /// <summary>
-    /// The boss wave takes over here once it exists (the <c>WaveBoss</c> on <see cref="enableBoss"/> enabled and
-    /// its <c>beginWaveBoss()</c> called); until then the story ends with this wave, its spawning stopped.
-    /// </summary>
-    protected override void HandOver() { }
+    /// <summary>The boss wave on <see cref="enableBoss"/> takes over; without one the story ends here.</summary>
+    protected override void HandOver()
+    {
+        if (enableBoss?.GetComponent<Bosses.WaveBoss>() is not { } boss) return;
+        boss.Enabled = true;
+        boss.beginWaveBoss();
+    }
 }

@@ -65,6 +65,7 @@ public sealed class Achievements : Component
     public MainMenu? MainMenuScript;
     public PointsUpgrades? UpgradesScript;
     public ScoreCounter? ScoreScript;
+    /// <summary>The ending screen: a boss beaten before gets the plain continue button.</summary>
     public EndingScreenContinueBtn? EndingScript;
     public URL_opener? StorePage;
     public Persistence.GamesServices? SavingToCloud;

@@ -86,7 +86,8 @@ public static class PlayScene
         var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
         turret.Turret.gamesPlayedStats = shop;
 
-        var wave1 = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
+        (Enemy Wave1, EnemyKinds Kinds, StoryWavesContent.Parts Parts)? story = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
+        var wave1 = story?.Wave1;
         // Over the HUD and every banner; the game-over screen still covers it.
         PauseContent.Build(canvas, menu);
         WireShop(shop, turret.Turret, wall, manager);
@@ -114,6 +115,10 @@ public static class PlayScene
             scene.Roots.First(r => r.Name == "FieldEdges"), upgrades));
         // ---- end of the main menu ----
 
+        // ---- the bosses and the endless mode ----
+        if (story is { } built) BuildBossesAndEndless(scene, built.Kinds, built.Parts, menu, canvas, wall, camera, turret.Turret, shop, achievements);
+        // ---- end of the bosses and the endless mode ----
+
         // ---- achievements: the tracker's references and its panel ----
         WireAchievements(achievements, shop, score);
         var clickSound = soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>()!;
@@ -138,20 +143,26 @@ public static class PlayScene
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
-    private static Enemy BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
+    private static (Enemy Wave1, EnemyKinds Kinds, StoryWavesContent.Parts Parts) BuildWaves(Scene scene, SoundManager manager, SceneObject canvas, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
     {
         var enemies = EnemyTemplates.Build(scene, manager);
         enemies.GiveTo(shop);
         CoinContent.GiveCoins(enemies);
         EnemyContent.AddZones(scene);
         var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.SceneObject);
-        StoryWavesContent.Build(scene, new EnemyKinds(
+        var kinds = new EnemyKinds(
             enemies.enemy, enemies.fastEnemy, enemies.strongEnemy, enemies.agileEnemy,
             enemies.EnemyLV2, enemies.fastLV2Enemy, enemies.strongLV2Enemy, enemies.AgileLV2Enemy,
             enemies.EnemyLV3, enemies.Agile_EnemyLV3, enemies.Fast_EnemyLV3, enemies.Strong_EnemyLV3,
-            enemies.Endless_Enemy), wave1, shop, achievements, WeaponLocks.Of(turret));
-        return wave1;
+            enemies.Endless_Enemy);
+        var parts = StoryWavesContent.Build(scene, kinds, wave1, shop, achievements, WeaponLocks.Of(turret));
+        return (wave1, kinds, parts);
     }
+
+    /// <summary>The boss wave with the story boss and its ending, and the endless spawner (the menu enables it for an endless run).</summary>
+    public static (BossContent.Parts Boss, EndlessSpawner Endless) BuildBossesAndEndless(Scene scene, EnemyKinds kinds, StoryWavesContent.Parts story,
+        MainMenu menu, SceneObject hud, GameOverUI wall, CameraAnim camera, TurretRotate turret, PointsUpgrades shop, Achievements achievements) =>
+        (BossContent.Build(scene, kinds, story, hud, wall, camera, turret, shop, achievements), EndlessContent.Build(scene, kinds, story, menu));
 
     /// <summary>
     /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the

@@ -21,6 +21,7 @@ public static class StoryWavesContent
         AnimationController Mood,
         SpriteRenderer MoodLight,
         Label LateBannerTitle,
+        AnimationController LateBanner,
         IReadOnlyList<SceneObject> Notices,
         IReadOnlyList<SceneObject> Padlocks);
 
@@ -185,7 +186,7 @@ public static class StoryWavesContent
             shop.SpawnRateLv3 = w9;
         }
 
-        return new Parts([w2, w3, w4, w5, w6, w7, w8, w9, w10, w11, w12], mood, moodLight, lateTitle,
+        return new Parts([w2, w3, w4, w5, w6, w7, w8, w9, w10, w11, w12], mood, moodLight, lateTitle, banner6,
             [shotgun.Notice, laser.Notice, grenade.Notice], [.. (locks?.GamePadlocks ?? []).OfType<SceneObject>()]);
     }
 
@@ -213,6 +214,14 @@ public static class StoryWavesContent
             definition.State(state, AnimationClip.Build(state, MoodChangeLength).Color("", Interpolation.Smooth, (0f, from), (MoodChangeLength, to)).Done());
             from = to;
         }
+        // The endless mode's night: black from the start, a pulse of red while an endless boss breaks up.
+        var black = Color.Black.WithAlpha(0f);
+        var red = StoryWaveArt.Mood(StoryWaveArt.Red, 2);
+        definition.State("FromBlueToBlack", AnimationClip.Build("FromBlueToBlack", MoodChangeLength).Color("", Interpolation.Smooth, (0f, MoodAtStart), (MoodChangeLength, black)).Done());
+        definition.State("FromRedToBlack", AnimationClip.Build("FromRedToBlack", MoodChangeLength).Color("", Interpolation.Smooth, (0f, red), (MoodChangeLength, black)).Done());
+        definition.State("FromBlackToBlack", AnimationClip.Build("FromBlackToBlack", 0.5f).Color("", (0f, black), (0.5f, black)).Done());
+        definition.State("FromBlackToRedEndless", AnimationClip.Build("FromBlackToRedEndless", MoodChangeLength)
+            .Color("", Interpolation.Smooth, (0f, black), (0.6f, red), (MoodChangeLength, black)).Done());
         return (light.Animator(definition), light.Renderer());
     }
 

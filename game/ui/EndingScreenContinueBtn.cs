@@ -37,6 +37,8 @@ public sealed class EndingScreenContinueBtn : Component
 
     public void ActivateFisrtTime()
     {
+        // Only the first victory has news to tell.
+        if (canFirstTime == 1) return;
         Play(FirstTimeAnim1, "EndingFirstTime");
         CongratsSound?.Play();
     }

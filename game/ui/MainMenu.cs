@@ -134,6 +134,7 @@ public sealed class MainMenu : Component
     [NotCopied] internal long PausedAtFrame = -1;
 
     [NotCopied] private bool _closingShop;
+    [NotCopied] private bool _endlessRun;
 
     /// <summary>A run was started in this scene (the menu is reloaded, never reopened, after one).</summary>
     public bool RunStarted { get; private set; }
@@ -394,6 +395,7 @@ public sealed class MainMenu : Component
     private void StartRun(bool endless)
     {
         RunStarted = true;
+        _endlessRun = endless;
         // 1.
         if (endless) FirstWave()?.DisableClassic();
         else EndlessSpawnerDisableEndless?.Invoke();
@@ -544,7 +546,9 @@ public sealed class MainMenu : Component
     /// <summary>The first tutorial is done: the first wave starts, with its sirens, and the powerups if unlocked.</summary>
     public void TotorialOneIsCompleted()
     {
-        StartFirstWave();
+        // An endless run held by the tutorial starts its own spawner: the first wave was told not to run.
+        if (_endlessRun) EndlessSpawner.SetEnabled(true);
+        else StartFirstWave();
         if (UnlockedPwrs == 1) PowerupSpawner.SetEnabled(true);
     }
 

@@ -4,22 +4,26 @@ namespace Wallguard.Tests.Game;
 
 public class SimulationTests
 {
-    private static SimulationSummary Run(string dir, Bot bot, float seconds, int seed = 7)
+    private static SimulationSummary Run(string dir, Bot bot, float seconds, int seed = 7, string mode = "story")
     {
         ShopFixture.ResetCounters();
-        return Simulation.Run(new SimulationOptions { Seconds = seconds, Seed = seed, DataDir = dir, Bot = bot });
+        return Simulation.Run(new SimulationOptions { Seconds = seconds, Seed = seed, DataDir = dir, Bot = bot, Mode = mode });
     }
 
     private static string Dir() => Path.Combine(Path.GetTempPath(), "wallguard-sim-" + Guid.NewGuid().ToString("N"));
 
-    [Fact]
-    public void A_short_story_run_is_sane_and_repeats_exactly_with_the_same_seed()
+    [Theory]
+    [InlineData("story")]
+    [InlineData("endless")]
+    public void A_short_run_is_sane_and_repeats_exactly_with_the_same_seed(string mode)
     {
         string a = Dir(), b = Dir();
         try
         {
-            var first = Run(a, Bot.Aim, 40f);
-            var second = Run(b, Bot.Aim, 40f);
+            var first = Run(a, Bot.Aim, 40f, mode: mode);
+            var second = Run(b, Bot.Aim, 40f, mode: mode);
+            // The run got going: the endless spawner sends every kind from 2.1 s.
+            Assert.True(first.PeakEnemies > 0);
             Assert.True(first.Frames > 0 && first.SimulatedSeconds <= 40.05);
             Assert.True(first.Kills >= 0 && first.Score >= first.Kills && first.HighestWave >= 1);
             Assert.Equal(first.GameOver, first.GameOverAt is not null);

@@ -37,6 +37,8 @@ internal sealed class StoryField : IDisposable
     public GameOverUI Wall { get; private set; } = null!;
     public PointsUpgrades Shop { get; private set; } = null!;
     public SpawnLog Spawns { get; private set; } = null!;
+    public EndlessSpawner Endless { get; private set; } = null!;
+    public BossContent.Parts Boss { get; private set; } = null!;
 
     /// <summary>The controller of story wave 1 to 12.</summary>
     public StoryWaveController Wave(int n) => n == 1 ? Wave1 : Story.Waves[n - 2];
@@ -97,6 +99,8 @@ internal sealed class StoryField : IDisposable
             e.Enabled = _startWave1;
         });
         Story = StoryWavesContent.Build(scene, kinds, Wave1, Shop, One<Achievements>(), WeaponLocks.Of(One<TurretRotate>()));
+        (Boss, Endless) = PlayScene.BuildBossesAndEndless(scene, kinds, Story, One<Wallguard.Game.Ui.MainMenu>(),
+            scene.Roots.First(r => r.Name == "HUD"), Wall, One<CameraAnim>(), One<TurretRotate>(), Shop, One<Achievements>());
     }
 
     public void Dispose()

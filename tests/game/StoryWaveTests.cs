@@ -55,12 +55,17 @@ public class StoryWaveTests
         // Every kind of the story came at least once, the last only in wave 12.
         Assert.Equal(StoryField.KindNames[..12].Order(), f.Spawns.All.Select(s => s.Kind).Distinct().Order());
 
-        // The boss wave is not there yet: the story ends here, with nothing left spawning.
+        // Wave 12 hands over to the boss wave: nothing spawns through the announcement, then the fight's waves.
         var end = f.Now;
-        f.Host.RunFor(20f);
+        Assert.True(f.Boss.Wave.Enabled);
+        Assert.True(f.Boss.Boss.ActiveSelf);
+        f.Host.RunFor(7f);
         Assert.Empty(f.Spawns.Since(end + Frame));
         Assert.All(f.Story.Waves, w => Assert.False(w.Enabled));
         Assert.Equal("12 - 12", f.Wall.CurrentWaveTxt.Text);
+        f.Host.RunFor(7f);
+        Assert.Equal("BOSS", f.Wall.CurrentWaveTxt.Text);
+        Assert.NotEmpty(f.Spawns.Since(end + 7.1f));
     }
 
     // From the hand-over of the wave before to this wave's own: WaveDelay + rate period + Delay.
