@@ -24,6 +24,8 @@ internal sealed record WindowOptions
     public bool StartupReport { get; init; }
     /// <summary>Plays SDL's virtual gamepad from this file (see <see cref="GamepadScript"/>), for window checks.</summary>
     public string? GamepadScript { get; init; }
+    /// <summary>The cloud folder (--cloud-dir); null takes WALLGUARD_CLOUD_DIR, else cloud/ in the save folder.</summary>
+    public string? CloudDir { get; init; }
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
 }
@@ -108,6 +110,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Wallguard: hold the wall against the craft falling from the sky. With no command, plays the game in a window.");
         var dataDir = Opt.DataDir("Keep the saves, settings and log in DIR instead of the player's own folders");
+        var cloudDir = Opt.Folder("--cloud-dir", "Keep the cloud save, achievements and leaderboard in DIR (a synced folder); WALLGUARD_CLOUD_DIR also sets it");
         var frames = Opt.Whole("--frames", "Close the window after N frames", 1, int.MaxValue);
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to FILE (PNG)", HelpName = "FILE" };
         var every = Opt.Whole("--screenshot-every", "With --screenshot: also write FILE-NNNN.png every N frames", 1, int.MaxValue);
@@ -116,7 +119,7 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game" };
         var startupReport = new Option<bool>("--startup-report") { Description = "Print when each scene's first frame is shown", Hidden = true };
         var padScript = new Option<string?>("--gamepad-script") { Description = "Play SDL's virtual gamepad from FILE", HelpName = "FILE", Hidden = true };
-        foreach (var o in (Option[])[dataDir, frames, screenshot, every, scene, bench, autoplay, startupReport, padScript]) root.Options.Add(o);
+        foreach (var o in (Option[])[dataDir, cloudDir, frames, screenshot, every, scene, bench, autoplay, startupReport, padScript]) root.Options.Add(o);
         root.Validators.Add(r =>
         {
             if (r.GetResult(every) is { Implicit: false } && r.GetResult(screenshot) is null)
@@ -125,6 +128,7 @@ internal static class CommandLine
         root.SetAction(p => run.Window(new WindowOptions
         {
             DataDir = p.GetValue(dataDir),
+            CloudDir = p.GetValue(cloudDir),
             Frames = p.GetValue(frames),
             Screenshot = p.GetValue(screenshot),
             ScreenshotEvery = p.GetValue(every),

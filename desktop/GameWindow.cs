@@ -204,6 +204,7 @@ internal static class GameWindow
                     {
                         Log = log,
                         SaveDirectory = SaveDirectory.Resolve(options.DataDir, log),
+                        CloudDirectory = LocalGamesService.ResolveCloudDirectory(options.CloudDir),
                         Shell = _shell,
                         Seed = Environment.TickCount,
                         // The game sees the picture in its reference units at every window size; the window scales it.

@@ -118,6 +118,28 @@ public static class PlayScene
         // ---- the bosses and the endless mode ----
         if (story is { } built) BuildBossesAndEndless(scene, built.Kinds, built.Parts, menu, canvas, wall, camera, turret.Turret, shop, achievements);
         // ---- end of the bosses and the endless mode ----
+
+        // ---- achievements: the tracker's references and its panel ----
+        WireAchievements(achievements, shop, score);
+        var clickSound = soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>()!;
+        AchievementsContent.Build(achievements, menu, clickSound);
+        CloudContent.Build(shop.CloudSave!, menu, score, clickSound);
+        // ---- end of achievements ----
+    }
+
+    private static void WireAchievements(Achievements achievements, PointsUpgrades shop, ScoreCounter score)
+    {
+        achievements.UpgradesScript = shop;
+        achievements.ScoreScript = score;
+        var cloud = shop.SceneObject.Scene.Create("GamesServices").Add<Persistence.GamesServices>(g =>
+        {
+            g.SaveScore = score;
+            g.SaveUpgrades = shop;
+            g.SaveAchievs = achievements;
+        });
+        shop.CloudSave = cloud;
+        score.CloudSave = cloud;
+        achievements.SavingToCloud = cloud;
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>

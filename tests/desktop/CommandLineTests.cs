@@ -70,6 +70,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--data-dir", "" }, "wallguard: --data-dir needs a folder, not an empty name")]
+    [InlineData(new[] { "--cloud-dir", "" }, "wallguard: --cloud-dir needs a folder, not an empty name")]
     [InlineData(new[] { "sim", "--seconds", "5", "--data-dir", " " }, "wallguard: --data-dir needs a folder, not an empty name")]
     [InlineData(new[] { "save", "path", "--data-dir", "" }, "wallguard: --data-dir needs a folder, not an empty name")]
     public void An_empty_folder_name_is_refused(string[] args, string firstLine)
