@@ -8,20 +8,17 @@ namespace Wallguard.Desktop;
 /// </summary>
 internal static class Bench
 {
-    public static int Run(string[] args)
+    public static int Run(string name) => name switch
     {
-        var what = args.Length > 0 ? args[0] : "";
-        if (what == "window") return RunWindow();
-        // These need the window and the shipped executable, so they stay here.
-        if (what == "bare-frame") return StartupBench.BareFrame();
-        if (what == "startup")
-        {
-            StartupBench.Run();
-            return 0;
-        }
-        Console.Error.WriteLine($"wallguard: the benchmarks are in the bench project: dotnet run -c Release --project bench -- {(what.Length > 0 ? what : "NAME")}");
-        Console.Error.WriteLine("       (wallguard bench window, startup and bare-frame stay here)");
-        return 2;
+        "window" => RunWindow(),
+        "bare-frame" => StartupBench.BareFrame(),
+        _ => Startup(),
+    };
+
+    private static int Startup()
+    {
+        StartupBench.Run();
+        return 0;
     }
 
     /// <summary>A bare SDL3 loop, our batch and the engine drawing the same thousand same-size sprites, after the same warm-up.</summary>

@@ -1,8 +1,13 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using Wallguard.Desktop.Backend;
+using Wallguard.Game.Autoplay;
+using Wallguard.Platform;
 
 namespace Wallguard.Desktop;
 
-/// <summary>The window's options. Anything unknown or malformed is a usage error, never an exception.</summary>
+/// <summary>The window's options, as the command line gives them.</summary>
 internal sealed record WindowOptions
 {
     public string? DataDir { get; init; }
@@ -17,61 +22,248 @@ internal sealed record WindowOptions
     public bool Autoplay { get; init; }
     /// <summary>Prints when each scene's first frame is shown, in milliseconds from the process's start (the start-up benchmark).</summary>
     public bool StartupReport { get; init; }
+    /// <summary>Plays SDL's virtual gamepad from this file (see <see cref="GamepadScript"/>), for window checks.</summary>
+    public string? GamepadScript { get; init; }
+    /// <summary>The cloud folder (--cloud-dir); null takes WALLGUARD_CLOUD_DIR, else cloud/ in the save folder.</summary>
+    public string? CloudDir { get; init; }
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
+}
 
-    public const string Usage = "usage: wallguard [--data-dir DIR] [--frames N] [--screenshot FILE [--screenshot-every N]] [--scene NAME] [--bench] [--autoplay] [--startup-report]";
+/// <summary>
+/// The whole command line: the game's window options and the tool commands. Every usage error is one
+/// "wallguard: ..." line on standard error and exit code 2; help and results go to standard output.
+/// To add an option: declare it in <see cref="Opt"/> (or beside the command that takes it), add it to that command
+/// in <see cref="Build"/>, and read it in the command's action.
+/// </summary>
+internal static class CommandLine
+{
+    public const int UsageExit = 2;
 
-    public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
+    /// <summary>The actions the commands run; tests swap them for recorders so no window opens.</summary>
+    internal sealed class Actions
     {
-        options = new WindowOptions();
-        error = "";
-        for (var i = 0; i < args.Count; i++)
+        public Func<WindowOptions, int> Window { get; init; } = GameWindow.Run;
+        public Func<SimulationOptions, int> Sim { get; init; } = SimCommand.Run;
+        public Func<int, int, string?, int> Soak { get; init; } = SoakCommand.Run;
+        public Func<string, int> Bench { get; init; } = Desktop.Bench.Run;
+        public Func<string, int> CheckImage { get; init; } = ImageCheck.Run;
+        public Func<string, int> SaveLoop { get; init; } = dir => SaveLoopCommand.Run(dir, Console.Out);
+    }
+
+    /// <summary>Options more than one command takes.</summary>
+    internal static class Opt
+    {
+        public static Option<string?> DataDir(string description) => Folder("--data-dir", description);
+
+        public static Option<string?> Folder(string name, string description)
         {
-            var a = args[i];
-            string? Value()
+            var o = new Option<string?>(name) { Description = description, HelpName = "DIR" };
+            o.Validators.Add(r =>
             {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-            switch (a)
-            {
-                case "--data-dir":
-                    if (Value() is not { } dir) { error = "--data-dir needs a folder"; return false; }
-                    options = options with { DataDir = dir };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-                    { error = "--frames needs a positive whole number"; return false; }
-                    options = options with { Frames = n };
-                    break;
-                case "--screenshot":
-                    if (Value() is not { } file) { error = "--screenshot needs a file name"; return false; }
-                    options = options with { Screenshot = file };
-                    break;
-                case "--screenshot-every":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every <= 0)
-                    { error = "--screenshot-every needs a positive whole number"; return false; }
-                    options = options with { ScreenshotEvery = every };
-                    break;
-                case "--scene":
-                    if (Value() is not { } scene) { error = "--scene needs a scene name"; return false; }
-                    options = options with { Scene = scene };
-                    break;
-                case "--bench":
-                    options = options with { Bench = true };
-                    break;
-                case "--autoplay":
-                    options = options with { Autoplay = true };
-                    break;
-                case "--startup-report":
-                    options = options with { StartupReport = true };
-                    break;
-                default:
-                    error = $"unknown option '{a}'";
-                    return false;
-            }
+                if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+                    r.AddError($"{name} needs a folder, not an empty name");
+            });
+            return o;
         }
-        return true;
+
+        public static Option<int?> Whole(string name, string description, int min, int max, string helpName = "N") =>
+            new(name)
+            {
+                Description = description,
+                HelpName = helpName,
+                CustomParser = r =>
+                {
+                    var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                    if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
+                    r.AddError(min == 1 && max == int.MaxValue
+                        ? $"{name} needs a positive whole number, not '{Printable.Escape(text)}'"
+                        : $"{name} needs a whole number from {min} to {max}, not '{Printable.Escape(text)}'");
+                    return null;
+                },
+            };
+    }
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Actions? actions = null)
+    {
+        var root = Build(actions ?? new Actions());
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0 && result.Action is not System.CommandLine.Help.HelpAction)
+        {
+            var command = CommandPath(result.CommandResult);
+            stderr.WriteLine($"wallguard: {Printable.Escape(result.Errors[0].Message)}");
+            stderr.WriteLine($"Try '{command} --help' for more.");
+            return UsageExit;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, EnableDefaultExceptionHandler = false });
+    }
+
+    private static string CommandPath(CommandResult? result)
+    {
+        var names = new List<string>();
+        for (var r = result; r is not null; r = r.Parent as CommandResult)
+            names.Insert(0, r.Command is RootCommand ? "wallguard" : r.Command.Name);
+        return names.Count == 0 ? "wallguard" : string.Join(' ', names);
+    }
+
+    internal static RootCommand Build(Actions run)
+    {
+        var root = new RootCommand("Wallguard: hold the wall against the craft falling from the sky. With no command, plays the game in a window.");
+        var dataDir = Opt.DataDir("Keep the saves, settings and log in DIR instead of the player's own folders");
+        var cloudDir = Opt.Folder("--cloud-dir", "Keep the cloud save, achievements and leaderboard in DIR (a synced folder); WALLGUARD_CLOUD_DIR also sets it");
+        var frames = Opt.Whole("--frames", "Close the window after N frames", 1, int.MaxValue);
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to FILE (PNG)", HelpName = "FILE" };
+        var every = Opt.Whole("--screenshot-every", "With --screenshot: also write FILE-NNNN.png every N frames", 1, int.MaxValue);
+        var scene = new Option<string?>("--scene") { Description = "Start in a review scene (gallery, range, demo, shop)", HelpName = "NAME" };
+        var bench = new Option<bool>("--bench") { Description = "Print frame-time figures at the end", Hidden = true };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game" };
+        var startupReport = new Option<bool>("--startup-report") { Description = "Print when each scene's first frame is shown", Hidden = true };
+        var padScript = new Option<string?>("--gamepad-script") { Description = "Play SDL's virtual gamepad from FILE", HelpName = "FILE", Hidden = true };
+        foreach (var o in (Option[])[dataDir, cloudDir, frames, screenshot, every, scene, bench, autoplay, startupReport, padScript]) root.Options.Add(o);
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(every) is { Implicit: false } && r.GetResult(screenshot) is null)
+                r.AddError("--screenshot-every needs --screenshot FILE");
+        });
+        root.SetAction(p => run.Window(new WindowOptions
+        {
+            DataDir = p.GetValue(dataDir),
+            CloudDir = p.GetValue(cloudDir),
+            Frames = p.GetValue(frames),
+            Screenshot = p.GetValue(screenshot),
+            ScreenshotEvery = p.GetValue(every),
+            Scene = p.GetValue(scene),
+            Bench = p.GetValue(bench),
+            Autoplay = p.GetValue(autoplay),
+            StartupReport = p.GetValue(startupReport),
+            GamepadScript = p.GetValue(padScript),
+        }));
+
+        root.Subcommands.Add(Sim(run));
+        root.Subcommands.Add(Save());
+        root.Subcommands.Add(Bench(run));
+
+        var image = new Argument<string>("FILE") { Description = "The PNG to look at" };
+        var checkImage = new Command("check-image", "Tell whether a PNG shows a picture rather than one flat colour") { image };
+        checkImage.SetAction(p => run.CheckImage(p.GetValue(image)!));
+        root.Subcommands.Add(checkImage);
+
+        // For the package: the application icon, painted by the game's art code.
+        var iconFile = new Argument<string>("FILE") { Description = "The PNG to write" };
+        var iconSize = Opt.Whole("--size", "Width and height in pixels (16 to 1024, default 256)", 16, 1024);
+        var icon = new Command("icon", "Write the application icon as a PNG") { Hidden = true };
+        icon.Arguments.Add(iconFile);
+        icon.Options.Add(iconSize);
+        icon.SetAction(p =>
+        {
+            var size = p.GetValue(iconSize) ?? 256;
+            var sprite = Wallguard.Game.Scenes.AppIcon.Paint(size);
+            if (IconImage.SavePng(p.GetValue(iconFile)!, size, size, sprite.Pixels, out var problem)) return 0;
+            p.InvocationConfiguration.Error.WriteLine($"wallguard: cannot write {Printable.Escape(p.GetValue(iconFile)!)}: {Printable.Escape(problem)}");
+            return 1;
+        });
+        root.Subcommands.Add(icon);
+
+        // For the crash-safety test: saves without end until standard input closes.
+        var loopDir = new Argument<string>("DIR");
+        var saveLoop = new Command("save-loop", "Save round after round into DIR until standard input closes") { Hidden = true };
+        saveLoop.Arguments.Add(loopDir);
+        saveLoop.SetAction(p => run.SaveLoop(p.GetValue(loopDir)!));
+        root.Subcommands.Add(saveLoop);
+
+        var demoName = new Argument<string?>("SCREENSHOT") { Arity = ArgumentArity.ZeroOrOne };
+        var demoFrames = new Argument<int>("FRAMES") { Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => 240 };
+        var demo = new Command("backend-demo", "The drawing backend's own demo") { Hidden = true };
+        demo.Arguments.Add(demoName);
+        demo.Arguments.Add(demoFrames);
+        demo.SetAction(p =>
+        {
+            BackendDemo.Demo(p.GetValue(demoName) is { Length: > 0 } n ? n : null, p.GetValue(demoFrames));
+            return Environment.ExitCode;
+        });
+        root.Subcommands.Add(demo);
+        return root;
+    }
+
+    private static Command Sim(Actions run)
+    {
+        var mode = new Option<string>("--mode") { Description = "The mode to play", DefaultValueFactory = _ => "story" };
+        mode.AcceptOnlyFromAmong("story", "endless");
+        var seconds = new Option<float?>("--seconds")
+        {
+            Description = "Simulated seconds to play (required); with --runs the most each run plays (default 60); not with --soak",
+            HelpName = "S",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 100_000) return s;
+                r.AddError($"--seconds needs a number of seconds above 0 and at most 100000, not '{Printable.Escape(text)}'");
+                return null;
+            },
+        };
+        var seed = Opt.Whole("--seed", "The random seed", int.MinValue, int.MaxValue);
+        var runs = Opt.Whole("--runs", "Play N runs in a row on one save folder, shopping between them", 1, 10_000);
+        var dataDir = Opt.DataDir("The save folder to play on (else a temporary one, removed at the end)");
+        var bot = new Option<string>("--bot") { Description = "How the built-in player plays", DefaultValueFactory = _ => "aim" };
+        bot.AcceptOnlyFromAmong("aim", "idle");
+        var soak = new Option<bool>("--soak") { Description = "Play the story again and again, sampling the counts each simulated minute; exits 1 when one grew" };
+        var minutes = Opt.Whole("--minutes", "With --soak: simulated minutes to play (default 60)", 1, 100_000);
+        var powers = new Option<bool>("--powers") { Description = "Unlock the powers first, as buying them would (kept in that save folder), and count each power's pickups and uses" };
+        var sim = new Command("sim", "Play headless with the built-in player and print a JSON summary");
+        foreach (var o in (Option[])[mode, seconds, seed, runs, dataDir, bot, soak, minutes, powers]) sim.Options.Add(o);
+        sim.Validators.Add(r =>
+        {
+            var soaking = r.GetValue(soak);
+            if (soaking)
+            {
+                foreach (var o in (Option[])[seconds, runs, mode, bot, powers])
+                    if (r.GetResult(o) is { Implicit: false }) { r.AddError($"--soak plays the story for --minutes; {o.Name} does not go with it"); return; }
+            }
+            else if (r.GetResult(seconds) is null && r.GetResult(runs) is null) r.AddError("Option '--seconds' is required (or --runs N, or --soak).");
+            else if (r.GetResult(minutes) is { Implicit: false }) r.AddError("--minutes goes with --soak; a plain run takes --seconds");
+        });
+        sim.SetAction(p =>
+        {
+            if (p.GetValue(soak)) return run.Soak(p.GetValue(minutes) ?? 60, p.GetValue(seed) ?? 1, p.GetValue(dataDir));
+            return run.Sim(new SimulationOptions
+            {
+                Mode = p.GetValue(mode)!,
+                Seconds = p.GetValue(seconds) ?? 60f,
+                Seed = p.GetValue(seed) ?? 1,
+                Runs = p.GetValue(runs),
+                DataDir = p.GetValue(dataDir),
+                Bot = p.GetValue(bot) == "idle" ? Bot.Idle : Bot.Aim,
+                Powers = p.GetValue(powers),
+            });
+        });
+        return sim;
+    }
+
+    private static Command Save()
+    {
+        var file = new Argument<string>("FILE") { Description = "A save file" };
+        var show = new Command("show", "Print a save file as JSON") { file };
+        show.SetAction(p => SaveCommand.Show(p.GetValue(file)!, p.InvocationConfiguration.Output, p.InvocationConfiguration.Error));
+        var dataDir = Opt.DataDir("The folder given to the game's --data-dir");
+        var path = new Command("path", "Print the save folder the game uses") { dataDir };
+        path.SetAction(p => SaveCommand.PrintPath(p.GetValue(dataDir), p.InvocationConfiguration.Output));
+        return new Command("save", "Look at save files") { show, path };
+    }
+
+    /// <summary>The benchmarks that need the window and the shipped executable; the rest are in the bench project.</summary>
+    internal static readonly string[] WindowBenchmarks = ["window", "startup", "bare-frame"];
+
+    private static Command Bench(Actions run)
+    {
+        var name = new Argument<string>("NAME") { Description = $"One of: {string.Join(", ", WindowBenchmarks)} (the others: dotnet run -c Release --project bench -- NAME)" };
+        name.Validators.Add(r =>
+        {
+            var given = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!WindowBenchmarks.Contains(given))
+                r.AddError($"unknown benchmark '{Printable.Escape(given)}': here {string.Join(", ", WindowBenchmarks)}; the others run from the bench project (dotnet run -c Release --project bench -- NAME)");
+        });
+        var bench = new Command("bench", "Run a window benchmark and print its figures") { name };
+        bench.SetAction(p => run.Bench(p.GetValue(name)!));
+        return bench;
     }
 }

@@ -16,7 +16,17 @@ internal static class GameWindow
 
     public static int Run(WindowOptions options)
     {
-        var log = new Log { Echo = Console.Out };
+        GamepadScript? padScript = null;
+        if (options.GamepadScript is { } scriptPath && !GamepadScript.TryLoad(scriptPath, out padScript, out var scriptError))
+        {
+            Console.Error.WriteLine($"wallguard: {Printable.Escape(scriptPath)}: {Printable.Escape(scriptError)}");
+            return 2;
+        }
+        VirtualGamepad? virtualPad = null;
+        // Information and warnings go to standard error and the log file; standard output is for what a run reports.
+        using var logFile = LogFile.Open(LogFile.FolderFor(options.DataDir), Console.Error);
+        var log = new Log { Echo = logFile };
+        log.Info($"wallguard {typeof(GameWindow).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         // From here on every sprite a scene defines is painted on worker threads and put in the atlas between frames.
         using var preloader = new SpritePreloader();
         // The engine and the first scene are made on a second thread while SDL opens the window, which takes the
@@ -89,11 +99,16 @@ internal static class GameWindow
 
                 while (true)
                 {
+                    if (virtualPad is not null) padScript!.Apply(virtualPad, frames);
                     pump.Poll();
                     if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
                     mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
                     foreach (ref readonly var e in pump.Events)
+                    {
                         if (e.Kind == InputEventKind.PlacementChanged) window.Placement.Store(engine.Prefs);
+                        else if (e.Kind == InputEventKind.GamepadAdded) engine.Log.Info($"Gamepad connected ({pump.GamepadCount} in use)");
+                        else if (e.Kind == InputEventKind.GamepadRemoved) engine.Log.Info($"Gamepad disconnected ({pump.GamepadCount} in use)");
+                    }
 
                     var now = clock.Elapsed.TotalSeconds;
                     // A stall (a dragged window, a breakpoint) must not fast-forward the game.
@@ -125,6 +140,13 @@ internal static class GameWindow
                         audio = AudioOut.Open();
                         mixer = new SoundMixer(audio);
                         if (!audio.IsAvailable) engine.Log.Info($"No sound: {audio.Status}");
+                        pump.EnableGamepads();
+                        // The window's icon, painted by the game's art like the package's.
+                        var icon = Wallguard.Game.Scenes.AppIcon.Paint(64);
+                        IconImage.SetWindowIcon(window, icon.Width, icon.Height, icon.Pixels);
+                        if (pump.GamepadProblem is { } padProblem) engine.Log.Info($"No gamepads: {padProblem}");
+                        if (padScript is not null && (virtualPad = VirtualGamepad.Attach(out var padError)) is null)
+                            engine.Log.Warning($"No virtual gamepad: {padError}");
                     }
                     mixer!.Sync(engine.Audio);
                     audio.Update();
@@ -154,6 +176,7 @@ internal static class GameWindow
             }
             finally
             {
+                virtualPad?.Dispose();
                 audio?.Dispose();
             }
         }
@@ -181,6 +204,7 @@ internal static class GameWindow
                     {
                         Log = log,
                         SaveDirectory = SaveDirectory.Resolve(options.DataDir, log),
+                        CloudDirectory = LocalGamesService.ResolveCloudDirectory(options.CloudDir),
                         Shell = _shell,
                         Seed = Environment.TickCount,
                         // The game sees the picture in its reference units at every window size; the window scales it.

@@ -33,8 +33,11 @@ internal sealed class InputMapper
         MouseRight = 2,
         TurnKeys = 4,
         FireKey = 8,
+        PadTurn = 16,
+        PadFire = 32,
         Mouse = MouseLeft | MouseRight,
-        Keys = TurnKeys | FireKey,
+        // A gamepad's fingers are held like a key's: the mouse never moves them.
+        Keys = TurnKeys | FireKey | PadTurn | PadFire,
     }
 
     private sealed class Finger
@@ -53,6 +56,13 @@ internal sealed class InputMapper
     private int _lastPointerId;
     private int _touchSerial;
     private bool _turnLeft, _turnRight, _fire;
+    private float _stickX;
+    private bool _padA, _padTrigger;
+
+    /// <summary>A stick tilted less than this turns nothing (worn sticks rest off centre).</summary>
+    public const float StickDeadZone = 0.2f;
+    /// <summary>A trigger pressed past this fires.</summary>
+    public const float TriggerThreshold = 0.5f;
     private Vector2 _pointer;
 
     /// <param name="ui">When given, a mouse press on a control of it makes the control's own finger.</param>
@@ -61,6 +71,13 @@ internal sealed class InputMapper
         var screen = input.Screen;
         foreach (ref readonly var e in events)
         {
+            switch (e.Kind)
+            {
+                case InputEventKind.MouseDown or InputEventKind.KeyDown: input.UseDevice(InputDevice.MouseAndKeys); break;
+                case InputEventKind.FingerDown: input.UseDevice(InputDevice.Touch); break;
+                case InputEventKind.GamepadButtonDown or InputEventKind.GamepadAdded: input.UseDevice(InputDevice.Gamepad); break;
+                case InputEventKind.GamepadAxisMotion when MathF.Abs(e.AxisValue) > StickDeadZone: input.UseDevice(InputDevice.Gamepad); break;
+            }
             switch (e.Kind)
             {
                 case InputEventKind.MouseDown when e.Button is MouseButton.Left or MouseButton.Right:
@@ -99,6 +116,23 @@ internal sealed class InputMapper
                 case InputEventKind.KeyUp:
                     KeyChanged(e.PhysicalKey, down: false, input, viewport);
                     break;
+                case InputEventKind.GamepadButtonDown:
+                    input.PressAnyKey();
+                    PadButton(e.PadButton, down: true, input);
+                    break;
+                case InputEventKind.GamepadButtonUp:
+                    PadButton(e.PadButton, down: false, input);
+                    break;
+                case InputEventKind.GamepadAxisMotion:
+                    PadAxis(e.PadAxis, e.AxisValue, input);
+                    break;
+                case InputEventKind.GamepadRemoved:
+                    // The pad's buttons never report their release: let go of what it held.
+                    _stickX = 0;
+                    _padA = _padTrigger = false;
+                    Lift(Source.PadTurn, input);
+                    Lift(Source.PadFire, input);
+                    break;
                 case InputEventKind.FocusLost or InputEventKind.Minimized:
                     // Keys and buttons held when the focus left never see their release: let go of all of them.
                     ReleaseAll(input);
@@ -110,6 +144,88 @@ internal sealed class InputMapper
         var turn = (_turnRight ? 1 : 0) - (_turnLeft ? 1 : 0);
         if (turn != 0 && Holding(Source.TurnKeys) is { } f)
             input.Drag(f.Id, new Vector2(turn * KeyTurnViewUnitsPerFrame * screen.Width / viewport.ViewWidth, 0));
+        var stick = StickTurn(_stickX);
+        if (stick != 0 && Holding(Source.PadTurn) is { } p)
+            input.Drag(p.Id, new Vector2(stick * KeyTurnViewUnitsPerFrame * screen.Width / viewport.ViewWidth, 0));
+    }
+
+    /// <summary>The stick's share of the keys' turning speed: 0 inside the dead zone, rising to 1 at full tilt.</summary>
+    public static float StickTurn(float x)
+    {
+        var size = MathF.Abs(x);
+        if (size <= StickDeadZone) return 0;
+        return MathF.Sign(x) * MathF.Min(1f, (size - StickDeadZone) / (1f - StickDeadZone));
+    }
+
+    /// <summary>
+    /// A gamepad plays as the keys do: the left stick turns, A or the right trigger fires (A also confirms), B and
+    /// Start are the back key (Start pauses a run and resumes it), the shoulders step through the weapons, the
+    /// d-pad presses the four power buttons (up, right, down, left).
+    /// </summary>
+    private void PadButton(GamepadButton button, bool down, Input input)
+    {
+        switch (button)
+        {
+            case GamepadButton.South:
+                _padA = down;
+                PadFireChanged(input);
+                if (down)
+                {
+                    input.PressSubmit();
+                    input.PressActivate();
+                }
+                break;
+            case GamepadButton.East or GamepadButton.Start when down:
+                input.PressBack();
+                break;
+            case GamepadButton.LeftShoulder when down:
+                input.StepWeapon(-1);
+                break;
+            case GamepadButton.RightShoulder when down:
+                input.StepWeapon(1);
+                break;
+            // The d-pad moves the menus' focus and, in play, presses the power buttons.
+            case GamepadButton.DpadUp when down:
+                input.PressPower(0);
+                input.Navigate(0, 1);
+                break;
+            case GamepadButton.DpadRight when down:
+                input.PressPower(1);
+                input.Navigate(1, 0);
+                break;
+            case GamepadButton.DpadDown when down:
+                input.PressPower(2);
+                input.Navigate(0, -1);
+                break;
+            case GamepadButton.DpadLeft when down:
+                input.PressPower(3);
+                input.Navigate(-1, 0);
+                break;
+        }
+    }
+
+    private void PadAxis(GamepadAxis axis, float value, Input input)
+    {
+        switch (axis)
+        {
+            case GamepadAxis.LeftX:
+                _stickX = value;
+                var held = StickTurn(value) != 0;
+                if (held && Holding(Source.PadTurn) is null) PressKey(Source.PadTurn, new Vector2(input.Screen.Width * 0.25f, input.Screen.Height * 0.5f), input);
+                else if (!held) Lift(Source.PadTurn, input);
+                break;
+            case GamepadAxis.RightTrigger:
+                _padTrigger = value > TriggerThreshold;
+                PadFireChanged(input);
+                break;
+        }
+    }
+
+    private void PadFireChanged(Input input)
+    {
+        var fire = _padA || _padTrigger;
+        if (fire && Holding(Source.PadFire) is null) PressKey(Source.PadFire, new Vector2(input.Screen.Width * 0.75f, input.Screen.Height * 0.5f), input);
+        else if (!fire) Lift(Source.PadFire, input);
     }
 
     private void MousePressed(Source button, Input input, UiSystem? ui)
@@ -147,6 +263,9 @@ internal sealed class InputMapper
     private void KeyChanged(Key key, bool down, Input input, LetterboxViewport viewport)
     {
         var screen = input.Screen;
+        // The arrows also move the menus' focus (left and right still turn in play, where nothing takes the focus).
+        if (down && key is Key.Up or Key.Down or Key.Left or Key.Right)
+            input.Navigate(key == Key.Right ? 1 : key == Key.Left ? -1 : 0, key == Key.Up ? 1 : key == Key.Down ? -1 : 0);
         switch (key)
         {
             case Key.A or Key.Left:
@@ -166,13 +285,14 @@ internal sealed class InputMapper
                 break;
             case Key.Enter when down:
                 input.PressSubmit();
+                input.PressActivate();
                 break;
             case Key.Escape when down:
                 input.PressBack();
                 break;
-            // The number keys reach the game as such (the power bar's buttons are on 1 to 4).
-            case >= Key.D0 and <= Key.D9 when down:
-                input.PressNumberKey(key - Key.D0);
+            // The power bar's buttons are on 1 to 4, as on the d-pad.
+            case >= Key.D1 and <= Key.D4 when down:
+                input.PressPower(key - Key.D1);
                 break;
         }
     }
@@ -213,6 +333,8 @@ internal sealed class InputMapper
     private void ReleaseAll(Input input)
     {
         _turnLeft = _turnRight = _fire = false;
+        _stickX = 0;
+        _padA = _padTrigger = false;
         foreach (var f in _fingers)
         {
             if (!f.Down) continue;

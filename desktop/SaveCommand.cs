@@ -6,27 +6,13 @@ namespace Wallguard.Desktop;
 /// <summary><c>wallguard save show FILE</c> and <c>wallguard save path [--data-dir DIR]</c>.</summary>
 internal static class SaveCommand
 {
-    public const string Usage = "usage: wallguard save show FILE\n       wallguard save path [--data-dir DIR]";
-
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int PrintPath(string? dataDir, TextWriter stdout)
     {
-        switch (args)
-        {
-            case ["show", var file]:
-                return Show(file, stdout, stderr);
-            case ["path"]:
-                stdout.WriteLine(new SaveDirectory(SaveDirectory.DefaultPath(null)).Path);
-                return 0;
-            case ["path", "--data-dir", var dir] when dir.Length > 0:
-                stdout.WriteLine(new SaveDirectory(SaveDirectory.DefaultPath(dir)).Path);
-                return 0;
-            default:
-                stderr.WriteLine(Usage);
-                return 2;
-        }
+        stdout.WriteLine(new SaveDirectory(SaveDirectory.DefaultPath(dataDir)).Path);
+        return 0;
     }
 
-    private static int Show(string file, TextWriter stdout, TextWriter stderr)
+    public static int Show(string file, TextWriter stdout, TextWriter stderr)
     {
         FileRead read;
         string path;

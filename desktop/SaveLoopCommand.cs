@@ -14,13 +14,8 @@ namespace Wallguard.Desktop;
 /// </summary>
 internal static class SaveLoopCommand
 {
-    public static int Run(string[] args, TextWriter output)
+    public static int Run(string dir, TextWriter output)
     {
-        if (args is not [var dir])
-        {
-            Console.Error.WriteLine("usage: wallguard save-loop DIR");
-            return 2;
-        }
         using var host = new HeadlessHost(scenes => scenes.Register("save-loop", scene =>
         {
             var o = scene.Create("Savers");

@@ -5,24 +5,37 @@ namespace Wallguard.Desktop;
 /// <summary>`wallguard sim`: a headless run played by the autoplayer, summarised as JSON on standard output.</summary>
 internal static class SimCommand
 {
-    public static int Run(string[] args)
+    public static int Run(SimulationOptions options)
     {
-        if (args.Contains("--soak")) return SoakCommand.Run(args);
-        if (!SimulationOptions.TryParse(args, out var options, out var error))
+        // Without --data-dir the run plays on a folder of its own, so the player's saves are never touched.
+        string? scratch = null;
+        if (options.DataDir is null)
         {
-            Console.Error.WriteLine($"wallguard sim: {error}");
-            Console.Error.WriteLine(SimulationOptions.Usage);
-            return 2;
+            scratch = Directory.CreateTempSubdirectory("wallguard-sim-").FullName;
+            options = options with { DataDir = scratch };
         }
-        // The summaries alone go to standard output; the game's log, failed saves among it, to standard error.
-        if (options.Runs is null)
+        try
         {
-            Console.WriteLine(Simulation.Run(options, Console.Error).ToJson());
+            // The summaries alone go to standard output; the game's log, failed saves among it, to standard error.
+            if (options.Runs is null)
+            {
+                Console.WriteLine(Simulation.Run(options, Console.Error).ToJson());
+                return 0;
+            }
+            // One line per run as it ends, then the campaign's total.
+            var total = Campaign.Run(options, run => Console.WriteLine(run.ToJson()), Console.Error);
+            Console.WriteLine(total.ToJson());
             return 0;
         }
-        // One line per run as it ends, then the campaign's total.
-        var total = Campaign.Run(options, run => Console.WriteLine(run.ToJson()), Console.Error);
-        Console.WriteLine(total.ToJson());
-        return 0;
+        finally
+        {
+            if (scratch is not null) TryDelete(scratch);
+        }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -35,7 +35,22 @@ internal sealed class UiDrawer(QuadBatch batch, FontAtlas fonts, Func<Sprite, At
             }
             if (item.Clip is not null) batch.ClearClipRect();
         }
+        if (ui.FocusRect is { } focus) DrawFocus(ToView(focus, vp, scale));
         if (_wrapped.Count > 512) _wrapped.Clear();
+    }
+
+    private static readonly Rgba FocusColor = new(1f, 0.84f, 0.25f);
+
+    /// <summary>The keyboard and gamepad focus: a bright frame just outside the control.</summary>
+    private void DrawFocus(Rect r)
+    {
+        const float t = 3f, gap = 3f;
+        var (x, y, w, h) = (r.X - gap - t, r.Y - gap - t, r.Width + 2 * (gap + t), r.Height + 2 * (gap + t));
+        var white = batch.Atlas.White;
+        batch.DrawRegion(white, x, y, w, t, FocusColor);
+        batch.DrawRegion(white, x, y + h - t, w, t, FocusColor);
+        batch.DrawRegion(white, x, y, t, h, FocusColor);
+        batch.DrawRegion(white, x + w - t, y, t, h, FocusColor);
     }
 
     /// <summary>Screen pixels (bottom-left origin) to view units (top-left origin).</summary>

@@ -4,7 +4,7 @@ using Wallguard.Platform;
 
 namespace Wallguard.Fuzz;
 
-public enum TargetKind { SaveRecord, Preferences, GamesService }
+public enum TargetKind { SaveRecord, Preferences, GamesService, CloudRecord }
 
 /// <summary>
 /// A file the game reads at start-up, loaded from given bytes through the game's own loader and then judged. The
@@ -47,7 +47,23 @@ public static class FileTargets
     public static readonly FileTarget Leaderboards = Service("leaderboards", LocalGamesService.LeaderboardFile);
     public static readonly FileTarget ServiceAchievements = Service("service-achievements", LocalGamesService.AchievementFile);
 
-    public static IReadOnlyList<FileTarget> All { get; } = [Upgrades, Stats, Score, Achievements, Preferences, Leaderboards, ServiceAchievements];
+    /// <summary>The cloud save as another device left it: a saved-game version holding the 88-field record.</summary>
+    public static readonly FileTarget CloudRecord = new("cloud-record", CloudVersionFile, TargetKind.CloudRecord, null, LoadCloudRecord,
+        (record, _, _) => record is null ? Loaded.None : Loaded.Accepted);
+
+    public static IReadOnlyList<FileTarget> All { get; } = [Upgrades, Stats, Score, Achievements, Preferences, Leaderboards, ServiceAchievements, CloudRecord];
+
+    public const string CloudVersionFile = GamesServices.SavedGameName + ".fuzz.save";
+
+    /// <summary>The service's read and the record's check, as the load of the next scene start does them.</summary>
+    private static object? LoadCloudRecord(Engine e)
+    {
+        var service = new LocalGamesService(e, e.SaveDirectory.Path);
+        if (service.Resolve(GamesServices.SavedGameName) is not { } version) return null;
+        if (GamesServices.Parse(Encoding.ASCII.GetString(version.Data), out _, out _, out var problem) is { } high) return high;
+        e.Log.Warning($"The cloud save was not loaded: {problem}");
+        return null;
+    }
 
     public static FileTarget? Named(string name) => All.FirstOrDefault(t => t.Name == name);
 
@@ -71,7 +87,8 @@ public static class FileTargets
     /// finite percentage, so a later report can still raise it.
     /// </summary>
     private static FileTarget Service(string name, string file) => new(name, file, TargetKind.GamesService, null,
-        e => new LocalGamesService(e),
+        // The save folder is the cloud folder here, so the file given is the one the service reads.
+        e => new LocalGamesService(e, e.SaveDirectory.Path),
         (loaded, warned, _) =>
         {
             var service = (LocalGamesService)loaded!;

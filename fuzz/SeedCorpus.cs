@@ -27,9 +27,14 @@ public static class SeedCorpus
             {
                 var folder = Path.Combine(dir, target.Name);
                 Directory.CreateDirectory(folder);
-                var real = File.ReadAllBytes(Path.Combine(run, target.FileName));
+                var real = target.Kind == TargetKind.CloudRecord ? CloudVersion(CloudRecordOf(run)) : File.ReadAllBytes(Path.Combine(run, target.FileName));
                 var shapes = new List<(string Name, byte[] Bytes)> { ("sim-run", real) };
-                shapes.AddRange(target.Kind == TargetKind.SaveRecord ? DamagedRecords(real, run) : DamagedText(target));
+                shapes.AddRange(target.Kind switch
+                {
+                    TargetKind.SaveRecord => DamagedRecords(real, run),
+                    TargetKind.CloudRecord => DamagedCloud(CloudRecordOf(run)),
+                    _ => DamagedText(target),
+                });
                 foreach (var (name, bytes) in shapes) File.WriteAllBytes(Path.Combine(folder, name), bytes);
                 report.WriteLine($"{target.Name}: {shapes.Count} files");
             }
@@ -98,6 +103,29 @@ public static class SeedCorpus
             } while ((b & 0x80) != 0);
             return n + length;
         }
+    }
+
+    /// <summary>The record a cloud save of the run's progress would hold: loaded from the run's folder into a headless game.</summary>
+    private static string CloudRecordOf(string run)
+    {
+        using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions { DataDirectory = run });
+        host.Start();
+        host.Step();
+        return host.Engine.FindOfType<Wallguard.Game.Persistence.GamesServices>()?.GetSaveInt() ?? string.Join('|', Enumerable.Repeat("0", 88));
+    }
+
+    private static byte[] CloudVersion(string record) =>
+        Encoding.ASCII.GetBytes($"wallguard-saved-game 1\t-\t{new DateTime(2026, 1, 1).Ticks}\tSave updated at:1/1/2026\n{record}");
+
+    private static IEnumerable<(string, byte[])> DamagedCloud(string record)
+    {
+        var f = record.Split('|');
+        yield return ("short", CloudVersion(string.Join('|', f[..^1])));
+        yield return ("trailing-bar", CloudVersion(record + "|"));
+        yield return ("word", CloudVersion(string.Join('|', f.Select((v, i) => i == 5 ? "five" : v))));
+        yield return ("games-decimal", CloudVersion(string.Join('|', f.Select((v, i) => i == 17 ? "12.5" : v))));
+        yield return ("no-header", Encoding.ASCII.GetBytes(record));
+        yield return ("playtime", Encoding.ASCII.GetBytes($"wallguard-saved-game 1\t3600000\t1\t\n{record}"));
     }
 
     private static IEnumerable<(string, byte[])> DamagedText(FileTarget target)

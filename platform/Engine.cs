@@ -53,7 +53,7 @@ public sealed class Engine
         Ui = new UiSystem(this);
         Shell = options.Shell ?? new RecordingShell(Log);
         RethrowComponentErrors = options.RethrowComponentErrors;
-        GamesService = options.GamesService ?? new LocalGamesService(this);
+        GamesService = options.GamesService ?? new LocalGamesService(this, options.CloudDirectory);
     }
 
     public Log Log { get; }
@@ -369,5 +369,7 @@ public sealed class EngineOptions
     public int ScreenHeight { get; init; } = 540;
     public IShell? Shell { get; init; }
     public IGamesService? GamesService { get; init; }
+    /// <summary>The local games service's cloud folder; <c>cloud/</c> in the save folder when not given.</summary>
+    public string? CloudDirectory { get; init; }
     public bool RethrowComponentErrors { get; init; }
 }

@@ -24,6 +24,15 @@ public enum InputEventKind
     /// <summary>The mouse pointer left the window.</summary>
     MouseLeave,
 
+    /// <summary>A gamepad button went down or up (<see cref="InputEvent.PadButton"/>).</summary>
+    GamepadButtonDown,
+    GamepadButtonUp,
+    /// <summary>A gamepad stick or trigger moved (<see cref="InputEvent.PadAxis"/>, <see cref="InputEvent.AxisValue"/>).</summary>
+    GamepadAxisMotion,
+    /// <summary>A gamepad was plugged in or pulled out.</summary>
+    GamepadAdded,
+    GamepadRemoved,
+
     /// <summary>The user closed the window or the system asked the program to end.</summary>
     Quit,
 }

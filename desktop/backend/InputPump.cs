@@ -33,6 +33,21 @@ public sealed unsafe class InputPump
 
     public float MouseViewY { get; private set; }
 
+    private readonly Dictionary<SDL_JoystickID, IntPtr> gamepads = [];
+
+    /// <summary>Starts SDL's gamepad support (after the first frame: it scans the devices). Pads already plugged in
+    /// arrive as added events, and so does every one plugged in later.</summary>
+    public void EnableGamepads()
+    {
+        if (SDL_WasInit(SDL_InitFlags.SDL_INIT_GAMEPAD) != 0) return;
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD)) GamepadProblem = SDL_GetError();
+    }
+
+    /// <summary>Why gamepads are not available, when SDL could not start them.</summary>
+    public string? GamepadProblem { get; private set; }
+
+    public int GamepadCount => gamepads.Count;
+
     /// <summary>Reads every pending event. Call once at the start of each frame.</summary>
     public void Poll()
     {
@@ -168,6 +183,44 @@ public sealed unsafe class InputPump
                     e.tfinger.x * window.DrawableWidth, e.tfinger.y * window.DrawableHeight);
                 break;
 
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                if (!gamepads.ContainsKey(e.gdevice.which) && SDL_OpenGamepad(e.gdevice.which) is var pad && pad != null)
+                {
+                    gamepads[e.gdevice.which] = (IntPtr)pad;
+                    events.Add(new InputEvent { Kind = InputEventKind.GamepadAdded, TimestampNs = e.gdevice.timestamp });
+                }
+                break;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                if (gamepads.Remove(e.gdevice.which, out var gone))
+                {
+                    SDL_CloseGamepad((SDL_Gamepad*)gone);
+                    events.Add(new InputEvent { Kind = InputEventKind.GamepadRemoved, TimestampNs = e.gdevice.timestamp });
+                }
+                break;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                if (ToPadButton((SDL_GamepadButton)e.gbutton.button) is var b and not GamepadButton.None)
+                    events.Add(new InputEvent
+                    {
+                        Kind = e.gbutton.down ? InputEventKind.GamepadButtonDown : InputEventKind.GamepadButtonUp,
+                        TimestampNs = e.gbutton.timestamp,
+                        PadButton = b,
+                    });
+                break;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                if (ToPadAxis((SDL_GamepadAxis)e.gaxis.axis) is var a and not GamepadAxis.None)
+                    events.Add(new InputEvent
+                    {
+                        Kind = InputEventKind.GamepadAxisMotion,
+                        TimestampNs = e.gaxis.timestamp,
+                        PadAxis = a,
+                        AxisValue = Math.Clamp(e.gaxis.value / 32767f, -1f, 1f),
+                    });
+                break;
+
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
             case SDL_EventType.SDL_EVENT_KEY_UP:
                 var down = e.key.down;
@@ -214,6 +267,34 @@ public sealed unsafe class InputPump
             NormalizedY = window.DrawableHeight > 0 ? py / window.DrawableHeight : 0f,
         };
     }
+
+    private static GamepadButton ToPadButton(SDL_GamepadButton b) => b switch
+    {
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH => GamepadButton.South,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST => GamepadButton.East,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST => GamepadButton.West,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH => GamepadButton.North,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK => GamepadButton.Back,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START => GamepadButton.Start,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER => GamepadButton.LeftShoulder,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER => GamepadButton.RightShoulder,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP => GamepadButton.DpadUp,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN => GamepadButton.DpadDown,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT => GamepadButton.DpadLeft,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT => GamepadButton.DpadRight,
+        _ => GamepadButton.None,
+    };
+
+    private static GamepadAxis ToPadAxis(SDL_GamepadAxis a) => a switch
+    {
+        SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX => GamepadAxis.LeftX,
+        SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY => GamepadAxis.LeftY,
+        SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHTX => GamepadAxis.RightX,
+        SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHTY => GamepadAxis.RightY,
+        SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFT_TRIGGER => GamepadAxis.LeftTrigger,
+        SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHT_TRIGGER => GamepadAxis.RightTrigger,
+        _ => GamepadAxis.None,
+    };
 
     private static MouseButton ToButton(byte button) => button switch
     {

@@ -21,51 +21,6 @@ public sealed record SimulationOptions
     /// <summary>The powers unlocked before the first run, as if bought (kept in that save folder).</summary>
     public bool Powers { get; init; }
     public const float FrameDuration = 1f / 61f;
-
-    public const string Usage = "usage: wallguard sim --mode story|endless --seconds S --seed N [--runs N] [--data-dir DIR] [--bot aim|idle] [--powers]";
-
-    public static bool TryParse(IReadOnlyList<string> args, out SimulationOptions options, out string error)
-    {
-        options = new SimulationOptions();
-        error = "";
-        for (var i = 0; i < args.Count; i++)
-        {
-            var value = i + 1 < args.Count ? args[i + 1] : null;
-            if (args[i] == "--powers")
-            {
-                options = options with { Powers = true };
-                continue;
-            }
-            switch (args[i])
-            {
-                case "--mode" when value is "story" or "endless":
-                    options = options with { Mode = value };
-                    break;
-                case "--seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 100_000:
-                    options = options with { Seconds = s };
-                    break;
-                case "--seed" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n):
-                    options = options with { Seed = n };
-                    break;
-                case "--data-dir" when !string.IsNullOrWhiteSpace(value):
-                    options = options with { DataDir = value };
-                    break;
-                case "--runs" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r is > 0 and <= 10_000:
-                    options = options with { Runs = r };
-                    break;
-                case "--bot" when value is "aim" or "idle":
-                    options = options with { Bot = value == "aim" ? Bot.Aim : Bot.Idle };
-                    break;
-                default:
-                    error = value is null || value.StartsWith("--", StringComparison.Ordinal)
-                        ? $"'{args[i]}' needs a value or is not an option"
-                        : $"bad value '{value}' for '{args[i]}'";
-                    return false;
-            }
-            i++;
-        }
-        return true;
-    }
 }
 
 /// <summary>What one simulated run came to; the measured fields vary from machine to machine, the rest repeat exactly.</summary>

@@ -208,7 +208,8 @@ public sealed class GameOverUI : Component
         Highscore?.SetActive(false);
         currentScore?.SetActive(false);
         foreach (var t in Tutorials()) t?.SetActive(false);
-        // 12. The rating prompt's count arrives with the achievements panel.
+        // 12.
+        achievScript?.increaseRatingCount();
         // 13.
         Multiplied?.SetActive(true);
         Shop()?.MultiplyCredits();

@@ -87,8 +87,9 @@ public sealed class ScoreCounter : Component
 
     public void ShowLeaderboardUI() => Engine.GamesService.ShowLeaderboardUI();
 
-    /// <summary>Opening the cloud save for writing arrives with cloud saving.</summary>
-    public void SaveToCloudScore() { }
+    public Persistence.GamesServices? CloudSave;
+
+    public void SaveToCloudScore() => (CloudSave ??= FindOfType<Persistence.GamesServices>())?.OpenSave(true);
 
     /// <summary>A cloud load: the scene restarts from the saved state 5 s later, with the load pending.</summary>
     public void TriggerScoreSave()

@@ -29,7 +29,7 @@ public sealed class FastEnemyLV2 : WeaponUnlockWave
     public AnimationController? BlueYellow;
     public SceneObject? LaserGunLockImage;
     public SceneObject? LaserGunLockImageInGame;
-    /// <summary>The halfway achievement is reported at the start of this opening once the tracker has it.</summary>
+    /// <summary>Told when this wave begins: wave 6 is halfway through the story.</summary>
     public Achievements? AchievsScript;
 
     public FastEnemyLV2()
@@ -52,6 +52,8 @@ public sealed class FastEnemyLV2 : WeaponUnlockWave
     public void beginWave6() => StartSequence(BeginWave6());
 
     public IEnumerator BeginWave6() => Opening();
+
+    protected override void Begun() => AchievsScript?.TriggerHalfwayAchievement();
 
     protected override IReadOnlyList<SpawnStream> Streams() =>
     [

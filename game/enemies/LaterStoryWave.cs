@@ -37,11 +37,15 @@ public abstract class LaterStoryWave : StoryWaveController
     {
         yield return Wait.Seconds(WaveDelay);
         FindOfType<GameOverUI>()?.IncreaseWaveCount();
+        Begun();
         PlayFromStart(Banner, BannerState);
         StartSequence(Enemyspawn(OpeningFirstDelay));
         PlayFromStart(Colour, ColourState);
         AfterOpening();
     }
+
+    /// <summary>The wave has begun: the counter shows it.</summary>
+    protected virtual void Begun() { }
 
     /// <summary>The last step of the opening (the weapon unlocks).</summary>
     protected virtual void AfterOpening() { }

@@ -9,7 +9,7 @@ namespace Wallguard.Game.Powerups;
 /// <summary>
 /// The powers of a run. Once enabled it drops a pickup every 20 s of game time (one of the four kinds, equally
 /// likely, at x -6 to 6 on the spawn line); a collected pickup shows its power's button in the power bar, one slot a
-/// kind however many are collected. Pressing a button (or its number key, 1 to 4) uses the power once: the freeze,
+/// kind however many are collected. Pressing a button (or its key, 1 to 4, or the d-pad) uses the power once: the freeze,
 /// the beam, explosive bullets or an extra heart for the wall. <see cref="disable"/> stops the drops and cuts short
 /// what a power had pending; <see cref="enable"/> starts the drops again from their beginning.
 /// </summary>
@@ -55,14 +55,9 @@ public sealed class PowerupSpawner : Component
     /// <summary>A heart that flies from the button to the wall when the extra life heals it (a look only).</summary>
     public SceneObject? HeartFlight;
 
-    // ---- calls into parts that come later; connected when they exist ----
-    /// <summary>The achievement tracker's <c>IncreaseMayhemCount()</c> and <c>DecreaseMayhemCount()</c>.</summary>
-    internal Action? TrackerIncreaseMayhemCount, TrackerDecreaseMayhemCount;
-
     [NotCopied] private TimedSequence? _schedule;
     [NotCopied] private FreezePhase _freeze;
     [NotCopied] private RocketPhase _rockets;
-    [NotCopied] private readonly Button?[] _keyButtons = new Button?[4];
     [NotCopied] private readonly int[] _dropped = new int[4];
     [NotCopied] private readonly int[] _collected = new int[4];
     [NotCopied] private readonly int[] _used = new int[4];
@@ -82,10 +77,6 @@ public sealed class PowerupSpawner : Component
         NormalBullets ??= GetComponent<TurretRotate>();
         ExplosiveBullets ??= GetComponent<TurretRotateEx>();
         TRX ??= ExplosiveBullets;
-        _keyButtons[0] = FreezeBtn ?? Freezebtn?.GetComponent<Button>();
-        _keyButtons[1] = beambtn?.GetComponent<Button>();
-        _keyButtons[2] = RocketsBtn ?? Explosivebtn?.GetComponent<Button>();
-        _keyButtons[3] = ExtraLifeBtn?.GetComponent<Button>();
         if (!DropsRunning) _schedule = StartSequence(Drops());
     }
 
@@ -94,9 +85,6 @@ public sealed class PowerupSpawner : Component
         // A freeze or explosive button collected during its own power waits until 0.7 s after that power ended.
         if (FreezeBtn is not null) FreezeBtn.Interactable = canFreeze != 1;
         if (RocketsBtn is not null) RocketsBtn.Interactable = canRockets != 1;
-        if (Time.TimeScale == 0f) return;
-        for (var i = 0; i < _keyButtons.Length; i++)
-            if (Input.NumberKeyPressed(i + 1) && _keyButtons[i] is { } b && b.IsInteractable()) b.OnClick.Invoke();
     }
 
     // ---- the drop schedule ----
@@ -195,7 +183,7 @@ public sealed class PowerupSpawner : Component
         StartSequence(Freeze(delayFreeze));
         StartSequence(offFreezeCol(delayShort));
         ShowFingers(false);
-        TrackerIncreaseMayhemCount?.Invoke();
+        AchievScript?.IncreaseMayhemCount();
         _used[(int)PowerKind.Freeze]++;
     }
 
@@ -221,7 +209,7 @@ public sealed class PowerupSpawner : Component
         FreezeDesCollider?.SetActive(false);
         FreezeColOff?.SetActive(true);
         StartSequence(FreezeDisable(delay2));
-        TrackerDecreaseMayhemCount?.Invoke();
+        AchievScript?.DecreaseMayhemCount();
     }
 
     private IEnumerator FreezeDisable(float wait)
@@ -252,12 +240,12 @@ public sealed class PowerupSpawner : Component
         pwrCounter?.powerupCounter();
         pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
-        TrackerIncreaseMayhemCount?.Invoke();
+        AchievScript?.IncreaseMayhemCount();
         _used[(int)PowerKind.Beam]++;
     }
 
     /// <summary>For the beam's animations: one power fewer in force.</summary>
-    public void DicreaseMayhemBeamCount() => TrackerDecreaseMayhemCount?.Invoke();
+    public void DicreaseMayhemBeamCount() => AchievScript?.DecreaseMayhemCount();
 
     // ---- explosive bullets ----
 
@@ -280,7 +268,7 @@ public sealed class PowerupSpawner : Component
         ExtralifeEnable?.ActiveRockets();
         pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
-        TrackerIncreaseMayhemCount?.Invoke();
+        AchievScript?.IncreaseMayhemCount();
         _used[(int)PowerKind.Explosive]++;
     }
 
@@ -296,7 +284,7 @@ public sealed class PowerupSpawner : Component
         NormalBullets?.EnableWeaponSwitch();
         EndTransformation();
         ExtralifeEnable?.DeactiveRockets();
-        TrackerDecreaseMayhemCount?.Invoke();
+        AchievScript?.DecreaseMayhemCount();
     }
 
     private void EndTransformation()
@@ -328,14 +316,14 @@ public sealed class PowerupSpawner : Component
         ExtralifeEnable?.ExtraLifePowerup();
         pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
-        TrackerIncreaseMayhemCount?.Invoke();
+        AchievScript?.IncreaseMayhemCount();
         StartSequence(decreaseMayhem(delay2));
     }
 
     private IEnumerator decreaseMayhem(float wait)
     {
         yield return Wait.Seconds(wait);
-        TrackerDecreaseMayhemCount?.Invoke();
+        AchievScript?.DecreaseMayhemCount();
     }
 
     /// <summary>From the button's place on screen down to the middle of the wall, growing as it comes.</summary>

@@ -117,8 +117,8 @@ public sealed partial class PointsUpgrades : Component
     public int GettingBigTrig;
 
     /// <summary>
-    /// Where the counters unlock an achievement, by the tracker's operation name ("ActivateDestroyer" ...); the
-    /// achievement tracker is called from here once it has those operations.
+    /// Where the counters unlock an achievement, by the tracker's operation name ("ActivateDestroyer" ...), besides
+    /// the tracker itself: for a listener that watches the unlocks.
     /// </summary>
     internal Action<string>? Activating;
 
@@ -236,7 +236,45 @@ public sealed partial class PointsUpgrades : Component
         }
     }
 
-    private void Activate(string operation) => Activating?.Invoke(operation);
+    private void Activate(string operation)
+    {
+        Activating?.Invoke(operation);
+        AchievementsLogic?.Activate(operation);
+    }
+
+    // ---- claimed rewards: the tracker's claims ----
+
+    public void DisableUnlockPowersAchiev() => Claimed(ref UnlockPowersAchiev);
+    public void Disable100GamesAchiev() => Claimed(ref _100GamesAchiev);
+    public void DisableDestroyerAchiev() => Claimed(ref DestroyerAchiev);
+    public void DisableProDestroyerAchiev() => Claimed(ref ProDestroyerAchiev);
+    public void DisablePoweruserAchiev() => Claimed(ref PoweruserAchiev);
+    public void DisableFirstStepsAchiev() => Claimed(ref FirstStepsAchiev);
+    public void DisableGettingBigAchiev() => Claimed(ref GettingBigAchiev);
+    public void DisableMaxDestAchiev() => Claimed(ref MaxDestAchiev);
+
+    /// <summary>I Love Hearts pays three six-hearts.</summary>
+    public void DisableLoveHeartsAchiev()
+    {
+        LoveHeartsAchiev = 1;
+        sixHearts_amount = Plus(sixHearts_amount, 3);
+        OwnedConsumables();
+        SaveSystem.SavePlayer(this);
+    }
+
+    /// <summary>Total Mayhem pays five magnets; nothing unlocks it again once claimed, so it needs no flag.</summary>
+    public void DisableTotalMayhem()
+    {
+        magnet_amount = Plus(magnet_amount, 5);
+        OwnedConsumables();
+        SaveSystem.SavePlayer(this);
+    }
+
+    private void Claimed(ref int flag)
+    {
+        flag = 1;
+        SaveSystem.SavePlayer(this);
+    }
 
     // ---- weapons ----
 
@@ -286,8 +324,9 @@ public sealed partial class PointsUpgrades : Component
         SaveSystem.SaveStats(this);
     }
 
-    /// <summary>Starts a cloud save; connected when the cloud-save component exists.</summary>
-    public void SaveToCloudUpgrades() { }
+    public GamesServices? CloudSave;
+
+    public void SaveToCloudUpgrades() => (CloudSave ??= FindOfType<GamesServices>())?.OpenSave(true);
 
     /// <summary>Forgets everything: stored preferences, save files; then the game quits.</summary>
     public void ResetSave()
@@ -323,7 +362,8 @@ public sealed partial class PointsUpgrades : Component
         if (canReloadTwice == 1)
         {
             canReloadTwice = 0;
-            // With the cloud save: open it for reading here.
+            // The answer comes in a later frame; the flag is written first, so a load that never answers is not retried.
+            (CloudSave ??= FindOfType<GamesServices>())?.OpenSave(false);
             SaveSystem.SavePlayer(this);
         }
         if (BossesDefeated > 0)

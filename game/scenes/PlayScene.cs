@@ -129,6 +129,28 @@ public static class PlayScene
             (boss.Hp.PowerupSpawnerDisable, boss.Hp.PowerupBtns, boss.Hp.DisablePowerups) = (powers.Spawner.disable, powers.Bar, powers.Spawner.SceneObject);
         }
         // ---- end of the bosses and the endless mode ----
+
+        // ---- achievements: the tracker's references and its panel ----
+        WireAchievements(achievements, shop, score);
+        var clickSound = soundObjects.FindChild("ClickS")!.GetComponent<SoundSource>()!;
+        AchievementsContent.Build(achievements, menu, clickSound);
+        CloudContent.Build(shop.CloudSave!, menu, score, clickSound);
+        // ---- end of achievements ----
+    }
+
+    private static void WireAchievements(Achievements achievements, PointsUpgrades shop, ScoreCounter score)
+    {
+        achievements.UpgradesScript = shop;
+        achievements.ScoreScript = score;
+        var cloud = shop.SceneObject.Scene.Create("GamesServices").Add<Persistence.GamesServices>(g =>
+        {
+            g.SaveScore = score;
+            g.SaveUpgrades = shop;
+            g.SaveAchievs = achievements;
+        });
+        shop.CloudSave = cloud;
+        score.CloudSave = cloud;
+        achievements.SavingToCloud = cloud;
     }
 
     /// <summary>The enemies and the story: wave 1, whose controller rides on the turret's object, then waves 2 to 12.</summary>
@@ -268,6 +290,9 @@ public static class PlayScene
         wall.PauseBtn = turret.pauseBtn.SceneObject;
         menu.PauseButton = turret.pauseBtn.SceneObject;
         menu.PauseBtn = turret.pauseBtn;
+        // Played with the arrows and the d-pad, which also move the menus' focus: the run's own controls take none.
+        turret.pauseBtn.Navigable = false;
+        turret.ReloadBtn.GetComponent<Button>()!.Navigable = false;
         wall.BulletCount = bullets;
 
         // Hearts, bottom left.

@@ -444,6 +444,8 @@ public static class PowerupContent
         button.HighlightedColor = Color.Hex("#fff4d8");
         button.DisabledColor = new Color(0.45f, 0.5f, 0.6f, 0.7f);
         button.OnClick.AddListener(spawner, UseOperation(kind));
+        // Its key, 1 to 4, and the d-pad press it too.
+        o.With<Ui.PowerButtonKey>(k => (k.Index, k.Target) = ((int)kind, button));
         var ring = o.Child("Ring").Add<Image>();
         ring.Sprite = PowerupArt.Ring;
         ring.Color = main.WithAlpha(0f);

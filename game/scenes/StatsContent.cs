@@ -7,7 +7,7 @@ namespace Wallguard.Game.Scenes;
 
 /// <summary>
 /// The statistics panel (the lifetime figures the shop keeper keeps: kills, credits earned, games played, powerups
-/// used, bosses defeated) and the achievements panel, each with its fade and its back key.
+/// used, bosses defeated) and the achievements panel's frame, each with its fade and its back key.
 /// </summary>
 public static class StatsContent
 {
@@ -32,17 +32,15 @@ public static class StatsContent
         shop.BossesCountTxt.Text = "";
         shop.BossesTxt = bossName;
 
-        var achievs = SettingsContent.Panel(root, "AchievsMenu", "ACHIEVEMENTS", Width, 440, menu, nameof(MainMenu.AchievsOff), click, out var list);
+        // Its tiles are the achievements' own content (AchievementsContent).
+        var achievs = SettingsContent.Panel(root, "AchievsMenu", "ACHIEVEMENTS", AchievementsContent.Width, AchievementsContent.Height, menu,
+            nameof(MainMenu.AchievsOff), click, out var list);
+        list.Decor("Coin", Art.Coin, UiKit.TopRight, -210, -30, 28, 28);
+        shop.pointsTxtAchiev = list.Text("Credits", "0", UiKit.TopRight, -126, -29, 130, 30, 22, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
         menu.AchievsMenu = achievs;
         achievs.Add<GoBackFromAchievs>();
         menu.AchievsFadeOut = SettingsContent.Fade(root, "AchievsMenu", "SetAchievsOn", nameof(MainMenu.AchievsOffAnim));
         achievs.Add<PanelFade>(p => { p.Animator = menu.AchievsFadeOut; p.EntranceState = "AchievsMenuIn"; p.FadeOutFlag = "SetAchievsOn"; });
-        list.Decor("Coin", Art.Coin, UiKit.Top, -30, -78, 28, 28);
-        shop.pointsTxtAchiev = list.Text("Credits", "0", UiKit.Top, 60, -77, 140, 30, 22, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
-        list.Decor("Trophy", MenuArt.TrophyIcon, UiKit.Centre, 0, 40, 84, 84, Palette.HudAccent.WithAlpha(0.85f));
-        var about = list.Text("About", "Thirteen achievements wait to be won: destroy enemies, earn credits, use powerups, beat the boss. Each one pays out when you claim it.",
-            UiKit.Centre, 0, -44, Width - 100, 90, 17, MenuArt.Muted);
-        about.Wrap = true;
     }
 
     private static Label Figure(SceneObject card, string name, Sprite icon, string text, float y, out Label label, Color? iconTint = null)

@@ -71,10 +71,12 @@ public static class TutorialContent
         title.OutlineColor = Color.Black.WithAlpha(0.7f);
         title.OutlineWidth = 2f;
 
-        Half(canvas, "TurnCard", -1, "TURN", MenuArt.DragIcon, "Drag on the left half", ["A", "D"], "or", ["\u2190", "\u2192"]);
-        Half(canvas, "FireCard", 1, "FIRE", MenuArt.TouchIcon, "Hold on the right half", ["SPACE"], null, null);
-        canvas.Text("Together", "Use both at once to aim and fire.   Esc pauses.", UiKit.Centre, 0, -66, 700, 26, 16, Palette.HudText)
-            .OutlineColor = Color.Black.WithAlpha(0.6f);
+        var turn = Half(canvas, "TurnCard", -1, "TURN", MenuArt.DragIcon, "Drag on the left half", ["A", "D"], "or", ["\u2190", "\u2192"]);
+        var fire = Half(canvas, "FireCard", 1, "FIRE", MenuArt.TouchIcon, "Hold on the right half", ["SPACE"], null, null);
+        var together = canvas.Text("Together", "Use both at once to aim and fire.   Esc pauses.", UiKit.Centre, 0, -66, 700, 26, 16, Palette.HudText);
+        together.OutlineColor = Color.Black.WithAlpha(0.6f);
+        canvas.Add<DeviceHints>(h => (h.Turn, h.Fire, h.Together, h.Keys, h.Mice) =
+            (turn.How, fire.How, together, [turn.Keys, fire.Keys], [turn.Mouse, fire.Mouse]));
 
         canvas.TextButton("TutorialDone", "START THE WAVE", UiKit.Centre, 0, -126, 310, 64, MenuKit.Style.Primary, shop,
             nameof(PointsUpgrades.DisableFirstTutorialOnCompletion), Art.PlayIcon, 24);
@@ -84,7 +86,7 @@ public static class TutorialContent
     }
 
     /// <summary>A card over one half of the field: what it does, with the mouse or a finger, and with keys.</summary>
-    private static void Half(SceneObject canvas, string name, int side, string verb, Sprite gesture, string how,
+    private static (Label How, SceneObject Keys, SceneObject Mouse) Half(SceneObject canvas, string name, int side, string verb, Sprite gesture, string how,
         string[] keys, string? or, string[]? moreKeys)
     {
         var card = canvas.Child(name);
@@ -93,30 +95,34 @@ public static class TutorialContent
         plate.RaycastTarget = false;
         card.Text("Verb", verb, UiKit.Top, 0, -10, 360, 40, 30, Palette.HudAccent, bold: true);
         card.Decor("Mouse", MenuArt.MouseIcon, new Vector2(0, 0.5f), 30, 0, 28, 35);
+        var mouse = card.FindChild("Mouse")!;
         card.Decor("Gesture", gesture, new Vector2(0, 0.5f), 64, 0, side < 0 ? 52 : 32, side < 0 ? 26 : 32);
-        card.Text("How", how, new Vector2(0, 0.5f), 124, 0, 260, 30, 19, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
+        var howLabel = card.Text("How", how, new Vector2(0, 0.5f), 124, 0, 260, 30, 19, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
 
-        // The keys, as key caps in a row.
+        // The keys, as key caps in a row (shown while the mouse and keys are in use).
+        var row = card.Child("KeyRow");
+        row.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(400, 150));
         var x = 30f;
         void Caps(string[] names)
         {
             foreach (var k in names)
             {
                 var w = k.Length > 2 ? 96f : 40f;
-                card.Plate("Key" + k, MenuArt.KeyCap, new Vector2(0, 0), x, 18, w, 36).RaycastTarget = false;
-                card.Text("KeyName" + k, k, new Vector2(0, 0), x, 20, w, 32, 17, Color.Hex("#1a1d2e"), bold: true).ShadowColor = null;
+                row.Plate("Key" + k, MenuArt.KeyCap, new Vector2(0, 0), x, 18, w, 36).RaycastTarget = false;
+                row.Text("KeyName" + k, k, new Vector2(0, 0), x, 20, w, 32, 17, Color.Hex("#1a1d2e"), bold: true).ShadowColor = null;
                 x += w + 8;
             }
         }
-        card.Text("Keys", "KEYS", new Vector2(0, 0), x, 18, 50, 36, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+        row.Text("Keys", "KEYS", new Vector2(0, 0), x, 18, 50, 36, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
         x += 56;
         Caps(keys);
         if (or is not null && moreKeys is not null)
         {
-            card.Text("Or", or, new Vector2(0, 0), x, 18, 28, 36, 15, MenuArt.Muted, align: HorizontalAlignment.Left);
+            row.Text("Or", or, new Vector2(0, 0), x, 18, 28, 36, 15, MenuArt.Muted, align: HorizontalAlignment.Left);
             x += 32;
             Caps(moreKeys);
         }
+        return (howLabel, row, mouse);
     }
 
     /// <summary>A second weapon is unlocked: the selector at the bottom left switches weapons.</summary>

@@ -163,6 +163,8 @@ public static class WeaponContent
         var selector = Selector(canvas, "weaponsGame", UiKit.BottomLeft, new Vector2(200, 36),
             ["ShotgunLockImageInGame", "LaserGunLockImageInGame", "GrenadeLockImageInGame"]);
         selector.OnValueChanged.AddListener(t, nameof(TurretRotate.GunSwitcherInGame));
+        selector.SceneObject.Add<WeaponStepKeys>(k => k.Selector = selector);
+        selector.Navigable = false;
         t.weaponsGame = selector;
         return selector;
     }

@@ -16,7 +16,6 @@ public sealed class Input(Screen screen)
     private bool _submitQueued;
     private bool _anyKeyQueued;
     private bool _focusLostQueued;
-    private int _numberKeysQueued, _numberKeys;
 
     public int TouchCount => _touches.Count;
     public IReadOnlyList<Touch> Touches => _touches;
@@ -41,14 +40,6 @@ public sealed class Input(Screen screen)
     public void Hover(Vector2 position) => HoverPosition = position;
 
     public void EndHover() => HoverPosition = null;
-
-    /// <summary>The number key <paramref name="digit"/> (0 to 9) went down since the last frame; a held key counts once.</summary>
-    public bool NumberKeyPressed(int digit) => (uint)digit < 10 && (_numberKeys & (1 << digit)) != 0;
-
-    public void PressNumberKey(int digit)
-    {
-        if ((uint)digit < 10) _numberKeysQueued |= 1 << digit;
-    }
 
     /// <summary>A finger touches the screen at <paramref name="position"/> (pixels, bottom-left origin).</summary>
     public void Press(int fingerId, Vector2 position)
@@ -89,6 +80,37 @@ public sealed class Input(Screen screen)
 
     public void PressBack() => _backQueued = true;
 
+    /// <summary>What the player used last, so hints can show that device's controls.</summary>
+    public InputDevice Device { get; private set; } = InputDevice.MouseAndKeys;
+
+    public void UseDevice(InputDevice device) => Device = device;
+
+    /// <summary>A step through the weapons this frame (a gamepad's shoulder buttons): -1, 0 or +1.</summary>
+    public int WeaponStep { get; private set; }
+
+    /// <summary>The power button (0 to 3) a gamepad pressed this frame, or -1.</summary>
+    public int PowerPressed { get; private set; } = -1;
+
+    private int _weaponStepQueued;
+    private int _powerQueued = -1;
+
+    /// <summary>A move of the menu focus this frame (arrow keys, d-pad): x right, y up; zero when none.</summary>
+    public (int X, int Y) Navigation { get; private set; }
+
+    /// <summary>The focused control is to be pressed this frame (Enter, a gamepad's A).</summary>
+    public bool ActivatePressed { get; private set; }
+
+    private (int X, int Y) _navigationQueued;
+    private bool _activateQueued;
+
+    public void Navigate(int x, int y) => _navigationQueued = (Math.Sign(x), Math.Sign(y));
+
+    public void PressActivate() => _activateQueued = true;
+
+    public void StepWeapon(int direction) => _weaponStepQueued = Math.Sign(direction);
+
+    public void PressPower(int index) => _powerQueued = index;
+
     public void PressSubmit() => _submitQueued = true;
 
     public void PressAnyKey() => _anyKeyQueued = true;
@@ -99,8 +121,6 @@ public sealed class Input(Screen screen)
 
     internal void BeginFrame()
     {
-        _numberKeys = _numberKeysQueued;
-        _numberKeysQueued = 0;
         BackPressed = _backQueued;
         _backQueued = false;
         SubmitPressed = _submitQueued;
@@ -110,6 +130,14 @@ public sealed class Input(Screen screen)
         _anyKeyQueued = false;
         FocusLost = _focusLostQueued;
         _focusLostQueued = false;
+        Navigation = _navigationQueued;
+        _navigationQueued = default;
+        ActivatePressed = _activateQueued;
+        _activateQueued = false;
+        WeaponStep = _weaponStepQueued;
+        _weaponStepQueued = 0;
+        PowerPressed = _powerQueued;
+        _powerQueued = -1;
         _touches.Clear();
         for (var i = 0; i < _fingers.Count; i++)
         {
@@ -155,3 +183,5 @@ public sealed class Input(Screen screen)
         public bool Cancelled { get; set; }
     }
 }
+
+public enum InputDevice { Touch, MouseAndKeys, Gamepad }

@@ -7,6 +7,8 @@ namespace Wallguard.Platform;
 public interface IGamesService
 {
     bool IsSignedIn { get; }
+    /// <summary>Who is signed in, for the settings to show; empty when the service has no name to give.</summary>
+    string PlayerName => "";
     void SignIn(Action<bool> done);
     void SignOut();
 

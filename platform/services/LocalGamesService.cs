@@ -5,15 +5,21 @@ using System.Text;
 namespace Wallguard.Platform;
 
 /// <summary>
-/// The games service on this machine: the player is always signed in unless they sign out; the best score per
-/// leaderboard, achievement progress and saved games are kept in the save folder. Every answer arrives on the frame
-/// loop in the next frame, as a remote service's would.
+/// The games service on this machine: the best score per leaderboard, achievement progress and saved games are kept in
+/// a cloud folder (<c>cloud/</c> in the save folder unless pointed elsewhere, for example at a
+/// synced folder), so progress follows the player between machines. Signing in succeeds when the cloud folder can be
+/// written. Each device writes its own version of a saved game; a read takes the version with the longest playtime,
+/// else the most recent. Every answer arrives on the frame loop in the next frame, as a remote service's would.
 /// </summary>
 public sealed class LocalGamesService : IGamesService
 {
     public const string LeaderboardFile = "leaderboards.txt";
     public const string AchievementFile = "achievements-service.txt";
-    private const string SavedGamePrefix = "cloud-";
+    public const string EnvironmentVariable = "WALLGUARD_CLOUD_DIR";
+    public const string DefaultFolder = "cloud";
+    private const string VersionSuffix = ".save";
+    private const string VersionMagic = "wallguard-saved-game 1";
+    private const int MaxSavedGameBytes = 64 * 1024;
     /// <summary>Each file holds a line per leaderboard or achievement: far below this.</summary>
     private const int MaxFileBytes = 64 * 1024;
 
@@ -21,9 +27,12 @@ public sealed class LocalGamesService : IGamesService
     private readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _achievements = new(StringComparer.Ordinal);
 
-    public LocalGamesService(Engine engine)
+    public LocalGamesService(Engine engine, string? cloudDirectory = null)
     {
         _engine = engine;
+        SetCloudDirectory(cloudDirectory);
+        // One device per save folder on a machine, so two save folders sharing a cloud folder keep two versions.
+        DeviceId = $"{Environment.MachineName}-{Fnv(engine.SaveDirectory.Path):x8}";
         var best = _best.GetAlternateLookup<ReadOnlySpan<char>>();
         var achievements = _achievements.GetAlternateLookup<ReadOnlySpan<char>>();
         Load(LeaderboardFile, (id, v) => { if (long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) best[id] = n; });
@@ -35,13 +44,71 @@ public sealed class LocalGamesService : IGamesService
     }
 
     public bool IsSignedIn { get; private set; } = true;
+    /// <summary>The profile name: the user's name unless set.</summary>
+    public string ProfileName { get; set; } = Environment.UserName;
+    public string PlayerName => ProfileName;
+    public string DeviceId { get; }
+    /// <summary>Where the saved games are kept (a full path).</summary>
+    public string CloudDirectory { get; private set; } = "";
+    /// <summary>The clock of the versions written; the tests set it.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>The command line's folder wins over the environment's; neither: null, the default.</summary>
+    public static string? ResolveCloudDirectory(string? commandLine, Func<string, string?>? env = null)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLine)) return commandLine;
+        var fromEnv = (env ?? Environment.GetEnvironmentVariable)(EnvironmentVariable);
+        return string.IsNullOrWhiteSpace(fromEnv) ? null : fromEnv;
+    }
+
+    private string DefaultCloudDirectory => Path.GetFullPath(Path.Combine(_engine.SaveDirectory.Path, DefaultFolder));
+
+    /// <summary>Points the service at a folder; null or blank: <c>cloud/</c> in the save folder.</summary>
+    public void SetCloudDirectory(string? path)
+    {
+        CloudDirectory = string.IsNullOrWhiteSpace(path) ? DefaultCloudDirectory : Path.GetFullPath(path);
+        _cloud = new SaveDirectory(CloudDirectory);
+    }
+
+    private SaveDirectory _cloud = null!;
+
+    /// <summary>The default folder is made when first written; one the player chose is used only while it exists.</summary>
+    private bool FolderUsable() => CloudDirectory == DefaultCloudDirectory || Directory.Exists(CloudDirectory);
     public IReadOnlyDictionary<string, long> BestScores => _best;
     public IReadOnlyDictionary<string, double> Achievements => _achievements;
 
+    /// <summary>Succeeds when the cloud folder exists or can be made, and takes a write.</summary>
     public void SignIn(Action<bool> done)
     {
-        IsSignedIn = true;
-        _engine.Post(() => done(true));
+        var ok = CloudWritable(out var problem);
+        if (ok) IsSignedIn = true;
+        else _engine.Log.Warning($"Cannot sign in: the cloud folder {Printable.Escape(CloudDirectory)} cannot be written: {Printable.Escape(problem)}");
+        _engine.Post(() => done(ok));
+    }
+
+    private bool CloudWritable(out string problem)
+    {
+        problem = "";
+        try
+        {
+            // Only the default folder is made: a folder the player chose that is missing (a synced drive not mounted,
+            // say) must not be replaced by an empty one here.
+            if (!FolderUsable())
+            {
+                problem = "it does not exist";
+                return false;
+            }
+            Directory.CreateDirectory(CloudDirectory);
+            var probe = Path.Combine(CloudDirectory, $".probe-{DeviceId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     public void SignOut() => IsSignedIn = false;
@@ -79,37 +146,103 @@ public sealed class LocalGamesService : IGamesService
             ? ["No scores posted yet."]
             : _best.OrderByDescending(p => p.Value).Select(p => $"{p.Key}   {p.Value.ToString("n0", CultureInfo.InvariantCulture)}").ToArray());
 
-    public void WriteSavedGame(string name, byte[] data, string description, Action<bool> done)
+    /// <summary>Writes this device's version of the saved game, atomically: a crash leaves the old version or the new.</summary>
+    public void WriteSavedGame(string name, byte[] data, string description, Action<bool> done) =>
+        WriteSavedGame(name, data, description, playtime: null, done);
+
+    public void WriteSavedGame(string name, byte[] data, string description, TimeSpan? playtime, Action<bool> done)
     {
         var ok = false;
         if (IsSignedIn)
         {
             try
             {
-                _engine.SaveDirectory.WriteAtomic(SavedGamePrefix + SafeName(name), data);
+                if (!FolderUsable()) throw new IOException("the folder does not exist");
+                var header = $"{VersionMagic}\t{(playtime is { } p ? ((long)p.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) : "-")}\t" +
+                    $"{Clock().ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture)}\t{OneLine(description)}\n";
+                var bytes = new byte[Encoding.UTF8.GetByteCount(header) + data.Length];
+                var at = Encoding.UTF8.GetBytes(header, bytes);
+                data.CopyTo(bytes, at);
+                Cloud().WriteAtomic(VersionFile(name, DeviceId), bytes);
                 ok = true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                _engine.Log.Warning($"Saved game '{name}' could not be written: {e.Message}");
+                _engine.Log.Warning($"Saved game '{Printable.Escape(name)}' could not be written to {Printable.Escape(CloudDirectory)}: {Printable.Escape(e.Message)}");
             }
         }
-        _ = description;
         _engine.Post(() => done(ok));
     }
 
+    /// <summary>
+    /// Reads the saved game: of the versions the devices left, the one with the longest playtime, else the most
+    /// recently written. A version that cannot be read is passed over.
+    /// </summary>
     public void ReadSavedGame(string name, Action<byte[]?> done)
     {
         byte[]? data = null;
-        if (IsSignedIn)
+        if (IsSignedIn) data = Resolve(name)?.Data;
+        _engine.Post(() => done(data));
+    }
+
+    /// <summary>One saved game's version as a device left it.</summary>
+    public sealed record SavedGameVersion(string Device, TimeSpan? Playtime, DateTime WrittenUtc, string Description, byte[] Data);
+
+    public IReadOnlyList<SavedGameVersion> Versions(string name)
+    {
+        var list = new List<SavedGameVersion>();
+        string[] files;
+        try { files = Directory.Exists(CloudDirectory) ? Directory.GetFiles(CloudDirectory, SafeName(name) + ".*" + VersionSuffix) : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return list; }
+        var cloud = Cloud();
+        foreach (var path in files.Order(StringComparer.Ordinal))
         {
-            try { data = _engine.SaveDirectory.ReadAll(SavedGamePrefix + SafeName(name), maxBytes: 64 * 1024); }
+            var file = Path.GetFileName(path);
+            var device = file[(SafeName(name).Length + 1)..^VersionSuffix.Length];
+            try
+            {
+                if (cloud.ReadAll("/" + file, MaxSavedGameBytes + 1024) is { } bytes && Parse(device, bytes) is { } v) list.Add(v);
+                else _engine.Log.Warning($"A version of saved game '{Printable.Escape(name)}' in {Printable.Escape(path)} is not one and was passed over");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
             {
-                _engine.Log.Warning($"Saved game '{name}' could not be read: {e.Message}");
+                _engine.Log.Warning($"A version of saved game '{Printable.Escape(name)}' cannot be read: {Printable.Escape(e.Message)}");
             }
         }
-        _engine.Post(() => done(data));
+        return list;
+    }
+
+    public SavedGameVersion? Resolve(string name) =>
+        Versions(name).OrderByDescending(v => v.Playtime ?? TimeSpan.MinValue).ThenByDescending(v => v.WrittenUtc).FirstOrDefault();
+
+    private static SavedGameVersion? Parse(string device, byte[] bytes)
+    {
+        var end = Array.IndexOf(bytes, (byte)'\n');
+        if (end < 0) return null;
+        var parts = Encoding.UTF8.GetString(bytes, 0, end).Split('\t');
+        if (parts.Length != 4 || parts[0] != VersionMagic) return null;
+        TimeSpan? playtime = null;
+        if (parts[1] != "-")
+        {
+            if (!long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var ms)) return null;
+            playtime = TimeSpan.FromMilliseconds(ms);
+        }
+        if (!long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) || ticks > DateTime.MaxValue.Ticks) return null;
+        return new SavedGameVersion(device, playtime, new DateTime(ticks, DateTimeKind.Utc), parts[3], bytes[(end + 1)..]);
+    }
+
+    private SaveDirectory Cloud() => _cloud;
+
+    private static string VersionFile(string name, string device) => "/" + SafeName(name) + "." + SafeName(device) + VersionSuffix;
+
+    private static string OneLine(string text) => text.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
+
+    /// <summary>A stable hash (string hashes change with every process).</summary>
+    private static uint Fnv(string text)
+    {
+        var h = 2166136261u;
+        foreach (var ch in text) h = (h ^ ch) * 16777619u;
+        return h;
     }
 
     /// <summary>Saved-game names come from the game, but keep them to plain file names all the same.</summary>
@@ -123,14 +256,21 @@ public sealed class LocalGamesService : IGamesService
     private delegate void Entry(ReadOnlySpan<char> id, ReadOnlySpan<char> value);
 
     /// <summary>
-    /// Reads "id TAB value" lines; lines without a tab are skipped. A file that cannot be read is kept: the next
-    /// write moves it aside.
+    /// Reads "id TAB value" lines from the cloud folder; lines without a tab are skipped. A file that cannot be read is
+    /// kept: the next write moves it aside. Where the cloud folder has none yet, the save folder's (where they were
+    /// kept before) carries over, and reaches the cloud folder with the next write.
     /// </summary>
     private void Load(string file, Entry put)
     {
+        var dir = _cloud;
         try
         {
-            var bytes = _engine.SaveDirectory.ReadAll(file, maxBytes: MaxFileBytes);
+            var bytes = _cloud.ReadAll(file, maxBytes: MaxFileBytes);
+            if (bytes is null && !_cloud.Exists(file) && _engine.SaveDirectory.Exists(file))
+            {
+                dir = _engine.SaveDirectory;
+                bytes = dir.ReadAll(file, maxBytes: MaxFileBytes);
+            }
             if (bytes is null) return;
             var text = Encoding.UTF8.GetString(bytes).AsSpan();
             foreach (var range in text.Split('\n'))
@@ -140,25 +280,27 @@ public sealed class LocalGamesService : IGamesService
                 if (tab > 0) put(line[..tab], line[(tab + 1)..].TrimEnd('\r'));
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
-            _engine.SaveDirectory.SetUnreadable(file, true);
-            _engine.Log.Warning($"The games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} cannot be read: {Printable.Escape(e.Message)}");
+            if (dir == _cloud) _cloud.SetUnreadable(file, true);
+            _engine.Log.Warning($"The games-service file {Printable.Escape(dir.File(file))} cannot be read: {Printable.Escape(e.Message)}");
         }
     }
 
     private void Save(string file, IEnumerable<(string Key, string Value)> rows)
     {
+        // Kept in memory meanwhile: written with the next change once the folder is back.
+        if (!FolderUsable()) return;
         var sb = new StringBuilder();
         foreach (var (k, v) in rows.OrderBy(r => r.Key, StringComparer.Ordinal)) sb.Append(k).Append('\t').Append(v).Append('\n');
         try
         {
-            if (_engine.SaveDirectory.WriteAtomic(file, Encoding.UTF8.GetBytes(sb.ToString())) is { } aside)
-                _engine.Log.Warning($"The unreadable games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} was moved to {Printable.Escape(aside)}");
+            if (_cloud.WriteAtomic(file, Encoding.UTF8.GetBytes(sb.ToString())) is { } aside)
+                _engine.Log.Warning($"The unreadable games-service file {Printable.Escape(_cloud.File(file))} was moved to {Printable.Escape(aside)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Warning($"The games-service file {Printable.Escape(_engine.SaveDirectory.File(file))} cannot be written: {Printable.Escape(e.Message)}");
+            _engine.Log.Warning($"The games-service file {Printable.Escape(_cloud.File(file))} cannot be written: {Printable.Escape(e.Message)}");
         }
     }
 

@@ -13,6 +13,7 @@ public abstract class Selectable : UiElement, IPointerHandler
     [NotCopied] private int _pressCount;
     [NotCopied] private Graphic? _tinted;
     [NotCopied] private bool _hovered;
+    [NotCopied] private bool _focused;
 
     protected Selectable() => RaycastTarget = true;
 
@@ -51,6 +52,25 @@ public abstract class Selectable : UiElement, IPointerHandler
         }
     }
 
+    /// <summary>Whether the keyboard and gamepad focus can land on it (controls used in play, which the same keys
+    /// also steer, say no).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The keyboard and gamepad focus is on the control (the user interface sets it).</summary>
+    public bool IsFocused
+    {
+        get => _focused;
+        internal set
+        {
+            if (_focused == value) return;
+            _focused = value;
+            SyncVisuals();
+        }
+    }
+
+    /// <summary>A focused control's arrow press across it (a slider steps its value); true when it used the press.</summary>
+    protected internal virtual bool Step(int x, int y) => false;
+
     /// <summary>Interactable, shown and enabled, and no canvas group above it forbids interaction.</summary>
     public bool IsInteractable() => _interactable && IsActiveAndEnabled && UiSystem.GroupsAllowInteraction(SceneObject);
 
@@ -79,7 +99,7 @@ public abstract class Selectable : UiElement, IPointerHandler
         _tinted = target;
         if (target is null) return;
         if (!ColorTint) { target.Tint = Color.White; return; }
-        target.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : _hovered ? HighlightedColor : NormalColor;
+        target.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : _hovered || _focused ? HighlightedColor : NormalColor;
     }
 
     protected override void OnEnabled() => SyncVisuals();
@@ -88,6 +108,7 @@ public abstract class Selectable : UiElement, IPointerHandler
     {
         _pressCount = 0;
         _hovered = false;
+        _focused = false;
         if (_tinted is not null) _tinted.Tint = Color.White;
         _tinted = null;
     }

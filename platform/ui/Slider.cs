@@ -48,6 +48,16 @@ public sealed class Slider : Selectable, IPointerDragHandler
         set => Value = MathUtil.Lerp(_minValue, _maxValue, Math.Clamp(value, 0f, 1f));
     }
 
+    /// <summary>Left and right step a focused slider by a tenth of its range (one, for whole numbers).</summary>
+    protected internal override bool Step(int x, int y)
+    {
+        if (x == 0) return false;
+        var step = (MaxValue - MinValue) / 10f;
+        if (WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Value = Math.Clamp(Value + x * step, MinValue, MaxValue);
+        return true;
+    }
+
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
     private void Set(float value, bool notify)

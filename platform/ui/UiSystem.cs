@@ -41,6 +41,8 @@ public sealed class UiSystem
     private Camera? _camera;
     private SceneObject? _hovered;
     private Vector2? _hoverAt;
+    private Selectable? _focused;
+    private readonly List<Selectable> _candidates = [];
 
     internal UiSystem(Engine engine) => _engine = engine;
 
@@ -55,6 +57,11 @@ public sealed class UiSystem
     public UiElement? Raycast(Vector2 screenPoint)
     {
         LayOut();
+        return RaycastLaidOut(screenPoint);
+    }
+
+    private UiElement? RaycastLaidOut(Vector2 screenPoint)
+    {
         for (var i = _laidOut.Count - 1; i >= 0; i--)
         {
             var e = _laidOut[i];
@@ -228,6 +235,104 @@ public sealed class UiSystem
             }
         }
         RouteHover(touches.Count > 0);
+        RouteFocus();
+    }
+
+    // ---- keyboard and gamepad focus ----
+
+    /// <summary>The control the arrows, d-pad, Enter and A act on; a visible frame marks it. Null when none.</summary>
+    public Selectable? Focused => _focused;
+
+    /// <summary>The focused control's screen rectangle (pixels, bottom left), for the frame drawn round it.</summary>
+    public Rect? FocusRect => _focused is { } f && Shown(f) ? f.PassRect : null;
+
+    private void RouteFocus()
+    {
+        var input = _engine.Input;
+        // A control that went away or was switched off gives the focus up; one covered by a dialog, on the next press.
+        if (_focused is not null && !Shown(_focused)) SetFocus(null);
+        var (x, y) = input.Navigation;
+        if ((x != 0 || y != 0 || input.ActivatePressed) && _focused is not null && !Reachable(_focused)) SetFocus(null);
+        if (x != 0 || y != 0)
+        {
+            if (_focused is not null && _focused.Step(x, y)) return;
+            SetFocus(Next(_focused, x, y));
+        }
+        if (!input.ActivatePressed) return;
+        // With nothing focused, the first press shows where the focus is; the next one presses.
+        if (_focused is { } f) Activate(f);
+        else SetFocus(Next(null, 0, 0));
+    }
+
+    /// <summary>Puts the focus on a control (null: none), as the arrows would.</summary>
+    public void Focus(Selectable? s) => SetFocus(s is not null && Reachable(s) ? s : null);
+
+    private void SetFocus(Selectable? s)
+    {
+        if (ReferenceEquals(s, _focused)) return;
+        if (_focused is { IsRemoved: false } old) old.IsFocused = false;
+        _focused = s;
+        if (s is not null) s.IsFocused = true;
+    }
+
+    /// <summary>
+    /// The nearest reachable control in the direction from <paramref name="from"/>, favouring those straight ahead;
+    /// with no focus yet, the top-left one. Only runs on a press, so the walk over the laid-out elements is fine.
+    /// </summary>
+    private Selectable? Next(Selectable? from, int x, int y)
+    {
+        LayOut();
+        _candidates.Clear();
+        foreach (var e in _laidOut)
+            if (e is Selectable s && s.Navigable && !ReferenceEquals(s, from) && Reachable(s, layOut: false)) _candidates.Add(s);
+        if (_candidates.Count == 0) return from;
+        if (from is null)
+        {
+            Selectable best = _candidates[0];
+            foreach (var c in _candidates)
+            {
+                var (a, b) = (c.PassRect, best.PassRect);
+                if (a.YMax > b.YMax + 1 || (MathF.Abs(a.YMax - b.YMax) <= 1 && a.X < b.X)) best = c;
+            }
+            return best;
+        }
+        var at = Centre(from.PassRect);
+        var dir = new Vector2(x, y);
+        Selectable? next = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            var d = Centre(c.PassRect) - at;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + 2f * across;
+            if (score < bestScore) (bestScore, next) = (score, c);
+        }
+        return next ?? from;
+    }
+
+    private static bool Shown(Selectable s) => !s.IsRemoved && s.IsInteractable();
+
+    private static Vector2 Centre(Rect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    /// <summary>Interactable, and a press at its centre would reach it (no dialog or dim in front of it).</summary>
+    private bool Reachable(Selectable s, bool layOut = true)
+    {
+        if (!Shown(s)) return false;
+        if (layOut) LayOut();
+        return s.PassBlocksRaycasts && HandlerObject(RaycastLaidOut(Centre(s.PassRect))) == s.SceneObject;
+    }
+
+    /// <summary>Enter or A on the focused control: a press and release at its centre, as a tap.</summary>
+    private void Activate(Selectable s)
+    {
+        if (s is Slider) return;
+        var at = Centre(s.PassRect);
+        var e = new PointerEvent(-1, at, Vector2.Zero, at);
+        Deliver(s.SceneObject, Call.Down, e);
+        Deliver(s.SceneObject, Call.Up, e);
+        if (!s.IsRemoved && IsInteractableObject(s.SceneObject)) Deliver(s.SceneObject, Call.Click, e);
     }
 
     private void RouteHover(bool touched)
@@ -240,6 +345,16 @@ public sealed class UiSystem
         SetHovered(_hovered, false);
         SetHovered(target, true);
         _hovered = target;
+        // The focus follows the mouse too, so keys and mouse never show two highlighted controls.
+        SetFocus(target is not null && FirstSelectable(target) is { Navigable: true } hovered && Reachable(hovered) ? hovered : null);
+    }
+
+    private static Selectable? FirstSelectable(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable { IsRemoved: false } s) return s;
+        return null;
     }
 
     private static void SetHovered(SceneObject? o, bool on)
@@ -358,6 +473,7 @@ public sealed class UiSystem
         _presses.Clear();
         _hovered = null;
         _hoverAt = null;
+        _focused = null;
     }
 
     private enum Call { Down, Up, Click, Drag }

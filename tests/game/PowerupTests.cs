@@ -197,7 +197,7 @@ public class PowerupTests
         f.Tap(s.Freezebtn);
         Assert.False(s.Freezebtn.ActiveSelf);
         f.RunFor(8f);
-        f.Engine.Input.PressNumberKey(1);
+        f.Engine.Input.PressPower(0);
         f.Host.Step();
         Assert.Equal(1, s.Used(PowerKind.Freeze));
         Assert.Equal(2, s.CollectedCount(PowerKind.Freeze));
@@ -222,10 +222,12 @@ public class PowerupTests
         s.EnableFreezeBtn();
         f.Host.Step();
         // Key 1 presses the freeze button.
-        f.Engine.Input.PressNumberKey(1);
+        f.Engine.Input.PressPower(0);
         f.Host.Step();
         var pressed = f.Now - PowerField.Frame;
         Assert.Equal(1, s.canFreeze);
+        var mayhem = s.AchievScript!;
+        Assert.Equal(1, mayhem.MayhemCount);
         Assert.True(s.FreezeCol!.ActiveSelf && s.FreezeDesCollider!.ActiveSelf && s.FreezeEffects!.ActiveSelf);
         Assert.Equal("BlueVig", s.BlueVig!.CurrentState);
         f.RunFor(0.12f);
@@ -239,15 +241,16 @@ public class PowerupTests
         f.RunFor(0.1f);
         Assert.True(s.FreezeColOff.ActiveSelf);
         Assert.False(s.FreezeDesCollider.ActiveSelf);
+        Assert.Equal(0, mayhem.MayhemCount);
         f.RunFor(pressed + lasts + 0.65f - f.Now);
         Assert.False(s.FreezeBtn!.Interactable);
-        f.Engine.Input.PressNumberKey(1);
+        f.Engine.Input.PressPower(0);
         f.Host.Step();
         Assert.Equal(1, s.Used(PowerKind.Freeze));
         f.RunFor(pressed + lasts + 0.75f - f.Now);
         Assert.True(s.FreezeBtn.Interactable);
         Assert.False(s.FreezeEffects.ActiveSelf || s.FreezeColOff.ActiveSelf);
-        f.Engine.Input.PressNumberKey(1);
+        f.Engine.Input.PressPower(0);
         f.Host.Step();
         Assert.Equal(2, s.Used(PowerKind.Freeze));
         Assert.Equal(2, f.Keeper.pickedPowerups);
@@ -390,8 +393,7 @@ public class PowerupTests
         try
         {
             ShopFixture.ResetCounters();
-            Assert.True(SimulationOptions.TryParse(["--seconds", "50", "--seed", "3", "--powers"], out var options, out _));
-            var summary = Simulation.Run(options with { DataDir = dir });
+            var summary = Simulation.Run(new SimulationOptions { Seconds = 50, Seed = 3, Powers = true, DataDir = dir });
             using var json = System.Text.Json.JsonDocument.Parse(summary.ToJson());
             var powers = json.RootElement.GetProperty("powerups");
             var dropped = 0;

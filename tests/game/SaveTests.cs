@@ -223,7 +223,7 @@ public class SaveTests
         Assert.Equal("achiev_Value", record.MemberNames.First());
         Assert.Equal(0, record.GetInt32("achiev_Value"));
         var loaded = SaveSystem.LoadAchievements(host.Engine)!;
-        foreach (var f in typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+        foreach (var f in typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(f => typeof(AchievementsData).GetField(f.Name) is not null))
             Assert.Equal(f.GetValue(tracker), typeof(AchievementsData).GetField(f.Name)!.GetValue(loaded));
         ScoreCounter.scoreValue = 0;
     }
@@ -239,7 +239,7 @@ public class SaveTests
 
         host.Start();
         var tracker = host.Engine.FindOfType<Achievements>()!;
-        var members = typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+        var members = typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(f => typeof(AchievementsData).GetField(f.Name) is not null);
         foreach (var f in members) Assert.Equal(typeof(AchievementsData).GetField(f.Name)!.GetValue(saved), f.GetValue(tracker));
 
         tracker.ActivateKillingMachine();
@@ -605,7 +605,7 @@ public class SaveTests
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var code = Wallguard.Desktop.SaveCommand.Run(["show", path], output, error);
+        var code = Wallguard.Desktop.SaveCommand.Show(path, output, error);
         return (code, output.ToString(), error.ToString());
     }
 

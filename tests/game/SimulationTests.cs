@@ -103,19 +103,4 @@ public class SimulationTests
         }
         Assert.True(f.Turret.ClipSize < full);
     }
-
-    [Theory]
-    [InlineData(new[] { "--mode", "story", "--seconds", "30", "--seed", "3", "--bot", "idle" }, true)]
-    [InlineData(new[] { "--seconds", "-1" }, false)]
-    [InlineData(new[] { "--bot", "clever" }, false)]
-    [InlineData(new[] { "--seed" }, false)]
-    [InlineData(new[] { "--frobnicate", "1" }, false)]
-    [InlineData(new[] { "--runs", "0" }, false)]
-    [InlineData(new[] { "--runs", "many" }, false)]
-    public void Options_are_checked(string[] args, bool ok)
-    {
-        Assert.Equal(ok, SimulationOptions.TryParse(args, out var options, out var error));
-        if (ok) Assert.Equal((30f, 3, Bot.Idle), (options.Seconds, options.Seed, options.Bot));
-        else Assert.NotEmpty(error);
-    }
 }

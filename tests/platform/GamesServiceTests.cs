@@ -58,7 +58,8 @@ public class GamesServiceTests
     public void Progress_the_service_could_not_have_written_loads_as_a_percentage_a_report_can_still_raise(string stored, double? loaded)
     {
         using var host = new HeadlessHost(s => s.Register("t", scene => scene.Create("x")));
-        File.WriteAllText(Path.Combine(host.DataDirectory, LocalGamesService.AchievementFile), $"achievement_destroyer\t{stored}\n");
+        Directory.CreateDirectory(Path.Combine(host.DataDirectory, LocalGamesService.DefaultFolder));
+        File.WriteAllText(Path.Combine(host.DataDirectory, LocalGamesService.DefaultFolder, LocalGamesService.AchievementFile), $"achievement_destroyer\t{stored}\n");
         host.Restart();
         var service = (LocalGamesService)host.Engine.GamesService;
 
@@ -71,14 +72,29 @@ public class GamesServiceTests
     public void A_service_file_it_cannot_read_is_kept_beside_the_new_one()
     {
         using var host = new HeadlessHost(s => s.Register("t", scene => scene.Create("x")));
-        var path = Path.Combine(host.DataDirectory, LocalGamesService.LeaderboardFile);
+        var cloud = Path.Combine(host.DataDirectory, LocalGamesService.DefaultFolder);
+        Directory.CreateDirectory(cloud);
+        var path = Path.Combine(cloud, LocalGamesService.LeaderboardFile);
         File.WriteAllBytes(path, new byte[64 * 1024 + 1]);
         host.Restart();
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith($"The games-service file {path} cannot be read", StringComparison.Ordinal));
 
         host.Engine.GamesService.PostScore("high", 5);
 
-        Assert.Equal(64 * 1024 + 1, new FileInfo(Assert.Single(Directory.GetFiles(host.DataDirectory, LocalGamesService.LeaderboardFile + ".damaged-*"))).Length);
+        Assert.Equal(64 * 1024 + 1, new FileInfo(Assert.Single(Directory.GetFiles(cloud, LocalGamesService.LeaderboardFile + ".damaged-*"))).Length);
         Assert.Equal("high\t5\n", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Scores_kept_in_the_save_folder_before_carry_over_to_the_cloud_folder_at_the_next_write()
+    {
+        using var host = new HeadlessHost(s => s.Register("t", scene => scene.Create("x")));
+        File.WriteAllText(Path.Combine(host.DataDirectory, LocalGamesService.LeaderboardFile), "high\t900\n");
+        host.Restart();
+        var service = (LocalGamesService)host.Engine.GamesService;
+        Assert.Equal(900, service.BestScores["high"]);
+
+        service.PostScore("other", 5);
+        Assert.Equal("high\t900\nother\t5\n", File.ReadAllText(Path.Combine(service.CloudDirectory, LocalGamesService.LeaderboardFile)));
     }
 }

@@ -109,6 +109,14 @@ public class StorageTests
     }
 
     [Theory]
+    [InlineData(null, null, null)]
+    [InlineData(null, " ", null)]
+    [InlineData(null, "/env-cloud", "/env-cloud")]
+    [InlineData("/cli-cloud", "/env-cloud", "/cli-cloud")]
+    public void The_cloud_folder_comes_from_the_option_then_the_environment_else_the_default(string? option, string? env, string? expected) =>
+        Assert.Equal(expected, LocalGamesService.ResolveCloudDirectory(option, k => k == LocalGamesService.EnvironmentVariable ? env : null));
+
+    [Theory]
     [InlineData("/upgrades.tq", true)]
     [InlineData("score.tq", true)]
     [InlineData("../escape.tq", false)]

@@ -60,7 +60,9 @@ public class DiskFaultTests(ITestOutputHelper output)
             output.WriteLine($"{fault}, {(asProcess ? "sim" : "headless")}:\n{stderr}");
             Assert.Contains(said, s => stderr.Contains(s, StringComparison.Ordinal));
             // One line per problem, never a stack trace.
-            Assert.All(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("warning: ", line, StringComparison.Ordinal));
+            // Besides the games service's answers to sign-in and achievement reports, which are plain information.
+            Assert.All(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.TrimEnd('\r') is not ("Granted" or "Not Granted" or "Success")),
+                line => Assert.StartsWith("warning: ", line, StringComparison.Ordinal));
             disk.AssertNothingLost(before);
         }
     }

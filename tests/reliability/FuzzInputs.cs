@@ -21,6 +21,7 @@ internal static class FuzzInputs
                 (5, mutated), (3, Record(target.RecordClass!, damaged: false)), (4, Record(target.RecordClass!, damaged: true)), (1, Gen.Byte.Array[0, 48]), (1, Oversized(SaveFormat.MaxFileBytes))),
             TargetKind.Preferences => Gen.Frequency(
                 (4, mutated), (4, Lines(PreferenceLine)), (1, Gen.Byte.Array[0, 48]), (1, Oversized(64 * 1024))),
+            TargetKind.CloudRecord => Gen.Frequency((4, mutated), (4, CloudVersion), (1, Gen.Byte.Array[0, 48]), (1, Oversized(80 * 1024))),
             _ => Gen.Frequency(
                 (4, mutated), (4, Lines(ServiceLine)), (1, Gen.Byte.Array[0, 48]), (1, Oversized(64 * 1024))),
         };
@@ -175,6 +176,16 @@ internal static class FuzzInputs
         (5, Gen.Select(Key, Number, (k, v) => $"{k}\t{v}")),
         (1, Gen.Select(Key, Key, Number, (a, b, v) => $"{a}\t{b}\t{v}")),
         (1, Gen.String[Gen.Char, 0, 30]));
+
+    /// <summary>A saved-game version: mostly 88 integers, else a field too few or too many, or one field not a number.</summary>
+    private static readonly Gen<byte[]> CloudVersion =
+        Gen.Select(Gen.Int.Array[88], Gen.Int[0, 4], Gen.Int[0, 87], Gen.String[Gen.Char, 0, 8], Gen.Bool, (ints, shape, at, odd, playtime) =>
+        {
+            var fields = ints.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            if (shape == 3) fields.RemoveAt(at);
+            else if (shape == 4) fields[at] = odd;
+            return Encoding.ASCII.GetBytes($"wallguard-saved-game 1\t{(playtime ? "60000" : "-")}\t1\tSave updated at:\n{string.Join('|', fields)}");
+        });
 
     private static Gen<byte[]> Lines(Gen<string> line) =>
         Gen.Select(line.Array[0, 24], Gen.Bool, Gen.Bool, Gen.Int[0, 20], (lines, crlf, bom, broken) =>

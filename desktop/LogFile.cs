@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text;
+using Wallguard.Platform;
+
+namespace Wallguard.Desktop;
+
+/// <summary>
+/// The game's information and warning lines, on standard error as they are written and in the log file a player
+/// can attach to a bug report: <c>$XDG_STATE_HOME/wallguard/wallguard.log</c> (else <c>~/.local/state/wallguard</c>;
+/// with <c>--data-dir</c> or WALLGUARD_DATA_DIR in that folder, so a check never writes the player's own). Each start
+/// begins a new file and the last <see cref="Kept"/> are kept as wallguard.log.1 (the newest) and on.
+/// </summary>
+internal sealed class LogFile : TextWriter
+{
+    public const string FileName = "wallguard.log";
+    public const int Kept = 3;
+    /// <summary>A run that writes more goes on in a fresh file, so a stuck warning cannot fill the disk.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    private readonly TextWriter _console;
+    private readonly string? _path;
+    private readonly Lock _gate = new();
+    private StreamWriter? _file;
+    private long _written;
+
+    public override Encoding Encoding => Encoding.UTF8;
+    /// <summary>The file written to, or null when it could not be opened (the console still gets every line).</summary>
+    public string? Path => _file is null ? null : _path;
+
+    private LogFile(TextWriter console, string path)
+    {
+        _console = console;
+        _path = path;
+    }
+
+    public static string FolderFor(string? dataDir, Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (!string.IsNullOrWhiteSpace(dataDir)) return dataDir;
+        if (env(SaveDirectory.EnvironmentVariable) is { Length: > 0 } fromEnv) return fromEnv;
+        // A relative XDG folder is ignored, as the base-directory rules say.
+        if (env("XDG_STATE_HOME") is { Length: > 0 } xdg && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "wallguard");
+        var home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return System.IO.Path.Combine(home, ".local", "state", "wallguard");
+    }
+
+    /// <summary>Opens a fresh log file in <paramref name="folder"/>; a failure is one warning on the console, never fatal.</summary>
+    public static LogFile Open(string folder, TextWriter console)
+    {
+        var log = new LogFile(console, System.IO.Path.Combine(folder, FileName));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            log.StartFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            console.WriteLine($"warning: Cannot write the log file in {Printable.Escape(folder)}: {Printable.Escape(e.Message)}");
+        }
+        return log;
+    }
+
+    private void StartFile()
+    {
+        _file?.Dispose();
+        _file = null;
+        Rotate(_path!);
+        _file = new StreamWriter(new FileStream(_path!, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        _written = 0;
+    }
+
+    /// <summary>wallguard.log becomes .1, .1 becomes .2 ..., the oldest beyond <see cref="Kept"/> goes.</summary>
+    internal static void Rotate(string path)
+    {
+        File.Delete($"{path}.{Kept}");
+        for (var i = Kept - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}");
+        if (File.Exists(path)) File.Move(path, $"{path}.1");
+    }
+
+    public override void WriteLine(string? value)
+    {
+        _console.WriteLine(value);
+        lock (_gate)
+        {
+            if (_file is null) return;
+            try
+            {
+                var line = $"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {value}";
+                _file.WriteLine(line);
+                _written += line.Length + 1;
+                if (_written > MaxBytes) StartFile();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk stops the file, not the game; the console keeps the lines.
+                _file?.Dispose();
+                _file = null;
+                _console.WriteLine($"warning: The log file stopped: {Printable.Escape(e.Message)}");
+            }
+        }
+    }
+
+    public override void Write(char value) => WriteLine(value.ToString());
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+            lock (_gate)
+            {
+                _file?.Dispose();
+                _file = null;
+            }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Text;
+using Wallguard.Game.Combat;
+using Wallguard.Game.Progression;
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Persistence;
+
+/// <summary>
+/// Sign-in to the games service and the player's progress copied to and from its saved game "upgrades": one line of
+/// 88 "|"-separated fields from the shop keeper, the achievement tracker, the credits and the high-score label. A
+/// save is sent at once; a load is carried out at the next scene start (the score counter reloads the scene), and
+/// the start-up passes of the shop keeper and the tracker show what it brought.
+/// </summary>
+public sealed class GamesServices : Component
+{
+    public const string SavedGameName = "upgrades";
+    public const string SignInPreference = "canSignIn";
+    public const int FieldCount = 88;
+
+    /// <summary>Saved games wanted of the service: the only setting this service takes.</summary>
+    public sealed record ClientConfiguration(bool SavedGames);
+
+    public ClientConfiguration? clientConfiguration;
+    public bool isSaving;
+    public ScoreCounter? SaveScore;
+    public PointsUpgrades? SaveUpgrades;
+    public Achievements? SaveAchievs;
+    public SceneObject? SignInBtn, SignOutBtn, CloadBtn, LeaderboardsBtn;
+    public Label? Warningtxt;
+    public Button? Backbtnwarning;
+    public Component? BackBtnDevice;
+    /// <summary>Who is signed in, and where the cloud folder is.</summary>
+    public Label? ProfileTxt, CloudFolderTxt;
+
+    /// <summary>The settings' cloud panel, opened from the settings.</summary>
+    public SceneObject? CloudPanel;
+
+    public void ShowCloudPanel()
+    {
+        ShowWho();
+        CloudPanel?.SetActive(true);
+    }
+
+    public void HideCloudPanel() => CloudPanel?.SetActive(false);
+
+    protected override void OnCreated()
+    {
+        if (Prefs.GetInt(SignInPreference) == 0)
+        {
+            ConfigureGPGS();
+            SignIntoGPGS(canPromptAlways: false, clientConfiguration!);
+            Buttons(signedIn: true);
+        }
+        else
+        {
+            // The player signed out: the service must not save or load for them until they sign in again.
+            Engine.GamesService.SignOut();
+            Buttons(signedIn: false);
+        }
+        ShowWho();
+    }
+
+    public void ConfigureGPGS() => clientConfiguration = new ClientConfiguration(SavedGames: true);
+
+    public void SignIntoGPGS(bool canPromptAlways, ClientConfiguration configuration)
+    {
+        _ = canPromptAlways;
+        _ = configuration;
+        Engine.GamesService.SignIn(ok =>
+        {
+            if (ok) Log.Info("Success");
+            ShowWho();
+        });
+    }
+
+    /// <summary>
+    /// The sign-in button. The buttons change only when it succeeds: a cloud folder that cannot be written leaves the
+    /// player signed out, with the reason on the message line.
+    /// </summary>
+    public void BasicSingInButton()
+    {
+        clientConfiguration ??= new ClientConfiguration(SavedGames: true);
+        Engine.GamesService.SignIn(ok =>
+        {
+            if (ok)
+            {
+                Log.Info("Success");
+                Prefs.SetInt(SignInPreference, 0);
+                Buttons(signedIn: true);
+            }
+            else Say("Sign-in failed: the cloud folder cannot be written.");
+            ShowWho();
+        });
+    }
+
+    public void SignOutButton()
+    {
+        Engine.GamesService.SignOut();
+        Buttons(signedIn: false);
+        Prefs.SetInt(SignInPreference, 1);
+        ShowWho();
+    }
+
+    private void Buttons(bool signedIn)
+    {
+        SignInBtn?.SetActive(!signedIn);
+        SignOutBtn?.SetActive(signedIn);
+        CloadBtn?.SetActive(signedIn);
+        LeaderboardsBtn?.SetActive(signedIn);
+    }
+
+    private void ShowWho()
+    {
+        var service = Engine.GamesService;
+        if (ProfileTxt is not null)
+            ProfileTxt.Text = service.IsSignedIn && service.PlayerName.Length > 0 ? "SIGNED IN AS " + Printable.Escape(service.PlayerName).ToUpperInvariant() : "NOT SIGNED IN";
+        if (CloudFolderTxt is not null && service is LocalGamesService local) CloudFolderTxt.Text = Printable.Escape(local.CloudDirectory);
+    }
+
+    private void Say(string text)
+    {
+        if (Warningtxt is not null) Warningtxt.Text = text;
+    }
+
+    // ---- saving and loading ----
+
+    public void OpenSave(bool saving)
+    {
+        var service = Engine.GamesService;
+        if (!service.IsSignedIn) return;
+        isSaving = saving;
+        if (saving)
+        {
+            var data = Encoding.ASCII.GetBytes(GetSaveInt());
+            var description = "Save updated at:" + DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+            service.WriteSavedGame(SavedGameName, data, description, SaveCallBack);
+        }
+        else service.ReadSavedGame(SavedGameName, LoadCallBack);
+    }
+
+    private void SaveCallBack(bool ok) => Log.Info(ok ? "saved to cloud!" : "failed to save to the cloud!");
+
+    /// <summary>A failed or empty read stops quietly: nothing is applied.</summary>
+    private void LoadCallBack(byte[]? data)
+    {
+        if (data is null) return;
+        LoadSavedString(Encoding.ASCII.GetString(data));
+    }
+
+    public void Loading()
+    {
+        Say("Loading... ");
+        if (Backbtnwarning is not null) Backbtnwarning.Interactable = false;
+    }
+
+    public void DisableBackDeviceBtn() { if (BackBtnDevice is not null) BackBtnDevice.Enabled = false; }
+    public void EnableBackDeviceBtn() { if (BackBtnDevice is not null) BackBtnDevice.Enabled = true; }
+
+    // ---- the record ----
+
+    private delegate ref int IntOf(PointsUpgrades s, Achievements a);
+
+    /// <summary>The integer fields by index; 17 (games played), 43 (high score text), 44 and 45 (credits) are apart.</summary>
+    private static readonly IntOf?[] Ints = BuildInts();
+
+    private static IntOf?[] BuildInts()
+    {
+        var t = new IntOf?[FieldCount];
+        var i = 0;
+        void S(params IntOf[] fields) { foreach (var f in fields) t[i++] = f; }
+        S((s, _) => ref s.DestroyedEnemies,
+            (s, _) => ref s.RateLvl2, (s, _) => ref s.RateLvl3, (s, _) => ref s.RateLvl4, (s, _) => ref s.RateLvl5, (s, _) => ref s.MaxRate,
+            (s, _) => ref s.SpeedLvl2, (s, _) => ref s.SpeedLvl3, (s, _) => ref s.SpeedLvl4, (s, _) => ref s.SpeedLvl5, (s, _) => ref s.SpeedMax,
+            (s, _) => ref s.DamageLvl2, (s, _) => ref s.DamageLvl3, (s, _) => ref s.DamageLvl4, (s, _) => ref s.DamageMax,
+            (s, _) => ref s.SelectedWeapon, (s, _) => ref s.NewReminder);
+        i++; // 17
+        S((s, _) => ref s.canUnlockShotgun, (s, _) => ref s.SpawnRateIncrease, (s, _) => ref s.UnlockPowers, (s, _) => ref s.UpgradeFreeze,
+            (s, _) => ref s.UpgradeRockets,
+            (s, _) => ref s.HealthLv2, (s, _) => ref s.HealthLv3, (s, _) => ref s.HealthLv4, (s, _) => ref s.HealthMax,
+            (s, _) => ref s.ClipSizeLvl2, (s, _) => ref s.ClipSizeLvl3, (s, _) => ref s.ClipSizeLvl4, (s, _) => ref s.ClipSizeLvl5, (s, _) => ref s.ClipSizeMax,
+            (s, _) => ref s.ReloadSpeedLvl2, (s, _) => ref s.ReloadSpeedLvl3, (s, _) => ref s.ReloadSpeedLvl4, (s, _) => ref s.ReloadSpeedLvl5, (s, _) => ref s.ReloadSpeedMax,
+            (s, _) => ref s.SupportTurretsLv2, (s, _) => ref s.SupportTurretsLv3, (s, _) => ref s.SupportTurretsLv4, (s, _) => ref s.SupportTurretsLv5, (s, _) => ref s.SupportTurretsMax,
+            (s, _) => ref s.pickedPowerups);
+        i += 3; // 43 to 45
+        S((s, _) => ref s.UnlockPowersAchiev, (s, _) => ref s._100GamesAchiev, (_, a) => ref a.canUnlockPowers, (_, a) => ref a.can100games,
+            (s, _) => ref s.FirstStepsTrig, (s, _) => ref s.FirstStepsAchiev, (_, a) => ref a.canFirstSteps, (_, a) => ref a.canDestroyer,
+            (_, a) => ref a.canProDestroyer, (_, a) => ref a.canPoweruser, (s, _) => ref s.DestroyerAchiev, (s, _) => ref s.ProDestroyerAchiev,
+            (s, _) => ref s.PoweruserAchiev, (s, _) => ref s.GettingBigAchiev, (s, _) => ref s.GettingBigTrig, (_, a) => ref a.canGettingBig,
+            (s, _) => ref s.DestroyerTrig, (s, _) => ref s.ProDestroyerTrig,
+            (s, _) => ref s.magnet_amount, (s, _) => ref s.magnetIsActive, (s, _) => ref s.infiniteAmmo_amount, (s, _) => ref s.infiniteAmmoIsActive,
+            (s, _) => ref s.sixHearts_amount, (s, _) => ref s.HeartsIsActive, (s, _) => ref s.canConsumeReminder,
+            (_, a) => ref a.canDefeatBoss, (_, a) => ref a.canTriggerBoss, (_, a) => ref a.canMaxDest, (s, _) => ref s.MaxDestAchiev,
+            (_, a) => ref a.canHalfwayThere, (_, a) => ref a.canTriggerHalfway, (s, _) => ref s.canMupltiply, (s, _) => ref s.NewReminderGrenade,
+            (_, a) => ref a.canLoveHearts, (s, _) => ref s.LoveHeartsAchiev, (s, _) => ref s.UpgradeBeam, (_, a) => ref a.canKilling,
+            (s, _) => ref s.BossesDefeated, (_, a) => ref a.canEnableRating, (_, a) => ref a.rated, (_, a) => ref a.canTotalMayhem,
+            (_, a) => ref a.MayhemCount);
+        if (i != FieldCount) throw new InvalidOperationException($"the cloud record has {i} fields");
+        return t;
+    }
+
+    private const int GamesPlayedField = 17, HighScoreField = 43, PointsField = 44, PointsStatsField = 45;
+
+    /// <summary>
+    /// The record. Numbers are written in the invariant format, so a record moves between machines whatever their
+    /// regional settings.
+    /// </summary>
+    public string GetSaveInt()
+    {
+        var s = Upgrades();
+        var a = Tracker();
+        var sb = new StringBuilder(FieldCount * 3);
+        for (var i = 0; i < FieldCount; i++)
+        {
+            if (i > 0) sb.Append('|');
+            switch (i)
+            {
+                case GamesPlayedField: sb.Append((s?.gamesPlayed ?? 0f).ToString(CultureInfo.InvariantCulture)); break;
+                case HighScoreField: sb.Append(NoBar(Score()?.hightScore?.Text ?? "0")); break;
+                case PointsField: sb.Append(PointsUpgrades.Points.ToString(CultureInfo.InvariantCulture)); break;
+                case PointsStatsField: sb.Append(PointsUpgrades.PointsStats.ToString(CultureInfo.InvariantCulture)); break;
+                default: sb.Append((s is null || a is null ? 0 : Ints[i]!(s, a)).ToString(CultureInfo.InvariantCulture)); break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Applies a record. One with another number of fields, or any field that does not parse, is ignored whole with
+    /// one warning: nothing of it is applied.
+    /// </summary>
+    public void LoadSavedString(string cloadData)
+    {
+        var s = Upgrades();
+        var a = Tracker();
+        if (s is null || a is null) return;
+        if (Parse(cloadData, out var ints, out var gamesPlayed, out var problem) is not { } highScore)
+        {
+            Log.Warning($"The cloud save was not loaded: {problem}");
+            return;
+        }
+        for (var i = 0; i < FieldCount; i++)
+            if (Ints[i] is { } field) field(s, a) = ints[i];
+        s.gamesPlayed = gamesPlayed;
+        if (Score()?.hightScore is { } label) label.Text = highScore;
+        PointsUpgrades.Points = ints[PointsField];
+        PointsUpgrades.PointsStats = ints[PointsStatsField];
+    }
+
+    /// <summary>Checks a whole record before anything is applied; returns the high-score text, or null with the problem.</summary>
+    public static string? Parse(string record, out int[] ints, out float gamesPlayed, out string problem)
+    {
+        ints = new int[FieldCount];
+        gamesPlayed = 0;
+        var fields = record.Split('|');
+        if (fields.Length != FieldCount)
+        {
+            problem = $"it has {fields.Length} fields, not {FieldCount}";
+            return null;
+        }
+        for (var i = 0; i < FieldCount; i++)
+        {
+            if (i == HighScoreField) continue;
+            var ok = i == GamesPlayedField
+                ? float.TryParse(fields[i], NumberStyles.Float, CultureInfo.InvariantCulture, out gamesPlayed) && float.IsFinite(gamesPlayed) && gamesPlayed >= 0
+                : int.TryParse(fields[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out ints[i]);
+            if (!ok)
+            {
+                problem = $"field {i} ('{Printable.Escape(fields[i].Length > 20 ? fields[i][..20] + "..." : fields[i])}') is not a number";
+                return null;
+            }
+        }
+        // The label shows digits; anything longer than a score is not one.
+        var high = fields[HighScoreField];
+        if (high.Length > 12)
+        {
+            problem = $"field {HighScoreField} is not a score";
+            return null;
+        }
+        problem = "";
+        return high;
+    }
+
+    private static string NoBar(string text) => text.Replace('|', ' ');
+
+    private PointsUpgrades? Upgrades() => SaveUpgrades ??= FindOfType<PointsUpgrades>();
+    private Achievements? Tracker() => SaveAchievs ??= FindOfType<Achievements>();
+    private ScoreCounter? Score() => SaveScore ??= FindOfType<ScoreCounter>();
+}

@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Numerics;
+using Wallguard.Game.Progression;
+using Wallguard.Game.Ui;
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Scenes;
+
+/// <summary>
+/// The achievements panel's content (a tile per achievement: its art, name, goal, reward, claim button, claimed
+/// mark and reminder), the progress count, the coin animation of a claim, the reminders on the main menu's
+/// achievements button and the rating window, all given to the tracker.
+/// </summary>
+public static class AchievementsContent
+{
+    public const float Width = 900;
+    public const float Height = 500;
+    private const float TileW = 164, TileH = 104;
+    private const int Columns = 5;
+
+    /// <summary>Per achievement in the tracker's order: title, goal, icon.</summary>
+    private static readonly (string Title, string Goal, Func<Sprite> Icon)[] Looks =
+    [
+        ("LET'S HAVE SOME FUN", "Unlock the powerups", () => MenuArt.SparkIcon),
+        ("TRUE VETERAN", "Finish 100 games", () => MenuArt.PlayCountIcon),
+        ("DESTROYER", "Destroy 100 enemies", () => MenuArt.AimIcon),
+        ("PRO DESTROYER", "Destroy 1000 enemies", () => MenuArt.AimIcon),
+        ("POWERUSER", "Use 50 powerups", () => MenuArt.SparkIcon),
+        ("FIRST STEPS", "Earn 1000 credits", () => Art.Coin),
+        ("GETTING BIG", "Earn 10000 credits", () => Art.Coin),
+        ("WHO'S THE BOSS NOW", "Defeat the boss", () => MenuArt.TrophyIcon),
+        ("MAXIMUM DESTRUCTION", "Damage to the maximum", () => MenuArt.TurretIcon),
+        ("HALFWAY THERE", "Reach wave 6", () => MenuArt.StatsIcon),
+        ("I LOVE HEARTS", "Wall health to the maximum", () => Art.Heart),
+        ("KILLING MACHINE", "Score 1000 in one run", () => MenuArt.AimIcon),
+        ("TOTAL MAYHEM", "Four powerups at once", () => MenuArt.CrateIcon),
+    ];
+
+    public static void Build(Achievements a, MainMenu menu, SoundSource click)
+    {
+        var panel = menu.AchievsMenu!;
+        var card = panel.FindChild("Card")!;
+        card.GetComponent<UiPanel>()!.Place(UiKit.Centre, new Vector2(0, -8), new Vector2(Width, Height));
+        card.FindChild("Plate")!.GetComponent<Image>()!.Place(UiKit.Centre, Vector2.Zero, new Vector2(Width, Height));
+        a.LockImage = StoryWaveArt.PadlockClosed;
+        a.MainMenuScript = menu;
+        a.theMainMenu = menu.theMainMenu;
+        a.Trophy = menu.ModeSelector?.FindChild("Trophy");
+        a.StorePage = menu.theMainMenu?.GetComponent<URL_opener>();
+
+        // The header: credits at the left, progress at the right.
+        card.Decor("ProgressIcon", MenuArt.TrophyIcon, UiKit.TopLeft, 40, -30, 30, 30, Palette.HudAccent);
+        a.progressTxt = card.Text("progressTxt", "0", UiKit.TopLeft, 84, -30, 40, 30, 22, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
+        card.Text("ProgressOf", "/ " + Looks.Length.ToString(CultureInfo.InvariantCulture), UiKit.TopLeft, 130, -30, 60, 30, 20, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+
+        // A claim's coin: it pops from the centre of the panel and settles on the credits at the top right.
+        var coin = card.Child("CoinAnimAchievs");
+        coin.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(48, 48));
+        var coinImage = coin.Decor("Coin", Art.Coin, UiKit.Centre, 0, 0, 48, 48);
+        coinImage.Color = Color.White.WithAlpha(0);
+        a.CoinAnim = coin.Animator(new AnimatorDefinition().State("CoinAnimAchievs", AnimationClip.Build("CoinAnimAchievs", 0.8f)
+            .Alpha("Coin", (0f, 0f), (0.1f, 1f), (0.65f, 1f), (0.8f, 0f))
+            .Scale("Coin", Interpolation.Smooth, (0f, 0.4f), (0.2f, 1.6f), (0.8f, 0.7f))
+            .LocalPosition("Coin", Interpolation.Smooth, (0f, new(0, 0)), (0.2f, new(0, 40)), (0.8f, new(Width / 2 - 224, Height / 2 - 44))).Done()));
+        a.CoinSound = coin.Sound(Sounds.Pickup, 0.6f);
+
+        var grid = card.Child("Grid");
+        grid.Add<UiPanel>().Place(UiKit.Top, new Vector2(0, -66), new Vector2(Columns * (TileW + 8), 3 * (TileH + 8)));
+        for (var i = 0; i < Looks.Length; i++)
+        {
+            var (col, row) = (i % Columns, i / Columns);
+            // The last row's three centred under the others.
+            var inRow = row < 2 ? Columns : Looks.Length - 2 * Columns;
+            var x = (col - (inRow - 1) / 2f) * (TileW + 8);
+            var y = (1 - row) * (TileH + 8);
+            Tile(grid, a, i, x, y, click);
+        }
+
+        var service = card.TextButton("ServiceAchievs", "SERVICE LIST", UiKit.Bottom, -Width / 2 + 130, 30, 200, 50, MenuKit.Style.Quiet, a,
+            nameof(Achievements.ShowServiceAchievements), MenuArt.TrophyIcon, 16);
+        service.OnClick.AddListener(click.Play);
+
+        MainReminders(a, menu);
+        RatingWindow(a, panel.Parent!, click);
+    }
+
+    private static void Tile(SceneObject grid, Achievements a, int i, float x, float y, SoundSource click)
+    {
+        var key = Achievements.Keys[i];
+        var e = a.Entries[i];
+        var (title, goal, icon) = Looks[i];
+        var tile = grid.Child(key);
+        tile.Add<UiPanel>().Place(UiKit.Centre, new Vector2(x, y), new Vector2(TileW, TileH));
+        tile.Plate("Plate", MenuArt.Row, UiKit.Centre, 0, 0, TileW, TileH).RaycastTarget = false;
+        e.UnlockedSprite = icon();
+        e.Renderer = tile.Decor(key + "Renderer", a.LockImage!, UiKit.TopLeft, 10, -12, 40, 40, i is 5 or 6 or 10 ? Color.White : Palette.HudAccent);
+        var name = tile.Text("Title", title, UiKit.TopLeft, 58, -8, 100, 34, 12, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
+        name.Wrap = true;
+        var about = tile.Text("Goal", goal, UiKit.TopLeft, 58, -42, 100, 28, 11, MenuArt.Muted, align: HorizontalAlignment.Left);
+        about.Wrap = true;
+
+        // The reward, at the bottom left: coins and their amount, or the consumables.
+        var reward = Reward(a, i);
+        var coin = tile.Child("CoinUnlock" + key);
+        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(8, 10), new Vector2(80, 28));
+        if (reward.Credits) coin.Decor("Coin", Art.Coin, UiKit.Centre, -26, 0, 20, 20);
+        coin.Text("Amount", reward.Text, UiKit.Centre, reward.Credits ? 10 : 0, 0, reward.Credits ? 56 : 80, 24, reward.Credits ? 15 : 11, Palette.HudAccent,
+            bold: true, align: reward.Credits ? HorizontalAlignment.Left : HorizontalAlignment.Center);
+        e.CoinUnlock = coin;
+
+        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 10, 70, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
+        e.ClaimBtn.OnClick.AddListener(click.Play);
+        // Nothing claims before its unlock: the tracker makes the button live when the achievement unlocks.
+        e.ClaimBtn.Interactable = false;
+
+        var claimed = tile.Text("ClaimTxt" + key, "CLAIMED", UiKit.BottomLeft, 8, 12, 80, 24, 13, Color.Hex("#7be07b"), bold: true);
+        claimed.SceneObject.SetActive(false);
+        e.ClaimTxt = claimed.SceneObject;
+
+        var reminder = tile.Decor(key + "Reminder", MenuArt.SliderKnob, UiKit.TopRight, -4, -4, 14, 14, MenuArt.Danger);
+        reminder.SceneObject.SetActive(false);
+        e.Reminder = reminder.SceneObject;
+    }
+
+    private static (bool Credits, string Text) Reward(Achievements a, int i) => Achievements.Keys[i] switch
+    {
+        "LoveHearts" => (false, "3 SIX-HEARTS"),
+        "TotalMayhem" => (false, "5 MAGNETS"),
+        var key => (true, CreditsFor(a, key).ToString("n0", CultureInfo.InvariantCulture)),
+    };
+
+    private static int CreditsFor(Achievements a, string key) => key switch
+    {
+        "UnlockPowers" or "Destroyer" => a.PointsToAddUnlockPowers,
+        "100Games" or "DefeatBoss" or "MaxDest" or "Killing" => a.PointsToAdd100Games,
+        "ProDestroyer" or "Poweruser" or "FirstSteps" => a.PointsToAddProDestroyer,
+        _ => a.PointsToAdd250,
+    };
+
+    /// <summary>
+    /// One marker per achievement on the main menu's achievements button, all in one place: the button is marked while
+    /// any achievement waits to be claimed.
+    /// </summary>
+    private static void MainReminders(Achievements a, MainMenu menu)
+    {
+        if (menu.AchievsBtn is not { } button) return;
+        for (var i = 0; i < a.Entries.Length; i++)
+        {
+            var name = i == 0 ? "MainReminder" : "MainReminder" + i.ToString(CultureInfo.InvariantCulture);
+            var dot = button.SceneObject.Decor(name, MenuArt.SliderKnob, UiKit.TopRight, -4, -4, 16, 16, MenuArt.Danger);
+            dot.SceneObject.SetActive(false);
+            a.Entries[i].MainReminder = dot.SceneObject;
+        }
+    }
+
+    /// <summary>After ten lost games: rate the game, or later; a switch stops the asking for good.</summary>
+    private static void RatingWindow(Achievements a, SceneObject root, SoundSource click)
+    {
+        var window = root.Child("ratingWindow");
+        window.Add<UiPanel>().Stretch();
+        window.Backdrop("Dim", 0.62f);
+        var card = window.Child("Card");
+        card.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(520, 300));
+        card.Card("Plate", UiKit.Centre, 0, 0, 520, 300);
+        card.Decor("Trophy", MenuArt.TrophyIcon, UiKit.Top, 0, -50, 48, 48, Palette.HudAccent);
+        card.Text("Title", "ENJOYING WALLGUARD?", UiKit.Top, 0, -100, 460, 40, 28, Palette.HudAccent, bold: true);
+        var ask = card.Text("Ask", "A rating helps the game find new defenders.", UiKit.Top, 0, -140, 440, 30, 17, MenuArt.Muted);
+        ask.Wrap = true;
+        var rate = card.TextButton("RateBtn", "RATE", UiKit.Bottom, 110, 84, 180, 54, MenuKit.Style.Primary, a, nameof(Achievements.RateButton), MenuArt.TrophyIcon, 22);
+        var later = card.TextButton("LaterBtn", "LATER", UiKit.Bottom, -110, 84, 180, 54, MenuKit.Style.Quiet, a, nameof(Achievements.LaterButton), fontSize: 22);
+        rate.OnClick.AddListener(click.Play);
+        later.OnClick.AddListener(click.Play);
+        var toggle = card.Switch("ratingToggle", UiKit.Bottom, -60, 30);
+        toggle.SetIsOnWithoutNotify(false);
+        toggle.OnValueChanged.AddListener(_ => a.RateToggle());
+        card.Text("ToggleText", "Don't ask again", UiKit.Bottom, 60, 30, 160, 30, 16, Palette.HudText, align: HorizontalAlignment.Left);
+        a.ratingToggle = toggle;
+        window.SetActive(false);
+        a.ratingWindow = window;
+    }
+}

@@ -1,0 +1,232 @@
+using Wallguard.Game.Combat;
+using Wallguard.Game.Persistence;
+using Wallguard.Game.Progression;
+using Wallguard.Platform;
+
+namespace Wallguard.Tests.Game;
+
+[Collection(ProcessWideCounters.Name)]
+public class CloudSaveTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("wallguard-cloud-").FullName;
+
+    public void Dispose()
+    {
+        ShopFixture.ResetCounters();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>The shop keeper, the score counter with its label, the tracker and the cloud save, on one save folder.</summary>
+    private sealed class Game : IDisposable
+    {
+        public HeadlessHost Host { get; }
+        public string DataDir { get; }
+        public GamesServices Cloud => Host.Engine.FindOfType<GamesServices>()!;
+        public PointsUpgrades Keeper => Host.Engine.FindOfType<PointsUpgrades>()!;
+        public Achievements Tracker => Host.Engine.FindOfType<Achievements>()!;
+        public ScoreCounter Score => Host.Engine.FindOfType<ScoreCounter>()!;
+        public LocalGamesService Service => (LocalGamesService)Host.Engine.GamesService;
+
+        public Game(string dataDir, string? cloudDir = null, int canSignIn = 0)
+        {
+            ShopFixture.ResetCounters();
+            DataDir = dataDir;
+            Host = TestScenes.Host(Build, 0.1f, new HeadlessOptions
+            {
+                DataDirectory = dataDir,
+                Configure = e =>
+                {
+                    e.GamesService = new LocalGamesService(e, cloudDir);
+                    if (canSignIn != 0) e.Prefs.SetInt(GamesServices.SignInPreference, canSignIn);
+                },
+            });
+        }
+
+        private static void Build(Scene scene)
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var keeper = scene.Create("Shop").AddComponent<PointsUpgrades>();
+            var score = scene.Create("Score").AddComponent<ScoreCounter>();
+            score.UpgradesScript = keeper;
+            score.hightScore = scene.Create("hightScore", canvas).AddComponent<Label>();
+            var tracker = scene.Create("Achievements").AddComponent<Achievements>();
+            tracker.UpgradesScript = keeper;
+            var cloud = scene.Create("GamesServices").AddComponent<GamesServices>();
+            cloud.SaveScore = score;
+            cloud.SaveUpgrades = keeper;
+            cloud.SaveAchievs = tracker;
+            foreach (var name in new[] { "SignInBtn", "SignOutBtn", "CloadBtn", "LeaderboardsBtn" })
+                typeof(GamesServices).GetField(name)!.SetValue(cloud, scene.Create(name));
+            cloud.Warningtxt = scene.Create("Warningtxt", canvas).AddComponent<Label>();
+            keeper.CloudSave = cloud;
+        }
+
+        public Game Start()
+        {
+            Host.Start();
+            Host.Step();
+            return this;
+        }
+
+        public bool[] Buttons => [Cloud.SignInBtn!.ActiveSelf, Cloud.SignOutBtn!.ActiveSelf, Cloud.CloadBtn!.ActiveSelf, Cloud.LeaderboardsBtn!.ActiveSelf];
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private string Dir(string name) => Path.Combine(_root, name);
+
+    private static string[] Fields(Game g) => g.Cloud.GetSaveInt().Split('|');
+
+    [Fact]
+    public void The_record_has_88_fields_in_the_invariant_format_and_never_ends_with_a_bar()
+    {
+        using var g = new Game(Dir("a")).Start();
+        g.Keeper.gamesPlayed = 12;
+        g.Keeper.DestroyedEnemies = 345;
+        g.Keeper.pickedPowerups = 42;
+        g.Keeper.BossesDefeated = 2;
+        g.Tracker.MayhemCount = 3;
+        g.Score.hightScore!.Text = "0";
+        PointsUpgrades.Points = 0;
+        PointsUpgrades.PointsStats = -5;
+
+        var record = g.Cloud.GetSaveInt();
+        var f = record.Split('|');
+        Assert.Equal(88, f.Length);
+        Assert.False(record.EndsWith('|'));
+        Assert.Equal(("345", "12", "42", "0", "0", "-5", "2", "3"), (f[0], f[17], f[42], f[43], f[44], f[45], f[83], f[87]));
+        g.Keeper.gamesPlayed = 12.5f;
+        Assert.Equal("12.5", Fields(g)[17]);
+    }
+
+    [Fact]
+    public void A_full_record_restores_the_shop_the_credits_the_high_score_text_and_the_trackers_counters()
+    {
+        using var g = new Game(Dir("a")).Start();
+        var f = Fields(g);
+        f[0] = "777"; f[14] = "1"; f[17] = "33"; f[43] = "4321"; f[44] = "900"; f[45] = "12000";
+        f[64] = "6"; f[68] = "4"; f[82] = "2"; f[84] = "7"; f[85] = "1"; f[87] = "5";
+        g.Cloud.LoadSavedString(string.Join('|', f));
+        Assert.Equal((777, 1, 33f, 6, 4), (g.Keeper.DestroyedEnemies, g.Keeper.DamageMax, g.Keeper.gamesPlayed, g.Keeper.magnet_amount, g.Keeper.sixHearts_amount));
+        Assert.Equal("4321", g.Score.hightScore!.Text);
+        Assert.Equal((900, 12000), (PointsUpgrades.Points, PointsUpgrades.PointsStats));
+        Assert.Equal((2, 7, 1, 5), (g.Tracker.canKilling, g.Tracker.canEnableRating, g.Tracker.rated, g.Tracker.MayhemCount));
+        // And back out as it came in.
+        Assert.Equal(string.Join('|', f), g.Cloud.GetSaveInt());
+    }
+
+    [Theory]
+    [InlineData("short", 87, -1, null)]
+    [InlineData("long", 89, -1, null)]
+    [InlineData("word", 88, 5, "five")]
+    [InlineData("empty", 88, 44, "")]
+    [InlineData("decimal in an integer", 88, 0, "1.5")]
+    [InlineData("too big for an integer", 88, 45, "99999999999")]
+    [InlineData("not a number of games", 88, 17, "NaN")]
+    [InlineData("negative games", 88, 17, "-3")]
+    [InlineData("a high score that is not one", 88, 43, "0000000000000000000000")]
+    public void A_short_or_malformed_record_changes_nothing_and_says_so_once(string _, int count, int bad, string? value)
+    {
+        using var g = new Game(Dir("a")).Start();
+        g.Keeper.DestroyedEnemies = 5;
+        g.Keeper.SavePlayer();
+        var before = g.Cloud.GetSaveInt();
+        var upgrades = File.ReadAllBytes(g.Host.Engine.SaveDirectory.File(SaveSystem.UpgradesFile));
+        var f = Enumerable.Repeat("9", count).ToArray();
+        if (bad >= 0) f[bad] = value!;
+        g.Host.Log.Clear();
+
+        g.Cloud.LoadSavedString(string.Join('|', f));
+
+        Assert.Equal(before, g.Cloud.GetSaveInt());
+        Assert.Single(g.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("The cloud save was not loaded", StringComparison.Ordinal));
+        Assert.Equal(upgrades, File.ReadAllBytes(g.Host.Engine.SaveDirectory.File(SaveSystem.UpgradesFile)));
+    }
+
+    [Fact]
+    public void Signed_out_before_the_start_shows_only_the_sign_in_button_and_neither_saves_nor_loads()
+    {
+        using var g = new Game(Dir("a"), canSignIn: 1).Start();
+        Assert.Equal([true, false, false, false], g.Buttons);
+        Assert.False(g.Service.IsSignedIn);
+        g.Cloud.OpenSave(true);
+        g.Host.Step(2);
+        Assert.Empty(g.Service.Versions(GamesServices.SavedGameName));
+
+        g.Cloud.BasicSingInButton();
+        g.Host.Step(2);
+        Assert.Equal([false, true, true, true], g.Buttons);
+        Assert.Equal(0, g.Host.Engine.Prefs.GetInt(GamesServices.SignInPreference));
+        g.Cloud.SignOutButton();
+        Assert.Equal(1, g.Host.Engine.Prefs.GetInt(GamesServices.SignInPreference));
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a file in its place")]
+    public void A_cloud_folder_that_cannot_be_written_fails_the_sign_in_and_leaves_the_buttons(string what)
+    {
+        var cloud = Dir("cloud");
+        if (what != "missing") File.WriteAllText(cloud, "not a folder");
+        using var g = new Game(Dir("a"), cloud, canSignIn: 1).Start();
+        g.Cloud.BasicSingInButton();
+        g.Host.Step(2);
+        Assert.Equal([true, false, false, false], g.Buttons);
+        Assert.False(g.Service.IsSignedIn);
+        Assert.Equal(1, g.Host.Engine.Prefs.GetInt(GamesServices.SignInPreference));
+        Assert.Contains("Sign-in failed", g.Cloud.Warningtxt!.Text);
+    }
+
+    [Fact]
+    public void Two_devices_versions_resolve_to_the_longest_playtime_else_the_most_recent()
+    {
+        var cloud = Dir("cloud");
+        Directory.CreateDirectory(cloud);
+        using var a = new Game(Dir("a"), cloud).Start();
+        using var b = new Game(Dir("b"), cloud).Start();
+        var t = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        a.Service.Clock = () => t;
+        b.Service.Clock = () => t.AddMinutes(1);
+        a.Service.WriteSavedGame("upgrades", "A"u8.ToArray(), "x", _ => { });
+        b.Service.WriteSavedGame("upgrades", "B"u8.ToArray(), "x", _ => { });
+        Assert.Equal(2, a.Service.Versions("upgrades").Count);
+        Assert.Equal("B"u8.ToArray(), a.Service.Resolve("upgrades")!.Data);
+
+        a.Service.WriteSavedGame("upgrades", "A"u8.ToArray(), "x", TimeSpan.FromHours(2), _ => { });
+        b.Service.WriteSavedGame("upgrades", "B"u8.ToArray(), "x", TimeSpan.FromHours(1), _ => { });
+        Assert.Equal("A"u8.ToArray(), b.Service.Resolve("upgrades")!.Data);
+
+        // A damaged version is passed over, not fatal.
+        File.WriteAllText(Path.Combine(cloud, "upgrades.zz.save"), "garbage");
+        Assert.Equal("A"u8.ToArray(), b.Service.Resolve("upgrades")!.Data);
+    }
+
+    [Fact]
+    public void Progress_saved_from_one_save_folder_loads_into_a_fresh_one_after_the_reload_and_the_flag_is_written_first()
+    {
+        var cloud = Dir("cloud");
+        Directory.CreateDirectory(cloud);
+        using (var a = new Game(Dir("a"), cloud).Start())
+        {
+            PointsUpgrades.Points = 1234;
+            a.Keeper.DamageLvl2 = 1;
+            a.Tracker.canKilling = 2;
+            a.Keeper.SaveToCloudUpgrades();
+            a.Host.Step(2);
+            Assert.Contains(a.Host.Log.Entries, e => e.Text == "saved to cloud!");
+        }
+
+        using var b = new Game(Dir("b"), cloud).Start();
+        b.Score.TriggerScoreSave();
+        Assert.Equal(1, SaveSystem.LoadUpgrades(b.Host.Engine)!.canReloadTwice);
+        // The reload: the keeper writes the flag back to 0 in its creation, before the service answers.
+        b.Host.Engine.Scenes.ReloadActive();
+        b.Host.Step();
+        Assert.Equal(0, SaveSystem.LoadUpgrades(b.Host.Engine)!.canReloadTwice);
+        b.Host.RunFor(1f);
+        Assert.Equal(1234, PointsUpgrades.Points);
+        Assert.Equal(1, b.Keeper.DamageLvl2);
+        Assert.Equal(2, b.Tracker.canKilling);
+    }
+}
