@@ -23,6 +23,8 @@ public sealed partial class SaveDirectory
     private readonly object _io = new();
     private readonly object _gate = new();
     private readonly Dictionary<string, Pending> _pending = new(StringComparer.Ordinal);
+    // Taken by the writer and not yet renamed into place: still what a read must see.
+    private readonly Dictionary<string, Pending> _inFlight = new(StringComparer.Ordinal);
     private readonly Queue<Pending> _spare = new();
     private Thread? _writer;
     private bool _writing;
@@ -99,7 +101,7 @@ public sealed partial class SaveDirectory
     {
         var p = File(name);
         lock (_gate)
-            return _pending.ContainsKey(p) || System.IO.File.Exists(p);
+            return _pending.ContainsKey(p) || _inFlight.ContainsKey(p) || System.IO.File.Exists(p);
     }
 
     public void Delete(string name)
@@ -121,7 +123,7 @@ public sealed partial class SaveDirectory
             lock (_io) SweepOnce();
         lock (_gate)
         {
-            if (_pending.TryGetValue(path, out var waiting))
+            if (_pending.TryGetValue(path, out var waiting) || _inFlight.TryGetValue(path, out waiting))
                 return waiting.Length > maxBytes
                     ? new FileRead(ReadStatus.TooLarge, null, FileKind.Regular, $"it is {waiting.Length} bytes, more than {maxBytes}")
                     : new FileRead(ReadStatus.Read, waiting.Bytes.AsSpan(0, waiting.Length).ToArray(), FileKind.Regular, "");
@@ -206,6 +208,7 @@ public sealed partial class SaveDirectory
             {
                 while (_pending.Count == 0) Monitor.Wait(_gate);
                 batch.AddRange(_pending.Values);
+                foreach (var p in batch) _inFlight[p.Path] = p;
                 _pending.Clear();
                 _writing = true;
             }
@@ -227,7 +230,11 @@ public sealed partial class SaveDirectory
             }
             lock (_gate)
             {
-                foreach (var p in batch) _spare.Enqueue(p);
+                foreach (var p in batch)
+                {
+                    _inFlight.Remove(p.Path);
+                    _spare.Enqueue(p);
+                }
                 batch.Clear();
                 _writing = false;
                 Monitor.PulseAll(_gate);
