@@ -208,14 +208,15 @@ internal static class CommandLine
         bot.AcceptOnlyFromAmong("aim", "idle");
         var soak = new Option<bool>("--soak") { Description = "Play the story again and again, sampling the counts each simulated minute; exits 1 when one grew" };
         var minutes = Opt.Whole("--minutes", "With --soak: simulated minutes to play (default 60)", 1, 100_000);
+        var powers = new Option<bool>("--powers") { Description = "Unlock the powers first, as buying them would (kept in that save folder), and count each power's pickups and uses" };
         var sim = new Command("sim", "Play headless with the built-in player and print a JSON summary");
-        foreach (var o in (Option[])[mode, seconds, seed, runs, dataDir, bot, soak, minutes]) sim.Options.Add(o);
+        foreach (var o in (Option[])[mode, seconds, seed, runs, dataDir, bot, soak, minutes, powers]) sim.Options.Add(o);
         sim.Validators.Add(r =>
         {
             var soaking = r.GetValue(soak);
             if (soaking)
             {
-                foreach (var o in (Option[])[seconds, runs, mode, bot])
+                foreach (var o in (Option[])[seconds, runs, mode, bot, powers])
                     if (r.GetResult(o) is { Implicit: false }) { r.AddError($"--soak plays the story for --minutes; {o.Name} does not go with it"); return; }
             }
             else if (r.GetResult(seconds) is null && r.GetResult(runs) is null) r.AddError("Option '--seconds' is required (or --runs N, or --soak).");
@@ -232,6 +233,7 @@ internal static class CommandLine
                 Runs = p.GetValue(runs),
                 DataDir = p.GetValue(dataDir),
                 Bot = p.GetValue(bot) == "idle" ? Bot.Idle : Bot.Aim,
+                Powers = p.GetValue(powers),
             });
         });
         return sim;

@@ -290,6 +290,10 @@ internal sealed class InputMapper
             case Key.Escape when down:
                 input.PressBack();
                 break;
+            // The power bar's buttons are on 1 to 4, as on the d-pad.
+            case >= Key.D1 and <= Key.D4 when down:
+                input.PressPower(key - Key.D1);
+                break;
         }
     }
 

@@ -15,5 +15,6 @@ public static class GameScenes
         .Register(SupportTurretScene.Name, SupportTurretScene.Build)
         .Register(WeaponsScene.Name, WeaponsScene.Build)
         .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview)
-        .Register(BossReviewScene.Name, BossReviewScene.Build);
+        .Register(BossReviewScene.Name, BossReviewScene.Build)
+        .Register(PowerupsScene.Name, PowerupsScene.Build);
 }

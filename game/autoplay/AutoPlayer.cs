@@ -31,6 +31,8 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     private readonly MenuPilot _menu = new(endless);
     private bool _aimDown, _fireDown;
     private SceneObject? _target;
+    /// <summary>Taps pickups and presses the powers (its rule is on <see cref="PowerHand"/>).</summary>
+    private readonly PowerHand _hand = new();
 
     public Bot Bot => bot;
 
@@ -52,6 +54,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
             Lift(input, screen);
             return;
         }
+        _hand.Drive(engine);
         if (!_aimDown)
         {
             input.Press(AimFinger, new Vector2(screen.Width * 0.25f, screen.Height * 0.35f));
@@ -164,7 +167,11 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     }
 
     /// <summary>Takes both fingers off the screen, as a player reading the game-over screen does.</summary>
-    public void Release(Engine engine) => Lift(engine.Input, engine.Screen);
+    public void Release(Engine engine)
+    {
+        Lift(engine.Input, engine.Screen);
+        _hand.Release(engine);
+    }
 
     private void Fire(Input input, Screen screen, bool on)
     {

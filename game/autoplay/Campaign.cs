@@ -12,7 +12,7 @@ namespace Wallguard.Game.Autoplay;
 /// <summary>One run of a campaign: how far it got, what it earned and what the shop sold after it.</summary>
 public sealed record RunSummary(
     int Run, int Wave, int Kills, int CreditsEarned, int Bonus, int CreditsSpent, IReadOnlyList<string> LevelsBought,
-    int SpawnRateIncrease, int CreditsLeft, bool GameOver, double Seconds)
+    int SpawnRateIncrease, int CreditsLeft, bool GameOver, double Seconds, IReadOnlyList<PowerupTally>? Powerups = null)
 {
     public string ToJson() => Campaign.Json(w =>
     {
@@ -29,6 +29,7 @@ public sealed record RunSummary(
         w.WriteNumber("creditsLeft", CreditsLeft);
         w.WriteBoolean("gameOver", GameOver);
         w.WriteNumber("seconds", Math.Round(Seconds, 2));
+        if (Powerups is not null) PowerupTally.Write(w, Powerups);
     });
 }
 
@@ -87,6 +88,7 @@ public static class Campaign
         for (var run = 1; run <= runs; run++)
         {
             var keeper = engine.FindOfType<PointsUpgrades>()!;
+            if (options.Powers) Simulation.UnlockPowers(engine);
             var killsBefore = keeper.DestroyedEnemies;
             var pointsBefore = PointsUpgrades.Points;
             int wave = 1;
@@ -110,7 +112,8 @@ public static class Campaign
             var bonus = PointsUpgrades.Points - pointsBefore - runEarned;
             var visit = AutoPlayer.Shop(keeper);
             var summary = new RunSummary(run, wave, keeper.DestroyedEnemies - killsBefore, runEarned, bonus, visit.Spent, visit.Bought,
-                keeper.SpawnRateIncrease, PointsUpgrades.Points, over, seconds);
+                keeper.SpawnRateIncrease, PointsUpgrades.Points, over, seconds,
+                options.Powers && engine.FindOfType<Powerups.PowerupSpawner>() is { } spawner ? PowerupTally.Of(spawner) : null);
             eachRun(summary);
             for (var w = 1; w <= wave; w++) firstAt.TryAdd(w, run);
             kills += summary.Kills;

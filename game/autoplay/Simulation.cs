@@ -18,6 +18,8 @@ public sealed record SimulationOptions
     public Bot Bot { get; init; } = Bot.Aim;
     /// <summary>Runs in a row on one save folder, shopping between them; null plays one run and does not shop.</summary>
     public int? Runs { get; init; }
+    /// <summary>The powers unlocked before the first run, as if bought (kept in that save folder).</summary>
+    public bool Powers { get; init; }
     public const float FrameDuration = 1f / 61f;
 }
 
@@ -25,7 +27,8 @@ public sealed record SimulationOptions
 public sealed record SimulationSummary(
     long Frames, double SimulatedSeconds, int Kills, int Score, int Credits, int CreditsEarned, int HighestWave,
     bool GameOver, double? GameOverAt, int PeakEnemies, int PeakTimedSequences, int SaveFailures,
-    double WallMillis, double FrameP50, double FrameP99, double FrameMax, int Gen0, int Gen1, int Gen2, long AllocatedBytes)
+    double WallMillis, double FrameP50, double FrameP99, double FrameMax, int Gen0, int Gen1, int Gen2, long AllocatedBytes,
+    IReadOnlyList<PowerupTally>? Powerups = null)
 {
     /// <summary>Bosses that came onto the field, bosses destroyed, and the seconds spent with a boss on the field.</summary>
     public int BossesMet { get; init; }
@@ -66,10 +69,41 @@ public sealed record SimulationSummary(
             w.WriteNumber("gen2", Gen2);
             w.WriteEndObject();
             w.WriteNumber("allocatedBytes", AllocatedBytes);
+            if (Powerups is not null) PowerupTally.Write(w, Powerups);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
     }
+}
+
+/// <summary>One power's pickups dropped and collected, and its uses, in a run.</summary>
+public sealed record PowerupTally(string Kind, int Dropped, int Collected, int Used)
+{
+    public static IReadOnlyList<PowerupTally> Of(Powerups.PowerupSpawner spawner) =>
+        [.. Enum.GetValues<Powerups.PowerKind>().Select(k => new PowerupTally(Name(k), spawner.Dropped(k), spawner.CollectedCount(k), spawner.Used(k)))];
+
+    /// <summary>"powerups": one object per kind with its counts.</summary>
+    internal static void Write(Utf8JsonWriter w, IReadOnlyList<PowerupTally> tallies)
+    {
+        w.WriteStartObject("powerups");
+        foreach (var p in tallies)
+        {
+            w.WriteStartObject(p.Kind);
+            w.WriteNumber("dropped", p.Dropped);
+            w.WriteNumber("collected", p.Collected);
+            w.WriteNumber("used", p.Used);
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+
+    private static string Name(Powerups.PowerKind kind) => kind switch
+    {
+        Powerups.PowerKind.Freeze => "freeze",
+        Powerups.PowerKind.Beam => "beam",
+        Powerups.PowerKind.Explosive => "explosive",
+        _ => "extraLife",
+    };
 }
 
 /// <summary>
@@ -91,6 +125,7 @@ public static class Simulation
         });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
+        if (options.Powers) UnlockPowers(engine);
         var player = new AutoPlayer(options.Bot, options.Mode == "endless");
         var frames = (long)Math.Ceiling(options.Seconds / SimulationOptions.FrameDuration - 1e-4);
         var times = new double[Math.Min(frames, 1_000_000)];
@@ -134,12 +169,19 @@ public static class Simulation
             engine.SaveDirectory.FailedWrites,
             wall.Elapsed.TotalMilliseconds, Pct(0.5), Pct(0.99), measured.Length == 0 ? 0 : measured[^1],
             GC.CollectionCount(0) - gc.Item1, GC.CollectionCount(1) - gc.Item2, GC.CollectionCount(2) - gc.Item3,
-            GC.GetTotalAllocatedBytes(precise: true) - allocated)
+            GC.GetTotalAllocatedBytes(precise: true) - allocated,
+            options.Powers && engine.FindOfType<Powerups.PowerupSpawner>() is { } spawner ? PowerupTally.Of(spawner) : null)
         {
             BossesMet = bosses.Met,
             BossesDefeated = bosses.Defeated,
             BossFightSeconds = bosses.FightSeconds,
         };
+    }
+
+    /// <summary>Before the run starts: the powers as the shop's unlock leaves them.</summary>
+    internal static void UnlockPowers(Engine engine)
+    {
+        if (engine.FindOfType<PointsUpgrades>() is { } keeper) keeper.UnlockPowers = 1;
     }
 
     /// <summary>The story boss is met when the boss wave's entrance raised the wave to 13; a fight lasts until its destruction.</summary>

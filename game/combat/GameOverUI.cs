@@ -42,6 +42,8 @@ public sealed class GameOverUI : Component
     /// <summary>The story boss: its rockets and laser stop at game over and come back at a revive.</summary>
     public Bosses.Boss_HP? BossScript;
     public Component? DisableTurretEx;
+    /// <summary>The powerup spawner: its drops stop at game over, and the extra life hides its button through it.</summary>
+    public Powerups.PowerupSpawner? TurretDisable;
     public Component? turret1, turret2, turret3, turret4;
     public ScoreCounter? scoreScript;
     public Achievements? achievScript;
@@ -189,7 +191,7 @@ public sealed class GameOverUI : Component
         if (GetComponent<Collider>() is { } own) own.Enabled = false;
         if (DisableTurret is not null) DisableTurret.Enabled = false;
         if (DisableTurretEx is not null) DisableTurretEx.Enabled = false;
-        // The powerup spawner's stop arrives with the powerups.
+        TurretDisable?.disable();
         PauseBtn?.SetActive(false);
         if (WarnSound is not null) WarnSound.Enabled = false;
         // 8.
@@ -230,8 +232,9 @@ public sealed class GameOverUI : Component
 
     public void RevivePlayer()
     {
-        // 1. The explosive power's restart arrives with the powers.
-        if (canRockets != 1 && DisableTurret is not null) DisableTurret.Enabled = true;
+        // 1. Explosive bullets in force when the wall fell start again; otherwise the turret comes back.
+        if (canRockets == 1 && TurretDisable is not null) TurretDisable.DisableExplosiveBtn();
+        else if (DisableTurret is not null) DisableTurret.Enabled = true;
         // 2.
         Shop()?.ResetEarnedCredits();
         Highscore?.SetActive(true);
@@ -375,8 +378,12 @@ public sealed class GameOverUI : Component
         StartSequence(PushbackEnds(delayPush));
     }
 
-    /// <summary>Hiding the extra-life button arrives with the powerups; the use is counted now.</summary>
-    private void UsedPowerup() => Shop()?.powerupCounter();
+    /// <summary>The extra life healed: its button goes and the use is counted.</summary>
+    private void UsedPowerup()
+    {
+        TurretDisable?.DisableExLfBtnOver();
+        Shop()?.powerupCounter();
+    }
 
     // ---- the rest ----
 

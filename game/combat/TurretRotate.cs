@@ -85,6 +85,8 @@ public sealed class TurretRotate : Component
     public Dropdown? weaponsGame;
 
     [NotCopied] private int _shownClip = int.MinValue;
+    /// <summary>The weapon selector is locked (explosive bullets): a shot's delay ending meanwhile leaves it locked.</summary>
+    [NotCopied] private bool _switchLocked;
 
     public const string SensitivityKey = "Sensitivity";
     public const string SensitivityStoredKey = "canSens2";
@@ -309,7 +311,7 @@ public sealed class TurretRotate : Component
         // The delay is read now, so an upgrade takes effect from the next shot.
         yield return Wait.Seconds(delayInSeconds);
         canShoot = ReloadIsActive != 1;
-        if (weaponsGame is not null) weaponsGame.Interactable = canShoot;
+        if (weaponsGame is not null) weaponsGame.Interactable = canShoot && !_switchLocked;
     }
 
     private IEnumerator StartReload(float delay)
@@ -361,11 +363,13 @@ public sealed class TurretRotate : Component
 
     public void DisableWeaponSwitch()
     {
+        _switchLocked = true;
         if (weaponsGame is not null) weaponsGame.Interactable = false;
     }
 
     public void EnableWeaponSwitch()
     {
+        _switchLocked = false;
         if (weaponsGame is not null) weaponsGame.Interactable = true;
     }
 

@@ -39,6 +39,17 @@ public abstract class EnemyHitHandler : Component
     public int HitAmount => hitAmount_cur;
     public bool IsKilled => killed;
 
+    /// <summary>
+    /// Another way of dying (a beam, a rocket's blast) takes the kill, so no hit in the same physics step kills the
+    /// enemy a second time; false when the enemy was already killed.
+    /// </summary>
+    public bool TakeKill()
+    {
+        if (killed) return false;
+        killed = true;
+        return true;
+    }
+
     public abstract EnemyStates States { get; }
 
     /// <summary>The thruster flames' controller, started at the first run.</summary>

@@ -31,9 +31,9 @@ public static class PlayScene
         ("ClickS", () => Sounds.Click, 0.6f, false, false),
         ("BuySound", () => Sounds.Buy, 0.6f, false, false),
         ("DeniedSound", () => Sounds.Denied, 0.6f, false, false),
-        ("PowerupPicksound", () => Sounds.Pickup, 0.6f, false, false),
+        ("PowerupPicksound", () => PowerupSounds.Pickup, 0.6f, false, false),
         ("ExplodeBullet", () => Sounds.Explosion, 0.7f, false, false),
-        ("ShootRocket", () => Sounds.Rocket, 0.5f, false, false),
+        ("ShootRocket", () => PowerupSounds.RocketLaunch, 0.6f, false, false),
         ("beep", () => Sounds.Beep, 0.5f, true, false),
         ("charging", () => Sounds.Charging, 0.6f, false, false),
         ("EnteranceS", () => Sounds.BossEntrance, 0.8f, false, false),
@@ -86,6 +86,12 @@ public static class PlayScene
         var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
         turret.Turret.gamesPlayedStats = shop;
 
+        // ---- the powers: drops, the power bar and the four powers; the shop keeper, the wall and the main menu reach
+        // them here (before the pause and game-over screens, which cover the power bar) ----
+        var powers = PowerupContent.Build(new PowerupContent.Setting(scene, canvas, turret.Turret, wall, shop, achievements, manager, camera));
+        WirePowers(shop, wall, menu, powers);
+        // ---- end of the powers ----
+
         (Enemy Wave1, EnemyKinds Kinds, StoryWavesContent.Parts Parts)? story = waves ? BuildWaves(scene, manager, canvas, turret.Turret, shop, achievements) : null;
         var wave1 = story?.Wave1;
         // Over the HUD and every banner; the game-over screen still covers it.
@@ -116,7 +122,12 @@ public static class PlayScene
         // ---- end of the main menu ----
 
         // ---- the bosses and the endless mode ----
-        if (story is { } built) BuildBossesAndEndless(scene, built.Kinds, built.Parts, menu, canvas, wall, camera, turret.Turret, shop, achievements);
+        if (story is { } built)
+        {
+            var (boss, _) = BuildBossesAndEndless(scene, built.Kinds, built.Parts, menu, canvas, wall, camera, turret.Turret, shop, achievements);
+            // The boss's destruction ends the drops and hides the power bar.
+            (boss.Hp.PowerupSpawnerDisable, boss.Hp.PowerupBtns, boss.Hp.DisablePowerups) = (powers.Spawner.disable, powers.Bar, powers.Spawner.SceneObject);
+        }
         // ---- end of the bosses and the endless mode ----
 
         // ---- achievements: the tracker's references and its panel ----
@@ -148,6 +159,7 @@ public static class PlayScene
         var enemies = EnemyTemplates.Build(scene, manager);
         enemies.GiveTo(shop);
         CoinContent.GiveCoins(enemies);
+        PowerupContent.DressEnemies(enemies);
         EnemyContent.AddZones(scene);
         var wave1 = Wave1Content.Build(scene, enemies, canvas, turret.SceneObject);
         var kinds = new EnemyKinds(
@@ -180,6 +192,29 @@ public static class PlayScene
         shop.WallUpgradeLv3 = wall.WallUpgradeLv3_1?.SceneObject.Parent;
         shop.WallUpgradeLv4 = wall.WallUpgradeLv4?.SceneObject.Parent;
         shop.WallUpgradeMax = wall.WallUpgradeMax_1?.SceneObject.Parent;
+    }
+
+    /// <summary>
+    /// The powers' connections: the shop keeper's power bar, tutorial zone, revive and second-level calls; what the wall
+    /// stops at game over and restarts at a revive; the spawner the main menu switches on at a run's start and the
+    /// rocket turret its pause holds.
+    /// </summary>
+    private static void WirePowers(PointsUpgrades shop, GameOverUI wall, MainMenu menu, PowerupContent.Parts powers)
+    {
+        var spawner = powers.Spawner;
+        shop.Powerups = powers.Bar;
+        shop.tutorialTrigger = powers.TutorialZone;
+        shop.PowerupSpawnerEnable = spawner.enable;
+        shop.PowerupSpawnerUpgradeFreezeLv2 = spawner.UpgradeFreezeLv2;
+        shop.PowerupSpawnerUpgradeRocketsLv2 = spawner.UpgradeRocketsLv2;
+        shop.PowerupSpawnerBeamLevel2enabled = spawner.BeamLevel2enabled;
+        shop.RocketTurretUpgradeRocketsRateLv2 = powers.RocketTurret.UpgradeRocketsRateLv2;
+        wall.Powers = powers.Bar;
+        wall.TurretDisable = spawner;
+        wall.DisableTurretEx = powers.RocketTurret;
+        menu.PowerupSpawner = spawner;
+        menu.RocketTurretDoNotShootPause = powers.RocketTurret.DoNotShootPause;
+        menu.RocketTurretDoShootPause = powers.RocketTurret.DoShootPause;
     }
 
     /// <summary>The support turrets the shop keeper switches on and dresses by the bought level.</summary>

@@ -14,7 +14,8 @@ public sealed class PowerButtonKey : Component
 
     protected override void OnFrame()
     {
-        if (Input.PowerPressed != Index || Target is not { } b || !b.IsInteractable()) return;
+        // Not while the game is paused: the d-pad moves the pause screen's focus then.
+        if (Input.PowerPressed != Index || Time.TimeScale == 0f || Target is not { } b || !b.IsInteractable()) return;
         b.OnClick.Invoke();
     }
 }

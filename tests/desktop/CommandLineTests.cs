@@ -132,6 +132,7 @@ public class CommandLineTests
         Assert.Equal(("story", 30f, -3, Bot.Idle, (int?)4, "d"), (sim.Mode, sim.Seconds, sim.Seed, sim.Bot, sim.Runs, sim.DataDir));
         // No --data-dir reaches the command as none, which then plays on a folder of its own.
         Assert.Null(Run("sim", "--seconds", "1").Ran.Sim!.DataDir);
+        Assert.Equal((false, true), (Run("sim", "--seconds", "1").Ran.Sim!.Powers, Run("sim", "--seconds", "1", "--powers").Ran.Sim!.Powers));
         // Runs in a row stop at the wall's fall, so their seconds are only a cap.
         Assert.Equal((60f, (int?)3), (Run("sim", "--runs", "3").Ran.Sim!.Seconds, Run("sim", "--runs", "3").Ran.Sim!.Runs));
 

@@ -127,6 +127,21 @@ public class InputMapperTests
         Assert.False(m.Input.FocusLost);
     }
 
+    [Theory]
+    [InlineData(K.D1, 0)]
+    [InlineData(K.D2, 1)]
+    [InlineData(K.D3, 2)]
+    [InlineData(K.D4, 3)]
+    [InlineData(K.D5, -1)]
+    public void The_keys_1_to_4_press_the_power_buttons_once_per_press(K key, int power)
+    {
+        var m = new Bare();
+        m.Frame(Key(key, true));
+        Assert.Equal(power, m.Input.PowerPressed);
+        m.Frame(Key(key, true, repeat: true));
+        Assert.Equal(-1, m.Input.PowerPressed);
+    }
+
     [Fact]
     public void Any_key_counts_once_per_press()
     {

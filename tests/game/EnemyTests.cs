@@ -11,7 +11,8 @@ namespace Wallguard.Tests.Game;
 internal sealed class EnemyField : IDisposable
 {
     /// <param name="coins">Gives the templates their coins, as the play scene does.</param>
-    public EnemyField(bool gravity = true, Action<Scene>? extra = null, bool coins = false)
+    /// <param name="powers">Gives them their ice, freeze, thaw and beam components too (after the coins).</param>
+    public EnemyField(bool gravity = true, Action<Scene>? extra = null, bool coins = false, bool powers = false)
     {
         Host = new HeadlessHost(s => s.Register("t", scene =>
         {
@@ -25,6 +26,7 @@ internal sealed class EnemyField : IDisposable
             EnemyContent.AddZones(scene);
             Templates = EnemyTemplates.Build(scene);
             if (coins) CoinContent.GiveCoins(Templates);
+            if (powers) PowerupContent.DressEnemies(Templates);
             Bullet = scene.Create("Bullet").Tagged("Bullet").At(0, -20);
             Stone = scene.Create("Stone").At(0, -20);
             extra?.Invoke(scene);

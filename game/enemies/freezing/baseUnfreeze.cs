@@ -1,0 +1,13 @@
+using Wallguard.Platform;
+
+namespace Wallguard.Game.Enemies;
+
+/// <summary>The thaw animation of the base craft, on its own controller (one the scene gives it wins).</summary>
+public sealed class baseUnfreeze : ThawAnimation
+{
+    public AnimationController? Controller;
+
+    protected override void OnFirstRun() => Controller ??= GetComponent<AnimationController>();
+
+    protected override void Thaw() => PlayFromStart(Controller, "baseEnemyUnfreeze");
+}
