@@ -18,7 +18,8 @@ public sealed class GameOver : Component
     /// <summary>The confirm key restarts as a tap does, once the restart control shows; a key held from play does not.</summary>
     protected override void OnFrame()
     {
-        if (Input.SubmitPressed && RstBtn is { ActiveInHierarchy: true }) Restart();
+        // The back key continues too: there is nothing else to go back to from here.
+        if ((Input.SubmitPressed || Input.BackPressed) && RstBtn is { ActiveInHierarchy: true }) Restart();
     }
 
     public void StartTapAnywhereAnim()

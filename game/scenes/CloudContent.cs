@@ -33,6 +33,7 @@ public static class CloudContent
         close.OnClick.AddListener(click.Play);
         cloud.Backbtnwarning = close;
         cloud.CloudPanel = panel;
+        menu.SettingsMenu.GetComponent<GoBackFromSettings>()!.Cloud = cloud;
 
         cloud.ProfileTxt = card.Text("ProfileTxt", "NOT SIGNED IN", UiKit.Top, 0, -80, Width - 60, 30, 20, Palette.HudText, bold: true);
         card.Text("FolderName", "CLOUD FOLDER", UiKit.Top, 0, -112, Width - 60, 22, 14, MenuArt.Muted, bold: true);

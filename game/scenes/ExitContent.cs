@@ -26,6 +26,8 @@ public static class ExitContent
         dim.Stretch();
         var anywhere = beside.Add<Button>();
         anywhere.ColorTint = false;
+        // The backdrop is no control of its own for the arrows: NO on the card does the same.
+        anywhere.Navigable = false;
         anywhere.OnClick.AddListener(exit, nameof(GameExit.DontQuit));
         exit.NoEnyBtn = anywhere;
 

@@ -5,7 +5,8 @@ namespace Wallguard.Game.Ui;
 
 /// <summary>
 /// The back key on the main menu asks before quitting. Closed → opening (its buttons dead for <see cref="Delay"/>)
-/// → open → closing after "no" (<see cref="Delay"/>) → closed; "yes" quits. A back press while it is open does nothing.
+/// → open → closing after "no" (<see cref="Delay"/>) → closed; "yes" quits. A back press once it is open is a "no"
+/// (one while it is still opening does nothing).
 /// </summary>
 public sealed class GameExit : Component
 {
@@ -25,7 +26,12 @@ public sealed class GameExit : Component
 
     protected override void OnFrame()
     {
-        if (!Input.BackPressed || canExit) return;
+        if (!Input.BackPressed) return;
+        if (canExit)
+        {
+            if (NoBtn is { Interactable: true }) DontQuit();
+            return;
+        }
         ExitGameMenu?.SetActive(true);
         canExit = true;
         Play("ExitGameFadeIn");

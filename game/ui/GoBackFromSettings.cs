@@ -1,9 +1,22 @@
+using Wallguard.Game.Persistence;
+
 namespace Wallguard.Game.Ui;
 
-/// <summary>The back key on the settings screen.</summary>
+/// <summary>The back key on the settings screen: with the cloud card open over it, it closes only the card.</summary>
 public sealed class GoBackFromSettings : BackKey
 {
+    public GamesServices? Cloud;
+
     protected override bool DisablesItself => false;
 
-    protected override void Close(MainMenu menu) => menu.SettingsOff();
+    protected override void Close(MainMenu menu)
+    {
+        if (Cloud is { CloudPanel.ActiveSelf: true })
+        {
+            // While a load runs the card's close is held back; so is the back key.
+            if (Cloud.Backbtnwarning is not { Interactable: false }) Cloud.HideCloudPanel();
+            return;
+        }
+        menu.SettingsOff();
+    }
 }

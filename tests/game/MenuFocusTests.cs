@@ -117,6 +117,118 @@ public class MenuFocusTests
         Assert.False(panel.ActiveSelf);
         Assert.Contains(m.PlayButton1!, Walk(f));
     }
+    private static void Enter(PlayField f, Selectable control, float settle)
+    {
+        f.Engine.Ui.Focus(control);
+        f.Engine.Input.PressActivate();
+        f.RunFor(settle);
+    }
+
+    /// <summary>Play pressed and the first tutorial closed, with the keys.</summary>
+    private static void StartPlaying(PlayField f)
+    {
+        Enter(f, f.Menu.PlayButton1!, 1.5f);
+        f.Engine.Ui.Focus(null);
+        Arrow(f, 1, 0);
+        Enter(f, f.Engine.Ui.Focused!, 1f);
+    }
+
+    private static Button Named(SceneObject root, string name) =>
+        root.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == name);
+
+    /// <summary>One screen opened from where a player meets it, with the keys alone.</summary>
+    /// <param name="Screen">What the arrows must stay inside while it shows.</param>
+    /// <param name="Press">The control Enter is tried on, and <paramref name="Pressed"/> what that press shows.</param>
+    /// <param name="Back">Where the back key lands.</param>
+    private sealed record Opened(SceneObject Screen, string Press, Func<bool> Pressed, Func<bool> Back);
+
+    private static Opened Open(PlayField f, string screen)
+    {
+        var m = f.Menu;
+        var loads = f.Engine.Scenes.LoadCount;
+        bool OnMenu(SceneObject closed) => m.theMainMenu!.ActiveInHierarchy && !closed.ActiveInHierarchy;
+        switch (screen)
+        {
+            case "turret shop":
+            case "defence shop":
+                var defence = screen == "defence shop";
+                Enter(f, defence ? m.DeffenseUpgradesBtn! : m.TurretUpgradesBtn!, 1.5f);
+                var shop = m.UpgradeShop!;
+                Assert.True((defence ? shop.PowerupsDefenseUpgrades! : shop.TurretUpgrades!).ActiveInHierarchy);
+                return new(shop.SceneObject, defence ? "TurretTab" : "DefenseTab",
+                    () => (defence ? shop.TurretUpgrades! : shop.PowerupsDefenseUpgrades!).ActiveInHierarchy, () => OnMenu(shop.SceneObject));
+            case "supplies":
+                Enter(f, m.ConsumablesBtn!, 1.5f);
+                return new(m.ConsumablesUpgrades!, "Close", () => OnMenu(m.ConsumablesUpgrades!), () => OnMenu(m.ConsumablesUpgrades!));
+            case "exit confirmation":
+                f.Back();
+                f.RunFor(1f);
+                var exit = m.ExitMenu!.ExitGameMenu!;
+                return new(exit, "NoBtn", () => OnMenu(exit), () => OnMenu(exit));
+            case "cloud card":
+                Enter(f, m.SettingsBtn!, 0.8f);
+                Enter(f, Named(m.SettingsMenu!, "CloudBtn"), 0.8f);
+                var cloud = m.SettingsMenu!.FindChild("CloudPanel")!;
+                bool OnSettings() => m.SettingsMenu!.ActiveInHierarchy && !cloud.ActiveInHierarchy;
+                return new(cloud, "Close", OnSettings, OnSettings);
+            case "pause":
+                StartPlaying(f);
+                f.Back();
+                f.RunFor(0.5f);
+                bool Playing() => !m.PauseUI!.ActiveInHierarchy && m.PauseButton!.ActiveInHierarchy;
+                return new(m.PauseUI!, "ResumeBtn", Playing, Playing);
+            default: // game over
+                StartPlaying(f);
+                f.Enemy(new System.Numerics.Vector2(0, Wallguard.Game.Scenes.Field.WallCentreY), radius: 0.3f);
+                var over = f.Engine.FindOfType<Wallguard.Game.Combat.GameOverUI>()!;
+                Assert.True(f.Host.RunUntil(() => over.RestBtn!.ActiveInHierarchy && Controls(over.GameOverScreen!).Any(), 8f));
+                f.RunFor(1f);
+                // Continuing opens the doors and reloads the scene, back to the main menu.
+                return new(over.GameOverScreen!, "RstBtn", () => f.Engine.Scenes.LoadCount == loads + 1, () => f.Engine.Scenes.LoadCount == loads + 1);
+        }
+    }
+
+    public static readonly TheoryData<string> Screens =
+        ["turret shop", "defence shop", "supplies", "exit confirmation", "cloud card", "pause", "game over"];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Each_screen_and_dialog_has_every_control_reached_with_the_arrows_and_esc_leads_back(string screen)
+    {
+        using var f = Menu();
+        var opened = Open(f, screen);
+        var root = opened.Screen;
+        Assert.True(root.ActiveInHierarchy, screen);
+
+        var reached = Walk(f);
+        var controls = Controls(root).ToList();
+        Assert.NotEmpty(controls);
+        // Only the powerup upgrades under their cover (powerups still locked) are out of a press's reach.
+        var covered = controls.Where(c => { f.Engine.Ui.Focus(c); return f.Engine.Ui.Focused != c; }).Select(c => c.SceneObject.Name).ToList();
+        Assert.Equal(screen == "defence shop" ? ["FreezeUpgradeLv1Off", "RocketsUpgradeLv1Off", "UpgradeBeamLv1Off"] : [], covered);
+        controls.RemoveAll(c => covered.Contains(c.SceneObject.Name));
+        Assert.All(controls, c => Assert.Contains(c, reached));
+        // Whatever lies behind the screen stays out of reach while it shows.
+        Assert.All(reached, s => Assert.True(Under(s.SceneObject, root), s.SceneObject.Name));
+
+        f.Back();
+        f.RunFor(1.5f);
+        Assert.True(opened.Back(), screen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Enter_presses_the_focused_control_on_each_screen_and_dialog(string screen)
+    {
+        using var f = Menu();
+        var opened = Open(f, screen);
+        var press = Named(opened.Screen, opened.Press);
+        Assert.Contains(press, Walk(f));
+        f.Engine.Ui.Focus(press);
+        f.Engine.Input.PressActivate();
+        f.RunFor(1.5f);
+        Assert.True(opened.Pressed(), screen);
+    }
 }
 
 public class TutorialHintTests
