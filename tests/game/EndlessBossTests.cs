@@ -134,4 +134,22 @@ public class EndlessBossTests
         Assert.False(hp.WeakSpotLeft!.ActiveSelf);
         Assert.True(hp.WeakSpot1Explode!.IsPlaying);
     }
+
+    [Fact]
+    public void A_game_over_during_the_entrance_does_not_lose_the_deployment_and_the_revive_deploys_it_3_s_later()
+    {
+        using var f = new StoryField();
+        var (hp, log) = Endless(f);
+        f.RunUntil(() => f.Endless.EndlessBoss!.ActiveSelf, 50f, "the boss");
+        f.Host.RunFor(1f);
+        hp.DisableTurretTimer();
+        f.Host.RunFor(5f);
+        Assert.False(hp.LaserObject!.ActiveSelf);
+        var revive = f.Now;
+        hp.EnableTurretTimer();
+        f.RunUntil(() => hp.LaserObject.ActiveSelf, 4f, "the deployment");
+        Assert.InRange(f.Now - revive, 3f, 3f + Slack);
+        f.Host.RunFor(8f + Slack);
+        Assert.Single(Volleys(log, revive));
+    }
 }
