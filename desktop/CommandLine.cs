@@ -13,7 +13,7 @@ internal sealed record WindowOptions
     public string? DataDir { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
-    /// <summary>A scene to start in instead of the game, for review: gallery, range, demo, shop (the upgrade shop over the field).</summary>
+    /// <summary>A scene to start in instead of the game, for review: gallery, range, demo, shop (the upgrade shop over the field), boss, endlessboss.</summary>
     public string? Scene { get; init; }
     /// <summary>With <see cref="Screenshot"/>: also write FILE-NNNN.png every this many frames.</summary>
     public int? ScreenshotEvery { get; init; }
@@ -114,7 +114,7 @@ internal static class CommandLine
         var frames = Opt.Whole("--frames", "Close the window after N frames", 1, int.MaxValue);
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to FILE (PNG)", HelpName = "FILE" };
         var every = Opt.Whole("--screenshot-every", "With --screenshot: also write FILE-NNNN.png every N frames", 1, int.MaxValue);
-        var scene = new Option<string?>("--scene") { Description = "Start in a review scene (gallery, range, demo, shop)", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = "Start in a review scene (gallery, range, demo, shop, boss, endlessboss)", HelpName = "NAME" };
         var bench = new Option<bool>("--bench") { Description = "Print frame-time figures at the end", Hidden = true };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game" };
         var startupReport = new Option<bool>("--startup-report") { Description = "Print when each scene's first frame is shown", Hidden = true };

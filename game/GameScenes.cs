@@ -16,5 +16,6 @@ public static class GameScenes
         .Register(WeaponsScene.Name, WeaponsScene.Build)
         .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview)
         .Register(BossReviewScene.Name, BossReviewScene.Build)
+        .Register(EndlessBossReviewScene.Name, EndlessBossReviewScene.Build)
         .Register(PowerupsScene.Name, PowerupsScene.Build);
 }

@@ -41,6 +41,8 @@ public sealed class GameOverUI : Component
     public TurretRotate? DisableTurret;
     /// <summary>The story boss: its rockets and laser stop at game over and come back at a revive.</summary>
     public Bosses.Boss_HP? BossScript;
+    /// <summary>The endless boss: likewise its laser (its light rockets run on).</summary>
+    public Bosses.EndlessBos_HP? EndlessBossScript;
     public Component? DisableTurretEx;
     /// <summary>The powerup spawner: its drops stop at game over, and the extra life hides its button through it.</summary>
     public Powerups.PowerupSpawner? TurretDisable;
@@ -202,6 +204,7 @@ public sealed class GameOverUI : Component
         BulletCount?.SetActive(false);
         // 10.
         BossScript?.DisableTurretTimer();
+        EndlessBossScript?.DisableTurretTimer();
         // 11.
         TutorialCanvas?.SetActive(false);
         Score()?.ShowScoreOnGameOver();
@@ -277,6 +280,7 @@ public sealed class GameOverUI : Component
         RestBtn?.SetActive(false);
         // 12.
         BossScript?.EnableTurretTimer();
+        EndlessBossScript?.EnableTurretTimer();
         // 13.
         foreach (var o in new[] { freezeRevive, launcherRevive, beamRevive, healthRevive }) o?.SetActive(false);
         TutorialCanvas?.SetActive(true);

@@ -12,7 +12,7 @@ namespace Wallguard.Game.Scenes;
 /// The story's end in the play scene: the boss wave (idle until wave 12 hands over), the boss craft hovering over the
 /// field (hidden until the boss wave shows it), its break-up sequence with the field sweep, and the ending screen.
 /// </summary>
-public static class BossContent
+public static partial class BossContent
 {
     /// <summary>Where the craft hovers, and how long its entrance takes.</summary>
     public const float HoverY = 1.9f;
@@ -24,7 +24,7 @@ public static class BossContent
     public static Parts Build(Scene scene, EnemyKinds kinds, StoryWavesContent.Parts story, SceneObject hud, GameOverUI wall, CameraAnim camera,
         TurretRotate turret, PointsUpgrades shop, Achievements achievements)
     {
-        var boss = BuildCraft(scene, out var body, out var engineLeft, out var engineRight, out var bossTurret, out var cannon, out var entrance);
+        var boss = BuildCraft(scene, "TheBoss", out var body, out var engineLeft, out var engineRight, out var bossTurret, out var cannon, out var entrance);
         var flashes = Flashes(boss);
         var sweep = Sweep(scene);
         var (ending, buttons, endingAnim) = EndingScreen(hud, camera);
@@ -316,10 +316,10 @@ public static class BossContent
     /// The craft: the hull, an engine pod on each side with its flame, the rocket turret at the centre and the laser
     /// cannon under the belly with a small rocket turret at each side. The object stays put; its "Craft" child flies in.
     /// </summary>
-    private static SceneObject BuildCraft(Scene scene, out SpriteRenderer body, out SceneObject engineLeft, out SceneObject engineRight,
+    private static SceneObject BuildCraft(Scene scene, string objectName, out SpriteRenderer body, out SceneObject engineLeft, out SceneObject engineRight,
         out SceneObject turret, out SceneObject cannon, out AnimationController entrance)
     {
-        var boss = scene.Create("TheBoss").At(0, HoverY);
+        var boss = scene.Create(objectName).At(0, HoverY);
         var craft = boss.Child("Craft");
         var hull = craft.Child("BossMainBody").Look(BossArt.Body(0), 20);
         body = hull.Renderer();

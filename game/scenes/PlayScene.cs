@@ -171,10 +171,15 @@ public static class PlayScene
         return (wave1, kinds, parts);
     }
 
-    /// <summary>The boss wave with the story boss and its ending, and the endless spawner (the menu enables it for an endless run).</summary>
+    /// <summary>The boss wave with the story boss and its ending, and the endless spawner (the menu enables it for an endless run) with the endless boss it calls.</summary>
     public static (BossContent.Parts Boss, EndlessSpawner Endless) BuildBossesAndEndless(Scene scene, EnemyKinds kinds, StoryWavesContent.Parts story,
-        MainMenu menu, SceneObject hud, GameOverUI wall, CameraAnim camera, TurretRotate turret, PointsUpgrades shop, Achievements achievements) =>
-        (BossContent.Build(scene, kinds, story, hud, wall, camera, turret, shop, achievements), EndlessContent.Build(scene, kinds, story, menu));
+        MainMenu menu, SceneObject hud, GameOverUI wall, CameraAnim camera, TurretRotate turret, PointsUpgrades shop, Achievements achievements)
+    {
+        var boss = BossContent.Build(scene, kinds, story, hud, wall, camera, turret, shop, achievements);
+        var endless = EndlessContent.Build(scene, kinds, story, menu);
+        BossContent.BuildEndless(scene, hud, wall, camera, turret, shop, endless);
+        return (boss, endless);
+    }
 
     /// <summary>
     /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the
