@@ -105,6 +105,8 @@ public sealed unsafe class SdlWindow : IDisposable
         // Touch already arrives as finger events; the copies SDL would make as mouse events only double-count.
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
         SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
+        // The click that brings the window to the front is a click on the game too (a menu button, the shop's close).
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
             error = "No display available: SDL could not start video (" + SDL_GetError() + "). "
