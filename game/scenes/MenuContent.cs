@@ -70,7 +70,7 @@ public static class MenuContent
         var ui = new Builder(menu, root, click);
         ui.MainScreen();
         UpgradeShop(f, menu);
-        var supplies = ConsumablesPlaceholder.Build(root, menu, f.Shop, click);
+        var supplies = ConsumablesContent.Screen(root, menu, f.Shop, click);
         menu.ConsumablesUpgrades = supplies.Screen;
         menu.ConsumablesBtnOff = supplies.Close;
         menu.enableBackConsum = supplies.Back;
@@ -92,6 +92,7 @@ public static class MenuContent
         ui.Fades(settings);
 
         RunHud(f, menu, click);
+        Supplies(f, menu);
         TutorialContent.Build(f.Hud, menu, f.Shop, f.Wall);
         f.Turret.Tutorial2 = f.Shop.Tutorial2;
         FieldTransitions(f, menu, settings);
@@ -165,6 +166,15 @@ public static class MenuContent
         menu.SirensAnim = alarm.SceneObject.Animator(new AnimatorDefinition().State("AlarmSirens", AnimationClip.Build("AlarmSirens", 2.4f)
             .Alpha("", (0f, 0f), (0.2f, 1f), (0.6f, 0.15f), (1f, 1f), (1.4f, 0.15f), (1.8f, 0.8f), (2.4f, 0f)).Done()));
         alarm.SceneObject.SetSiblingIndex(1);
+    }
+
+    /// <summary>The consumables' boosts in the play field, switched by the shop keeper and started with each run.</summary>
+    private static void Supplies(Field f, MainMenu menu)
+    {
+        var consumables = ConsumablesContent.Field(f.Hud.Scene, menu.background!, f.Turret, f.Wall);
+        f.Shop.ConsumablesScript = consumables;
+        menu.ConsumablesPlaymagnetFadeIn = consumables.PlaymagnetFadeIn;
+        menu.ShopConsumeTheConsumable = f.Shop.ConsumeTheConsumable;
     }
 
     // ---- the field's side of the transitions ----

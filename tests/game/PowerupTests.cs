@@ -7,13 +7,6 @@ using Wallguard.Platform;
 
 namespace Wallguard.Tests.Game;
 
-/// <summary>A stand-in for the magnet consumable's effect.</summary>
-internal sealed class MagnetEffect : Component, IMagnetEffect
-{
-    public int Plays;
-    public void PlayMagnetAnim() => Plays++;
-}
-
 [Collection(ProcessWideCounters.Name)]
 public class PowerupTests
 {
@@ -152,12 +145,13 @@ public class PowerupTests
     public void The_magnet_collects_a_pickup_as_a_tap_does_and_plays_its_effect()
     {
         using var f = new PowerField();
-        var effect = f.Host.Scene.Create("Consumables").Add<MagnetEffect>();
-        f.Host.Scene.Create("Magnet").Tagged(PowerupPickup.MagnetTag).At(-3, 0).Circle(1f, trigger: true);
-        var p = f.Drop(PowerKind.Beam, x: -3f, y: 0.5f);
+        var effect = f.Engine.FindOfType<Consumables>()!;
+        f.Host.Scene.Create("Magnet").Tagged(PowerupPickup.MagnetTag).At(-3, 3).Circle(1f, trigger: true);
+        var p = f.Drop(PowerKind.Beam, x: -3f, y: 3.5f);
         f.Host.Step();
         Assert.True(p.GetComponent<PowerupPickup>()!.Collected);
-        Assert.Equal(1, effect.Plays);
+        Assert.Equal(1, f.Engine.Audio.PlaysByClip.GetValueOrDefault(ConsumablesSounds.MagnetPull.Name));
+        Assert.True(effect.MagnetAnim!.IsInState(Consumables.MagnetEffects));
         f.RunFor(0.55f);
         Assert.True(f.Spawner.beambtn!.ActiveSelf);
         Assert.Equal(1, f.Spawner.CollectedCount(PowerKind.Beam));

@@ -55,6 +55,8 @@ public sealed class ShopScreenTests : IDisposable
         "PointsTxt", "CoinPop", "CoinPickSound", "CredEarned", "MultipliedCoinsTxt",
         "PointsStatsTxt", "DesEnemiesTxt", "PwrText", "gamesPlayedtxt", "BossesTxt", "BossesCountTxt", "pointsTxtAchiev",
         "ConsumeCredits", "ConsumeReminder", "RemoveLockOnAmmo", "RemoveLockOn6Hearts", "RemoveLockOnMagnet", "AmmoBuyBtn", "HeartsBuyBtn", "MagnetBuyBtn",
+        "MagnetAmountTxt", "InfineAmmoAmountTxt", "SixHeartsAmountTxt", "CreditsShakeConsume",
+        "MagnetEquipBtn", "MagnetUnequipBtn", "AmmoEquipBtn", "AmmoUnequipBtn", "HeartsEquipBtn", "HeartsUnequipBtn",
         "NewReminderObj", "NewReminderObjLaser", "NewReminderObjGrenade",
         "HealthUI", "Powerups", "tutorialTrigger",
         // The tutorials over the field, which the menu shows at a run's start.

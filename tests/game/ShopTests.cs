@@ -131,7 +131,9 @@ public class ShopTests
     {
         using var f = Shop();
         var keeper = f.Keeper;
-        var prices = typeof(PointsUpgrades).GetFields().Where(m => m.Name.EndsWith("_price") || m.Name.Contains("_price"))
+        // The consumables are sold on their own screen, not by the lines.
+        var prices = typeof(PointsUpgrades).GetFields()
+            .Where(m => m.Name.Contains("_price") && m.Name is not ("magnet_price" or "ammo_price" or "hearts_price"))
             .Sum(m => (int)m.GetValue(keeper)!);
         PointsUpgrades.Points = prices;
         var bought = 0;
