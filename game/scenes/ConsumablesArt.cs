@@ -119,8 +119,8 @@ public static class ConsumablesArt
     /// <summary>The pull between the magnets: a soft band of light, 1 x 1 unit, stretched across the field.</summary>
     public static Sprite FieldBand => Once("field-magnet-band", () =>
     {
-        var c = new SpriteCanvas(8, 64);
-        c.Rect(0, 0, 8, 64, Paint.Linear(V(0, 32), V(0, -32),
+        var c = new SpriteCanvas(64, 64);
+        c.Rect(0, 0, 64, 64, Paint.Linear(V(0, 32), V(0, -32),
             (0f, FieldGlow.WithAlpha(0f)), (0.42f, FieldGlow.WithAlpha(0.35f)), (0.5f, Color.White.WithAlpha(0.8f)), (0.58f, FieldGlow.WithAlpha(0.35f)), (1f, FieldGlow.WithAlpha(0f))));
         return c.ToSprite("field-magnet-band", 64);
     });

@@ -41,7 +41,7 @@ public static class ConsumablesContent
             () => ConsumablesArt.MagnetIcon, ConsumablesArt.MagnetLine),
         new("Ammo", "INFINITE AMMO", "No reloading: fire the whole run.", "Buy the clip size to its maximum.",
             () => ConsumablesArt.InfinityIcon, ConsumablesArt.AmmoLine),
-        new("Hearts", "SIX HEARTS", "A full wall with a sixth heart.", "Buy the wall health to its maximum.",
+        new("Hearts", "SIX HEARTS", "A maximum wall starts with two more hearts.", "Buy the wall health to its maximum.",
             () => ConsumablesArt.SixHeartsIcon, ConsumablesArt.HeartsLine),
     ];
 
@@ -64,7 +64,7 @@ public static class ConsumablesContent
         card.Decor("TitleIcon", MenuArt.CrateIcon, UiKit.Centre, -size.X / 2 + 48, Layout.TitleY, 36, 36, Palette.HudAccent);
         card.Text("Title", "SUPPLIES", UiKit.Centre, -size.X / 2 + 76 + 110, Layout.TitleY + 2, 220, 40, 28, Palette.HudAccent, bold: true,
             align: HorizontalAlignment.Left);
-        card.Text("About", "Boosts for one run each. Every run started with a supply equipped uses up one.", UiKit.Centre, -40, Layout.TitleY - 32,
+        card.Text("About", "Boosts for one run each. Every run started with a supply equipped uses up one.", UiKit.Centre, -40, Layout.TitleY - 28,
             600, 24, 14, Palette.ShopMuted, align: HorizontalAlignment.Left).ShadowColor = null;
         shop.ConsumeCredits = Credits(card, out shop.CreditsShakeConsume);
 
@@ -150,12 +150,12 @@ public static class ConsumablesContent
         off.Add<UiPanel>().Stretch();
         off.TextButton("Button", "UNEQUIP", UiKit.Centre, 0, Layout.EquipY, Layout.EquipW, Layout.EquipH, MenuKit.Style.Quiet, shop, unequip,
             ShopArt.CloseIcon, 18).OnClick.AddListener(click.Play);
-        off.Decor("Ribbon", ShopArt.MaxPill(112, 26), UiKit.Centre, 0, h / 2 - 2, 112, 26);
-        var mark = off.Text("Equipped", "EQUIPPED", UiKit.Centre, 0, h / 2 - 1, 112, 24, 13, Color.White, bold: true);
+        off.Decor("Ribbon", ShopArt.MaxPill(112, 26), UiKit.Centre, 0, h / 2 - 6, 112, 26);
+        var mark = off.Text("Equipped", "EQUIPPED", UiKit.Centre, 0, h / 2 - 5, 112, 24, 13, Color.White, bold: true);
         mark.ShadowColor = Palette.ShopMaxRim;
         off.SetActive(false);
 
-        var cover = Lock(o, "RemoveLockOn" + item.Key switch { "Magnet" => "Magnet", "Ammo" => "Ammo", _ => "6Hearts" }, item.Condition, w, h);
+        var cover = Lock(o, "RemoveLockOn" + item.Key switch { "Magnet" => "Magnet", "Ammo" => "Ammo", _ => "6Hearts" }, item, w, h);
         switch (item.Key)
         {
             case "Magnet":
@@ -191,14 +191,18 @@ public static class ConsumablesContent
     }
 
     /// <summary>The lock over a kind's card until it is available: it takes every press and says what opens it.</summary>
-    private static SceneObject Lock(SceneObject item, string name, string condition, float w, float h)
+    private static SceneObject Lock(SceneObject card, string name, Item item, float w, float h)
     {
-        var cover = item.Child(name);
+        var cover = card.Child(name);
         cover.Add<UiPanel>().Stretch();
         cover.Panel("Plate", UiKit.Centre, 0, 0, w + 4, h + 4, Color.White, ShopArt.Cover(w + 4, h + 4)).SceneObject.Add<PointerBlocker>();
-        cover.Decor("Padlock", StoryWaveArt.PadlockClosed, UiKit.Centre, 0, 40, 62, 71);
-        cover.Text("Locked", "LOCKED", UiKit.Centre, 0, -22, w - 24, 30, 21, Palette.ShopText, bold: true);
-        var text = cover.Text("Condition", condition, UiKit.Centre, 0, -62, w - 40, 44, 14, Palette.ShopMuted);
+        // What it is stays in view, dimmed, with the padlock on it.
+        cover.Decor("Tile", ShopArt.IconTile(Layout.TileSize), UiKit.Centre, 0, Layout.TileY, Layout.TileSize, Layout.TileSize, Palette.ShopPipOff);
+        cover.Decor("Icon", item.Icon(), UiKit.Centre, 0, Layout.TileY, Layout.TileSize * 0.82f, Layout.TileSize * 0.82f, Color.White.WithAlpha(0.35f));
+        cover.Decor("Padlock", StoryWaveArt.PadlockClosed, UiKit.Centre, Layout.TileSize / 2 - 4, Layout.TileY - Layout.TileSize / 2 + 8, 40, 46);
+        cover.Text("Name", item.Title, UiKit.Centre, 0, Layout.NameY, w - 24, 28, 21, Palette.ShopMuted, bold: true);
+        cover.Text("Locked", "LOCKED", UiKit.Centre, 0, Layout.OwnedY + 6, w - 24, 28, 18, Palette.ShopText, bold: true);
+        var text = cover.Text("Condition", item.Condition, UiKit.Centre, 0, Layout.PillY - 8, w - 40, 44, 14, Palette.ShopMuted);
         text.Wrap = true;
         return cover;
     }
@@ -214,7 +218,9 @@ public static class ConsumablesContent
         public const float MagnetInset = 0.62f;
         public const float MagnetsIn = 0.6f;
         public const float MagnetPulse = 0.45f;
-        public const float HudIconsX = 24, HudIconsY = -84, HudIconSize = 30, HudIconGap = 36;
+        /// <summary>The infinity sign's size and its shift right of the count's middle (clear of the round icon).</summary>
+        public const float InfinitySize = 50, InfinityShiftX = 12;
+        public const float HudIconsX = 100, HudIconsY = -92, HudIconSize = 30, HudIconGap = 36;
     }
 
     /// <summary>
@@ -265,8 +271,8 @@ public static class ConsumablesContent
         if (runHud.FindChild("BulletCount") is { } bullets && turret.RemainingBullets is { } count)
         {
             // Centred on the count: the two share its anchor and pivot, so the offset is the difference in size.
-            const float s = 56;
-            var at = count.AnchoredPosition + (new Vector2(0.5f) - count.Pivot) * (count.Size - new Vector2(s));
+            const float s = FieldLayout.InfinitySize;
+            var at = count.AnchoredPosition + (new Vector2(0.5f) - count.Pivot) * (count.Size - new Vector2(s)) + new Vector2(FieldLayout.InfinityShiftX, 0);
             var sign = bullets.Decor("infinityIcon", ConsumablesArt.InfinityIcon, count.AnchorMin, at.X, at.Y, s, s);
             sign.SceneObject.SetActive(false);
             consumables.infinityIcon = sign.SceneObject;
