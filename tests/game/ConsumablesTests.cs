@@ -292,4 +292,17 @@ public class ConsumablesTests
         Assert.Equal(100_000, PointsUpgrades.Points);
         Assert.Equal((0, 0, 0), (k.magnet_amount, k.infiniteAmmo_amount, k.sixHearts_amount));
     }
+
+    [Fact]
+    public void Claimed_achievement_rewards_add_stock_that_the_screen_shows_and_the_file_keeps()
+    {
+        using var f = new SupplyField(Available);
+        var k = f.Keeper;
+        k.DisableLoveHeartsAchiev();
+        k.DisableTotalMayhem();
+        Assert.Equal(("OWNED: 3", "OWNED: 5"), (k.SixHeartsAmountTxt!.Text, k.MagnetAmountTxt!.Text));
+        Assert.Equal((3, 5), (f.Saved.sixHearts_amount, f.Saved.magnet_amount));
+        f.Host.Step();
+        Assert.True(k.HeartsEquipBtn!.ActiveSelf && k.MagnetEquipBtn!.ActiveSelf);
+    }
 }
