@@ -123,7 +123,7 @@ public class ConsumablesTests
         Assert.Equal(1, spawner.CollectedCount(PowerKind.Freeze));
     }
 
-    // kind's buy operation, its stock, its price
+    // the kind, its price
     [Theory]
     [InlineData("Magnet", 500)]
     [InlineData("InfiniteAmmo", 1500)]
