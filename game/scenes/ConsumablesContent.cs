@@ -41,7 +41,7 @@ public static class ConsumablesContent
             () => ConsumablesArt.MagnetIcon, ConsumablesArt.MagnetLine),
         new("Ammo", "INFINITE AMMO", "No reloading: fire the whole run.", "Buy the clip size to its maximum.",
             () => ConsumablesArt.InfinityIcon, ConsumablesArt.AmmoLine),
-        new("Hearts", "SIX HEARTS", "A maximum wall starts with two more hearts.", "Buy the wall health to its maximum.",
+        new("Hearts", "EXTRA HEARTS", "A maximum wall starts with two more hearts.", "Buy the wall health to its maximum.",
             () => ConsumablesArt.SixHeartsIcon, ConsumablesArt.HeartsLine),
     ];
 
