@@ -163,7 +163,7 @@ public sealed class GamesServices : Component
             return;
         }
         Log.Info($"Cloud folder: {Printable.Escape(local.CloudDirectory)}");
-        Say("Cloud folder set.");
+        Say("Cloud folder set.", ok: true);
         ShowWho();
     }
 
@@ -176,7 +176,7 @@ public sealed class GamesServices : Component
             Say(problem);
             return;
         }
-        Say("Profile name set.");
+        Say("Profile name set.", ok: true);
         ShowWho();
     }
 
@@ -191,9 +191,15 @@ public sealed class GamesServices : Component
         ShowWho();
     }
 
-    private void Say(string text)
+    [NotCopied] private Color? _warningColor;
+
+    /// <summary>The message line: warnings in its own colour, a change that worked in white.</summary>
+    private void Say(string text, bool ok = false)
     {
-        if (Warningtxt is not null) Warningtxt.Text = text;
+        if (Warningtxt is null) return;
+        _warningColor ??= Warningtxt.Color;
+        Warningtxt.Text = text;
+        Warningtxt.Color = ok ? Color.White : _warningColor.Value;
     }
 
     // ---- saving and loading ----

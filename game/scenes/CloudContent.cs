@@ -13,6 +13,8 @@ namespace Wallguard.Game.Scenes;
 public static class CloudContent
 {
     public const float Width = 640, Height = 500;
+    /// <summary>The fields' left edge and width; their names sit left of them, their SET buttons right.</summary>
+    private const float FieldsX = 140, FieldWidth = 400;
     public const string LoadWarning = "Loading replaces this device's progress with the cloud's. The game restarts.";
 
     public static void Build(GamesServices cloud, MainMenu menu, ScoreCounter score, SoundSource click)
@@ -37,20 +39,20 @@ public static class CloudContent
 
         cloud.ProfileTxt = card.Text("ProfileTxt", "NOT SIGNED IN", UiKit.Top, 0, -72, Width - 60, 30, 20, Palette.HudText, bold: true);
 
-        card.Text("ProfileName", "PROFILE", UiKit.TopLeft, 90, -118, 120, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
-        cloud.ProfileField = Field(card, "ProfileField", 170 + 180, -118, 360, LocalGamesService.MaxProfileName, "your name", 16);
-        var setProfile = SmallButton(card, "ProfileSetBtn", 170 + 360 + 50, -118, cloud, nameof(GamesServices.SetProfileName), click);
+        card.Text("ProfileName", "PROFILE", UiKit.TopLeft, FieldsX - 100, -121, 96, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+        cloud.ProfileField = Field(card, "ProfileField", FieldsX, -114, FieldWidth, LocalGamesService.MaxProfileName, "your name", 16);
+        var setProfile = SmallButton(card, "ProfileSetBtn", FieldsX + FieldWidth + 10, -114, cloud, nameof(GamesServices.SetProfileName), click);
         cloud.ProfileField.OnSubmit.AddListener(cloud, nameof(GamesServices.SetProfileName));
         cloud.ProfileField.OnCancel.AddListener(cloud, nameof(GamesServices.CancelTyping));
 
-        card.Text("FolderName", "FOLDER", UiKit.TopLeft, 90, -164, 120, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
-        var folder = Field(card, "CloudFolderField", 170 + 180, -164, 360, 1024, "cloud/ in the save folder", 13);
+        card.Text("FolderName", "FOLDER", UiKit.TopLeft, FieldsX - 100, -167, 96, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+        var folder = Field(card, "CloudFolderField", FieldsX, -160, FieldWidth, 1024, "cloud/ in the save folder", 13);
         cloud.CloudFolderField = folder;
-        var setFolder = SmallButton(card, "CloudFolderSetBtn", 170 + 360 + 50, -164, cloud, nameof(GamesServices.SetCloudFolder), click);
+        var setFolder = SmallButton(card, "CloudFolderSetBtn", FieldsX + FieldWidth + 10, -160, cloud, nameof(GamesServices.SetCloudFolder), click);
         cloud.CloudFolderSetBtn = setFolder.SceneObject;
         folder.OnSubmit.AddListener(cloud, nameof(GamesServices.SetCloudFolder));
         folder.OnCancel.AddListener(cloud, nameof(GamesServices.CancelTyping));
-        cloud.CloudFolderNote = card.Text("FolderHint", GamesServices.FolderHint, UiKit.Top, 0, -198, Width - 60, 22, 13, MenuArt.Muted);
+        cloud.CloudFolderNote = card.Text("FolderHint", GamesServices.FolderHint, UiKit.Top, 0, -202, Width - 60, 22, 13, MenuArt.Muted);
 
         var signIn = Button(card, "SignInBtn", "SIGN IN", 0, -236, MenuKit.Style.Primary, cloud, nameof(GamesServices.BasicSingInButton), click);
         var signOut = Button(card, "SignOutBtn", "SIGN OUT", 0, -236, MenuKit.Style.Quiet, cloud, nameof(GamesServices.SignOutButton), click);
@@ -76,7 +78,7 @@ public static class CloudContent
         panel.SetActive(false);
     }
 
-    /// <summary>A one-line text field on a plate, its text clipped to the plate.</summary>
+    /// <summary>A one-line text field on a plate (placed by its top-left corner), its text clipped to the plate.</summary>
     private static TextField Field(SceneObject parent, string name, float x, float y, float w, int maxLength, string placeholder, float fontSize)
     {
         var o = parent.Child(name);
@@ -100,7 +102,7 @@ public static class CloudContent
 
     private static Button SmallButton(SceneObject parent, string name, float x, float y, Component target, string operation, SoundSource click)
     {
-        var b = parent.TextButton(name, "SET", UiKit.TopLeft, x, y, 80, 36, MenuKit.Style.Secondary, target, operation, fontSize: 16);
+        var b = parent.TextButton(name, "SET", UiKit.TopLeft, x, y, 70, 36, MenuKit.Style.Secondary, target, operation, fontSize: 16);
         b.OnClick.AddListener(click.Play);
         return b;
     }
