@@ -110,6 +110,7 @@ public sealed class TextField : Selectable, IPointerClickHandler
         if (TextLabel is not null)
         {
             var editing = IsEditingRaw();
+            TextLabel.KeepEndInView = editing;
             TextLabel.Text = editing ? string.Concat(_text.AsSpan(0, _caret), [CaretMark], _text.AsSpan(_caret)) : _text;
             if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0 && !editing;
         }
