@@ -41,7 +41,7 @@ public static class CloudContent
 
         card.Text("ProfileName", "PROFILE", UiKit.TopLeft, FieldsX - 100, -121, 96, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
         cloud.ProfileField = Field(card, "ProfileField", FieldsX, -114, FieldWidth, LocalGamesService.MaxProfileName, "your name", 16);
-        var setProfile = SmallButton(card, "ProfileSetBtn", FieldsX + FieldWidth + 10, -114, cloud, nameof(GamesServices.SetProfileName), click);
+        SmallButton(card, "ProfileSetBtn", FieldsX + FieldWidth + 10, -114, cloud, nameof(GamesServices.SetProfileName), click);
         cloud.ProfileField.OnSubmit.AddListener(cloud, nameof(GamesServices.SetProfileName));
         cloud.ProfileField.OnCancel.AddListener(cloud, nameof(GamesServices.CancelTyping));
 
@@ -74,7 +74,6 @@ public static class CloudContent
         score.exitSettingsBtn = settingsClose;
         cloud.LoadLocks = [settingsClose, settingsCard.FindChild("Done")!.GetComponent<Button>()!, open, close,
             signIn, signOut, save, load, folder, setFolder];
-        _ = setProfile;
         panel.SetActive(false);
     }
 

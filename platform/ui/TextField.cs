@@ -58,8 +58,8 @@ public sealed class TextField : Selectable, IPointerClickHandler
 
     internal void Ended() => Show();
 
-    /// <summary>Applies one frame's typing; returns false once editing is over (confirmed or cancelled).</summary>
-    internal bool Apply(IReadOnlyList<TextEdit> edits)
+    /// <summary>Applies one frame's typing, in order; a confirm or cancel ends it there.</summary>
+    internal void Apply(IReadOnlyList<TextEdit> edits)
     {
         for (var i = 0; i < edits.Count; i++)
         {
@@ -82,17 +82,16 @@ public sealed class TextField : Selectable, IPointerClickHandler
                 case TextKey.Confirm:
                     Engine.Ui.EndEditing();
                     OnSubmit.Invoke(_text);
-                    return false;
+                    return;
                 case TextKey.Cancel:
                     _text = _before;
                     _caret = _text.Length;
                     Engine.Ui.EndEditing();
                     OnCancel.Invoke();
-                    return false;
+                    return;
             }
         }
         Show();
-        return true;
     }
 
     private void Insert(string typed)
