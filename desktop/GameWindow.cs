@@ -117,6 +117,7 @@ internal static class GameWindow
                     autoPlayer?.Drive(engine);
                     engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
                     frames++;
+                    pump.SetTextInput(engine.Ui.Editing is not null);
                     Draw();
                     var lastFrame = (options.Frames is { } max && frames >= max) || engine.QuitRequested;
                     if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)

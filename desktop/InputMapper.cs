@@ -12,7 +12,8 @@ namespace Wallguard.Desktop;
 /// when the last of its sources lets go; while a key holds a finger it stays where it is. A mouse press on a control
 /// is the control's own finger and joins nothing. Positions are in the engine's screen units of the letterboxed
 /// picture, so a hand movement is the same movement at any window size. A touch screen's fingers pass straight
-/// through; Esc is the back key; Enter and Space are the confirm key; any key counts as a key press (the splash
+/// through; Esc is the back key; Enter and Space are the confirm key (while a text field is edited the keys type
+/// into it instead: Backspace, Delete, the arrows, Home, End, Enter to confirm, Esc to cancel); any key counts as a key press (the splash
 /// goes on); losing the focus or minimising is reported to the game, which pauses a run. The mouse pointer also
 /// hovers over the user interface until a touch-screen finger lands, the window loses focus or the pointer leaves
 /// the window.
@@ -109,6 +110,13 @@ internal sealed class InputMapper
                 case InputEventKind.FingerUp when _touchIds.Remove(e.FingerId, out var lifted):
                     input.Release(lifted, ToScreen(e.ViewX, e.ViewY, screen, viewport));
                     break;
+                // While a text field is edited the keys type: none of them plays, navigates or goes back.
+                case InputEventKind.KeyDown when ui?.Editing is not null:
+                    if (TextKeyOf(e.Key) is { } textKey) input.PressTextKey(textKey);
+                    break;
+                case InputEventKind.TextInput when ui?.Editing is not null:
+                    input.TypeText(e.Text ?? "");
+                    break;
                 case InputEventKind.KeyDown when !e.Repeat:
                     input.PressAnyKey();
                     KeyChanged(e.PhysicalKey, down: true, input, viewport);
@@ -148,6 +156,20 @@ internal sealed class InputMapper
         if (stick != 0 && Holding(Source.PadTurn) is { } p)
             input.Drag(p.Id, new Vector2(stick * KeyTurnViewUnitsPerFrame * screen.Width / viewport.ViewWidth, 0));
     }
+
+    /// <summary>The keys of a text field being edited (held ones repeat); the rest arrive as typed text.</summary>
+    private static TextKey? TextKeyOf(Key key) => key switch
+    {
+        Key.Backspace => TextKey.Backspace,
+        Key.Delete => TextKey.Delete,
+        Key.Left => TextKey.Left,
+        Key.Right => TextKey.Right,
+        Key.Home => TextKey.Home,
+        Key.End => TextKey.End,
+        Key.Enter => TextKey.Confirm,
+        Key.Escape => TextKey.Cancel,
+        _ => null,
+    };
 
     /// <summary>The stick's share of the keys' turning speed: 0 inside the dead zone, rising to 1 at full tilt.</summary>
     public static float StickTurn(float x)

@@ -160,6 +160,7 @@ internal sealed class UiDrawer(QuadBatch batch, FontAtlas fonts, Func<Sprite, At
         var size = label.FontSize * item.Scale / vpScale * MathF.Abs(label.Transform.LocalScale.Y);
         var text = label.Wrap ? Wrap(label.Text, r.Width, size, label.Bold) : label.Text;
         var h = label.HorizontalAlignment switch { HorizontalAlignment.Left => HAlign.Left, HorizontalAlignment.Right => HAlign.Right, _ => HAlign.Center };
+        if (label.KeepEndInView && !label.Wrap && fonts.Measure(text, size, label.Bold).X > r.Width) h = HAlign.Right;
         var v = label.VerticalAlignment switch { VerticalAlignment.Top => VAlign.Top, VerticalAlignment.Bottom => VAlign.Bottom, _ => VAlign.Middle };
         var x = h switch { HAlign.Left => r.X, HAlign.Right => r.X + r.Width, _ => r.X + r.Width / 2 };
         var y = v switch { VAlign.Top => r.Y, VAlign.Bottom => r.Y + r.Height, _ => r.Y + r.Height / 2 };

@@ -33,6 +33,9 @@ public enum InputEventKind
     GamepadAdded,
     GamepadRemoved,
 
+    /// <summary>Text typed while the text input runs, or pasted with Ctrl+V (<see cref="InputEvent.Text"/>).</summary>
+    TextInput,
+
     /// <summary>The user closed the window or the system asked the program to end.</summary>
     Quit,
 }

@@ -48,6 +48,20 @@ public sealed unsafe class InputPump
 
     public int GamepadCount => gamepads.Count;
 
+    private bool textInput;
+
+    /// <summary>
+    /// Runs the system's text input (typed characters, input methods) only while a text field is edited, so keys
+    /// play the game the rest of the time; Ctrl+V then pastes the clipboard's text.
+    /// </summary>
+    public void SetTextInput(bool on)
+    {
+        if (on == textInput) return;
+        textInput = on;
+        if (on) SDL_StartTextInput(window.Handle);
+        else SDL_StopTextInput(window.Handle);
+    }
+
     /// <summary>Reads every pending event. Call once at the start of each frame.</summary>
     public void Poll()
     {
@@ -221,11 +235,17 @@ public sealed unsafe class InputPump
                     });
                 break;
 
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                if (textInput && e.text.GetText() is { Length: > 0 } typed)
+                    events.Add(new InputEvent { Kind = InputEventKind.TextInput, TimestampNs = e.text.timestamp, Text = typed });
+                break;
+
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
             case SDL_EventType.SDL_EVENT_KEY_UP:
                 var down = e.key.down;
                 var key = KeyMap.FromKeycode(e.key.key, e.key.scancode);
                 var physical = KeyMap.FromScancode(e.key.scancode);
+                var ctrl = (e.key.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0;
                 events.Add(new InputEvent
                 {
                     Kind = down ? InputEventKind.KeyDown : InputEventKind.KeyUp,
@@ -233,7 +253,10 @@ public sealed unsafe class InputPump
                     Key = key,
                     PhysicalKey = physical,
                     Repeat = e.key.repeat,
+                    Ctrl = ctrl,
                 });
+                if (down && ctrl && key == Key.V && textInput && SDL_GetClipboardText() is { Length: > 0 } pasted)
+                    events.Add(new InputEvent { Kind = InputEventKind.TextInput, TimestampNs = e.key.timestamp, Text = pasted });
                 if (down && !e.key.repeat && HandleFullscreenKey && physical == Key.F11) window.ToggleFullscreen();
                 break;
         }

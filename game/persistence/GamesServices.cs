@@ -36,13 +36,34 @@ public sealed class GamesServices : Component
     /// <summary>The settings' cloud panel, opened from the settings.</summary>
     public SceneObject? CloudPanel;
 
+    /// <summary>Where the cloud folder is (typed, then confirmed with its button) and the profile name.</summary>
+    public TextField? CloudFolderField, ProfileField;
+    public SceneObject? CloudFolderSetBtn;
+    /// <summary>Under the folder: how to change it, or that the launch set it.</summary>
+    public Label? CloudFolderNote;
+
+    public const string FolderHint = "Point it at a synced folder: type its full path, then SET.";
+    public const string FolderSetAtLaunch = "Set at launch by --cloud-dir or WALLGUARD_CLOUD_DIR.";
+
+    /// <summary>
+    /// The settings' controls that would break a cloud load while it runs (leaving the settings, signing out, saving,
+    /// loading again, another folder): not interactable from the load's request, across the scene reload, until the
+    /// cloud's answer or its failure.
+    /// </summary>
+    public Selectable[] LoadLocks = [];
+    public bool LoadInProgress { get; private set; }
+
     public void ShowCloudPanel()
     {
         ShowWho();
         CloudPanel?.SetActive(true);
     }
 
-    public void HideCloudPanel() => CloudPanel?.SetActive(false);
+    public void HideCloudPanel()
+    {
+        if (LoadInProgress) return;
+        CloudPanel?.SetActive(false);
+    }
 
     protected override void OnCreated()
     {
@@ -115,12 +136,70 @@ public sealed class GamesServices : Component
         var service = Engine.GamesService;
         if (ProfileTxt is not null)
             ProfileTxt.Text = service.IsSignedIn && service.PlayerName.Length > 0 ? "SIGNED IN AS " + Printable.Escape(service.PlayerName).ToUpperInvariant() : "NOT SIGNED IN";
-        if (CloudFolderTxt is not null && service is LocalGamesService local) CloudFolderTxt.Text = Printable.Escape(local.CloudDirectory);
+        if (service is not LocalGamesService local) return;
+        if (CloudFolderTxt is not null) CloudFolderTxt.Text = Printable.Escape(local.CloudDirectory);
+        if (CloudFolderField is { IsEditing: false } folder)
+        {
+            folder.Text = local.CloudDirectory;
+            // A folder given at launch wins: shown, not editable.
+            folder.Interactable = !local.FolderSetAtLaunch && !LoadInProgress;
+        }
+        CloudFolderSetBtn?.SetActive(!local.FolderSetAtLaunch);
+        if (CloudFolderNote is not null) CloudFolderNote.Text = local.FolderSetAtLaunch ? FolderSetAtLaunch : FolderHint;
+        if (ProfileField is { IsEditing: false } profile) profile.Text = local.ProfileName;
     }
 
-    private void Say(string text)
+    /// <summary>
+    /// The folder's SET button (and Enter in the field): the typed folder is made if missing and must take a write;
+    /// on failure the reason is the message line and the old folder stays.
+    /// </summary>
+    public void SetCloudFolder()
     {
-        if (Warningtxt is not null) Warningtxt.Text = text;
+        if (LoadInProgress || CloudFolderField is null || Engine.GamesService is not LocalGamesService local) return;
+        if (local.ChangeCloudDirectory(CloudFolderField.Text) is { } problem)
+        {
+            Log.Warning($"The cloud folder was not changed: {problem}");
+            Say(problem);
+            return;
+        }
+        Log.Info($"Cloud folder: {Printable.Escape(local.CloudDirectory)}");
+        Say("Cloud folder set.", ok: true);
+        ShowWho();
+    }
+
+    /// <summary>The profile name's SET button (and Enter in the field); blank gives the user's name again.</summary>
+    public void SetProfileName()
+    {
+        if (ProfileField is null || Engine.GamesService is not LocalGamesService local) return;
+        if (local.ChangeProfileName(ProfileField.Text) is { } problem)
+        {
+            Say(problem);
+            return;
+        }
+        Say("Profile name set.", ok: true);
+        ShowWho();
+    }
+
+    /// <summary>Esc in a field: the field went back to its text; the message line says nothing changed.</summary>
+    public void CancelTyping() => ShowWho();
+
+    private void LockForLoad(bool on)
+    {
+        LoadInProgress = on;
+        foreach (var control in LoadLocks)
+            if (control is not null) control.Interactable = !on;
+        ShowWho();
+    }
+
+    [NotCopied] private Color? _warningColor;
+
+    /// <summary>The message line: warnings in its own colour, a change that worked in white.</summary>
+    private void Say(string text, bool ok = false)
+    {
+        if (Warningtxt is null) return;
+        _warningColor ??= Warningtxt.Color;
+        Warningtxt.Text = text;
+        Warningtxt.Color = ok ? Color.White : _warningColor.Value;
     }
 
     // ---- saving and loading ----
@@ -136,7 +215,11 @@ public sealed class GamesServices : Component
             var description = "Save updated at:" + DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
             service.WriteSavedGame(SavedGameName, data, description, SaveCallBack);
         }
-        else service.ReadSavedGame(SavedGameName, LoadCallBack);
+        else
+        {
+            LockForLoad(true);
+            service.ReadSavedGame(SavedGameName, LoadCallBack);
+        }
     }
 
     private void SaveCallBack(bool ok) => Log.Info(ok ? "saved to cloud!" : "failed to save to the cloud!");
@@ -144,6 +227,8 @@ public sealed class GamesServices : Component
     /// <summary>A failed or empty read stops quietly: nothing is applied.</summary>
     private void LoadCallBack(byte[]? data)
     {
+        // Its end or its failure: the settings are the player's again.
+        LockForLoad(false);
         if (data is null) return;
         LoadSavedString(Encoding.ASCII.GetString(data));
     }
@@ -152,6 +237,7 @@ public sealed class GamesServices : Component
     {
         Say("Loading... ");
         if (Backbtnwarning is not null) Backbtnwarning.Interactable = false;
+        LockForLoad(true);
     }
 
     public void DisableBackDeviceBtn() { if (BackBtnDevice is not null) BackBtnDevice.Enabled = false; }

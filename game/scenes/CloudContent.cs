@@ -12,7 +12,9 @@ namespace Wallguard.Game.Scenes;
 /// </summary>
 public static class CloudContent
 {
-    public const float Width = 620, Height = 440;
+    public const float Width = 640, Height = 500;
+    /// <summary>The fields' left edge and width; their names sit left of them, their SET buttons right.</summary>
+    private const float FieldsX = 140, FieldWidth = 400;
     public const string LoadWarning = "Loading replaces this device's progress with the cloud's. The game restarts.";
 
     public static void Build(GamesServices cloud, MainMenu menu, ScoreCounter score, SoundSource click)
@@ -35,26 +37,73 @@ public static class CloudContent
         cloud.CloudPanel = panel;
         menu.SettingsMenu.GetComponent<GoBackFromSettings>()!.Cloud = cloud;
 
-        cloud.ProfileTxt = card.Text("ProfileTxt", "NOT SIGNED IN", UiKit.Top, 0, -80, Width - 60, 30, 20, Palette.HudText, bold: true);
-        card.Text("FolderName", "CLOUD FOLDER", UiKit.Top, 0, -112, Width - 60, 22, 14, MenuArt.Muted, bold: true);
-        var folder = card.Text("CloudFolderTxt", "", UiKit.Top, 0, -134, Width - 60, 40, 14, Palette.HudText);
-        folder.Wrap = true;
-        cloud.CloudFolderTxt = folder;
-        card.Text("FolderHint", "Point it at a synced folder with --cloud-dir DIR or WALLGUARD_CLOUD_DIR.", UiKit.Top, 0, -174, Width - 60, 22, 13, MenuArt.Muted);
+        cloud.ProfileTxt = card.Text("ProfileTxt", "NOT SIGNED IN", UiKit.Top, 0, -72, Width - 60, 30, 20, Palette.HudText, bold: true);
 
-        cloud.SignInBtn = Button(card, "SignInBtn", "SIGN IN", 0, -214, MenuKit.Style.Primary, cloud, nameof(GamesServices.BasicSingInButton), click).SceneObject;
-        cloud.SignOutBtn = Button(card, "SignOutBtn", "SIGN OUT", 0, -214, MenuKit.Style.Quiet, cloud, nameof(GamesServices.SignOutButton), click).SceneObject;
+        card.Text("ProfileName", "PROFILE", UiKit.TopLeft, FieldsX - 100, -121, 96, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+        cloud.ProfileField = Field(card, "ProfileField", FieldsX, -114, FieldWidth, LocalGamesService.MaxProfileName, "your name", 16);
+        SmallButton(card, "ProfileSetBtn", FieldsX + FieldWidth + 10, -114, cloud, nameof(GamesServices.SetProfileName), click);
+        cloud.ProfileField.OnSubmit.AddListener(cloud, nameof(GamesServices.SetProfileName));
+        cloud.ProfileField.OnCancel.AddListener(cloud, nameof(GamesServices.CancelTyping));
+
+        card.Text("FolderName", "FOLDER", UiKit.TopLeft, FieldsX - 100, -167, 96, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+        var folder = Field(card, "CloudFolderField", FieldsX, -160, FieldWidth, 1024, "cloud/ in the save folder", 13);
+        cloud.CloudFolderField = folder;
+        var setFolder = SmallButton(card, "CloudFolderSetBtn", FieldsX + FieldWidth + 10, -160, cloud, nameof(GamesServices.SetCloudFolder), click);
+        cloud.CloudFolderSetBtn = setFolder.SceneObject;
+        folder.OnSubmit.AddListener(cloud, nameof(GamesServices.SetCloudFolder));
+        folder.OnCancel.AddListener(cloud, nameof(GamesServices.CancelTyping));
+        cloud.CloudFolderNote = card.Text("FolderHint", GamesServices.FolderHint, UiKit.Top, 0, -202, Width - 60, 22, 13, MenuArt.Muted);
+
+        var signIn = Button(card, "SignInBtn", "SIGN IN", 0, -236, MenuKit.Style.Primary, cloud, nameof(GamesServices.BasicSingInButton), click);
+        var signOut = Button(card, "SignOutBtn", "SIGN OUT", 0, -236, MenuKit.Style.Quiet, cloud, nameof(GamesServices.SignOutButton), click);
+        cloud.SignInBtn = signIn.SceneObject;
+        cloud.SignOutBtn = signOut.SceneObject;
         var controls = card.Child("CloadBtn");
         controls.Add<UiPanel>().Stretch();
-        Button(controls, "SaveBtn", "SAVE TO CLOUD", -150, -274, MenuKit.Style.Primary, cloud.SaveAchievs!, nameof(Progression.Achievements.SaveToCloudAchievements), click);
-        var load = Button(controls, "LoadBtn", "LOAD FROM CLOUD", 150, -274, MenuKit.Style.Secondary, cloud, nameof(GamesServices.Loading), click);
+        var save = Button(controls, "SaveBtn", "SAVE TO CLOUD", -150, -296, MenuKit.Style.Primary, cloud.SaveAchievs!, nameof(Progression.Achievements.SaveToCloudAchievements), click);
+        var load = Button(controls, "LoadBtn", "LOAD FROM CLOUD", 150, -296, MenuKit.Style.Secondary, cloud, nameof(GamesServices.Loading), click);
         load.OnClick.AddListener(score, nameof(ScoreCounter.TriggerScoreSave));
         cloud.CloadBtn = controls;
-        cloud.LeaderboardsBtn = Button(card, "LeaderboardsBtn", "LEADERBOARD", 0, -334, MenuKit.Style.Quiet, score, nameof(ScoreCounter.ShowLeaderboardUI), click).SceneObject;
-        var warning = card.Text("Warningtxt", LoadWarning, UiKit.Bottom, 0, 24, Width - 60, 40, 14, MenuArt.Danger);
+        cloud.LeaderboardsBtn = Button(card, "LeaderboardsBtn", "LEADERBOARD", 0, -356, MenuKit.Style.Quiet, score, nameof(ScoreCounter.ShowLeaderboardUI), click).SceneObject;
+        var warning = card.Text("Warningtxt", LoadWarning, UiKit.Bottom, 0, 22, Width - 60, 40, 14, MenuArt.Danger);
         warning.Wrap = true;
         cloud.Warningtxt = warning;
+
+        // Leaving the settings, or anything that changes what the load reads, would break a load in progress.
+        var settingsClose = settingsCard.FindChild("Close")!.GetComponent<Button>()!;
+        score.exitSettingsBtn = settingsClose;
+        cloud.LoadLocks = [settingsClose, settingsCard.FindChild("Done")!.GetComponent<Button>()!, open, close,
+            signIn, signOut, save, load, folder, setFolder];
         panel.SetActive(false);
+    }
+
+    /// <summary>A one-line text field on a plate (placed by its top-left corner), its text clipped to the plate.</summary>
+    private static TextField Field(SceneObject parent, string name, float x, float y, float w, int maxLength, string placeholder, float fontSize)
+    {
+        var o = parent.Child(name);
+        var plate = o.Add<Image>();
+        plate.Sprite = MenuArt.QuietButton;
+        plate.Sliced = true;
+        plate.SliceScale = MenuArt.SliceScale;
+        plate.Color = MenuArt.NavyDeep;
+        plate.Place(UiKit.TopLeft, new Vector2(x, y), new Vector2(w, 36));
+        o.Add<RectMask>();
+        var field = o.Add<TextField>();
+        field.TargetGraphic = plate;
+        field.DisabledColor = new Color(0.75f, 0.75f, 0.8f, 0.7f);
+        field.MaxLength = maxLength;
+        field.TextLabel = o.Text("Text", "", UiKit.Centre, 0, 0, w - 24, 32, fontSize, Palette.HudText, align: HorizontalAlignment.Left);
+        field.Placeholder = o.Text("Placeholder", placeholder, UiKit.Centre, 0, 0, w - 24, 32, fontSize, MenuArt.Muted, align: HorizontalAlignment.Left);
+        field.TextLabel.RaycastTarget = false;
+        field.Placeholder.RaycastTarget = false;
+        return field;
+    }
+
+    private static Button SmallButton(SceneObject parent, string name, float x, float y, Component target, string operation, SoundSource click)
+    {
+        var b = parent.TextButton(name, "SET", UiKit.TopLeft, x, y, 70, 36, MenuKit.Style.Secondary, target, operation, fontSize: 16);
+        b.OnClick.AddListener(click.Play);
+        return b;
     }
 
     private static Button Button(SceneObject parent, string name, string text, float x, float y, MenuKit.Style style, Component target, string operation, SoundSource click)

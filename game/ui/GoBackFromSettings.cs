@@ -11,6 +11,8 @@ public sealed class GoBackFromSettings : BackKey
 
     protected override void Close(MainMenu menu)
     {
+        // A cloud load in progress keeps the player on the settings.
+        if (Cloud is { LoadInProgress: true }) return;
         if (Cloud is { CloudPanel.ActiveSelf: true })
         {
             // While a load runs the card's close is held back; so is the back key.

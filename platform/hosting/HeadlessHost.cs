@@ -92,6 +92,9 @@ public sealed class HeadlessHost : IDisposable
     public void Back() => Engine.Input.PressBack();
     public void Submit() => Engine.Input.PressSubmit();
     public void AnyKey() => Engine.Input.PressAnyKey();
+    /// <summary>Types (or pastes) text into the field being edited, as the window's text input does.</summary>
+    public void Type(string text) => Engine.Input.TypeText(text);
+    public void PressTextKey(TextKey key) => Engine.Input.PressTextKey(key);
     /// <summary>The window loses the focus (another window is clicked, the game is minimised).</summary>
     public void LoseFocus() => Engine.Input.LoseFocus();
 

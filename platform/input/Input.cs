@@ -113,6 +113,23 @@ public sealed class Input(Screen screen)
 
     public void PressSubmit() => _submitQueued = true;
 
+    private List<TextEdit> _textQueued = [];
+    private List<TextEdit> _text = [];
+
+    /// <summary>
+    /// What was typed since the last frame for the text field being edited, in order: text (typed or pasted) and the
+    /// editing keys. Empty when nothing was typed; the user interface hands it to the field, or drops it.
+    /// </summary>
+    public IReadOnlyList<TextEdit> TextEdits => _text;
+
+    /// <summary>Text typed or pasted (the desktop's text input).</summary>
+    public void TypeText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) _textQueued.Add(new TextEdit(TextKey.Insert, text));
+    }
+
+    public void PressTextKey(TextKey key) => _textQueued.Add(new TextEdit(key, null));
+
     public void PressAnyKey() => _anyKeyQueued = true;
 
     public void LoseFocus() => _focusLostQueued = true;
@@ -138,6 +155,8 @@ public sealed class Input(Screen screen)
         _weaponStepQueued = 0;
         PowerPressed = _powerQueued;
         _powerQueued = -1;
+        if (_text.Count > 0) _text.Clear();
+        if (_textQueued.Count > 0) (_text, _textQueued) = (_textQueued, _text);
         _touches.Clear();
         for (var i = 0; i < _fingers.Count; i++)
         {
@@ -185,3 +204,8 @@ public sealed class Input(Screen screen)
 }
 
 public enum InputDevice { Touch, MouseAndKeys, Gamepad }
+
+/// <summary>The keys a text field takes while it is edited; <see cref="Insert"/> carries typed or pasted text.</summary>
+public enum TextKey { Insert, Backspace, Delete, Left, Right, Home, End, Confirm, Cancel }
+
+public readonly record struct TextEdit(TextKey Key, string? Text);

@@ -17,6 +17,10 @@ public sealed class LocalGamesService : IGamesService
     public const string AchievementFile = "achievements-service.txt";
     public const string EnvironmentVariable = "WALLGUARD_CLOUD_DIR";
     public const string DefaultFolder = "cloud";
+    /// <summary>The stored preferences of the folder chosen in the game and of the profile name.</summary>
+    public const string FolderPreference = "cloudFolder";
+    public const string ProfilePreference = "profileName";
+    public const int MaxProfileName = 24;
     private const string VersionSuffix = ".save";
     private const string VersionMagic = "wallguard-saved-game 1";
     private const int MaxSavedGameBytes = 64 * 1024;
@@ -27,10 +31,21 @@ public sealed class LocalGamesService : IGamesService
     private readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _achievements = new(StringComparer.Ordinal);
 
+    /// <param name="cloudDirectory">A folder given at launch (the command line, the environment): it wins over the
+    /// one chosen in the game, which is then not changeable. Null: the chosen one, else <c>cloud/</c> in the save folder.</param>
     public LocalGamesService(Engine engine, string? cloudDirectory = null)
     {
         _engine = engine;
-        SetCloudDirectory(cloudDirectory);
+        FolderSetAtLaunch = !string.IsNullOrWhiteSpace(cloudDirectory);
+        var chosen = FolderSetAtLaunch ? cloudDirectory : engine.Prefs.GetString(FolderPreference);
+        try { SetCloudDirectory(chosen); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException && !FolderSetAtLaunch)
+        {
+            engine.Log.Warning($"The stored cloud folder is not a folder name, using the default: {Printable.Escape(e.Message)}");
+            SetCloudDirectory(null);
+        }
+        var profile = engine.Prefs.GetString(ProfilePreference);
+        if (ProfileProblem(profile) is null && profile.Trim().Length > 0) ProfileName = profile.Trim();
         // One device per save folder on a machine, so two save folders sharing a cloud folder keep two versions.
         DeviceId = $"{Environment.MachineName}-{Fnv(engine.SaveDirectory.Path):x8}";
         var best = _best.GetAlternateLookup<ReadOnlySpan<char>>();
@@ -45,7 +60,9 @@ public sealed class LocalGamesService : IGamesService
 
     public bool IsSignedIn { get; private set; } = true;
     /// <summary>The profile name: the user's name unless set.</summary>
-    public string ProfileName { get; set; } = Environment.UserName;
+    public string ProfileName { get; private set; } = Environment.UserName;
+    /// <summary>The folder came from the command line or the environment, so the game does not change it.</summary>
+    public bool FolderSetAtLaunch { get; }
     public string PlayerName => ProfileName;
     public string DeviceId { get; }
     /// <summary>Where the saved games are kept (a full path).</summary>
@@ -71,6 +88,74 @@ public sealed class LocalGamesService : IGamesService
     }
 
     private SaveDirectory _cloud = null!;
+
+    /// <summary>
+    /// The folder the player typed: a full path (or ~/...) that is made if missing and takes a write. On success the
+    /// service uses it from now on (what it holds joins what is kept in memory) and it is stored for the next starts;
+    /// blank goes back to <c>cloud/</c> in the save folder. Returns null, or the one-line reason with the old folder kept.
+    /// </summary>
+    public string? ChangeCloudDirectory(string typed)
+    {
+        if (FolderSetAtLaunch) return "The cloud folder is set at launch (--cloud-dir or WALLGUARD_CLOUD_DIR).";
+        var path = typed.Trim();
+        string full;
+        if (path.Length == 0) full = DefaultCloudDirectory;
+        else
+        {
+            if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
+                path = Path.Join(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), path[1..].TrimStart('/'));
+            if (!Path.IsPathFullyQualified(path)) return "Type the folder's full path (starting with / or ~).";
+            try { full = Path.GetFullPath(path); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return "That is not a folder name.";
+            }
+        }
+        var shown = Printable.Escape(full);
+        if (File.Exists(full)) return $"A file stands at {shown}, not a folder.";
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"{shown} cannot be made: {OneSentence(e.Message)}";
+        }
+        if (Probe(full) is { } problem) return $"{shown} cannot be written: {OneSentence(problem)}";
+        SetCloudDirectory(full);
+        if (full == DefaultCloudDirectory) _engine.Prefs.DeleteKey(FolderPreference);
+        else _engine.Prefs.SetString(FolderPreference, full);
+        // What the new folder already holds (another device's scores, say) joins ours; the better of each is kept.
+        var best = _best.GetAlternateLookup<ReadOnlySpan<char>>();
+        var achievements = _achievements.GetAlternateLookup<ReadOnlySpan<char>>();
+        Load(LeaderboardFile, (id, v) =>
+        {
+            if (long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && (!best.TryGetValue(id, out var old) || n > old)) best[id] = n;
+        });
+        Load(AchievementFile, (id, v) =>
+        {
+            if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && double.IsFinite(p) && (!achievements.TryGetValue(id, out var old) || p > old))
+                achievements[id] = Math.Clamp(p, 0, 100);
+        });
+        return null;
+    }
+
+    /// <summary>Sets the profile name (blank: the user's name again) and stores it; null, or why it was refused.</summary>
+    public string? ChangeProfileName(string typed)
+    {
+        var name = typed.Trim();
+        if (ProfileProblem(name) is { } problem) return problem;
+        ProfileName = name.Length == 0 ? Environment.UserName : name;
+        if (name.Length == 0) _engine.Prefs.DeleteKey(ProfilePreference);
+        else _engine.Prefs.SetString(ProfilePreference, name);
+        return null;
+    }
+
+    private static string? ProfileProblem(string name)
+    {
+        if (name.Length > MaxProfileName) return $"The profile name can have at most {MaxProfileName} characters.";
+        if (TextField.KeepPrintable(name) != name) return "The profile name can only have printable characters.";
+        return null;
+    }
+
+    private static string OneSentence(string message) => Printable.Escape(message.ReplaceLineEndings(" ").Trim());
 
     /// <summary>The default folder is made when first written; one the player chose is used only while it exists.</summary>
     private bool FolderUsable() => CloudDirectory == DefaultCloudDirectory || Directory.Exists(CloudDirectory);
@@ -99,15 +184,30 @@ public sealed class LocalGamesService : IGamesService
                 return false;
             }
             Directory.CreateDirectory(CloudDirectory);
-            var probe = Path.Combine(CloudDirectory, $".probe-{DeviceId}");
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            return true;
+            if (Probe(CloudDirectory) is not { } failed) return true;
+            problem = failed;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = e.Message;
             return false;
+        }
+    }
+
+    /// <summary>Writes and removes a small file in the folder: null when that worked, else why not.</summary>
+    private string? Probe(string folder)
+    {
+        try
+        {
+            var probe = Path.Combine(folder, $".probe-{DeviceId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
         }
     }
 

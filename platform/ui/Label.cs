@@ -15,6 +15,9 @@ public sealed class Label : Graphic
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
     /// <summary>Break lines at the rectangle's width; otherwise one line per line break, overflowing if long.</summary>
     public bool Wrap { get; set; }
+    /// <summary>A one-line text wider than its rectangle is drawn against the right edge, so its end stays in view
+    /// (a text field being typed into, whose caret is at the end).</summary>
+    public bool KeepEndInView { get; set; }
     public Color? OutlineColor { get; set; }
     public float OutlineWidth { get; set; } = 1f;
     public Color? ShadowColor { get; set; }

@@ -42,6 +42,7 @@ public sealed class UiSystem
     private SceneObject? _hovered;
     private Vector2? _hoverAt;
     private Selectable? _focused;
+    private TextField? _editing;
     private readonly List<Selectable> _candidates = [];
 
     internal UiSystem(Engine engine) => _engine = engine;
@@ -236,6 +237,42 @@ public sealed class UiSystem
         }
         RouteHover(touches.Count > 0);
         RouteFocus();
+        if (_editing is not null) RouteText();
+    }
+
+    // ---- text entry ----
+
+    /// <summary>The text field being typed into, or null; the desktop runs the system's text input only while set.</summary>
+    public TextField? Editing => _editing;
+
+    /// <summary>Starts typing into a field (its tap does this); another field being edited keeps its text.</summary>
+    public void BeginEditing(TextField field)
+    {
+        if (ReferenceEquals(field, _editing)) return;
+        EndEditing();
+        _editing = field;
+        field.Began();
+    }
+
+    /// <summary>Ends typing, keeping the text.</summary>
+    public void EndEditing()
+    {
+        if (_editing is not { } f) return;
+        _editing = null;
+        if (!f.IsRemoved) f.Ended();
+    }
+
+    private void RouteText()
+    {
+        var f = _editing!;
+        // A field hidden, switched off or made read-only meanwhile stops taking keys.
+        if (f.IsRemoved || !f.IsInteractable())
+        {
+            EndEditing();
+            return;
+        }
+        var edits = _engine.Input.TextEdits;
+        if (edits.Count > 0) f.Apply(edits);
     }
 
     // ---- keyboard and gamepad focus ----
@@ -370,6 +407,8 @@ public sealed class UiSystem
         // A finger reported as new while still pressing ends its old press first.
         if (FindPress(t.FingerId) >= 0) End(t with { Phase = TouchPhase.Canceled }, canceled: true);
         var target = HandlerObject(Raycast(t.Position));
+        // A press anywhere but on the field being edited ends the editing (the confirm button then reads the text).
+        if (_editing is not null && target != _editing.SceneObject) EndEditing();
         if (target is null || !IsInteractableObject(target)) return;
         _presses.Add(new Press(t.FingerId, target, t.Position));
         Deliver(target, Call.Down, new PointerEvent(t.FingerId, t.Position, Vector2.Zero, t.Position));
@@ -474,6 +513,7 @@ public sealed class UiSystem
         _hovered = null;
         _hoverAt = null;
         _focused = null;
+        _editing = null;
     }
 
     private enum Call { Down, Up, Click, Drag }

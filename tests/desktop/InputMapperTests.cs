@@ -302,4 +302,37 @@ public class InputMapperTests
         f.Frame(MoveTo(100, 100), new InputEvent { Kind = InputEventKind.FocusLost });
         Assert.Null(f.Input.HoverPosition);
     }
+
+    [Fact]
+    public void While_a_text_field_is_edited_the_keys_type_into_it_and_play_nothing()
+    {
+        TextField field = null!;
+        using var host = new HeadlessHost(m => m.Register("t", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            field = scene.Create("Field", canvas).AddComponent<TextField>();
+        })).Start();
+        var mapper = new InputMapper();
+        void Frame(params InputEvent[] events)
+        {
+            mapper.Apply(events, host.Input, Window, host.Engine.Ui);
+            host.Step();
+        }
+        host.Engine.Ui.BeginEditing(field);
+        Frame(new InputEvent { Kind = InputEventKind.TextInput, Text = "abc" }, Key(K.Space, true), Key(K.Backspace, true),
+            Key(K.Backspace, true, repeat: true), Key(K.A, true), Key(K.Left, true), new InputEvent { Kind = InputEventKind.TextInput, Text = "/x" });
+        Assert.Equal("/xa", field.Text);
+        Assert.Equal(0, host.Input.TouchCount);
+        Assert.False(host.Input.SubmitPressed || host.Input.AnyKeyPressed);
+        Assert.Equal((0, 0), host.Input.Navigation);
+
+        // Esc cancels the typing instead of going back, and then the keys play again.
+        Frame(Key(K.Space, false), Key(K.A, false), Key(K.Left, false), Key(K.Escape, true));
+        Assert.False(host.Input.BackPressed);
+        Assert.Null(host.Engine.Ui.Editing);
+        Assert.Equal("", field.Text);
+        Frame(Key(K.Escape, false), Key(K.Escape, true));
+        Assert.True(host.Input.BackPressed);
+    }
 }

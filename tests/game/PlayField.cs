@@ -17,9 +17,15 @@ internal sealed class PlayField : IDisposable
 
     /// <param name="startRun">Start a story run through the menu first, as a player does (play, then the first tutorial).</param>
     /// <param name="beforeStart">Set-up of the engine before the scene loads (stored preferences, say).</param>
-    public PlayField(float frame = 1f / 60f, bool startRun = true, Action<Engine>? beforeStart = null)
+    /// <param name="dataDirectory">The save folder, kept after the test (a fresh temporary one when null).</param>
+    /// <param name="cloudDirectory">A cloud folder given at launch.</param>
+    public PlayField(float frame = 1f / 60f, bool startRun = true, Action<Engine>? beforeStart = null, string? dataDirectory = null, string? cloudDirectory = null)
     {
-        Host = new HeadlessHost(GameScenes.Register) { FrameDuration = frame };
+        Host = new HeadlessHost(GameScenes.Register, new HeadlessOptions
+        {
+            DataDirectory = dataDirectory,
+            Configure = cloudDirectory is null ? null : e => e.GamesService = new LocalGamesService(e, cloudDirectory),
+        }) { FrameDuration = frame };
         beforeStart?.Invoke(Host.Engine);
         Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
         Host.Step();

@@ -58,10 +58,13 @@ public class StorageTests
                 host.Start();
                 host.Engine.Prefs.SetInt("MusicToggle1", 1);
                 host.Engine.Prefs.SetFloat("Sensitivity", 7.25f);
+                // Texts keep their tabs, line breaks and backslashes.
+                host.Engine.Prefs.SetString("cloudFolder", "/a\\b\tc\nd\\t");
                 host.Step(2);
                 host.Restart();
                 Assert.Equal(1, host.Engine.Prefs.GetInt("MusicToggle1"));
                 Assert.Equal(7.25f, host.Engine.Prefs.GetFloat("Sensitivity"));
+                Assert.Equal("/a\\b\tc\nd\\t", host.Engine.Prefs.GetString("cloudFolder"));
                 Assert.Equal(-3, host.Engine.Prefs.GetInt("missing", -3));
             }
             Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
@@ -73,6 +76,7 @@ public class StorageTests
     [InlineData("int\tcanSens2\tnot-a-number\n")]
     [InlineData("garbage without tabs\n")]
     [InlineData("float\tSensitivity\tNaN\n")]
+    [InlineData("text\tcloudFolder\tbad escape \\q\n")]
     [InlineData("\u0000\u0001\u0002binary")]
     public void A_damaged_preferences_file_is_ignored_with_a_warning(string content)
     {
