@@ -91,6 +91,13 @@ public sealed class GamesServices : Component
         Engine.GamesService.SignIn(ok =>
         {
             if (ok) Log.Info("Success");
+            else
+            {
+                // The cloud folder cannot be used this time: say so, and offer the sign-in button instead of a
+                // sign-out that would claim otherwise. The preference is kept, so the next start tries again.
+                Buttons(signedIn: false);
+                Say("Sign-in failed: the cloud folder cannot be written.");
+            }
             ShowWho();
         });
     }

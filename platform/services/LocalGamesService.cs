@@ -166,8 +166,9 @@ public sealed class LocalGamesService : IGamesService
     public void SignIn(Action<bool> done)
     {
         var ok = CloudWritable(out var problem);
-        if (ok) IsSignedIn = true;
-        else _engine.Log.Warning($"Cannot sign in: the cloud folder {Printable.Escape(CloudDirectory)} cannot be written: {Printable.Escape(problem)}");
+        // A failed sign-in leaves the player signed out, so nothing later acts as if saves reach the cloud.
+        IsSignedIn = ok;
+        if (!ok) _engine.Log.Warning($"Cannot sign in: the cloud folder {Printable.Escape(CloudDirectory)} cannot be written: {Printable.Escape(problem)}");
         _engine.Post(() => done(ok));
     }
 

@@ -178,6 +178,21 @@ public class CloudSaveTests : IDisposable
         Assert.Contains("Sign-in failed", g.Cloud.Warningtxt!.Text);
     }
 
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a file in its place")]
+    public void An_automatic_sign_in_that_fails_shows_the_player_signed_out_and_tries_again_next_start(string what)
+    {
+        var cloud = Dir("cloud");
+        if (what != "missing") File.WriteAllText(cloud, "not a folder");
+        using var g = new Game(Dir("a"), cloud).Start();
+        g.Host.Step(2);
+        Assert.Equal([true, false, false, false], g.Buttons);
+        Assert.False(g.Service.IsSignedIn);
+        Assert.Contains("Sign-in failed", g.Cloud.Warningtxt!.Text);
+        Assert.Equal(0, g.Host.Engine.Prefs.GetInt(GamesServices.SignInPreference));
+    }
+
     [Fact]
     public void Two_devices_versions_resolve_to_the_longest_playtime_else_the_most_recent()
     {
