@@ -61,7 +61,7 @@ public static class AchievementsContent
         a.CoinAnim = coin.Animator(new AnimatorDefinition().State("CoinAnimAchievs", AnimationClip.Build("CoinAnimAchievs", 0.8f)
             .Alpha("Coin", (0f, 0f), (0.1f, 1f), (0.65f, 1f), (0.8f, 0f))
             .Scale("Coin", Interpolation.Smooth, (0f, 0.4f), (0.2f, 1.6f), (0.8f, 0.7f))
-            .LocalPosition("Coin", Interpolation.Smooth, (0f, new(0, 0)), (0.2f, new(0, 40)), (0.8f, new(Width / 2 - 224, Height / 2 - 44))).Done()));
+            .LocalPosition("Coin", Interpolation.Smooth, (0f, new(0, 0)), (0.2f, new(0, 40)), (0.8f, new(Width / 2 - 276, Height / 2 - 44))).Done()));
         a.CoinSound = coin.Sound(Sounds.Pickup, 0.6f);
 
         var grid = card.Child("Grid");
@@ -99,13 +99,12 @@ public static class AchievementsContent
         var about = tile.Text("Goal", goal, UiKit.TopLeft, 58, -42, 100, 28, 11, MenuArt.Muted, align: HorizontalAlignment.Left);
         about.Wrap = true;
 
-        // The reward, at the bottom left: coins and their amount, or the consumables.
-        var reward = Reward(a, i);
+        // The reward, at the bottom left: its sign (a coin, or the supply it gives) and the amount.
+        var (rewardIcon, amount) = Reward(a, i);
         var coin = tile.Child("CoinUnlock" + key);
-        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(8, 10), new Vector2(80, 28));
-        if (reward.Credits) coin.Decor("Coin", Art.Coin, UiKit.Centre, -26, 0, 20, 20);
-        coin.Text("Amount", reward.Text, UiKit.Centre, reward.Credits ? 10 : 0, 0, reward.Credits ? 56 : 80, 24, reward.Credits ? 15 : 11, Palette.HudAccent,
-            bold: true, align: reward.Credits ? HorizontalAlignment.Left : HorizontalAlignment.Center);
+        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(8, 10), new Vector2(76, 28));
+        coin.Decor("Coin", rewardIcon(), UiKit.Centre, -26, 0, 20, 20);
+        coin.Text("Amount", amount, UiKit.Centre, 10, 0, 52, 24, 15, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
         e.CoinUnlock = coin;
 
         e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 10, 70, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
@@ -122,11 +121,11 @@ public static class AchievementsContent
         e.Reminder = reminder.SceneObject;
     }
 
-    private static (bool Credits, string Text) Reward(Achievements a, int i) => Achievements.Keys[i] switch
+    private static (Func<Sprite> Icon, string Amount) Reward(Achievements a, int i) => Achievements.Keys[i] switch
     {
-        "LoveHearts" => (false, "3 SIX-HEARTS"),
-        "TotalMayhem" => (false, "5 MAGNETS"),
-        var key => (true, CreditsFor(a, key).ToString("n0", CultureInfo.InvariantCulture)),
+        "LoveHearts" => (() => ConsumablesArt.SixHeartsIcon, "x3"),
+        "TotalMayhem" => (() => ConsumablesArt.MagnetIcon, "x5"),
+        var key => (() => Art.Coin, CreditsFor(a, key).ToString("n0", CultureInfo.InvariantCulture)),
     };
 
     private static int CreditsFor(Achievements a, string key) => key switch

@@ -35,7 +35,8 @@ public static class StatsContent
         // Its tiles are the achievements' own content (AchievementsContent).
         var achievs = SettingsContent.Panel(root, "AchievsMenu", "ACHIEVEMENTS", AchievementsContent.Width, AchievementsContent.Height, menu,
             nameof(MainMenu.AchievsOff), click, out var list);
-        list.Decor("Coin", Art.Coin, UiKit.TopRight, -210, -30, 28, 28);
+        // The coin sits left of the amount, whose box starts 256 units in from the right edge.
+        list.Decor("Coin", Art.Coin, UiKit.TopRight, -262, -30, 28, 28);
         shop.pointsTxtAchiev = list.Text("Credits", "0", UiKit.TopRight, -126, -29, 130, 30, 22, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
         menu.AchievsMenu = achievs;
         achievs.Add<GoBackFromAchievs>();
