@@ -15,13 +15,17 @@ public sealed class GameOver : Component
     /// <summary>The rewarded adverts, which stop listening before the reload.</summary>
     public Persistence.ads? DestroyListener;
 
+    [NotCopied] private Selectable? _focused;
+
     protected override void OnFirstRun() => Doors = GetComponent<AnimationController>();
 
     /// <summary>The confirm key restarts as a tap does, once the restart control shows; a key held from play does not.</summary>
     protected override void OnFrame()
     {
-        // Enter on a focused control (the revive offer) is that control's press, not a restart.
-        if (Input.ActivatePressed && Engine.Ui.Focused is not null) return;
+        // Enter on a control focused before it (the revive offer) is that control's press, not a restart.
+        var focusedBefore = _focused;
+        _focused = Engine.Ui.Focused;
+        if (Input.ActivatePressed && focusedBefore is not null && ReferenceEquals(focusedBefore, _focused)) return;
         // The back key continues too: there is nothing else to go back to from here.
         if ((Input.SubmitPressed || Input.BackPressed) && RstBtn is { ActiveInHierarchy: true }) Restart();
     }

@@ -238,7 +238,8 @@ public class AdvertTests
         t.Strike();
         t.F.RunFor(3f);                                     // the tap-anywhere restart is live
         var offer = t.Ads.gameOver_ad.First(l => l!.ActiveSelf)!.GetComponentInChildren<Button>()!;
-        t.Engine.Ui.Focus(offer);
+        t.Engine.Ui.Focus(offer);                            // as the arrows put it there, a frame or more before Enter
+        t.F.Step();
         Assert.Same(offer, t.Engine.Ui.Focused);
         t.Engine.Input.PressActivate();
         t.Engine.Input.PressSubmit();
