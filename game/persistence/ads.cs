@@ -33,6 +33,8 @@ public sealed class ads : Component, IAdvertListener
     /// <summary>The credits displays of the turret and defence screens.</summary>
     public AnimationController? CoinPop, CoinPopDef;
     public SoundSource? CoinSound;
+    /// <summary>Heard when an offer is pressed while its advert is not ready, so the press is not lost in silence.</summary>
+    public SoundSource? NotReadySound;
     /// <summary>The wall, which a revive advert switches off and revives.</summary>
     public GameOverUI? Wall;
     public PointsUpgrades? Shop;
@@ -77,6 +79,7 @@ public sealed class ads : Component, IAdvertListener
         if (Service is not { } service || !service.IsReady(RevivePlacement))
         {
             Log.Info(NotReady);
+            NotReadySound?.Play();
             return;
         }
         service.AddListener(this);
@@ -94,6 +97,7 @@ public sealed class ads : Component, IAdvertListener
         if (Service is not { } service || !service.IsReady(placement))
         {
             Log.Info(NotReady);
+            NotReadySound?.Play();
             return;
         }
         // One credit advert a scene: both offers go until the scene reloads.

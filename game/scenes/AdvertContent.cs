@@ -22,8 +22,8 @@ public static class AdvertContent
     /// <summary>Above every other canvas of the scene (the dropdown lists excepted, which it never meets).</summary>
     public const int SortOrder = 1000;
 
-    private const float TabY = 504;
-    private const float OfferX = 546, OfferW = 228, OfferH = 46;
+    /// <summary>The credit offers' centre from the screen's centre: in the shop's header, between the tabs and the credits.</summary>
+    private const float OfferX = 66, OfferY = 234, OfferW = 236, OfferH = 46;
 
     private static readonly Lazy<AudioClip> RewardClip = new(() => Synth.Sound("ad-reward", 0.7f)
         .Layer(s => s.Triangle(Synth.Frequency("E6")).Envelope(0.002f, 0.06f, 0.3f, 0.08f), length: 0.12f)
@@ -31,6 +31,12 @@ public static class AdvertContent
         .Layer(s => s.Triangle(Synth.Frequency("E7")).Envelope(0.002f, 0.1f, 0.3f, 0.2f), at: 0.16f, length: 0.3f)
         .Layer(s => s.Sine(Synth.Frequency("B7")).Envelope(0.002f, 0.1f, 0.2f, 0.25f), at: 0.24f, length: 0.35f, gain: 0.4f)
         .Echo(0.06f, 0.3f, 0.25f).Normalize(0.55f).Build(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The countdown's ring, emptied clockwise as the reward nears.</summary>
+    private static readonly Lazy<Sprite> CountdownRing = new(() => new SpriteCanvas(128, 128)
+        .Ring(0, 0, 56, 9, Color.White).ToSprite("advert-ring"), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Sprite> CountdownDisc = new(() => new SpriteCanvas(128, 128)
+        .Circle(0, 0, 52, Color.White).ToSprite("advert-disc"), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static ads Build(Scene scene, GameOverContent.Parts over, GameOverUI wall, PointsUpgrades shop, ShopContent.Parts upgrades)
     {
@@ -44,6 +50,7 @@ public static class AdvertContent
             x.CoinPopDef = shop.CreditsShake;
         });
         a.CoinSound = holder.Sound(RewardClip.Value, 0.6f);
+        a.NotReadySound = holder.Sound(Sounds.Denied, 0.5f);
         wall.gameOverAd = a;
         over.GameOver.DestroyListener = a;
         shop.AdvertCreditsAmount = a.SetCreditsAmount;
@@ -69,7 +76,8 @@ public static class AdvertContent
         var heart = offer.Child("ReviveOfferHeart");
         heart.Add<UiPanel>().Stretch();
         heart.TextButton("Button", "REVIVE THE WALL: WATCH AD", UiKit.Centre, 0, -194, 370, 56, MenuKit.Style.Danger, a, nameof(ads.StartReviveAd), Art.Heart, 19);
-        offer.Text("Hint", "THE RUN GOES ON FROM THIS WAVE", UiKit.Centre, 0, -236, 420, 22, 13, MenuArt.Muted, bold: true);
+        offer.Plate("HintPlate", MenuArt.Row, UiKit.Centre, 0, -238, 290, 24, MenuArt.NavyDeep).RaycastTarget = false;
+        offer.Text("Hint", "THE RUN GOES ON FROM THIS WAVE", UiKit.Centre, 0, -238, 290, 24, 13, MenuArt.Muted, bold: true);
         gold.SetActive(false);
         heart.SetActive(false);
         // It rises with the results, after the doors have closed.
@@ -85,10 +93,10 @@ public static class AdvertContent
     private static (SceneObject Offer, SceneObject?[] Looks, Label Text) CreditOffer(SceneObject screen, ads a, string operation)
     {
         var offer = screen.Child(operation == nameof(ads.StartCreditsAd) ? "CreditsAdBtn" : "CreditsDefAdBtn");
-        offer.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(OfferX, TabY), new Vector2(OfferW, OfferH));
+        offer.Add<UiPanel>().Place(UiKit.Centre, new Vector2(OfferX, OfferY), new Vector2(OfferW, OfferH));
         var video = Look(offer, "OfferVideo", MenuArt.DangerButton, Art.PlayIcon, Color.White, a, operation);
         var coin = Look(offer, "OfferCoin", MenuArt.Button, Art.Coin, Color.White, a, operation);
-        var text = offer.Text("AdsCrAmountTxt", OfferText, UiKit.Centre, 16, 0, OfferW - 52, OfferH, 13, Color.White, bold: true);
+        var text = offer.Text("AdsCrAmountTxt", OfferText, UiKit.Centre, 16, 0, OfferW - 56, OfferH, 12.5f, Color.White, bold: true);
         text.RaycastTarget = false;
         // A gentle pulse: the offer is something to take, not a warning.
         offer.Animator(new AnimatorDefinition().State("OfferPulse", AnimationClip.Build("OfferPulse", 1.6f, loop: true)
@@ -112,7 +120,7 @@ public static class AdvertContent
         button.TargetGraphic = face;
         button.PressedColor = new Color(0.8f, 0.8f, 0.85f);
         button.OnClick.AddListener(a, operation);
-        look.Decor("Icon", icon, new Vector2(0, 0.5f), 22, 0, 26, 26, tint);
+        look.Decor("Icon", icon, new Vector2(0, 0.5f), 9, 0, 24, 24, tint);
         return look;
     }
 
@@ -133,35 +141,39 @@ public static class AdvertContent
         sky.RaycastTarget = true;
         sky.SceneObject.Add<PointerBlocker>();
         video.StretchedDecor("Stars", Art.Stars, Color.White.WithAlpha(0.8f));
-        video.Decor("Skyline", Art.Skyline, UiKit.Bottom, 0, 90, 1000, 188, Color.White.WithAlpha(0.55f));
+        video.Decor("Skyline", Art.Skyline, UiKit.Bottom, 0, 0, 1000, 188, Color.White.WithAlpha(0.55f));
         video.StretchedDecor("Shade", MenuArt.MenuShade, Color.White.WithAlpha(0.55f));
 
         // Top left: what this is.
-        video.Plate("AdChip", MenuArt.PrimaryButton, UiKit.TopLeft, 46, -40, 56, 30).RaycastTarget = false;
-        video.Text("AdChipText", "AD", UiKit.TopLeft, 46, -40, 56, 30, 16, Color.Hex("#3a2200"), bold: true);
-        video.Text("Sponsor", "REWARDED VIDEO  ·  FROM WALLGUARD", UiKit.TopLeft, 232, -40, 300, 30, 15, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left)
-            .Place(UiKit.TopLeft, new Vector2(234, -40), new Vector2(300, 30));
+        video.Plate("AdChip", MenuArt.PrimaryButton, UiKit.TopLeft, 24, -26, 56, 30).RaycastTarget = false;
+        video.Text("AdChipText", "AD", UiKit.TopLeft, 24, -26, 56, 30, 16, Color.Hex("#3a2200"), bold: true);
+        video.Text("Sponsor", "REWARDED VIDEO  ·  FROM WALLGUARD", UiKit.TopLeft, 92, -26, 340, 30, 15, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
 
         // Top right: the countdown ring and the skip button.
-        video.Decor("RingBack", Art.ReloadRing, UiKit.TopRight, -48, -44, 60, 60, Color.White.WithAlpha(0.18f));
-        var ring = video.Decor("Ring", Art.ReloadRing, UiKit.TopRight, -48, -44, 60, 60, Palette.HudAccent);
+        // A dial: the gold wedge of the time left on a dark disc inside the ring.
+        video.Decor("RingDisc", CountdownDisc.Value, UiKit.TopRight, -24, -16, 60, 60, MenuArt.NavyDeep.WithAlpha(0.9f));
+        var ring = video.Decor("Ring", CountdownDisc.Value, UiKit.TopRight, -30, -22, 48, 48, Palette.HudAccent.WithAlpha(0.6f));
         ring.FillMethod = FillMethod.Radial360;
         overlay.Ring = ring;
-        overlay.Countdown = video.Text("Countdown", "5", UiKit.TopRight, -48, -44, 60, 60, 26, Palette.HudText, bold: true);
-        var skip = video.TextButton("SkipBtn", "SKIP", UiKit.TopRight, -156, -44, 120, 44, MenuKit.Style.Secondary, overlay, nameof(AdvertOverlay.Skip), MenuArt.CloseIcon, 18);
+        video.Decor("RingEdge", CountdownRing.Value, UiKit.TopRight, -24, -16, 60, 60, Palette.HudAccent);
+        var count = video.Text("Countdown", "5", UiKit.TopRight, -24, -16, 60, 60, 24, Color.White, bold: true);
+        count.OutlineColor = MenuArt.NavyDeep;
+        count.OutlineWidth = 2;
+        overlay.Countdown = count;
+        var skip = video.TextButton("SkipBtn", "SKIP", UiKit.TopRight, -100, -24, 124, 44, MenuKit.Style.Secondary, overlay, nameof(AdvertOverlay.Skip), MenuArt.CloseIcon, 18);
         skip.Navigable = false;
-        video.Text("SkipHint", "ESC  ·  NO REWARD", UiKit.TopRight, -156, -80, 160, 20, 11, MenuArt.Muted, bold: true);
+        video.Text("SkipHint", "ESC  ·  NO REWARD", UiKit.TopRight, -100, -70, 124, 18, 11, MenuArt.Muted, bold: true);
 
         overlay.Spots = [TipsSpot(video), EndlessSpot(video), AchievementsSpot(video)];
 
         // Bottom: how far the video has played.
-        video.Plate("BarTrack", MenuArt.SliderTrack, UiKit.Bottom, 0, 44, 600, 14).RaycastTarget = false;
-        var bar = video.Plate("BarFill", MenuArt.SliderFill, UiKit.Bottom, 0, 44, 600, 14);
+        video.Plate("BarTrack", MenuArt.SliderTrack, UiKit.Bottom, 0, 30, 600, 14).RaycastTarget = false;
+        var bar = video.Plate("BarFill", MenuArt.SliderFill, UiKit.Bottom, 0, 30, 600, 14);
         bar.RaycastTarget = false;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
         overlay.Progress = bar;
-        video.Text("BarText", "WATCH TO THE END FOR YOUR REWARD", UiKit.Bottom, 0, 72, 600, 24, 14, MenuArt.Muted, bold: true);
+        video.Text("BarText", "WATCH TO THE END FOR YOUR REWARD", UiKit.Bottom, 0, 50, 600, 24, 14, MenuArt.Muted, bold: true);
 
         var intro = video.Animator(new AnimatorDefinition().State("AdvertIn", AnimationClip.Build("AdvertIn", 0.6f)
             .Alpha("", (0f, 0f), (0.25f, 1f))
@@ -185,14 +197,14 @@ public static class AdvertContent
         card.Add<UiPanel>().Place(UiKit.Centre, new Vector2(0, 4), new Vector2(720, 300));
         card.Plate("Plate", MenuArt.Card, UiKit.Centre, 0, 0, 720, 300).RaycastTarget = false;
         card.Decor("Glow", Sprites.SoftDot, UiKit.Centre, -210, 0, 320, 320, accent.WithAlpha(0.35f));
-        card.Text("Kicker", kicker, UiKit.Top, 110, -40, 420, 22, 14, accent, bold: true, align: HorizontalAlignment.Left);
-        card.Text("Title", title, UiKit.Top, 110, -76, 420, 44, 34, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
-        var y = -132f;
+        card.Text("Kicker", kicker, UiKit.Top, 120, -36, 420, 22, 14, accent, bold: true, align: HorizontalAlignment.Left);
+        card.Text("Title", title, UiKit.Top, 120, -60, 420, 44, 34, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
+        var y = -122f;
         foreach (var line in lines)
         {
-            card.Decor("Dot", Sprites.SoftDot, UiKit.Top, -108, y, 14, 14, accent);
-            card.Text("Line", line, UiKit.Top, 122, y, 440, 40, 16, MenuArt.Muted, align: HorizontalAlignment.Left).Wrap = true;
-            y -= 44;
+            card.Decor("Dot", Sprites.SoftDot, UiKit.Top, -104, y - 13, 14, 14, accent);
+            card.Text("Line", line, UiKit.Top, 130, y, 440, 40, 16, MenuArt.Muted, align: HorizontalAlignment.Left).Wrap = true;
+            y -= 46;
         }
         var art = spot.Child("Art");
         art.Add<UiPanel>().Place(UiKit.Centre, new Vector2(-214, 4), new Vector2(240, 240));

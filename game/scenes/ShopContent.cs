@@ -261,11 +261,11 @@ public static class ShopContent
             .Color("Amount", (0f, Palette.ShopDenied), (0.3f, Palette.ShopDenied), (0.5f, Palette.HudAccent))
             .Scale("Coin", (0f, 1.25f), (0.25f, 0.9f), (0.5f, 1f))
             .Done())
-            .State(rewardState, AnimationClip.Build(rewardState, 0.8f)
-            .PositionX("", (0f, x), (0.06f, x - 7), (0.12f, x + 7), (0.18f, x - 5), (0.26f, x + 4), (0.34f, x - 2), (0.42f, x))
-            .Scale("", (0f, 1f), (0.12f, 1.2f), (0.32f, 0.97f), (0.5f, 1.06f), (0.8f, 1f))
-            .Color("Amount", (0f, Color.White), (0.4f, Color.White), (0.8f, Palette.HudAccent))
-            .Scale("Coin", (0f, 1f), (0.1f, 1.6f), (0.35f, 0.9f), (0.55f, 1.1f), (0.8f, 1f))
+            .State(rewardState, AnimationClip.Build(rewardState, 1f)
+            .PositionX("", (0f, x), (0.06f, x - 9), (0.12f, x + 9), (0.18f, x - 7), (0.26f, x + 5), (0.34f, x - 3), (0.42f, x))
+            .Scale("", (0f, 1f), (0.12f, 1.3f), (0.35f, 0.96f), (0.55f, 1.12f), (1f, 1f))
+            .Color("Amount", (0f, Color.White), (0.5f, Color.White), (1f, Palette.HudAccent))
+            .Scale("Coin", (0f, 1f), (0.1f, 1.8f), (0.35f, 0.9f), (0.6f, 1.2f), (1f, 1f))
             .Done()));
         shake.UseUnscaledTime = true;
         return amount;

@@ -63,7 +63,7 @@ public sealed class LocalAdvertisingService(Engine engine, IReadOnlyCollection<s
         }
         if (gameId == GameId) return;
         GameId = gameId;
-        engine.Log.Info($"Adverts: local rewarded videos for game '{Printable.Escape(gameId)}' ({Availability.ToString().ToLowerInvariant()})");
+        engine.Log.Info($"Adverts: local rewarded videos for game '{Printable.Escape(gameId)}' ({Availability switch { AdvertAvailability.NotReady => "not ready", AdvertAvailability.Error => "every show fails", _ => "ready" }})");
     }
 
     public bool IsReady(string placement) =>

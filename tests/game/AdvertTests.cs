@@ -132,8 +132,10 @@ public class AdvertTests
     {
         using var t = new Field(startRun: false);
         void Press() { if (press == nameof(ads.StartCreditsAd)) t.Ads.StartCreditsAd(); else t.Ads.StartDefCreditsAd(); }
+        var denied = t.Engine.Audio.PlaysByClip.GetValueOrDefault("denied");
         Press();
         Assert.True(t.Logged(ads.NotReady));
+        Assert.Equal(denied + 1, t.Engine.Audio.PlaysByClip.GetValueOrDefault("denied"));
         Assert.Empty(t.Service.Shown);
         Assert.True(t.Ads.CreditsAdBtn!.ActiveSelf);
         Assert.True(t.Ads.CreditsDefAdBtn!.ActiveSelf);
