@@ -126,7 +126,11 @@ internal static class CommandLine
             Description = "How the rewarded adverts answer, to try each path: ready, not-ready or error; WALLGUARD_ADS also sets it",
             HelpName = "MODE",
         };
-        ads.AcceptOnlyFromAmong(Adverts.Modes);
+        ads.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (Adverts.Parse(text) is null) r.AddError($"--ads needs {string.Join(", ", Adverts.Modes)}, not '{Printable.Escape(text)}'");
+        });
         foreach (var o in (Option[])[dataDir, cloudDir, frames, screenshot, every, scene, bench, autoplay, startupReport, padScript, ads]) root.Options.Add(o);
         root.Validators.Add(r =>
         {

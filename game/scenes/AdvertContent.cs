@@ -76,7 +76,7 @@ public static class AdvertContent
         var heart = offer.Child("ReviveOfferHeart");
         heart.Add<UiPanel>().Stretch();
         heart.TextButton("Button", "REVIVE THE WALL: WATCH AD", UiKit.Centre, 0, -194, 370, 56, MenuKit.Style.Danger, a, nameof(ads.StartReviveAd), Art.Heart, 19);
-        offer.Plate("HintPlate", MenuArt.Row, UiKit.Centre, 0, -238, 290, 24, MenuArt.NavyDeep).RaycastTarget = false;
+        offer.Decor("HintPlate", Art.HudPlate, UiKit.Centre, 0, -238, 300, 26, Color.Hex("#141a34"));
         offer.Text("Hint", "THE RUN GOES ON FROM THIS WAVE", UiKit.Centre, 0, -238, 290, 24, 13, MenuArt.Muted, bold: true);
         gold.SetActive(false);
         heart.SetActive(false);
@@ -232,8 +232,8 @@ public static class AdvertContent
             "A boss returns 45 seconds after each defeat.",
         ], MenuArt.Danger);
         var art = spot.FindChild("Art")!;
-        art.Decor("Boss", BossArt.Body(0), UiKit.Centre, 0, 0, 250, 108);
-        art.Decor("Cannon", BossArt.Cannon(0), UiKit.Centre, 0, -66, 70, 70);
+        art.Decor("Boss", BossArt.Body(0), UiKit.Centre, -8, 0, 224, 97);
+        art.Decor("Cannon", BossArt.Cannon(0), UiKit.Centre, -8, -60, 64, 64);
         return spot;
     }
 
