@@ -126,6 +126,10 @@ public class AdvertScreenTests
         t.Ads.StartCreditsAd();
         var first = Array.FindIndex(t.Screen.Spots, s => s!.ActiveSelf);
         Assert.False(t.Service.IsReady(ads.DefCreditsPlacement));
+        t.Service.Show(ads.DefCreditsPlacement);
+        t.F.Step();
+        Assert.True(t.Showing);
+        Assert.Contains("Ad failure: another advert is showing", t.Lines);
         t.F.Back();
         t.F.Step();
         t.Service.Show(ads.RevivePlacement);
