@@ -26,6 +26,8 @@ internal sealed record WindowOptions
     public string? GamepadScript { get; init; }
     /// <summary>The cloud folder (--cloud-dir); null takes WALLGUARD_CLOUD_DIR, else cloud/ in the save folder.</summary>
     public string? CloudDir { get; init; }
+    /// <summary>How the local adverts answer (--ads); null takes WALLGUARD_ADS, else ready.</summary>
+    public AdvertAvailability? Ads { get; init; }
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
 }
@@ -119,7 +121,17 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game" };
         var startupReport = new Option<bool>("--startup-report") { Description = "Print when each scene's first frame is shown", Hidden = true };
         var padScript = new Option<string?>("--gamepad-script") { Description = "Play SDL's virtual gamepad from FILE", HelpName = "FILE", Hidden = true };
-        foreach (var o in (Option[])[dataDir, cloudDir, frames, screenshot, every, scene, bench, autoplay, startupReport, padScript]) root.Options.Add(o);
+        var ads = new Option<string?>("--ads")
+        {
+            Description = "How the rewarded adverts answer, to try each path: ready, not-ready or error; WALLGUARD_ADS also sets it",
+            HelpName = "MODE",
+        };
+        ads.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (Adverts.Parse(text) is null) r.AddError($"--ads needs {string.Join(", ", Adverts.Modes)}, not '{Printable.Escape(text)}'");
+        });
+        foreach (var o in (Option[])[dataDir, cloudDir, frames, screenshot, every, scene, bench, autoplay, startupReport, padScript, ads]) root.Options.Add(o);
         root.Validators.Add(r =>
         {
             if (r.GetResult(every) is { Implicit: false } && r.GetResult(screenshot) is null)
@@ -137,6 +149,7 @@ internal static class CommandLine
             Autoplay = p.GetValue(autoplay),
             StartupReport = p.GetValue(startupReport),
             GamepadScript = p.GetValue(padScript),
+            Ads = Adverts.Parse(p.GetValue(ads)),
         }));
 
         root.Subcommands.Add(Sim(run));

@@ -212,6 +212,7 @@ internal static class GameWindow
                         ScreenWidth = ViewWidth,
                         ScreenHeight = ViewHeight,
                     });
+                    _engine.Advertising = new LocalAdvertisingService(_engine, Adverts.Placements, Adverts.Resolve(options.Ads, log));
                     _placement = WindowPlacement.Load(_engine.Prefs);
                     _prefsRead.Set();
                     GameScenes.Register(_engine.Scenes);

@@ -15,6 +15,7 @@ internal sealed class SoundMixer(AudioOut audio)
     public void Sync(AudioSystem sounds)
     {
         _frame++;
+        var suspended = sounds.Suspended;
         foreach (var s in sounds.Sources)
         {
             _voices.TryGetValue(s, out var v);
@@ -39,13 +40,14 @@ internal sealed class SoundMixer(AudioOut audio)
                 StopVoice(v);
                 v.Handle = audio.Play(clip.Samples, clip.SampleRate, 1, s.EffectiveVolume, s.Pitch, s.Loop);
                 v.Generation = s.Generation;
-                if (s.State == SoundState.Paused) audio.Pause(v.Handle);
+                if (s.State == SoundState.Paused || suspended) audio.Pause(v.Handle);
             }
             else
             {
                 // Same play as before: follow pauses, resumes and level changes.
-                if (s.State == SoundState.Paused && !audio.IsPaused(v.Handle)) audio.Pause(v.Handle);
-                else if (s.State == SoundState.Playing && audio.IsPaused(v.Handle)) audio.Resume(v.Handle);
+                var paused = s.State == SoundState.Paused || suspended;
+                if (paused && !audio.IsPaused(v.Handle)) audio.Pause(v.Handle);
+                else if (!paused && audio.IsPaused(v.Handle)) audio.Resume(v.Handle);
                 audio.SetVolume(v.Handle, s.EffectiveVolume);
                 audio.SetPitch(v.Handle, s.Pitch);
             }

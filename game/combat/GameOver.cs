@@ -12,12 +12,20 @@ public sealed class GameOver : Component
     public SceneObject? TapAnyObj;
     public SoundManager? FadeSound;
     public PointsUpgrades? increaseGames;
+    /// <summary>The rewarded adverts, which stop listening before the reload.</summary>
+    public Persistence.ads? DestroyListener;
+
+    [NotCopied] private Selectable? _focused;
 
     protected override void OnFirstRun() => Doors = GetComponent<AnimationController>();
 
     /// <summary>The confirm key restarts as a tap does, once the restart control shows; a key held from play does not.</summary>
     protected override void OnFrame()
     {
+        // Enter on a control focused before it (the revive offer) is that control's press, not a restart.
+        var focusedBefore = _focused;
+        _focused = Engine.Ui.Focused;
+        if (Input.ActivatePressed && focusedBefore is not null && ReferenceEquals(focusedBefore, _focused)) return;
         // The back key continues too: there is nothing else to go back to from here.
         if ((Input.SubmitPressed || Input.BackPressed) && RstBtn is { ActiveInHierarchy: true }) Restart();
     }
@@ -40,7 +48,7 @@ public sealed class GameOver : Component
         Sounds()?.OverFade();
         // The run's credits and the doubled bonus must be on disk before the scene reloads.
         Shop()?.SavePlayer();
-        // Detaching the advert listener arrives with the adverts.
+        DestroyListener?.RemoveListenerOnReload();
     }
 
     public void DelayRestart()

@@ -51,6 +51,8 @@ public sealed class GameOverUI : Component
     public Achievements? achievScript;
     public PointsUpgrades? pwrCounter;
     public GameOver? SetTapAnyToFalse;
+    /// <summary>The rewarded adverts: the revive offer comes with the game over.</summary>
+    public Persistence.ads? gameOverAd;
 
     [NotCopied] private int _shownHealth = int.MinValue;
     /// <summary>Counts the times the wall was switched off; a pending re-enable from before the latest one is void.</summary>
@@ -172,7 +174,8 @@ public sealed class GameOverUI : Component
 
     private void StartGameOver()
     {
-        // 1. The revive offer arrives with the adverts.
+        // 1.
+        gameOverAd?.ActivateAdOrNot();
         // 2.
         WallOff();
         foreach (var t in new[] { turret1, turret2, turret3, turret4 })

@@ -114,6 +114,7 @@ public static class PlayScene
 
         // Last, so the game-over screen covers every banner and notice.
         var over = GameOverContent.Build(canvas, wall, score, shop);
+        AdvertContent.Build(scene, over, wall, shop, upgrades);
         over.Screen.SetActive(false);
 
         // ---- the main menu and its screens: the scene opens on it, and runs start from it ----

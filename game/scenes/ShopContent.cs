@@ -68,8 +68,8 @@ public static class ShopContent
         turretScreen.Child("Spotlight").At(0, Field.TurretY + 0.5f).Scaled(5f, 4f)
             .Look(Sprites.SoftDot, 13, Palette.TurretGlow.WithAlpha(0.22f), additive: true);
         DefenceLines(defenceScreen, shop);
-        shop.PointsTxtTurret = Credits(turretScreen, "CreditShakeTurret", out shop.CreditShakeTurret);
-        shop.PointsTxtWall = Credits(defenceScreen, "CreditsShake", out shop.CreditsShake);
+        shop.PointsTxtTurret = Credits(turretScreen, "CreditShakeTurret", "CreditsShakeFromAd", out shop.CreditShakeTurret);
+        shop.PointsTxtWall = Credits(defenceScreen, "CreditsShake", "CreditsShakeFromAdDef", out shop.CreditsShake);
 
         shop.UpgradeSplash = Splash(scene, "UpgradeSplash", new Vector2(0, Field.TurretY + 0.35f), Palette.HudAccent, Palette.TurretGlow, 1f);
         shop.DefenseSplash = Splash(scene, "DefenseSplash", new Vector2(0, Field.WallTop), Palette.ShopAfford, Palette.HudAccent, 1.6f);
@@ -238,8 +238,11 @@ public static class ShopContent
         return badge.SceneObject;
     }
 
-    /// <summary>A screen's credits display; its animation shakes it when a purchase is refused.</summary>
-    private static Label Credits(SceneObject screen, string name, out AnimationController? shake)
+    /// <summary>
+    /// A screen's credits display; its animation shakes it when a purchase is refused, and bounces it in gold when an
+    /// advert's reward arrives (<paramref name="rewardState"/>).
+    /// </summary>
+    private static Label Credits(SceneObject screen, string name, string rewardState, out AnimationController? shake)
     {
         const float w = 196, h = 46;
         var credits = screen.Child(name);
@@ -257,6 +260,12 @@ public static class ShopContent
             .PositionX("", (0f, x), (0.05f, x - 10), (0.1f, x + 9), (0.16f, x - 7), (0.22f, x + 5), (0.3f, x - 3), (0.38f, x + 1), (0.45f, x))
             .Color("Amount", (0f, Palette.ShopDenied), (0.3f, Palette.ShopDenied), (0.5f, Palette.HudAccent))
             .Scale("Coin", (0f, 1.25f), (0.25f, 0.9f), (0.5f, 1f))
+            .Done())
+            .State(rewardState, AnimationClip.Build(rewardState, 1f)
+            .PositionX("", (0f, x), (0.06f, x - 9), (0.12f, x + 9), (0.18f, x - 7), (0.26f, x + 5), (0.34f, x - 3), (0.42f, x))
+            .Scale("", (0f, 1f), (0.12f, 1.3f), (0.35f, 0.96f), (0.55f, 1.12f), (1f, 1f))
+            .Color("Amount", (0f, Color.White), (0.5f, Color.White), (1f, Palette.HudAccent))
+            .Scale("Coin", (0f, 1f), (0.1f, 1.8f), (0.35f, 0.9f), (0.6f, 1.2f), (1f, 1f))
             .Done()));
         shake.UseUnscaledTime = true;
         return amount;

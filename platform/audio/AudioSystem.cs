@@ -9,6 +9,11 @@ public sealed class AudioSystem
     public float MasterVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 1f;
     public float EffectsVolume { get; set; } = 1f;
+    /// <summary>
+    /// Every sound holds where it is (a full-screen advert): the sources keep their states, the device's voices are
+    /// paused and positions stand still until it is cleared.
+    /// </summary>
+    public bool Suspended { get; set; }
     /// <summary>How many times any source was started; tests read it to hear a sound play.</summary>
     public int PlaysStarted { get; private set; }
     public Dictionary<string, int> PlaysByClip { get; } = new(StringComparer.Ordinal);
@@ -25,6 +30,7 @@ public sealed class AudioSystem
 
     internal void Tick(float unscaledSeconds)
     {
+        if (Suspended) return;
         foreach (var s in _sources) s.Advance(unscaledSeconds);
     }
 

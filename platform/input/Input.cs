@@ -31,6 +31,12 @@ public sealed class Input(Screen screen)
     public Screen Screen => screen;
 
     /// <summary>
+    /// While set (a full-screen advert), the frame's key presses go to it alone: the game sees no back, confirm,
+    /// navigation, weapon, power or focus-loss key until it is cleared.
+    /// </summary>
+    public IKeyCapture? KeyCapture { get; set; }
+
+    /// <summary>
     /// Where a mouse pointer rests over the picture without pressing (pixels, bottom-left origin), so controls can
     /// show that they are under it; null on a touch screen, after a touch, and while the pointer is outside.
     /// It is not a touch: the game's touch handling never sees it.
@@ -157,6 +163,7 @@ public sealed class Input(Screen screen)
         _powerQueued = -1;
         if (_text.Count > 0) _text.Clear();
         if (_textQueued.Count > 0) (_text, _textQueued) = (_textQueued, _text);
+        if (KeyCapture is { } capture) Capture(capture);
         _touches.Clear();
         for (var i = 0; i < _fingers.Count; i++)
         {
@@ -183,6 +190,16 @@ public sealed class Input(Screen screen)
         }
     }
 
+    private void Capture(IKeyCapture capture)
+    {
+        var (back, confirm) = (BackPressed, SubmitPressed || ActivatePressed);
+        BackPressed = SubmitPressed = AnyKeyPressed = FocusLost = ActivatePressed = false;
+        Navigation = default;
+        WeaponStep = 0;
+        PowerPressed = -1;
+        capture.OnKeys(back, confirm);
+    }
+
     private Finger? Find(int id)
     {
         foreach (var f in _fingers)
@@ -201,6 +218,12 @@ public sealed class Input(Screen screen)
         public bool Lifted { get; set; }
         public bool Cancelled { get; set; }
     }
+}
+
+/// <summary>Takes every key press while it holds the keys (<see cref="Input.KeyCapture"/>).</summary>
+public interface IKeyCapture
+{
+    void OnKeys(bool back, bool confirm);
 }
 
 public enum InputDevice { Touch, MouseAndKeys, Gamepad }

@@ -1,3 +1,4 @@
+using Wallguard.Platform;
 using Wallguard.Desktop;
 using Wallguard.Desktop.Backend;
 using Wallguard.Game.Autoplay;
@@ -50,6 +51,7 @@ public class CommandLineTests
     [InlineData("--frames 0", "wallguard: --frames needs a positive whole number, not '0'")]
     [InlineData("--frames many", "wallguard: --frames needs a positive whole number, not 'many'")]
     [InlineData("--frobnicate", "wallguard: Unrecognized command or argument '--frobnicate'")]
+    [InlineData("--ads sometimes", "wallguard: --ads needs ready, not-ready, error, not 'sometimes'")]
     [InlineData("play", "wallguard: Unrecognized command or argument 'play'")]
     [InlineData("bench", "wallguard: Required argument missing for command: 'bench'")]
     [InlineData("bench engine", "wallguard: unknown benchmark 'engine': here window, startup, bare-frame")]
@@ -127,6 +129,8 @@ public class CommandLineTests
         var window = Run("--data-dir", "d", "--frames", "9", "--screenshot", "s.png", "--screenshot-every", "3", "--autoplay").Ran.Window!;
         Assert.Equal(("d", 9, "s.png", 3, true, false), (window.DataDir, window.Frames, window.Screenshot, window.ScreenshotEvery, window.Autoplay, window.Bench));
         Assert.Null(Run().Ran.Window!.DataDir);
+        Assert.Equal(((AdvertAvailability?)null, AdvertAvailability.NotReady, AdvertAvailability.Error),
+            (Run().Ran.Window!.Ads, Run("--ads", "not-ready").Ran.Window!.Ads, Run("--ads", "error").Ran.Window!.Ads));
 
         var sim = Run("sim", "--seconds", "30", "--seed", "-3", "--bot", "idle", "--runs", "4", "--data-dir", "d").Ran.Sim!;
         Assert.Equal(("story", 30f, -3, Bot.Idle, (int?)4, "d"), (sim.Mode, sim.Seconds, sim.Seed, sim.Bot, sim.Runs, sim.DataDir));
