@@ -103,17 +103,7 @@ public static class ConsumablesContent
     {
         var credits = card.Child("CreditsShakeConsume");
         credits.Add<UiPanel>().Place(UiKit.Centre, new Vector2(Layout.CreditsX, Layout.CreditsY), new Vector2(Layout.CreditsW, Layout.CreditsH));
-        credits.Decor("Plate", ShopArt.CreditsPlate(Layout.CreditsW, Layout.CreditsH), UiKit.Centre, 0, 0, Layout.CreditsW, Layout.CreditsH);
-        credits.Decor("Coin", Art.Coin, UiKit.Centre, -70, 0, 34, 34);
-        var amount = credits.Text("Amount", "0", UiKit.Centre, 16, 0, 138, 40, 25, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
-        const float x = Layout.CreditsX;
-        shake = credits.Animator(new AnimatorDefinition().State(PointsUpgrades.ConsumeDenied, AnimationClip.Build(PointsUpgrades.ConsumeDenied, 0.5f)
-            .PositionX("", (0f, x), (0.05f, x - 10), (0.1f, x + 9), (0.16f, x - 7), (0.22f, x + 5), (0.3f, x - 3), (0.38f, x + 1), (0.45f, x))
-            .Color("Amount", (0f, Palette.ShopDenied), (0.3f, Palette.ShopDenied), (0.5f, Palette.HudAccent))
-            .Scale("Coin", (0f, 1.25f), (0.25f, 0.9f), (0.5f, 1f))
-            .Done()));
-        shake.UseUnscaledTime = true;
-        return amount;
+        return ShopContent.CreditsDisplay(credits, Layout.CreditsW, Layout.CreditsH, Layout.CreditsX, PointsUpgrades.ConsumeDenied, null, out shake);
     }
 
     /// <summary>One kind's card: icon, name, note, stock, buy pill, equip and unequip, and its lock over it all.</summary>

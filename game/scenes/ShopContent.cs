@@ -247,26 +247,34 @@ public static class ShopContent
         const float w = 196, h = 46;
         var credits = screen.Child(name);
         Centred(credits.Add<UiPanel>(), UiKit.BottomLeft, CreditsX, TabY, w, h);
-        var plate = credits.Child("Plate").Add<Image>();
-        plate.Sprite = ShopArt.CreditsPlate(w, h);
-        plate.RaycastTarget = false;
-        plate.Stretch();
-        var coin = Centred(credits.Child("Coin").Add<Image>(), UiKit.Centre, -70, 0, 34, 34);
-        coin.Sprite = Art.Coin;
-        coin.RaycastTarget = false;
+        var amount = CreditsDisplay(credits, w, h, CreditsX, "DeniedAnim", rewardState, out var animator);
+        shake = animator;
+        return amount;
+    }
+
+    /// <summary>
+    /// Fills a placed credits display (plate, coin, amount) and gives it its animation: <paramref name="deniedState"/>
+    /// shakes it in red, <paramref name="rewardState"/> (when given) bounces it in gold. <paramref name="x"/> is the
+    /// display's own position across, which the shakes move about. The supplies screen's display is the same.
+    /// </summary>
+    internal static Label CreditsDisplay(SceneObject credits, float w, float h, float x, string deniedState, string? rewardState, out AnimationController shake)
+    {
+        credits.Decor("Plate", ShopArt.CreditsPlate(w, h), UiKit.Centre, 0, 0, w, h);
+        credits.Decor("Coin", Art.Coin, UiKit.Centre, -70, 0, 34, 34);
         var amount = credits.Text("Amount", "0", UiKit.Centre, 16, 0, 138, 40, 25, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
-        var x = CreditsX;
-        shake = credits.Animator(new AnimatorDefinition().State("DeniedAnim", AnimationClip.Build("DeniedAnim", 0.5f)
+        var states = new AnimatorDefinition().State(deniedState, AnimationClip.Build(deniedState, 0.5f)
             .PositionX("", (0f, x), (0.05f, x - 10), (0.1f, x + 9), (0.16f, x - 7), (0.22f, x + 5), (0.3f, x - 3), (0.38f, x + 1), (0.45f, x))
             .Color("Amount", (0f, Palette.ShopDenied), (0.3f, Palette.ShopDenied), (0.5f, Palette.HudAccent))
             .Scale("Coin", (0f, 1.25f), (0.25f, 0.9f), (0.5f, 1f))
-            .Done())
-            .State(rewardState, AnimationClip.Build(rewardState, 1f)
-            .PositionX("", (0f, x), (0.06f, x - 9), (0.12f, x + 9), (0.18f, x - 7), (0.26f, x + 5), (0.34f, x - 3), (0.42f, x))
-            .Scale("", (0f, 1f), (0.12f, 1.3f), (0.35f, 0.96f), (0.55f, 1.12f), (1f, 1f))
-            .Color("Amount", (0f, Color.White), (0.5f, Color.White), (1f, Palette.HudAccent))
-            .Scale("Coin", (0f, 1f), (0.1f, 1.8f), (0.35f, 0.9f), (0.6f, 1.2f), (1f, 1f))
-            .Done()));
+            .Done());
+        if (rewardState is not null)
+            states.State(rewardState, AnimationClip.Build(rewardState, 1f)
+                .PositionX("", (0f, x), (0.06f, x - 9), (0.12f, x + 9), (0.18f, x - 7), (0.26f, x + 5), (0.34f, x - 3), (0.42f, x))
+                .Scale("", (0f, 1f), (0.12f, 1.3f), (0.35f, 0.96f), (0.55f, 1.12f), (1f, 1f))
+                .Color("Amount", (0f, Color.White), (0.5f, Color.White), (1f, Palette.HudAccent))
+                .Scale("Coin", (0f, 1f), (0.1f, 1.8f), (0.35f, 0.9f), (0.6f, 1.2f), (1f, 1f))
+                .Done());
+        shake = credits.Animator(states);
         shake.UseUnscaledTime = true;
         return amount;
     }
