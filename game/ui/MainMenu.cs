@@ -411,17 +411,8 @@ public sealed class MainMenu : Component
         // 5.
         CheckHealth?.SetHealthOnStart();
         // 6.
-        Enable(TurretUpgradesBtn, false);
-        Enable(DeffenseUpgradesBtn, false);
-        Enable(ConsumablesBtn, false);
-        Enable(SettingsBtn, false);
-        Enable(StatsBtn, false);
-        Enable(AchievsBtn, false);
+        LeaveMenu();
         Enable(PauseBtn, false);
-        Enable(PlayButton1, false);
-        ClassicPlayBtn?.SetActive(false);
-        EndlessPlayBtn?.SetActive(false);
-        PlayButton?.SetActive(false);
         SettingsMenu?.SetActive(false);
         // 7.
         StartSequence(MenuTimer(delayUI));
