@@ -108,7 +108,10 @@ public static class TurretContent
         float scale = 1f, bool fade = false)
     {
         var p = scene.CreateTemplate(name).Tagged("Bullet").OnLayer(Layers.Projectile).Scaled(scale).Look(look, 20, additive: true);
-        p.Body(mass, gravityScale: 0f).Constraints = BodyConstraints.FreezeRotation;
+        var body = p.Body(mass, gravityScale: 0f);
+        body.Constraints = BodyConstraints.FreezeRotation;
+        // At the top bullet speeds a step is longer than a craft: without the sweep shots pass through.
+        body.Continuous = true;
         p.Circle(radius);
         p.With<destroyBullet>();
         p.Child("Trail").With<ParticleEffect>(e => Effects.Trail(e, impact, radius * 1.6f));
