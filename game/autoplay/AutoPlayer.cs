@@ -138,7 +138,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         _target = best;
         if (best is null) return null;
         var bp = best.Transform.Position.ToVector2();
-        var v = best.GetComponent<Body2D>()?.Velocity ?? Vector2.Zero;
+        var v = best.GetComponentInParent<Body2D>()?.Velocity ?? Vector2.Zero;
         return bp + v * (Vector2.Distance(bp, at) / speed);
     }
 
@@ -154,7 +154,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         // a destroyed craft's is off.
         if (e.GetComponent<Collider>() is not { Enabled: true }) return null;
         if (e.GetComponent<BossArmor>() is not null || e.GetComponent<ShieldHitTrigger>() is not null) return null;
-        var v = e.GetComponent<Body2D>()?.Velocity ?? Vector2.Zero;
+        var v = e.GetComponentInParent<Body2D>()?.Velocity ?? Vector2.Zero;
         return (p.Y - Field.WallTop) / MathF.Max(0.3f, -v.Y);
     }
 
