@@ -1,3 +1,4 @@
+using Wallguard.Game.Autoplay;
 using Wallguard.Game.Bosses;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
@@ -18,6 +19,21 @@ public class StoryBossTests
         f.Host.Step();
         f.Boss.Hp.BossIdleAnim();
         return f.Boss.Hp;
+    }
+
+    [Fact]
+    public void The_autoplayer_shoots_the_engines_not_the_armour_in_front_of_them()
+    {
+        using var f = new StoryField();
+        var hp = Arrived(f);
+        var player = new AutoPlayer(Bot.Aim);
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            player.Drive(f.Engine);
+            f.Engine.RunFrame(Frame);
+        }
+        // About one shot a second at a fresh turret: most of them land on an engine.
+        Assert.InRange(Boss_HP.EnginePool - hp.Health_1, 10, 30);
     }
 
     private static void Hits(Action hit, int n)
