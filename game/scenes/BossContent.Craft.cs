@@ -10,13 +10,6 @@ namespace Wallguard.Game.Scenes;
 public static partial class BossContent
 {
     /// <summary>
-    /// Where the bars sit above the craft's centre: the first just under the score and high score at the top of the
-    /// screen (they end 92 reference pixels down, about 3.3 units up the field), the next ones below it.
-    /// </summary>
-    public const float BarTop = 1.2f;
-    public const float BarStep = 0.22f;
-
-    /// <summary>
     /// The zones and relays the cannon's parts carry: each boss has its own classes, wired to it. The relays take
     /// the same event names.
     /// </summary>
@@ -109,12 +102,12 @@ public static partial class BossContent
         (hp.WeakSpotColLeft, hp.WeakSpotColRight) = (hp.WeakSpotLeft.GetComponent<Collider>(), hp.WeakSpotRight.GetComponent<Collider>());
         hp.WeakSpotHit1 = Hit(hp.WeakSpotLeft, "Spot1HitAnim");
         hp.WeakSpotHit2 = Hit(hp.WeakSpotRight, "Spot2HitAnim");
-        (hp.WeakSpot1Explode, hp.WeakSpot2Explode) = (Blast(hp.WeakSpotLeft, 0.8f), Blast(hp.WeakSpotRight, 0.8f));
+        (hp.WeakSpot1Explode, hp.WeakSpot2Explode) = (BlastBeside(hp.WeakSpotLeft, 1.1f), BlastBeside(hp.WeakSpotRight, 1.1f));
         hp.LaserWeakSpotsFadeIn = spots.Animator(new AnimatorDefinition()
             .State("LaserWeakSpots", AnimationClip.Build("LaserWeakSpots", 0.3f).Done())
             .State("RetrackWeakSpots", AnimationClip.Build("RetrackWeakSpots", 0.3f).Active("WeakSpotLeft", (0.3f, false)).Active("WeakSpotRight", (0.3f, false)).Done()));
         hp.LaserCannonDamagaParticles = Smoke(cannon, "CannonSmoke");
-        hp.LaserExplode = Blast(cannon, 1.6f);
+        hp.LaserExplode = BlastBeside(cannon, 1.6f);
         hp.BossStage3FadeIn = cannon.Animator(new AnimatorDefinition()
             .State("Stage3FadeIn", AnimationClip.Build("Stage3FadeIn", 1.5f).LocalPosition("Cannon", Interpolation.Smooth, (0f, new(0, 1.1f)), (1.5f, new(0, 0)))
                 .Event(1.5f, nameof(BossLaserShootTrigger.TriggerShoot)).Done())
@@ -169,14 +162,15 @@ public static partial class BossContent
     }
 
     /// <summary>The blasts, looks and sweep of a break-up; the boss adds its ending.</summary>
-    private static void WireBreakUp(BossBreakUp x, SceneObject boss, SpriteRenderer body, SceneObject engineLeft, SceneObject engineRight, SceneObject cannon,
-        CameraAnim camera, AnimationController flashes, SceneObject sweep)
+    private static void WireBreakUp(Scene scene, BossBreakUp x, SceneObject boss, SpriteRenderer body, SceneObject engineLeft, SceneObject engineRight,
+        SceneObject cannon, CameraAnim camera, AnimationController flashes, SceneObject sweep)
     {
-        var craft = boss.FindChild("Craft")!;
-        x.explode1 = Blast(engineRight, 0.9f);
-        x.explode2 = Blast(engineLeft, 0.9f);
-        x.explode3 = Blast(craft, 1.8f);
-        x.explode31 = Blast(craft, 2.6f);
+        x.explode1 = BlastBeside(engineRight, 1.3f);
+        x.explode2 = BlastBeside(engineLeft, 1.3f);
+        // The final blast outlives the wreck, which is gone a moment after it.
+        var final = scene.Create(boss.Name + "FinalBlast").At(0, HoverY);
+        x.explode3 = Blast(final, 1.8f);
+        x.explode31 = Blast(final.Child("Outer"), 2.6f);
         x.bossBody = body;
         (x.bossDamageLv4, x.bossDamageLv5) = (BossArt.Body(4), BossArt.Body(5));
         x.smallExplodeSound = boss.Child("SmallExplodeSound").Sound(EnemySounds.ExplosionBig, 0.8f);
@@ -186,6 +180,20 @@ public static partial class BossContent
         (x.engineLeft, x.engineRight) = (engineLeft, engineRight);
         (x.TurretLeft, x.TurretRight) = (cannon.FindChild("SmallTurretLeft"), cannon.FindChild("SmallTurretRight"));
         x.PushBackObj = sweep;
+    }
+
+    /// <summary>
+    /// A blast over a part that is hidden as it breaks (an engine, the cannon, a weak spot): it sits on the craft at
+    /// the part's place rather than on the part, so it plays on.
+    /// </summary>
+    private static ParticleEffect BlastBeside(SceneObject part, float scale)
+    {
+        var offset = Vector3.Zero;
+        var craft = part;
+        for (; craft.Name != "Craft"; craft = craft.Parent!) offset += craft.Transform.LocalPosition;
+        var at = craft.Child(part.Name + "Blast");
+        at.Transform.LocalPosition = offset;
+        return Blast(at, scale);
     }
 
     /// <summary>A part's short flash when it is hit.</summary>

@@ -32,7 +32,7 @@ public static partial class BossContent
 
         var explosion = boss.Add<StartExploSequanceEndless>(x =>
         {
-            WireBreakUp(x, boss, body, engineLeft, engineRight, cannon, camera, flashes, sweep);
+            WireBreakUp(scene, x, boss, body, engineLeft, engineRight, cannon, camera, flashes, sweep);
             x.BG_FadeOut = bg;
         });
 

@@ -17,6 +17,12 @@ public static partial class BossContent
     /// <summary>Where the craft hovers, and how long its entrance takes.</summary>
     public const float HoverY = 1.9f;
     public const float EntranceLength = 3.5f;
+    /// <summary>
+    /// Where the health bars sit above the craft's centre: the first just under the score and high score at the top
+    /// of the screen (they end 92 reference pixels down, about 3.3 units up the field), the next ones below it.
+    /// </summary>
+    public const float BarTop = 1.2f;
+    public const float BarStep = 0.22f;
 
     public sealed record Parts(WaveBoss Wave, SceneObject Boss, StartExplosionSecuance Explosion, SceneObject Ending, EndingScreenContinueBtn EndingButtons,
         SpriteRenderer Body, SceneObject EngineLeft, SceneObject EngineRight, SceneObject Turret, SceneObject Cannon, SceneObject Sweep, Boss_HP Hp);
@@ -30,7 +36,7 @@ public static partial class BossContent
         var (ending, buttons, endingAnim) = EndingScreen(hud, camera);
         var explosion = boss.Add<StartExplosionSecuance>(x =>
         {
-            WireBreakUp(x, boss, body, engineLeft, engineRight, cannon, camera, flashes, sweep);
+            WireBreakUp(scene, x, boss, body, engineLeft, engineRight, cannon, camera, flashes, sweep);
             x.EndingScreen = endingAnim;
             x.wallTrigger = wall.GetComponent<Collider>();
             x.EndingObj = ending;

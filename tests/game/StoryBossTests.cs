@@ -222,6 +222,28 @@ public class StoryBossLaserTests
         Assert.Equal(before, f.Engine.FindAllWithTag("Enemy").Count(o => o.Name.StartsWith("BossRocketSmall", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_blasts_of_parts_that_break_off_stay_in_sight_while_they_play()
+    {
+        using var f = new StoryField();
+        var hp = AtStageThree(f);
+        var x = f.Boss.Explosion;
+        for (var i = 0; i < 5; i++) hp.DestroyWeakSpotsLeft();
+        Assert.False(hp.WeakSpotLeft!.ActiveInHierarchy);
+        Assert.True(hp.WeakSpot1Explode!.SceneObject.ActiveInHierarchy);
+        for (var i = 0; i < 300; i++) hp.Stage3TakeDamageBullet();
+        // The cannon and the spot still out go with the boss; their blasts do not.
+        Assert.False(hp.LaserObject!.ActiveInHierarchy);
+        Assert.True(hp.LaserExplode!.SceneObject.ActiveInHierarchy && hp.WeakSpot2Explode!.SceneObject.ActiveInHierarchy);
+        f.Host.RunFor(3.1f);
+        Assert.False(x.engineRight!.ActiveInHierarchy || x.engineLeft!.ActiveInHierarchy);
+        Assert.True(x.explode1!.SceneObject.ActiveInHierarchy && x.explode2!.SceneObject.ActiveInHierarchy);
+        // The wreck is gone 0.15 s after the final blast, which plays on.
+        f.Host.RunFor(2.2f);
+        Assert.False(f.Boss.Boss.ActiveInHierarchy);
+        Assert.True(x.explode3!.SceneObject.ActiveInHierarchy && x.explode31!.SceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
