@@ -108,10 +108,7 @@ public static class TurretContent
         float scale = 1f, bool fade = false)
     {
         var p = scene.CreateTemplate(name).Tagged("Bullet").OnLayer(Layers.Projectile).Scaled(scale).Look(look, 20, additive: true);
-        var body = p.Body(mass, gravityScale: 0f);
-        body.Constraints = BodyConstraints.FreezeRotation;
-        // At the top bullet speeds a step is longer than a craft: without the sweep shots pass through.
-        body.Continuous = true;
+        p.Body(mass, gravityScale: 0f).Constraints = BodyConstraints.FreezeRotation;
         p.Circle(radius);
         p.With<destroyBullet>();
         p.Child("Trail").With<ParticleEffect>(e => Effects.Trail(e, impact, radius * 1.6f));

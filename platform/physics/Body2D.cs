@@ -22,7 +22,6 @@ public sealed class Body2D : Component
     private BodyConstraints _constraints;
     private bool _simulated = true;
     private float _bounciness;
-    private bool _continuous;
 
     // Run-time state: a copy starts with none of it.
     [NotCopied] private Vector2 _force;
@@ -41,8 +40,6 @@ public sealed class Body2D : Component
     [NotCopied] internal Vector2 StepCorrection;
     /// <summary>Place in the world's body list this step.</summary>
     [NotCopied] internal int StepIndex;
-    /// <summary>Where the step's integration began.</summary>
-    [NotCopied] internal Vector2 StepStart;
 
     public BodyType BodyType { get => _bodyType; set => _bodyType = value; }
 
@@ -73,13 +70,6 @@ public sealed class Body2D : Component
 
     /// <summary>0 = contacts stop the approach, 1 = a full rebound; the larger of two bodies' values applies.</summary>
     public float Bounciness { get => _bounciness; set => _bounciness = Math.Clamp(value, 0f, 1f); }
-
-    /// <summary>
-    /// A fast, small dynamic body (a bullet) that must not pass through what it meets between two steps: each step
-    /// its path is swept from the last position, and it stops at the first solid collider on the way, so that
-    /// step's contact is found there.
-    /// </summary>
-    public bool Continuous { get => _continuous; set => _continuous = value; }
 
     /// <summary>The object's world position in the plane.</summary>
     public Vector2 Position
@@ -127,7 +117,6 @@ public sealed class Body2D : Component
         var t = Transform;
         var p3 = t.Position;
         var start = new Vector2(p3.X, p3.Y);
-        StepStart = start;
         var pos = start;
         var v = _velocity;
         if (_bodyType == BodyType.Dynamic)

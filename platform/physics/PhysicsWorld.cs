@@ -187,42 +187,12 @@ public sealed class PhysicsWorld
         Sync();
         var gravity = Gravity;
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].BeginStep(dt, gravity, i);
-        for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i] is { Continuous: true, StepActive: true, BodyType: BodyType.Dynamic } b) Sweep(b);
         PlaceColliders();
         FindContacts();
         MergeContacts();
         Solve();
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
         Deliver();
-    }
-
-    /// <summary>
-    /// Moves a continuous body back along this step's path to the first solid collider its layer meets, so the
-    /// contact is found there rather than passed through (triggers are passed: a sensor must not hold a bullet
-    /// back). A path that starts inside a collider is left alone (that contact is already held).
-    /// </summary>
-    private void Sweep(Body2D body)
-    {
-        var start = body.StepStart;
-        var end = body.Position;
-        var delta = end - start;
-        var length = delta.Length();
-        if (!(length > 1e-5f)) return;
-        var dir = delta / length;
-        var segment = new WorldShape { Min = Vector2.Min(start, end), Max = Vector2.Max(start, end) };
-        var mask = _layerMasks[body.SceneObject.Layer & 31];
-        var best = length;
-        foreach (var c in _colliders)
-        {
-            if (c.IsTrigger || !c.IsActiveAndEnabled || (mask & (1u << (c.SceneObject.Layer & 31))) == 0) continue;
-            var other = c.NearestBody();
-            if (other == body || other is { IsLive: false }) continue;
-            c.UpdateShape();
-            if (!segment.BoundsOverlap(c.Shape) || c.Shape.Contains(start)) continue;
-            if (Narrowphase.Ray(c.Shape, start, dir, best, out var d, out _) && d < best) best = d;
-        }
-        if (best < length) body.Position = start + dir * best;
     }
 
     private void PlaceColliders()

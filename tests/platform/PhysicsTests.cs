@@ -296,33 +296,6 @@ public sealed class PhysicsTests
     }
 
     [Theory]
-    // A body moving 1.6 units a step crosses a 0.4-wide plate between two steps: only the sweep finds it.
-    [InlineData(true, false, true)]
-    [InlineData(false, false, false)]
-    // A trigger is passed by the sweep as by a plain body (its enter may be missed, the body is not held).
-    [InlineData(true, true, false)]
-    public void AContinuousBodyMeetsWhatItWouldPassBetweenTwoSteps(bool continuous, bool plateIsTrigger, bool meets)
-    {
-        Recorder plate = null!;
-        Body2D bullet = null!;
-        using var host = Run(s =>
-        {
-            var p = Obj(s, "plate", 0, 0);
-            Box(p, 0.4f, 3f, trigger: plateIsTrigger);
-            plate = p.AddComponent<Recorder>();
-            var b = Obj(s, "bullet", -2.9f, 0);
-            bullet = Body(b, gravityScale: 0, velocity: new Vector2(80, 0));
-            bullet.Continuous = continuous;
-            Shape(b, "circle", 0.1f);
-        });
-
-        host.Step(4);
-        Assert.Equal(meets, plate.Events.Contains("CollisionEnter:bullet"));
-        if (meets) Assert.True(bullet.Position.X < 0.5f, "the bullet stops at the plate");
-        else Assert.True(bullet.Position.X > 2, "the bullet went on");
-    }
-
-    [Theory]
     [InlineData("box", 45f, "box", 0f, 0.8f, 0.8f, "kinematic", true)]
     [InlineData("box", 45f, "box", 0f, 0.9f, 0.9f, "kinematic", false)]
     [InlineData("box", 0f, "box", 45f, 0.9f, 0.9f, "kinematic", false)]
