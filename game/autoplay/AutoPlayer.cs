@@ -97,8 +97,8 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
 
     /// <summary>
     /// The craft to shoot, led by where it will be when a bullet gets there: the one that will reach the wall first
-    /// among those it can still destroy before they do (hits left times the time between shots), else the one
-    /// nearest its end. It keeps its target until that one is gone or another will arrive much sooner, as a hand does
+    /// among those it can still destroy before they do (hits left times the time between shots), else the one that
+    /// comes nearest to it. It keeps its target until that one is gone or another will arrive much sooner, as a hand does
     /// not flick between two craft.
     /// </summary>
     private Vector2? Threat(Engine engine, TurretRotate turret)
