@@ -1,5 +1,7 @@
 using System.Numerics;
+using Wallguard.Game.Bosses;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Enemies;
 using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
@@ -26,8 +28,16 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     private const float HitWithin = 0.3f;
     /// <summary>A new target takes over only when it will reach the wall in this fraction of the current one's time.</summary>
     private const float SwitchWhenSooner = 0.6f;
+    private const int ShotMemory = 64;
+    /// <summary>How far above the top edge a craft is already worth shooting (bullets reach it; its hits count).</summary>
+    private const float SightAbove = 1.2f;
 
     private readonly List<SceneObject> _enemies = [];
+    /// <summary>The last shots: at what and when, so a craft whose last hits are already flying is left to them.</summary>
+    private readonly SceneObject?[] _shotAt = new SceneObject?[ShotMemory];
+    private readonly double[] _shotTime = new double[ShotMemory];
+    private int _shotNext;
+    private int _lastClip = -1;
     private readonly MenuPilot _menu = new(endless);
     private bool _aimDown, _fireDown;
     private SceneObject? _target;
@@ -55,6 +65,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
             return;
         }
         _hand.Drive(engine);
+        NoteShot(turret, engine.Time.Now);
         if (!_aimDown)
         {
             input.Press(AimFinger, new Vector2(screen.Width * 0.25f, screen.Height * 0.35f));
@@ -85,42 +96,103 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     }
 
     /// <summary>
-    /// The enemy that will reach the wall first, led by where it will be when a bullet gets there. It keeps its target
-    /// until that one is gone or another will arrive much sooner, as a hand does not flick between two craft.
+    /// The craft to shoot, led by where it will be when a bullet gets there: the one that will reach the wall first
+    /// among those it can still destroy before they do (hits left times the time between shots), else the one that
+    /// comes nearest to it. It keeps its target until that one is gone or another will arrive much sooner, as a hand does
+    /// not flick between two craft.
     /// </summary>
     private Vector2? Threat(Engine engine, TurretRotate turret)
     {
         engine.FindAllWithTag("Enemy", _enemies);
         var at = turret.Transform.Position.ToVector2();
-        SceneObject? best = null;
+        var speed = ProjectileSpeed(turret);
+        var perShot = ShotInterval(turret);
+        SceneObject? best = null, fallback = null;
         var soonest = float.MaxValue;
+        var fewest = float.MaxValue;
         var current = float.MaxValue;
         foreach (var e in _enemies)
         {
             if (Eta(e) is not { } eta) continue;
+            var p = e.Transform.Position.ToVector2();
+            var flight = Vector2.Distance(p, at) / speed;
+            var left = HitsLeft(e);
+            if (left is { } n)
+            {
+                left = n - InFlight(e, engine.Time.Now, flight);
+                if (left <= 0) continue;
+            }
+            var shooting = (left ?? 1) * perShot + flight;
+            // What cannot be destroyed in time is shot only when nothing else can be.
+            if (shooting > eta)
+            {
+                if (shooting - eta < fewest) (fallback, fewest) = (e, shooting - eta);
+                continue;
+            }
             if (e == _target) current = eta;
             if (eta >= soonest) continue;
             (best, soonest) = (e, eta);
         }
         if (_target is not null && current < float.MaxValue && !(soonest < current * SwitchWhenSooner)) best = _target;
+        best ??= fallback;
         _target = best;
         if (best is null) return null;
-        var p = best.Transform.Position.ToVector2();
-        var v = best.GetComponent<Body2D>()?.Velocity ?? Vector2.Zero;
-        var flight = Vector2.Distance(p, at) / ProjectileSpeed(turret);
-        return p + v * flight;
+        var bp = best.Transform.Position.ToVector2();
+        var v = best.GetComponentInParent<Body2D>()?.Velocity ?? Vector2.Zero;
+        return bp + v * (Vector2.Distance(bp, at) / speed);
     }
 
-    /// <summary>Seconds until the craft reaches the wall; null when it is out of sight or already destroyed.</summary>
+    /// <summary>
+    /// Seconds until the craft reaches the wall; null when it is out of sight, already destroyed, or a part that takes
+    /// no damage (the boss's armour and shield only ring).
+    /// </summary>
     private static float? Eta(SceneObject e)
     {
         var p = e.Transform.Position;
-        if (p.Y > Field.Top + 0.5f || p.Y < Field.WallTop) return null;
+        if (p.Y > Field.Top + SightAbove || p.Y < Field.WallTop) return null;
         // What a bullet can hit has a collider of its own: an agile craft's carrier has none, its hull and parts do;
         // a destroyed craft's is off.
         if (e.GetComponent<Collider>() is not { Enabled: true }) return null;
-        var v = e.GetComponent<Body2D>()?.Velocity ?? Vector2.Zero;
+        if (e.GetComponent<BossArmor>() is not null || e.GetComponent<ShieldHitTrigger>() is not null) return null;
+        var v = e.GetComponentInParent<Body2D>()?.Velocity ?? Vector2.Zero;
         return (p.Y - Field.WallTop) / MathF.Max(0.3f, -v.Y);
+    }
+
+    /// <summary>Bullets still needed by a craft; null for a boss part, which takes hits for as long as it is out.</summary>
+    private static int? HitsLeft(SceneObject e)
+    {
+        if (e.GetComponentInParent<EnemyHitHandler>() is { } h) return Math.Max(1, h.hitAmount_max - h.HitAmount);
+        return e.GetComponent<DestroyBossRocketOnCol>() is not null ? 1 : null;
+    }
+
+    /// <summary>A round left the clip: it was fired at the current target.</summary>
+    private void NoteShot(TurretRotate turret, double now)
+    {
+        if (turret.ClipSize < _lastClip && _target is not null)
+        {
+            _shotAt[_shotNext] = _target;
+            _shotTime[_shotNext] = now;
+            _shotNext = (_shotNext + 1) % ShotMemory;
+        }
+        _lastClip = turret.ClipSize;
+    }
+
+    /// <summary>Shots at this craft still on their way (fired within one flight time).</summary>
+    private int InFlight(SceneObject e, double now, float flight)
+    {
+        var n = 0;
+        for (var i = 0; i < ShotMemory; i++)
+            if (_shotAt[i] == e && now - _shotTime[i] < flight + 0.05f) n++;
+        return n;
+    }
+
+    /// <summary>Seconds between shots of the selected weapon, a reload spread over the clip.</summary>
+    private static float ShotInterval(TurretRotate turret)
+    {
+        var clip = Math.Max(1, turret.CurrentClipSize);
+        var perShot = turret.delayInSeconds + (turret.DelayReloadStart + turret.reloadTime) / clip;
+        // The shotgun's pellets land together.
+        return turret.activeShotgun == 1 ? perShot / 3f : perShot;
     }
 
     /// <summary>The bullet's speed from the turret's push: one push of the force over one physics step.</summary>

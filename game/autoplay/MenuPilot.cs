@@ -9,7 +9,8 @@ namespace Wallguard.Game.Autoplay;
 /// <summary>
 /// Gets a run going as a player does, with taps only: on the splash it taps to go on; in the main menu it waits
 /// for the menu to settle and taps the play button (the story button of the mode selector once that shows, or the
-/// endless one when asked); it taps the first tutorial's button when that shows. Every run-start effect of the menu
+/// endless one when asked); it answers the rating prompt with "later"; it taps the first tutorial's button when that
+/// shows. Every run-start effect of the menu
 /// therefore applies exactly as in play.
 /// </summary>
 public sealed class MenuPilot(bool endless = false)
@@ -20,6 +21,7 @@ public sealed class MenuPilot(bool endless = false)
     private MainMenu? _menu;
     private PointsUpgrades? _shop;
     private Button? _tutorialDone;
+    private Achievements? _achievements;
     private Vector2? _down;
 
     /// <summary>Puts this frame's tap into the input; true while the menu still needs it (the run is not under way).</summary>
@@ -38,6 +40,7 @@ public sealed class MenuPilot(bool endless = false)
             _menu = engine.FindOfType<MainMenu>();
             _shop = engine.FindOfType<PointsUpgrades>();
             _tutorialDone = _shop?.TutorialCanvas?.FindChild("TutorialDone")?.GetComponent<Button>();
+            _achievements = engine.FindOfType<Achievements>();
         }
         if (engine.Scenes.Active is { Name: SplashScene.Name })
         {
@@ -45,6 +48,12 @@ public sealed class MenuPilot(bool endless = false)
             return true;
         }
         if (_menu is not { } menu) return false;
+        // The rating prompt after lost games covers the menu: a player answers "later".
+        if (_achievements?.ratingWindow is { ActiveInHierarchy: true } rating)
+        {
+            if (rating.FindChild("Card")?.FindChild("LaterBtn")?.GetComponent<Button>() is { } later && later.IsInteractable()) Tap(input, Centre(later));
+            return true;
+        }
         if (!menu.RunStarted)
         {
             // The menu settles behind its start-up fade first, as a player sees it.

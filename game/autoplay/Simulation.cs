@@ -184,7 +184,10 @@ public static class Simulation
         if (engine.FindOfType<PointsUpgrades>() is { } keeper) keeper.UnlockPowers = 1;
     }
 
-    /// <summary>The story boss is met when the boss wave's entrance raised the wave to 13; a fight lasts until its destruction.</summary>
+    /// <summary>
+    /// The story boss is met when the boss wave's entrance raised the wave to 13; a fight lasts until its destruction.
+    /// An endless run meets a boss at each call and fights it from its arrival to its defeat.
+    /// </summary>
     private sealed class BossWatch
     {
         public int Met, Defeated;
@@ -207,7 +210,12 @@ public static class Simulation
                 Defeated++;
             }
             if (_storyMet && !_storyDown) FightSeconds += dt;
-            if (endless is not null) Met = Math.Max(Met, endless.BossesCalled);
+            if (endless is null) return;
+            // The endless boss: each call is met, each defeat counted by the boss; it is fought while shown and standing.
+            Met = Math.Max(Met, endless.BossesCalled);
+            if (engine.FindOfType<Bosses.EndlessBos_HP>() is not { } hp) return;
+            Defeated = Math.Max(Defeated, hp.canInvoke);
+            if (hp.SceneObject.ActiveInHierarchy && !hp.Defeated) FightSeconds += dt;
         }
     }
 

@@ -11,46 +11,24 @@ namespace Wallguard.Game.Bosses;
 /// shows it again later; <see cref="StartEndlessBoss"/> then sets it up whole. From the second boss of a run on,
 /// the light rockets come twice as often.
 /// </summary>
-public sealed class EndlessBos_HP : Component, IBossDamageTable
+public sealed class EndlessBos_HP : LaserCannonBoss
 {
     public const int Pool = 200;
     public const float FirstBossVolleys = 8f;
     public const float LaterBossVolleys = 4f;
 
-    public int Health3 = Pool;
-    public int canDamage4;
-    public int z, zz, zzz;
-    public int BulletDamage = 1;
-    public int canDamageSwitch;
-    public int PowerupDamage = 5;
-    public int Spothit1, Spothit2, canDisableLaser, weakExplodeEndingLeft, weakExplodeEndingRight;
-    public int canRocketSmall;
     /// <summary>Endless bosses defeated in this run.</summary>
     public int canInvoke;
-    public float smallBulletSpeed = 120f;
-    public float DelayLaser = 10f;
-    public float delay = 0.05f;
     public float WeaponsDelay = 3f;
     /// <summary>How long the rockets in flight are cleared after a defeat.</summary>
     public float RocketsClearTime = 0.2f;
 
-    public SpriteRenderer? BossMainBody, EngineRenderer1, Engine2Renderer, LaserCannonRenderer, LaserAlpha;
-    public Sprite? BossDamageLv0, BossDamageLv1, BossDamageLv2, BossDamageLv3;
-    public Sprite? Engine1Undemaged, Engine1DamageLv1, Engine1DamageLv2, Engine2Undemaged, Engine2DamageLv1, Engine2DamageLv2;
-    public Sprite? LaserDamage0, LaserDamage1, LaserDamage2, LaserDamage3;
-    public AnimationController? Flashes, camShake, BossIdle, FadeInHpBar, BossFadeIn, BG_FadeIn;
-    public AnimationController? BossStage3FadeIn, BossLaserShoot, LaserWeakSpotsFadeIn, WeakSpotHit1, WeakSpotHit2, Stage3Turrets;
-    public ParticleEffect? mainBodyExplode, Smoke1, Smoke2, Smoke3, engine1Explode, engine2Explode;
-    public ParticleEffect? WeakSpot1Explode, WeakSpot2Explode, LaserCannonDamagaParticles, LaserExplode, BarrelSmoke1, BarrelSmoke2;
-    public SceneObject? HP_bar, Engine1, Engine2, EngineBurst1, EngineBurst2, smallTurret1, smallTurret2;
-    public SceneObject? LaserObject, LaserBeam, LaserShield, WeakSpotLeft, WeakSpotRight, TurretsStage3, BossRocketSmall, SmallRBarrel1, SmallRBarrel2;
-    public Collider? LaserCol, BigCannonLaserCol, WeakSpotColLeft, WeakSpotColRight, RocketsDestroyer;
-    /// <summary>The object of <see cref="RocketsDestroyer"/>: shown only while the rockets in flight are cleared.</summary>
-    public SceneObject? RocketsDestroyerObject;
-    public Slider? slider3;
+    // The craft and its cannon are the base's.
+    public SpriteRenderer? LaserAlpha;
+    public AnimationController? BossFadeIn, BG_FadeIn;
+    public SceneObject? Engine1, Engine2, smallTurret1, smallTurret2;
     public Image? healthImage1, healthImage2, healthImage3, healthImage4;
-    public SoundSource? HtSound, DamageSound, BossDamageSound, explodeSound, RocketSound, transformStage3Sound,
-        WeakSpotExplodeSound, WeakSpotFadeSound, chargingSound, dischargingSound, BossEnteranceSound;
+    public SoundSource? BossEnteranceSound;
     public StartExploSequanceEndless? StartFinalExplosion;
     public EndlessSpawner? endlessWaveScript;
     public PointsUpgrades? upgradesScript;
@@ -65,8 +43,7 @@ public sealed class EndlessBos_HP : Component, IBossDamageTable
     /// <summary>Period of the light rockets of the current boss.</summary>
     public float VolleyPeriod => canInvoke == 0 ? FirstBossVolleys : LaterBossVolleys;
 
-    public void SwitchToMachinegun() => (BulletDamage, canDamageSwitch) = (1, 0);
-    public void SwitchToLaser_Shotgun() => (BulletDamage, canDamageSwitch) = (2, 1);
+    public EndlessBos_HP() : base(Pool) { }
 
     /// <summary>The spawner has shown the boss: everything but the run's count of bosses starts again.</summary>
     public void StartEndlessBoss()
@@ -128,107 +105,6 @@ public sealed class EndlessBos_HP : Component, IBossDamageTable
         Play(FadeInHpBar, "HPbarFadeIn");
     }
 
-    public void StartTurretsShooting()
-    {
-        if (canRocketSmall != 0) return;
-        BarrelSmoke1?.Play();
-        BarrelSmoke2?.Play();
-        RocketSound?.Play();
-        Play(Stage3Turrets, "Stage3Turrets");
-        Fire(BossRocketSmall, SmallRBarrel1, smallBulletSpeed);
-        Fire(BossRocketSmall, SmallRBarrel2, smallBulletSpeed);
-    }
-
-    // ---- the laser cycle: the story boss's stage 3, except that no wave is paused or resumed ----
-
-    public void TriggerLaserShoot()
-    {
-        LaserShield?.SetActive(true);
-        Play(BossLaserShoot, "BigLaserShoot");
-        chargingSound?.Play();
-    }
-
-    public void ReleaseLaserShot() => Enable(LaserCol, true);
-    public void DisableLaserShot() => Enable(LaserCol, false);
-
-    public void EnableWeakSpots()
-    {
-        Play(LaserWeakSpotsFadeIn, "LaserWeakSpots");
-        StartSequence(ShowWeakSpots(delay));
-        (Spothit1, Spothit2, canDisableLaser) = (0, 0, 0);
-        LaserShield?.SetActive(false);
-        Enable(BigCannonLaserCol, true);
-        WeakSpotFadeSound?.Play();
-        (weakExplodeEndingLeft, weakExplodeEndingRight) = (1, 1);
-    }
-
-    private IEnumerator ShowWeakSpots(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        WeakSpotLeft?.SetActive(true);
-        WeakSpotRight?.SetActive(true);
-        Enable(WeakSpotColLeft, true);
-        Enable(WeakSpotColRight, true);
-    }
-
-    public void DisableWeakSpots()
-    {
-        Play(LaserWeakSpotsFadeIn, "RetrackWeakSpots");
-        Enable(WeakSpotColLeft, false);
-        Enable(WeakSpotColRight, false);
-        Enable(BigCannonLaserCol, true);
-        WeakSpotFadeSound?.Play();
-        (weakExplodeEndingLeft, weakExplodeEndingRight) = (0, 0);
-    }
-
-    public void RestartLaser() => StartSequence(StartLaserAgain(DelayLaser));
-
-    public IEnumerator StartLaserAgain(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        LaserBeam?.SetActive(true);
-        LaserShield?.SetActive(true);
-        Enable(BigCannonLaserCol, false);
-        Play(BossLaserShoot, "BigLaserShoot");
-        chargingSound?.Play();
-    }
-
-    public void DestroyWeakSpotsLeft() => WeakSpotHit(left: true, BulletDamage, bullet: true);
-    public void DestroyWeakSpotsLeftPowerup() => WeakSpotHit(left: true, PowerupDamage, bullet: false);
-    public void DestroyWeakSpotsRight() => WeakSpotHit(left: false, BulletDamage, bullet: true);
-    public void DestroyWeakSpotsRightPowerup() => WeakSpotHit(left: false, PowerupDamage, bullet: false);
-
-    private void WeakSpotHit(bool left, int d, bool bullet)
-    {
-        HtSound?.Play();
-        ref var hits = ref left ? ref Spothit1 : ref Spothit2;
-        var anim = left ? WeakSpotHit1 : WeakSpotHit2;
-        var state = left ? "Spot1HitAnim" : "Spot2HitAnim";
-        hits += d;
-        if (hits <= Boss_HP.WeakSpotHits && bullet) Play(anim, state);
-        if (hits > Boss_HP.WeakSpotHits)
-        {
-            (left ? WeakSpotLeft : WeakSpotRight)?.SetActive(false);
-            (left ? WeakSpot1Explode : WeakSpot2Explode)?.Play();
-            Play(camShake, "CamShakePushback");
-            WeakSpotExplodeSound?.Play();
-            canDisableLaser += 1;
-            if (bullet) Freeze(anim, state);
-            if (left) weakExplodeEndingLeft = 0;
-            else weakExplodeEndingRight = 0;
-        }
-        if (canDisableLaser > 1)
-        {
-            WeakSpotLeft?.SetActive(false);
-            WeakSpotRight?.SetActive(false);
-            if (BossLaserShoot is not null) BossLaserShoot.Speed = 0f;
-            LaserBeam?.SetActive(false);
-            StartSequence(StartLaserAgain(DelayLaser));
-            dischargingSound?.Play();
-            chargingSound?.Stop();
-        }
-    }
-
     public void Stage3TakeDamageBullet() => CannonHit(BulletDamage, beam: false);
     public void Stage3TakeDamagePowerup() => CannonHit(PowerupDamage, beam: true);
 
@@ -236,14 +112,7 @@ public sealed class EndlessBos_HP : Component, IBossDamageTable
     {
         // Hits that land in the physics step of the defeat, or on the wreck, count for nothing.
         if (Defeated) return;
-        if (canDamage4 < Pool)
-        {
-            Health3 -= d;
-            canDamage4 += d;
-            Show(slider3, Health3);
-            Play(BossStage3FadeIn, "LaserCannonHit");
-            HtSound?.Play();
-        }
+        CannonTakes(d, Pool);
         if (canDamage4 >= 50 && z == 0)
         {
             z = 1;
@@ -286,22 +155,8 @@ public sealed class EndlessBos_HP : Component, IBossDamageTable
     private void Defeat(bool beam)
     {
         if (beam) Smoke3?.Play();
-        StopAllSequences();
-        Enable(RocketsDestroyer, true);
-        RocketsDestroyerObject?.SetActive(true);
-        canRocketSmall = 1;
-        explodeSound?.Play();
-        Play(camShake, "CamShakePushback");
-        LaserObject?.SetActive(false);
-        Freeze(BossLaserShoot, "BigLaserShoot");
-        LaserExplode?.Play();
         Freeze(FadeInHpBar, "HPbarFadeIn");
-        HP_bar?.SetActive(false);
-        mainBodyExplode?.Play();
-        BossDamageSound?.Play();
-        SetSprite(BossMainBody, BossDamageLv3);
-        Play(Flashes, "FlashCenter");
-        chargingSound?.Stop();
+        BreakCannon();
         endlessWaveScript?.StartBossAgain();
         Smoke1?.Play();
         Smoke2?.Play();
@@ -324,8 +179,6 @@ public sealed class EndlessBos_HP : Component, IBossDamageTable
         upgradesScript?.IncreaseBossesCount();
         CancelInvoke(nameof(StartTurretsShooting));
         StartSequence(EndRocketsClear(RocketsClearTime));
-        if (weakExplodeEndingLeft == 1) WeakSpotEnds(WeakSpotLeft, WeakSpot1Explode);
-        if (weakExplodeEndingRight == 1) WeakSpotEnds(WeakSpotRight, WeakSpot2Explode);
     }
 
     /// <summary>
@@ -339,20 +192,11 @@ public sealed class EndlessBos_HP : Component, IBossDamageTable
         RocketsDestroyerObject?.SetActive(false);
     }
 
-    private void WeakSpotEnds(SceneObject? spot, ParticleEffect? blast)
-    {
-        spot?.SetActive(false);
-        blast?.Play();
-        WeakSpotExplodeSound?.Play();
-    }
-
     // ---- game over and revive: the light-rocket timer runs on ----
 
     public void DisableTurretTimer()
     {
-        Freeze(BossLaserShoot, "BigLaserShoot");
-        LaserBeam?.SetActive(false);
-        chargingSound?.Stop();
+        StopCharge();
         StopAllSequences();
     }
 
@@ -368,29 +212,10 @@ public sealed class EndlessBos_HP : Component, IBossDamageTable
             return;
         }
         if (_phase != Phase.Fighting) return;
-        Enable(BigCannonLaserCol, true);
-        LaserShield?.SetActive(false);
-        StartSequence(StartLaserAgain(DelayLaser));
+        ChargeAgainLater();
     }
 
     // ---- helpers ----
-
-    private void Fire(SceneObject? template, SceneObject? barrel, float force)
-    {
-        if (template is null || barrel is null) return;
-        var rocket = Copy(template, barrel.Transform.Position, barrel.Transform.Rotation);
-        rocket.GetComponent<Body2D>()?.AddForce(barrel.Transform.Up * force);
-    }
-
-    private static void Show(Slider? slider, int value)
-    {
-        if (slider is not null) slider.Value = value;
-    }
-
-    private static void SetSprite(SpriteRenderer? renderer, Sprite? sprite)
-    {
-        if (renderer is not null && sprite is not null) renderer.Sprite = sprite;
-    }
 
     private static void Tint(SpriteRenderer? renderer, Color c)
     {
@@ -403,23 +228,4 @@ public sealed class EndlessBos_HP : Component, IBossDamageTable
     }
 
     private static Color ColourOf(Image? image) => image?.Color ?? Color.White;
-
-    private static void Enable(Collider? collider, bool on)
-    {
-        if (collider is not null) collider.Enabled = on;
-    }
-
-    private static void Freeze(AnimationController? animator, string state)
-    {
-        if (animator is null) return;
-        animator.Play(state);
-        animator.Speed = 0f;
-    }
-
-    private static void Play(AnimationController? animator, string state)
-    {
-        if (animator is null) return;
-        animator.Speed = 1f;
-        animator.Play(state);
-    }
 }

@@ -17,6 +17,12 @@ public static partial class BossContent
     /// <summary>Where the craft hovers, and how long its entrance takes.</summary>
     public const float HoverY = 1.9f;
     public const float EntranceLength = 3.5f;
+    /// <summary>
+    /// Where the health bars sit above the craft's centre: the first just under the score and high score at the top
+    /// of the screen (they end 92 reference pixels down, about 3.3 units up the field), the next ones below it.
+    /// </summary>
+    public const float BarTop = 1.2f;
+    public const float BarStep = 0.22f;
 
     public sealed record Parts(WaveBoss Wave, SceneObject Boss, StartExplosionSecuance Explosion, SceneObject Ending, EndingScreenContinueBtn EndingButtons,
         SpriteRenderer Body, SceneObject EngineLeft, SceneObject EngineRight, SceneObject Turret, SceneObject Cannon, SceneObject Sweep, Boss_HP Hp);
@@ -30,23 +36,9 @@ public static partial class BossContent
         var (ending, buttons, endingAnim) = EndingScreen(hud, camera);
         var explosion = boss.Add<StartExplosionSecuance>(x =>
         {
-            x.explode1 = Blast(engineRight, 0.9f);
-            x.explode2 = Blast(engineLeft, 0.9f);
-            x.explode3 = Blast(boss.FindChild("Craft")!, 1.8f);
-            x.explode31 = Blast(boss.FindChild("Craft")!, 2.6f);
-            x.bossBody = body;
-            (x.bossDamageLv4, x.bossDamageLv5) = (BossArt.Body(4), BossArt.Body(5));
-            x.smallExplodeSound = boss.Child("SmallExplodeSound").Sound(EnemySounds.ExplosionBig, 0.8f);
-            x.FinalExplodeSound = boss.Child("FinalExplodeSound").Sound(BossSounds.FinalBlast, 1f);
-            x.camShake = camera.CamShake;
-            x.Flashes = flashes;
-            x.Pushback = sweep.GetComponent<AnimationController>();
+            WireBreakUp(scene, x, boss, body, engineLeft, engineRight, cannon, camera, flashes, sweep);
             x.EndingScreen = endingAnim;
             x.wallTrigger = wall.GetComponent<Collider>();
-            x.TheBoss = boss;
-            (x.engineLeft, x.engineRight) = (engineLeft, engineRight);
-            (x.TurretLeft, x.TurretRight) = (cannon.FindChild("SmallTurretLeft"), cannon.FindChild("SmallTurretRight"));
-            x.PushBackObj = sweep;
             x.EndingObj = ending;
             x.DisableTurret = turret;
             x.TriggerBossAchiev = achievements;
@@ -84,14 +76,8 @@ public static partial class BossContent
         return new Parts(wave, boss, explosion, ending, buttons, body, engineLeft, engineRight, bossTurret, cannon, sweep, hp);
     }
 
-    /// <summary>Hit zones are static colliders tagged as enemies: bullets stop on them, and the autoplayer aims at them.</summary>
-    private static SceneObject Zone<T>(SceneObject o, float w, float h, Action<T> wire) where T : BossHitZone, new()
-    {
-        o.Tagged("Enemy").OnLayer(Layers.Enemy).Box(w, h);
-        o.GetComponent<Collider>()!.Enabled = false;
-        o.With(wire);
-        return o;
-    }
+    private static SceneObject Zone<T>(SceneObject o, float w, float h, Action<T> wire) where T : BossHitZone, new() =>
+        Zone(o, w, h, x => x.With(wire));
 
     private static ParticleEffect Smoke(SceneObject at, string name)
     {
@@ -127,60 +113,25 @@ public static partial class BossContent
     {
         var hp = boss.Add<Boss_HP>();
         var craft = boss.FindChild("Craft")!;
-        // Health bars on the HUD that follow the craft: one per stage, the current one filling.
+        // One bar per stage, the current one emptying.
         var bar = hud.Child("HP_bar");
         bar.Add<UiPanel>().Stretch();
-        Slider Bar(string name, int max, float dy, Color fill)
-        {
-            var o = bar.Child(name);
-            var slider = o.Add<Slider>();
-            slider.FollowTarget = craft;
-            slider.FollowOffset = new System.Numerics.Vector3(0, 1.5f + dy, 0);
-            slider.Size = new Vector2(320, 10);
-            slider.Interactable = false;
-            var track = o.Child("Track").Add<Image>();
-            track.Color = Color.Hex("#1a1020").WithAlpha(0.85f);
-            track.RaycastTarget = false;
-            track.Stretch();
-            var f = o.Child("Fill").Add<Image>();
-            f.Color = fill;
-            f.RaycastTarget = false;
-            f.Stretch();
-            slider.FillImage = f;
-            slider.MinValue = 0;
-            slider.MaxValue = max;
-            slider.SetValueWithoutNotify(max);
-            return slider;
-        }
-        hp.slider1 = Bar("slider1", Boss_HP.EnginePool, 0.5f, Color.Hex("#ff9a3a"));
-        hp.slider2 = Bar("slider2", Boss_HP.TurretPool, 0.25f, Color.Hex("#ff5a3a"));
-        hp.slider3 = Bar("slider3", Boss_HP.CannonPool, 0f, Color.Hex("#ff3060"));
+        hp.slider1 = HealthBar(bar, "slider1", craft, Boss_HP.EnginePool, 0, 8, Color.Hex("#ff9a3a")).Slider;
+        hp.slider2 = HealthBar(bar, "slider2", craft, Boss_HP.TurretPool, 1, 8, Color.Hex("#ff5a3a")).Slider;
+        hp.slider3 = HealthBar(bar, "slider3", craft, Boss_HP.CannonPool, 2, 8, Color.Hex("#ff3060")).Slider;
         hp.HP_bar = bar;
         hp.FadeInHpBar = bar.Animator(new AnimatorDefinition().State("HPbarFadeIn", AnimationClip.Build("HPbarFadeIn", 0.6f)
             .Scale("slider1", (0f, 0.2f), (0.6f, 1f)).Scale("slider2", (0f, 0.2f), (0.6f, 1f)).Scale("slider3", (0f, 0.2f), (0.6f, 1f)).Done()));
+        WireCraft(hp, boss, body, engineLeft, engineRight, entrance, flashes, camera);
 
-        hp.BossMainBody = body;
-        (hp.BossDamageLv0, hp.BossDamageLv1, hp.BossDamageLv2, hp.BossDamageLv3) = (BossArt.Body(0), BossArt.Body(1), BossArt.Body(2), BossArt.Body(3));
-        (hp.Flashes, hp.camShake, hp.BossIdle) = (flashes, camera.CamShake, entrance);
-        hp.mainBodyExplode = Blast(craft, 1.4f);
-        (hp.Smoke1, hp.Smoke2, hp.Smoke3) = (Smoke(craft, "Smoke1"), Smoke(craft, "Smoke2"), Smoke(craft, "Smoke3"));
-
+        // Stage 1: the engines' hit zones and looks (their sprites are wired with the craft).
         // Stage 1: the engines (the right engine's art is the second pod).
-        (hp.EngineBurst1, hp.EngineBurst2) = (engineRight.FindChild("EngineBurst"), engineLeft.FindChild("EngineBurst"));
-        (hp.Engine2Renderer, hp.EngineRenderer1) = (engineRight.Renderer(), engineLeft.Renderer());
-        (hp.Engine1Undemaged, hp.Engine1DamageLv1, hp.Engine1DamageLv2) = (BossArt.Engine(0), BossArt.Engine(1), BossArt.Engine(2));
-        (hp.Engine2Undemaged, hp.Engine2DamageLv1, hp.Engine2DamageLv2) = (BossArt.Engine(0), BossArt.Engine(1), BossArt.Engine(2));
-        AnimationController Hit(SceneObject o, string state) => o.Animator(new AnimatorDefinition().State(state, AnimationClip.Build(state, 0.12f)
-            .Color("", (0f, Color.Hex("#ffb0a0")), (0.12f, Color.White)).Done()));
         hp.EngineHit1 = Hit(engineRight, "BossEngineHit2");
         hp.Enginehit2 = Hit(engineLeft, "BossEngineHit");
         Zone<BossEngineRightTrigger>(engineRight, 1.0f, 1.7f, z => z.RightEngineHealth = hp);
         Zone<BossEngineLeftTrigger>(engineLeft, 1.0f, 1.7f, z => z.LeftEngineHealth = hp);
         (hp.EngineCol1, hp.EngineCol2) = (engineRight.GetComponent<Collider>(), engineLeft.GetComponent<Collider>());
-        (hp.engine1Explode, hp.engine2Explode) = (Blast(engineRight, 1f), Blast(engineLeft, 1f));
         (hp.DamageSmokeRight, hp.DamageSmokeLeft) = (Smoke(engineRight, "DamageSmoke"), Smoke(engineLeft, "DamageSmoke"));
-        var armour = craft.Child("Armour").Tagged("Enemy").OnLayer(Layers.Enemy).Box(4.6f, 1.4f, offsetY: 0.5f);
-        armour.With<BossArmor>(a => a.BounceSound = armour.Sound(EnemySounds.HitHeavy, 0.4f));
 
         // Stage 2: the rocket turret, its aim mark on the wall and its heavy rocket.
         var head = turret.FindChild("TurretHead")!;
@@ -216,96 +167,15 @@ public static partial class BossContent
             .Alpha("Reticle", (0f, 1f), (0.3f, 0.2f), (0.6f, 1f), (0.9f, 0.2f), (1.2f, 1f), (1.5f, 0.2f), (1.8f, 1f), (2.1f, 0.3f), (2.5f, 0f))
             .Scale("Reticle", (0f, 2.2f), (0.4f, 1.3f), (2.5f, 1.1f)).Done()));
 
-        // Stage 3: the laser cannon, its shield, weak spots and beam, and the two small turrets.
-        hp.LaserObject = cannon;
-        var gunSprite = cannon.FindChild("Cannon")!;
-        hp.LaserCannonRenderer = gunSprite.Renderer();
-        (hp.LaserDamage0, hp.LaserDamage1, hp.LaserDamage2, hp.LaserDamage3) = (BossArt.Cannon(0), BossArt.Cannon(1), BossArt.Cannon(2), BossArt.Cannon(3));
-        Zone<Stage3Trigger>(gunSprite, 1.5f, 1.3f, z => z.LaserHealth = hp);
-        hp.BigCannonLaserCol = gunSprite.GetComponent<Collider>();
-        var shield = cannon.Child("LaserShield").Scaled(1.25f).Look(BossArt.Shield, 28);
-        shield.Tagged("Enemy").OnLayer(Layers.Enemy).Circle(1.2f);
-        shield.With<ShieldHitTrigger>(t =>
-        {
-            t.ShieldHitSound = shield.Sound(EnemySounds.HitAgile, 0.5f);
-            t.HitAnim = shield.Animator(new AnimatorDefinition().State("ShieldHitAnim", AnimationClip.Build("ShieldHitAnim", 0.15f)
-                .Scale("", (0f, 1.32f), (0.15f, 1.25f)).Done()));
-        });
-        hp.LaserShield = shield;
-        shield.SetActive(false);
-        var spots = cannon.Child("WeakSpots");
-        SceneObject Spot(string name, float x)
-        {
-            var o = spots.Child(name).At(x, -0.2f).Scaled(0.75f).Look(BossArt.WeakSpot, 30);
-            o.Child("Glow").Scaled(1.6f).Look(Art.Flash, 29, Color.Hex("#ffb040").WithAlpha(0.7f), additive: true);
-            o.Animator(new AnimatorDefinition().State("Pulse", AnimationClip.Build("Pulse", 0.5f, loop: true)
-                .Scale("Glow", (0f, 1.3f), (0.25f, 1.9f), (0.5f, 1.3f)).Done()).Default("Pulse"));
-            o.SetActive(false);
-            return o;
-        }
-        hp.WeakSpotLeft = Zone<LaserSpotLeft>(Spot("WeakSpotLeft", -0.95f), 0.6f, 0.6f, z => z.SpotHP = hp);
-        hp.WeakSpotRight = Zone<LaserSpotRigth>(Spot("WeakSpotRight", 0.95f), 0.6f, 0.6f, z => z.SpotHP = hp);
-        (hp.WeakSpotColLeft, hp.WeakSpotColRight) = (hp.WeakSpotLeft.GetComponent<Collider>(), hp.WeakSpotRight.GetComponent<Collider>());
-        hp.WeakSpotHit1 = Hit(hp.WeakSpotLeft, "Spot1HitAnim");
-        hp.WeakSpotHit2 = Hit(hp.WeakSpotRight, "Spot2HitAnim");
-        (hp.WeakSpot1Explode, hp.WeakSpot2Explode) = (Blast(hp.WeakSpotLeft, 0.8f), Blast(hp.WeakSpotRight, 0.8f));
-        hp.LaserWeakSpotsFadeIn = spots.Animator(new AnimatorDefinition()
-            .State("LaserWeakSpots", AnimationClip.Build("LaserWeakSpots", 0.3f).Done())
-            .State("RetrackWeakSpots", AnimationClip.Build("RetrackWeakSpots", 0.3f).Active("WeakSpotLeft", (0.3f, false)).Active("WeakSpotRight", (0.3f, false)).Done()));
-        hp.LaserCannonDamagaParticles = Smoke(cannon, "CannonSmoke");
-        hp.LaserExplode = Blast(cannon, 1.6f);
-        hp.BossStage3FadeIn = cannon.Animator(new AnimatorDefinition()
-            .State("Stage3FadeIn", AnimationClip.Build("Stage3FadeIn", 1.5f).LocalPosition("Cannon", Interpolation.Smooth, (0f, new(0, 1.1f)), (1.5f, new(0, 0)))
-                .Event(1.5f, nameof(BossLaserShootTrigger.TriggerShoot)).Done())
-            .State("LaserCannonHit", AnimationClip.Build("LaserCannonHit", 0.12f).Color("Cannon", (0f, Color.Hex("#ffb0a0")), (0.12f, Color.White)).Done()));
-        cannon.With<BossLaserShootTrigger>(t => t.LaserHealth = hp);
-
-        // The beam: a glow that gathers for 4 s (the weak spots out from 0.8 s to 3.6 s), then the shot down to the wall.
-        var beam = cannon.Child("LaserBeam").At(0, -0.75f);
-        var length = HoverY - 1.9f - Field.WallTop;
-        beam.Child("Charge").Scaled(1.2f).Look(Art.Flash, 31, BossArt.Laser.WithAlpha(0), additive: true);
-        beam.Child("Shot").Scaled(1.1f, length).Look(BossArt.Beam, 31, Color.White.WithAlpha(0), additive: true);
-        var shot = beam.Child("LaserCol").At(0, -length / 2).Tagged("Enemy").OnLayer(Layers.Enemy);
-        shot.Box(0.5f, length, trigger: true);
-        shot.Body(type: BodyType.Kinematic);
-        hp.LaserBeam = beam;
-        hp.LaserCol = shot.GetComponent<Collider>();
-        hp.BossLaserShoot = beam.Animator(new AnimatorDefinition().State("BigLaserShoot", AnimationClip.Build("BigLaserShoot", 5.6f)
-            .Alpha("Charge", (0f, 0f), (3.9f, 1f), (4.1f, 1f), (5.1f, 0.6f), (5.4f, 0f))
-            .Scale("Charge", (0f, 0.4f), (3.9f, 2.4f), (4.1f, 1.4f))
-            .Alpha("Shot", (0f, 0f), (3.9f, 0f), (4.0f, 1f), (5.0f, 1f), (5.2f, 0f))
-            .Event(0.8f, nameof(BossTriggerLaserDamage.EnableWeakSpots))
-            .Event(3.6f, nameof(BossTriggerLaserDamage.DisableWeakSpots))
-            .Event(4.0f, nameof(BossTriggerLaserDamage.TriggerLaserDamage))
-            .Event(5.0f, nameof(BossTriggerLaserDamage.DisableLaserDamage))
-            .Event(5.4f, nameof(BossTriggerLaserDamage.RestartLaser)).Done()));
-        beam.With<BossTriggerLaserDamage>(t => t.LaserDamage = hp);
-        hp.TurretsStage3 = cannon.FindChild("SmallTurretLeft")!.Parent;
-        (hp.SmallRBarrel1, hp.SmallRBarrel2) = (cannon.FindChild("SmallTurretLeft")!.Child("Muzzle").At(0, -0.7f, 180f), cannon.FindChild("SmallTurretRight")!.Child("Muzzle").At(0, -0.7f, 180f));
-        (hp.BarrelSmoke1, hp.BarrelSmoke2) = (Blast(hp.SmallRBarrel1, 0.3f), Blast(hp.SmallRBarrel2, 0.3f));
-        hp.BossRocketSmall = Rocket(scene, "BossRocketSmall", heavy: false);
-        hp.Stage3Turrets = cannon.Child("Stage3Turrets").Animator(new AnimatorDefinition().State("Stage3Turrets", AnimationClip.Build("Stage3Turrets", 0.3f).Done()));
-
-        // Sounds.
-        var sounds = boss.Child("BossSounds");
-        hp.HtSound = sounds.Child("HtSound").Sound(EnemySounds.HitHeavy, 0.5f);
-        hp.DamageSound = sounds.Child("DamageSound").Sound(EnemySounds.ExplosionSmall, 0.6f);
-        hp.BossDamageSound = sounds.Child("BossDamageSound").Sound(EnemySounds.ExplosionBig, 0.9f);
-        hp.explodeSound = sounds.Child("explodeSound").Sound(EnemySounds.ExplosionBig, 1f);
-        hp.RocketSound = sounds.Child("RocketSound").Sound(BossSounds.Rocket, 0.7f);
+        // Stage 3: the laser cannon, shared with the endless boss.
+        var sounds = WireCannon(scene, boss, cannon, hp, "", "BossRocketSmall", new CannonRelays(
+            o => o.With<Stage3Trigger>(z => z.LaserHealth = hp),
+            o => o.With<LaserSpotLeft>(z => z.SpotHP = hp),
+            o => o.With<LaserSpotRigth>(z => z.SpotHP = hp),
+            o => o.With<BossLaserShootTrigger>(t => t.LaserHealth = hp),
+            o => o.With<BossTriggerLaserDamage>(t => t.LaserDamage = hp)));
         hp.BeepSound = sounds.Child("BeepSound").Sound(BossSounds.Beep, 0.6f);
         hp.transformStage2Sound = sounds.Child("transformStage2Sound").Sound(BossSounds.Horn, 0.7f);
-        hp.transformStage3Sound = sounds.Child("transformStage3Sound").Sound(BossSounds.Horn, 0.7f);
-        hp.WeakSpotExplodeSound = sounds.Child("WeakSpotExplodeSound").Sound(EnemySounds.ExplosionSmall, 0.8f);
-        hp.WeakSpotFadeSound = sounds.Child("WeakSpotFadeSound").Sound(BossSounds.Beep, 0.3f);
-        hp.chargingSound = sounds.Child("chargingSound").Sound(BossSounds.Charge, 0.7f);
-        hp.dischargingSound = sounds.Child("dischargingSound").Sound(BossSounds.Discharge, 0.7f);
-
-        // Rockets in flight burst against this at the end.
-        var destroyer = scene.Create("RocketsDestroyer").Tagged("Bullet").OnLayer(Layers.Projectile).At(0, 0).Box(Field.HalfWidth * 2 + 2, 12f, trigger: true);
-        hp.RocketsDestroyer = destroyer.GetComponent<Collider>();
-        hp.RocketsDestroyerObject = destroyer;
-        destroyer.SetActive(false);
         hp.StartFinalExplosion = explosion;
         return hp;
     }

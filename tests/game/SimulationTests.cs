@@ -1,4 +1,8 @@
+using Wallguard.Game;
 using Wallguard.Game.Autoplay;
+using Wallguard.Game.Progression;
+using Wallguard.Game.Scenes;
+using Wallguard.Platform;
 
 namespace Wallguard.Tests.Game;
 
@@ -80,6 +84,28 @@ public class SimulationTests
             Assert.Equal(summary.SaveFailures, json.RootElement.GetProperty("saveFailures").GetInt32());
         }
         finally { File.Delete(parent); }
+    }
+
+    [Fact]
+    public void After_ten_lost_games_the_rating_prompt_is_answered_and_the_run_is_played()
+    {
+        var dir = Dir();
+        try
+        {
+            using (var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions { DataDirectory = dir }))
+            {
+                host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
+                var tracker = host.Engine.FindOfType<Achievements>()!;
+                for (var i = 0; i < 10; i++) tracker.increaseRatingCount();
+            }
+            var run = Run(dir, Bot.Aim, 30f);
+            Assert.True(run.PeakEnemies > 0, "the run started");
+            Assert.True(run.Kills > 0);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

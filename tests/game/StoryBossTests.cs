@@ -1,3 +1,4 @@
+using Wallguard.Game.Autoplay;
 using Wallguard.Game.Bosses;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
@@ -18,6 +19,21 @@ public class StoryBossTests
         f.Host.Step();
         f.Boss.Hp.BossIdleAnim();
         return f.Boss.Hp;
+    }
+
+    [Fact]
+    public void The_autoplayer_shoots_the_engines_not_the_armour_in_front_of_them()
+    {
+        using var f = new StoryField();
+        var hp = Arrived(f);
+        var player = new AutoPlayer(Bot.Aim);
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            player.Drive(f.Engine);
+            f.Engine.RunFrame(Frame);
+        }
+        // About one shot a second at a fresh turret: most of them land on an engine.
+        Assert.InRange(Boss_HP.EnginePool - hp.Health_1, 10, 30);
     }
 
     private static void Hits(Action hit, int n)
@@ -204,6 +220,28 @@ public class StoryBossLaserTests
         var before = f.Engine.FindAllWithTag("Enemy").Count(o => o.Name.StartsWith("BossRocketSmall", StringComparison.Ordinal));
         hp.StartTurretsShooting();
         Assert.Equal(before, f.Engine.FindAllWithTag("Enemy").Count(o => o.Name.StartsWith("BossRocketSmall", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_blasts_of_parts_that_break_off_stay_in_sight_while_they_play()
+    {
+        using var f = new StoryField();
+        var hp = AtStageThree(f);
+        var x = f.Boss.Explosion;
+        for (var i = 0; i < 5; i++) hp.DestroyWeakSpotsLeft();
+        Assert.False(hp.WeakSpotLeft!.ActiveInHierarchy);
+        Assert.True(hp.WeakSpot1Explode!.SceneObject.ActiveInHierarchy);
+        for (var i = 0; i < 300; i++) hp.Stage3TakeDamageBullet();
+        // The cannon and the spot still out go with the boss; their blasts do not.
+        Assert.False(hp.LaserObject!.ActiveInHierarchy);
+        Assert.True(hp.LaserExplode!.SceneObject.ActiveInHierarchy && hp.WeakSpot2Explode!.SceneObject.ActiveInHierarchy);
+        f.Host.RunFor(3.1f);
+        Assert.False(x.engineRight!.ActiveInHierarchy || x.engineLeft!.ActiveInHierarchy);
+        Assert.True(x.explode1!.SceneObject.ActiveInHierarchy && x.explode2!.SceneObject.ActiveInHierarchy);
+        // The wreck is gone 0.15 s after the final blast, which plays on.
+        f.Host.RunFor(2.2f);
+        Assert.False(f.Boss.Boss.ActiveInHierarchy);
+        Assert.True(x.explode3!.SceneObject.ActiveInHierarchy && x.explode31!.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]
