@@ -223,6 +223,9 @@ public sealed class Achievements : Component
         ref var state = ref Kinds[i].State(this);
         // A claimed achievement stays claimed and out of reach of the claim button; it is not reported again.
         if (state == 2) return;
+        // Callers may ask again every frame (a score resting at 1000). An unlocked one whose claim button is live was
+        // shown, reported (again at each start) and saved already: asking again would only write and report the same.
+        if (state == 1 && e.ClaimBtn is not { Interactable: false }) return;
         e.Reminder?.SetActive(true);
         e.MainReminder?.SetActive(true);
         if (e.ClaimBtn is not null) e.ClaimBtn.Interactable = true;

@@ -51,7 +51,9 @@ public class ScoreTests
         Assert.Equal(1, f.Engine.FindOfType<Achievements>()!.canKilling);
         f.Step();
         Assert.Equal(100, ((LocalGamesService)f.Engine.GamesService).Achievements[GPGSIds.achievement_killing_machine]);
-        Assert.True(f.Host.Log.Contains("Granted"));
+        // A score resting at 1000 asks every frame; the first ask reports it, the rest change nothing.
+        f.Step(60);
+        Assert.Equal(1, f.Host.Log.Entries.Count(e => e.Text == "Granted"));
         score.DisableKillingAchiev();
         f.Engine.FindOfType<Achievements>()!.canKilling = 2;
         f.Step();
