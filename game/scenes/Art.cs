@@ -9,16 +9,9 @@ namespace Wallguard.Game.Scenes;
 /// </summary>
 public static class Art
 {
-    private static readonly Dictionary<string, Sprite> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static Sprite Once(string name, Func<Sprite> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var s)) Made[name] = s = make();
-            return s;
-        }
-    }
+    private static Sprite Once(string name, Func<Sprite> make) => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

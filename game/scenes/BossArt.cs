@@ -12,17 +12,9 @@ namespace Wallguard.Game.Scenes;
 public static class BossArt
 {
     private const float Ppu = 100f;
-    private static readonly Dictionary<string, Lazy<object>> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static T Once<T>(string name, Func<T> make) where T : class
-    {
-        Lazy<object> entry;
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out entry!)) Made[name] = entry = new Lazy<object>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return (T)entry.Value;
-    }
+    private static T Once<T>(string name, Func<T> make) where T : class => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

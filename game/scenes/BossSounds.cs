@@ -5,16 +5,9 @@ namespace Wallguard.Game.Scenes;
 /// <summary>The bosses' sound recipes. Made once.</summary>
 public static class BossSounds
 {
-    private static readonly Dictionary<string, AudioClip> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static AudioClip Once(string name, Func<AudioClip> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var c)) Made[name] = c = make();
-            return c;
-        }
-    }
+    private static AudioClip Once(string name, Func<AudioClip> make) => Made.Get(name, make);
 
     /// <summary>The boss is coming: a low brass blast that swells and dies away.</summary>
     public static AudioClip Horn => Once("boss-horn", () => Synth.Sound("boss-horn", 2.2f)

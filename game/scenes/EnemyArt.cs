@@ -21,18 +21,9 @@ public sealed record EnemyLook(Sprite Body, Sprite Damaged1, Sprite Damaged2, Sp
 public static class EnemyArt
 {
     private const float Ppu = 100f;
-    private static readonly Dictionary<string, Lazy<object>> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    // The lock only guards the table; the sprites themselves are painted when first drawn.
-    private static T Once<T>(string name, Func<T> make) where T : class
-    {
-        Lazy<object> entry;
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out entry!)) Made[name] = entry = new Lazy<object>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return (T)entry.Value;
-    }
+    private static T Once<T>(string name, Func<T> make) where T : class => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -5,16 +5,9 @@ namespace Wallguard.Game.Scenes;
 /// <summary>The enemies' sound recipes: hits by weight of hull, explosions by size, and the wave-1 siren. Made once.</summary>
 public static class EnemySounds
 {
-    private static readonly Dictionary<string, AudioClip> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static AudioClip Once(string name, Func<AudioClip> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var c)) Made[name] = c = make();
-            return c;
-        }
-    }
+    private static AudioClip Once(string name, Func<AudioClip> make) => Made.Get(name, make);
 
     /// <summary>A bullet on a light hull: a bright metallic tick.</summary>
     public static AudioClip HitLight => Once("enemy-hit-light", () => Synth.Sound("enemy-hit-light", 0.09f)

@@ -9,7 +9,7 @@ namespace Wallguard.Game.Scenes;
 /// </summary>
 public static class MenuArt
 {
-    private static readonly Dictionary<string, Sprite> Made = [];
+    private static readonly MadeOnce Made = new();
 
     /// <summary>Reference pixels per sprite pixel of the sliced panels (drawn at double density).</summary>
     public const float SliceScale = 0.5f;
@@ -22,14 +22,7 @@ public static class MenuArt
     public static readonly Color GoldDeep = Color.Hex("#e0901a");
     public static readonly Color Danger = Color.Hex("#ff5a4a");
 
-    private static Sprite Once(string name, Func<Sprite> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var s)) Made[name] = s = make();
-            return s;
-        }
-    }
+    private static Sprite Once(string name, Func<Sprite> make) => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -11,17 +11,9 @@ namespace Wallguard.Game.Scenes;
 /// </summary>
 public static class PowerupArt
 {
-    private static readonly Dictionary<string, Lazy<Sprite>> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static Sprite Once(string name, Func<Sprite> make)
-    {
-        Lazy<Sprite> entry;
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out entry!)) Made[name] = entry = new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return entry.Value;
-    }
+    private static Sprite Once(string name, Func<Sprite> make) => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -5,17 +5,9 @@ namespace Wallguard.Game.Scenes;
 /// <summary>The powers' sound recipes; each is rendered when first heard.</summary>
 public static class PowerupSounds
 {
-    private static readonly Dictionary<string, Lazy<AudioClip>> Clips = [];
+    private static readonly MadeOnce Made = new();
 
-    private static AudioClip Once(string name, Func<AudioClip> make)
-    {
-        Lazy<AudioClip> lazy;
-        lock (Clips)
-        {
-            if (!Clips.TryGetValue(name, out lazy!)) Clips[name] = lazy = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return lazy.Value;
-    }
+    private static AudioClip Once(string name, Func<AudioClip> make) => Made.Get(name, make);
 
     /// <summary>The freeze: a crack of ice snapping shut, a glassy shimmer of bells, and a cold wind falling away.</summary>
     public static AudioClip Freeze => Once("freeze", () => Synth.Sound("freeze", 1.6f)

@@ -13,16 +13,9 @@ public static class ShopArt
     /// <summary>Pixels of a shop sprite per reference pixel.</summary>
     private const float Detail = 2f;
 
-    private static readonly Dictionary<string, Sprite> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static Sprite Once(string name, Func<Sprite> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var s)) Made[name] = s = make();
-            return s;
-        }
-    }
+    private static Sprite Once(string name, Func<Sprite> make) => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

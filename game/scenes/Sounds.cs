@@ -8,17 +8,9 @@ namespace Wallguard.Game.Scenes;
 /// </summary>
 public static class Sounds
 {
-    private static readonly Dictionary<string, Lazy<AudioClip>> Clips = [];
+    private static readonly MadeOnce Made = new();
 
-    private static AudioClip Once(string name, Func<AudioClip> make)
-    {
-        Lazy<AudioClip> lazy;
-        lock (Clips)
-        {
-            if (!Clips.TryGetValue(name, out lazy!)) Clips[name] = lazy = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return lazy.Value;
-    }
+    private static AudioClip Once(string name, Func<AudioClip> make) => Made.Get(name, make);
 
     /// <summary>Starts rendering the long clips in the background; asking for one later waits only if it is not done.</summary>
     public static void Prepare()

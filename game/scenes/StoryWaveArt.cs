@@ -26,16 +26,9 @@ public static class StoryWaveArt
     /// <summary>A mood colour at the strength of a round (0, 1, 2).</summary>
     public static Color Mood(Color colour, int round) => colour.WithAlpha(MoodStrength[round]);
 
-    private static readonly Dictionary<string, Sprite> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static Sprite Once(string name, Func<Sprite> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var s)) Made[name] = s = make();
-            return s;
-        }
-    }
+    private static Sprite Once(string name, Func<Sprite> make) => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -19,16 +19,9 @@ public static class SupportTurretArt
     public static readonly Color BoltGlow = Color.Hex("#5dffb8");
     public static readonly Color BoltCore = Color.Hex("#eefff6");
 
-    private static readonly Dictionary<string, Sprite> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static Sprite Once(string name, Func<Sprite> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var s)) Made[name] = s = make();
-            return s;
-        }
-    }
+    private static Sprite Once(string name, Func<Sprite> make) => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

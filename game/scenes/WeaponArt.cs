@@ -30,16 +30,9 @@ public static class WeaponArt
     private static readonly Color Olive = Color.Hex("#7d8c48");
     private static readonly Color OliveDark = Color.Hex("#3f4824");
 
-    private static readonly Dictionary<string, Sprite> Made = [];
+    private static readonly MadeOnce Made = new();
 
-    private static Sprite Once(string name, Func<Sprite> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var s)) Made[name] = s = make();
-            return s;
-        }
-    }
+    private static Sprite Once(string name, Func<Sprite> make) => Made.Get(name, make);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -9,17 +9,9 @@ namespace Wallguard.Game.Scenes;
 /// </summary>
 public static class WeaponSounds
 {
-    private static readonly Dictionary<string, Lazy<AudioClip>> Clips = [];
+    private static readonly MadeOnce Made = new();
 
-    private static AudioClip Once(string name, Func<AudioClip> make)
-    {
-        Lazy<AudioClip> lazy;
-        lock (Clips)
-        {
-            if (!Clips.TryGetValue(name, out lazy!)) Clips[name] = lazy = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return lazy.Value;
-    }
+    private static AudioClip Once(string name, Func<AudioClip> make) => Made.Get(name, make);
 
     /// <summary>Machine gun: a tight crack over a punchy low thump.</summary>
     public static AudioClip machineShootSound1 => Sounds.Shot;
