@@ -27,6 +27,9 @@ internal static class GameWindow
         using var logFile = LogFile.Open(LogFile.FolderFor(options.DataDir), Console.Error);
         var log = new Log { Echo = logFile };
         log.Info($"wallguard {typeof(GameWindow).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        // Painted sprites are kept in the user's cache folder: a later start reads them instead of painting.
+        var artCache = new ArtCache(ArtCache.DefaultFolder(), ArtCache.CurrentBuild, holdWrites: true);
+        Sprite.PixelCache = artCache;
         // From here on every sprite a scene defines is painted on worker threads and put in the atlas between frames.
         using var preloader = new SpritePreloader();
         // The engine and the first scene are made on a second thread while SDL opens the window, which takes the
@@ -147,7 +150,11 @@ internal static class GameWindow
                         if (pump.GamepadProblem is { } padProblem) engine.Log.Info($"No gamepads: {padProblem}");
                         if (padScript is not null && (virtualPad = VirtualGamepad.Attach(out var padError)) is null)
                             engine.Log.Warning($"No virtual gamepad: {padError}");
+                        // Written and tidied once the first frame is out: beside the start-up they slow it.
+                        artCache.StartWrites();
+                        ThreadPool.UnsafeQueueUserWorkItem(static c => c.RemoveStale(), artCache, preferLocal: false);
                     }
+                    if (artCache.TakeProblem() is { } cacheProblem) engine.Log.Warning(cacheProblem);
                     mixer!.Sync(engine.Audio);
                     audio.Update();
                     if (lastFrame) break;
