@@ -78,7 +78,7 @@ public sealed class GameOverUI : Component
         }
         if (healthCounter is not null && _shownHealth != health)
         {
-            healthCounter.Text = HeartsShown.ToString(CultureInfo.InvariantCulture);
+            healthCounter.Text = NumberText.Of(HeartsShown);
             _shownHealth = health;
         }
     }
