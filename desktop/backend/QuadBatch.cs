@@ -73,7 +73,7 @@ public sealed unsafe class QuadBatch
         if (HasClip) ClearClipRect();
     }
 
-    /// <summary>Sends the queued triangles now (uploading changed atlas areas first).</summary>
+    /// <summary>Sends the queued triangles now (the atlas's new images first).</summary>
     public void Flush()
     {
         if (indexCount == 0) return;
