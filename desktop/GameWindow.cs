@@ -54,6 +54,7 @@ internal static class GameWindow
             var (engine, shell, start) = boot.Join();
             // Saves are flushed to disk on a writer thread, never in a frame; quitting waits for them.
             engine.SaveDirectory.StartBackgroundWrites();
+            if (start >= 0) options.Prelude?.Invoke(engine);
             // What the first frame shows is painted now; the rest after it, on workers.
             if (start >= 0) SpritePreloader.PaintShown(engine);
             if (start < 0)
@@ -67,10 +68,14 @@ internal static class GameWindow
                 SoundMixer? mixer = null;
                 var mapper = new InputMapper();
                 var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
-                var pacer = new FramePacer(engine.Time.TargetFrameRate);
+                // A benchmark's figures cover every frame of the run.
+                var phases = options.Bench ? new PhaseTimes((int)Math.Clamp(options.Frames ?? 0, 2048, 1_000_000)) : null;
+                var pacer = new FramePacer(engine.Time.TargetFrameRate, options.Bench ? (int)Math.Clamp(options.Frames ?? 0, 2048, 1_000_000) : 2048);
                 var clock = Stopwatch.StartNew();
                 var last = clock.Elapsed.TotalSeconds;
                 long frames = 0;
+                // The window's area filled per frame, in whole pictures (overdraw), for the benchmark's figures.
+                var covered = 0.0;
                 var reportedLoads = -1;
                 var shotWritten = false;
                 var exitCode = 0;
@@ -118,9 +123,15 @@ internal static class GameWindow
                     var dt = (float)Math.Clamp(now - last, 0.0, 0.1);
                     last = now;
                     autoPlayer?.Drive(engine);
+                    options.BeforeFrame?.Invoke(engine);
+                    var phase = Stopwatch.GetTimestamp();
                     engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
+                    phases?.Add(0, phase);
                     frames++;
+                    phase = Stopwatch.GetTimestamp();
                     Draw();
+                    phases?.Add(1, phase);
+                    covered += batch.PixelsCovered / Math.Max(1.0, (double)window.Viewport.Width * window.Viewport.Height);
                     var lastFrame = (options.Frames is { } max && frames >= max) || engine.QuitRequested;
                     if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)
                         Screenshot.Save(window, Path.ChangeExtension(series, null) + $"-{frames:0000}.png", out _);
@@ -129,7 +140,9 @@ internal static class GameWindow
                         shotWritten = true;
                         if (!SaveShot(shot)) exitCode = 1;
                     }
+                    phase = Stopwatch.GetTimestamp();
                     window.Present();
+                    phases?.Add(2, phase);
                     if (options.StartupReport && engine.Scenes.LoadCount != reportedLoads)
                     {
                         // A new scene's first frame is on the screen: when, from the process's start.
@@ -178,6 +191,8 @@ internal static class GameWindow
                 {
                     var f = pacer.WorkTimes();
                     Console.WriteLine($"window frames={frames} sprites={drawer.SpritesDrawn} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
+                    Console.WriteLine($"  engine {phases!.Stats(0).Format()}  draw {phases.Stats(1).Format()}  present {phases.Stats(2).Format()}  " +
+                        $"filled {covered / Math.Max(1, frames):0.0} pictures a frame");
                 }
                 return exitCode;
             }
@@ -256,3 +271,19 @@ internal static class GameWindow
         }
     }
 }
+
+/// <summary>The times of a frame's phases (engine, draw, present) for a benchmark's figures; every frame is kept.</summary>
+internal sealed class PhaseTimes(int frames)
+{
+    private readonly double[][] _ms = [new double[frames], new double[frames], new double[frames]];
+    private readonly int[] _count = new int[3];
+
+    public void Add(int phase, long since)
+    {
+        if (_count[phase] == _ms[phase].Length) return;
+        _ms[phase][_count[phase]++] = Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+    }
+
+    public FrameStats Stats(int phase) => FrameStats.FromSamples(_ms[phase].AsSpan(0, _count[phase]));
+}
+

@@ -14,6 +14,8 @@ internal sealed class SceneDrawer
     private readonly TextureAtlas atlas;
     private readonly UiDrawer _ui;
     private readonly Dictionary<int, AtlasRegion> _regions = [];
+    // Whether each sprite drawn as a full-view cover is opaque through and through, found once.
+    private readonly Dictionary<int, bool> _opaque = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleEffect> _effects = [];
     private AtlasRegion? _softDot;
@@ -33,26 +35,35 @@ internal sealed class SceneDrawer
         engine.Rendering.CollectVisible(_sprites);
         engine.Particles.CollectVisible(_effects);
         var scale = EngineUnitsPerViewUnit(engine.Screen, vp);
-        var first = true;
-        foreach (var cam in engine.Rendering.CamerasByDepth())
+        var cameras = engine.Rendering.CamerasByDepth();
+        // Cameras before one that clears the whole picture opaquely are hidden by it: not drawn at all.
+        var first = FirstShown(cameras, vp, scale);
+        for (var ci = first; ci < cameras.Count; ci++)
         {
+            var cam = cameras[ci];
             var r = cam.PixelRect;
             // Engine pixels (bottom-left origin) to view units (top-left origin).
             var clipX = r.X / scale;
             var clipY = vp.ViewHeight - r.YMax / scale;
             var clipW = r.Width / scale;
             var clipH = r.Height / scale;
-            // The camera that clears the whole picture first is the window's own clear (see Background).
-            if (cam.Clear == CameraClear.SolidColor && !(first && CoversView(clipX, clipY, clipW, clipH, vp)))
-                batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
-            first = false;
-            if (cam.CullingMask == 0) continue;
-            batch.SetClipRect(clipX, clipY, clipW, clipH);
             var view = new CameraView(cam, vp, scale);
             // Sprites and particle effects share one order: sorting order, then creation order.
             var e = 0;
-            foreach (var s in _sprites)
+            var start = cam.CullingMask == 0 ? -1 : LastOpaqueCover(cam, view, clipX, clipY, clipW, clipH);
+            if (start >= 0)
             {
+                // What lies under an opaque sprite over the whole view is never seen: the clear and the layers below.
+                while (e < _effects.Count && _effects[e].SortingOrder <= _sprites[start].SortingOrder) e++;
+            }
+            // The camera that clears the whole picture first is the window's own clear (see Background).
+            else if (cam.Clear == CameraClear.SolidColor && !(ci == first && CoversView(clipX, clipY, clipW, clipH, vp)))
+                batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
+            if (cam.CullingMask == 0) continue;
+            batch.SetClipRect(clipX, clipY, clipW, clipH);
+            for (var si = Math.Max(0, start); si < _sprites.Count; si++)
+            {
+                var s = _sprites[si];
                 while (e < _effects.Count && _effects[e].SortingOrder <= s.SortingOrder) DrawEffect(_effects[e++], cam, view);
                 if ((cam.CullingMask & (1 << s.SceneObject.Layer)) == 0) continue;
                 DrawSprite(s, view);
@@ -64,15 +75,65 @@ internal sealed class SceneDrawer
         _ui.Draw(engine.Ui, vp, scale);
     }
 
+    /// <summary>The last camera that clears the whole picture with an opaque colour (the first one when none does).</summary>
+    private static int FirstShown(IReadOnlyList<Camera> cameras, LetterboxViewport vp, float scale)
+    {
+        for (var i = cameras.Count - 1; i > 0; i--)
+        {
+            var cam = cameras[i];
+            if (cam.Clear != CameraClear.SolidColor || cam.ClearColor.A < 1f) continue;
+            var r = cam.PixelRect;
+            if (CoversView(r.X / scale, vp.ViewHeight - r.YMax / scale, r.Width / scale, r.Height / scale, vp)) return i;
+        }
+        return 0;
+    }
+
     /// <summary>
-    /// What the window clears the picture to: the clear colour of the first camera when it clears the whole picture
-    /// (the draw then does not paint it again), black otherwise.
+    /// The last of the camera's sprites that covers its whole view with opaque pixels (an unturned, fully opaque
+    /// image at full alpha, not added onto what is below), or -1.
+    /// </summary>
+    private int LastOpaqueCover(Camera cam, in CameraView view, float x, float y, float w, float h)
+    {
+        for (var i = _sprites.Count - 1; i >= 0; i--)
+        {
+            var s = _sprites[i];
+            if ((cam.CullingMask & (1 << s.SceneObject.Layer)) == 0 || s.Additive || s.Color.A < 1f || s.Sprite is not { } sprite) continue;
+            var t = s.Transform;
+            if (MathF.Abs(t.Rotation % 360f) > 1e-4f) continue;
+            var size = sprite.Size * new Vector2(MathF.Abs(t.LossyScale.X), MathF.Abs(t.LossyScale.Y));
+            var pos = t.Position;
+            var bl = new Vector2(pos.X, pos.Y) - size * sprite.Pivot;
+            var a = view.ToView(bl + new Vector2(0, size.Y));
+            var b = view.ToView(bl + new Vector2(size.X, 0));
+            if (a.X > x + 0.01f || a.Y > y + 0.01f || b.X < x + w - 0.01f || b.Y < y + h - 0.01f) continue;
+            if (IsOpaque(sprite)) return i;
+        }
+        return -1;
+    }
+
+    private bool IsOpaque(Sprite sprite)
+    {
+        if (_opaque.TryGetValue(sprite.Id, out var opaque)) return opaque;
+        opaque = true;
+        var px = sprite.Pixels;
+        for (var i = 3; i < px.Length; i += 4)
+        {
+            if (px[i] == 255) continue;
+            opaque = false;
+            break;
+        }
+        return _opaque[sprite.Id] = opaque;
+    }
+
+    /// <summary>
+    /// What the window clears the picture to: the clear colour of the first camera drawn when it clears the whole
+    /// picture (the draw then does not paint it again), black otherwise.
     /// </summary>
     public static Rgba Background(Engine engine, LetterboxViewport vp)
     {
         var scale = EngineUnitsPerViewUnit(engine.Screen, vp);
         var cameras = engine.Rendering.CamerasByDepth();
-        if (cameras.Count == 0 || cameras[0] is not { Clear: CameraClear.SolidColor } cam) return Rgba.Black;
+        if (cameras.Count == 0 || cameras[FirstShown(cameras, vp, scale)] is not { Clear: CameraClear.SolidColor } cam) return Rgba.Black;
         var r = cam.PixelRect;
         if (!CoversView(r.X / scale, vp.ViewHeight - r.YMax / scale, r.Width / scale, r.Height / scale, vp)) return Rgba.Black;
         // As the camera's fill over black would leave it.
