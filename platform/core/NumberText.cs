@@ -8,15 +8,17 @@ namespace Wallguard.Platform;
 /// </summary>
 public static class NumberText
 {
-    private const int Cached = 10_000;
-    private static string?[]? _texts;
+    private const int ChunkSize = 256;
+    private const int Chunks = 40;
+    // Made a chunk at a time, as numbers are first shown: a score that stays low costs a few kilobytes.
+    private static readonly string?[]?[] Texts = new string?[Chunks][];
 
-    /// <summary><paramref name="value"/> in invariant digits; the same string object each time for 0 to 9999.</summary>
+    /// <summary><paramref name="value"/> in invariant digits; the same string object each time for 0 to 10239.</summary>
     public static string Of(int value)
     {
-        if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
-        // A race only makes a string twice; each is the same text.
-        var texts = _texts ??= new string?[Cached];
-        return texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        if ((uint)value >= ChunkSize * Chunks) return value.ToString(CultureInfo.InvariantCulture);
+        // A race only makes a chunk or a string twice; each holds the same texts.
+        var chunk = Texts[value / ChunkSize] ??= new string?[ChunkSize];
+        return chunk[value % ChunkSize] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 }
