@@ -16,6 +16,8 @@ internal sealed class SceneDrawer
     private readonly Dictionary<int, AtlasRegion> _regions = [];
     // Whether each sprite drawn as a full-view cover is opaque through and through, found once.
     private readonly Dictionary<int, bool> _opaque = [];
+    // Per large sprite, the parts that hold paint (null: drawn whole), found once.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, (float U0, float V0, float U1, float V1)[]?> _parts = new();
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleEffect> _effects = [];
     private AtlasRegion? _softDot;
@@ -167,8 +169,78 @@ internal sealed class SceneDrawer
         var tr = tl + right;
         if (!view.MayShow(bl, br, tl, tr)) return;
         batch.Additive = s.Additive;
-        batch.DrawQuad(Region(sprite), view.ToView(tl), view.ToView(tr), view.ToView(br), view.ToView(bl), ToRgba(s.Color));
+        var region = Region(sprite);
+        var (vtl, vtr, vbr, vbl) = (view.ToView(tl), view.ToView(tr), view.ToView(br), view.ToView(bl));
+        var color = ToRgba(s.Color);
+        if (Painted(sprite) is { } parts)
+        {
+            // Only the parts with paint: software GL fills every pixel of a quad, clear or not.
+            var (du, dv) = (region.U1 - region.U0, region.V1 - region.V0);
+            foreach (var (u0, v0, u1, v1) in parts)
+            {
+                var sub = region with { U0 = region.U0 + du * u0, U1 = region.U0 + du * u1, V0 = region.V0 + dv * v0, V1 = region.V0 + dv * v1 };
+                batch.DrawQuad(sub, At(u0, v0), At(u1, v0), At(u1, v1), At(u0, v1), color);
+            }
+        }
+        else batch.DrawQuad(region, vtl, vtr, vbr, vbl, color);
         SpritesDrawn++;
+
+        // A point of the quad by its place in the sprite (0..1 from the left, from the top).
+        Vector2 At(float u, float v) => vtl + (vtr - vtl) * u + (vbl - vtl) * v;
+    }
+
+    private const int PartSize = 32;
+    private const int PartedAbove = 192 * 192;
+
+    /// <summary>
+    /// For a large sprite that is mostly clear (a field of stars, a soft glow), the rectangles (0..1 across and down)
+    /// that hold all its paint, each a run of 32-pixel squares along a row; null when it is drawn whole. A square
+    /// counts as painted when it or the pixel round it has any alpha, so filtering at its edge loses nothing.
+    /// </summary>
+    private (float U0, float V0, float U1, float V1)[]? Painted(Sprite sprite)
+    {
+        if (sprite.Width * sprite.Height < PartedAbove) return null;
+        if (_parts.TryGetValue(sprite.Id, out var known)) return known;
+        // Found on a pool thread (a look at every pixel): drawn whole until then.
+        if (_parts.TryAdd(sprite.Id, null))
+            ThreadPool.UnsafeQueueUserWorkItem(static job => job.Drawer._parts[job.Sprite.Id] = FindParts(job.Sprite),
+                (Drawer: this, Sprite: sprite), preferLocal: false);
+        return null;
+    }
+
+    private static (float U0, float V0, float U1, float V1)[]? FindParts(Sprite sprite)
+    {
+        var px = sprite.Pixels;
+        int w = sprite.Width, h = sprite.Height;
+        var cols = (w + PartSize - 1) / PartSize;
+        var rows = (h + PartSize - 1) / PartSize;
+        var painted = new bool[cols * rows];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                if (px[(y * w + x) * 4 + 3] == 0) continue;
+                // The pixel reaches the squares it is in or next to.
+                var (cx0, cx1) = (Math.Max(0, (x - 1) / PartSize), Math.Min(cols - 1, (x + 1) / PartSize));
+                var (cy0, cy1) = (Math.Max(0, (y - 1) / PartSize), Math.Min(rows - 1, (y + 1) / PartSize));
+                for (var cy = cy0; cy <= cy1; cy++)
+                    for (var cx = cx0; cx <= cx1; cx++) painted[cy * cols + cx] = true;
+            }
+        var parts = new List<(float, float, float, float)>();
+        var filled = 0;
+        for (var cy = 0; cy < rows; cy++)
+        {
+            for (var cx = 0; cx < cols; cx++)
+            {
+                if (!painted[cy * cols + cx]) continue;
+                var start = cx;
+                while (cx + 1 < cols && painted[cy * cols + cx + 1]) cx++;
+                filled += cx + 1 - start;
+                parts.Add((start * PartSize / (float)w, cy * PartSize / (float)h,
+                    Math.Min(w, (cx + 1) * PartSize) / (float)w, Math.Min(h, (cy + 1) * PartSize) / (float)h));
+            }
+        }
+        // Worth it only when a good part of the sprite is clear.
+        return filled * 4 < cols * rows * 3 ? [.. parts] : null;
     }
 
     private void DrawEffect(ParticleEffect effect, Camera cam, in CameraView view)
