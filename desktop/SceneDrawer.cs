@@ -149,8 +149,8 @@ internal sealed class SceneDrawer
 
     private void DrawSprite(SpriteRenderer s, in CameraView view)
     {
-        // Nothing to see: a transparent quad still costs its pixels in software GL.
-        if (s.Color.A <= 0f) return;
+        // Nothing to see (under half a level of an 8-bit picture): a transparent quad still costs its pixels in software GL.
+        if (s.Color.A < 1f / 512f) return;
         var sprite = s.Sprite!;
         var t = s.Transform;
         var scale = t.LossyScale;
