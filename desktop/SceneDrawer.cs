@@ -208,7 +208,7 @@ internal sealed class SceneDrawer
         return null;
     }
 
-    private static (float U0, float V0, float U1, float V1)[]? FindParts(Sprite sprite)
+    internal static (float U0, float V0, float U1, float V1)[]? FindParts(Sprite sprite)
     {
         var px = sprite.Pixels;
         int w = sprite.Width, h = sprite.Height;
