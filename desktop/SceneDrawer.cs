@@ -103,6 +103,8 @@ internal sealed class SceneDrawer
             var t = s.Transform;
             if (MathF.Abs(t.Rotation % 360f) > 1e-4f) continue;
             var size = sprite.Size * new Vector2(MathF.Abs(t.LossyScale.X), MathF.Abs(t.LossyScale.Y));
+            // Most sprites are far smaller than the view: no need to place them.
+            if (!view.CoveredBy(size)) continue;
             var pos = t.Position;
             var bl = new Vector2(pos.X, pos.Y) - size * sprite.Pivot;
             var a = view.ToView(bl + new Vector2(0, size.Y));
@@ -317,6 +319,9 @@ internal sealed class SceneDrawer
         public Vector2 ToView(Vector2 world) => new(
             _left + (world.X - _cx + _halfW) / (2 * _halfW) * _width,
             _top + (1 - (world.Y - _cy + _halfH) / (2 * _halfH)) * _height);
+
+        /// <summary>Whether a sprite of this world size can cover the whole view.</summary>
+        public bool CoveredBy(Vector2 size) => size.X >= 2 * _halfW * 0.999f && size.Y >= 2 * _halfH * 0.999f;
 
         public bool MayShow(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
         {
