@@ -68,9 +68,10 @@ internal static class GameWindow
                 SoundMixer? mixer = null;
                 var mapper = new InputMapper();
                 var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
-                // A benchmark's figures cover every frame of the run.
-                var phases = options.Bench ? new PhaseTimes((int)Math.Clamp(options.Frames ?? 0, 2048, 1_000_000)) : null;
-                var pacer = new FramePacer(engine.Time.TargetFrameRate, options.Bench ? (int)Math.Clamp(options.Frames ?? 0, 2048, 1_000_000) : 2048);
+                // A benchmark's figures cover every frame of the run (ten minutes' worth when it has no frame count).
+                var history = options.Bench ? (int)Math.Clamp(options.Frames ?? 61 * 600, 2048, 1_000_000) : 2048;
+                var phases = options.Bench ? new PhaseTimes(history) : null;
+                var pacer = new FramePacer(engine.Time.TargetFrameRate, history);
                 var clock = Stopwatch.StartNew();
                 var last = clock.Elapsed.TotalSeconds;
                 long frames = 0;
@@ -271,19 +272,3 @@ internal static class GameWindow
         }
     }
 }
-
-/// <summary>The times of a frame's phases (engine, draw, present) for a benchmark's figures; every frame is kept.</summary>
-internal sealed class PhaseTimes(int frames)
-{
-    private readonly double[][] _ms = [new double[frames], new double[frames], new double[frames]];
-    private readonly int[] _count = new int[3];
-
-    public void Add(int phase, long since)
-    {
-        if (_count[phase] == _ms[phase].Length) return;
-        _ms[phase][_count[phase]++] = Stopwatch.GetElapsedTime(since).TotalMilliseconds;
-    }
-
-    public FrameStats Stats(int phase) => FrameStats.FromSamples(_ms[phase].AsSpan(0, _count[phase]));
-}
-
