@@ -69,7 +69,8 @@ public sealed class Sprite
 
     /// <summary>
     /// A hash of what decides the pixels (the drawing, the size, the painting code's build), the same in every run for
-    /// the same art; null for pixels given as they are or painted by code outside a canvas.
+    /// the same art; null for pixels given as they are, painted by code outside a canvas, or first asked for after
+    /// painting without a cache (the drawing is gone then).
     /// </summary>
     public string? ContentKey
     {
