@@ -18,7 +18,8 @@ internal static class EndlessBench
 {
     private const int Fps = 61;
 
-    public static void Run()
+    /// <param name="types">Also finds the allocators: sampled types, the component calls and sequences of frames without a spawn.</param>
+    public static void Run(bool types = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wallguard-bench-endless-" + Environment.ProcessId);
         using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions { FrameDuration = 1f / Fps, DataDirectory = dir, RethrowComponentErrors = false });
@@ -40,7 +41,15 @@ internal static class EndlessBench
             engine.RunFrame(1f / Fps);
         }
 
-        // Allocation counts every thread, from here on.
+        // Allocation counts every thread, from here on; the frame thread's is also counted per frame, to find the
+        // frames that allocate without making anything (no component created in them).
+        using var sampled = types ? new AllocationTypes() : null;
+        sampled?.Begin();
+        var quiet = (frames: 0, allocating: 0, bytes: 0L, max: 0L);
+        var quietFrames = new Dictionary<string, (int n, long bytes)>();
+        var calls = new Dictionary<string, (int n, long bytes)>();
+        var frameCalls = new List<(string, long)>();
+        if (types) engine.AllocationProbe = (c, what, spent) => frameCalls.Add((c.GetType().Name + "." + what, spent));
         var times = new double[frames];
         var (peakEnemies, peakBodies) = (0, 0);
         var gc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -52,10 +61,39 @@ internal static class EndlessBench
         for (var i = 0; i < frames; i++)
         {
             wall.health = 1000;
+            var order = engine.Lifecycle.NextOrderPeek;
+            var started = engine.Sequences.StartedCount;
+            var kills = ScoreCounter.scoreValue;
+            frameCalls.Clear();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             frame.Restart();
             player.Drive(engine);
+            var afterDrive = GC.GetAllocatedBytesForCurrentThread();
+            if (types && afterDrive > before) frameCalls.Add(("(the autoplayer)", afterDrive - before));
             engine.RunFrame(1f / Fps);
             times[i] = frame.Elapsed.TotalMilliseconds * 1000;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (engine.Lifecycle.NextOrderPeek == order)
+            {
+                quiet.frames++;
+                if (spent > 0)
+                {
+                    quiet = (quiet.frames, quiet.allocating + 1, quiet.bytes + spent, Math.Max(quiet.max, spent));
+                    if (types)
+                    {
+                        var names = string.Join(",", engine.Sequences.PendingSince(started).Select(q => q.Owner.GetType().Name + "." + q.Routine.GetType().Name));
+                        var key = $"{engine.Sequences.StartedCount - started} started [{names}] kills+{ScoreCounter.scoreValue - kills}";
+                        quietFrames[key] = (quietFrames.GetValueOrDefault(key).n + 1, quietFrames.GetValueOrDefault(key).bytes + spent);
+                        long inCalls = 0;
+                        foreach (var (call, b) in frameCalls)
+                        {
+                            calls[call] = (calls.GetValueOrDefault(call).n + 1, calls.GetValueOrDefault(call).bytes + b);
+                            inCalls += b;
+                        }
+                        calls["(outside component calls)"] = (calls.GetValueOrDefault("(outside component calls)").n + 1, calls.GetValueOrDefault("(outside component calls)").bytes + spent - inCalls);
+                    }
+                }
+            }
             engine.FindAllWithTag("Enemy", enemies);
             peakEnemies = Math.Max(peakEnemies, enemies.Count);
             peakBodies = Math.Max(peakBodies, engine.Physics.Bodies.Count);
@@ -67,6 +105,19 @@ internal static class EndlessBench
             $"alloc/frame={bytes / frames}B gen0={GC.CollectionCount(0) - gc.Item1} gen1={GC.CollectionCount(1) - gc.Item2} gen2={GC.CollectionCount(2) - gc.Item3} " +
             $"peakEnemies={peakEnemies} peakBodies={peakBodies} levelsBought={bought} killsBefore={killsBefore - killsAtStart} " +
             $"killsInMinute={keeper.DestroyedEnemies - killsBefore} scoreInMinute={ScoreCounter.scoreValue - scoreBefore} score={ScoreCounter.scoreValue}");
+        Console.WriteLine(
+            $"  frames without a spawn: {quiet.frames}, of which {quiet.allocating} allocated on the frame thread " +
+            $"({(quiet.allocating == 0 ? 0 : quiet.bytes / quiet.allocating)} B each on average, {quiet.max} B at most)");
+        engine.AllocationProbe = null;
+        if (sampled is not null)
+        {
+            sampled.End();
+            sampled.Print(25);
+            Console.WriteLine("component calls that allocated in frames without a spawn (calls, bytes a call):");
+            foreach (var (k, v) in calls.OrderByDescending(kv => kv.Value.bytes).Take(30)) Console.WriteLine($"  {v.n,5} calls {v.bytes / v.n,7} B  {k}");
+            Console.WriteLine("frames without a spawn that allocated, by the sequences they started and the kills in them:");
+            foreach (var (k, v) in quietFrames.OrderByDescending(kv => kv.Value.bytes).Take(30)) Console.WriteLine($"  {v.n,5} frames {v.bytes / v.n,7} B  {k}");
+        }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -11,6 +11,7 @@ internal static class Bench
     public static int Run(string name) => name switch
     {
         "window" => RunWindow(),
+        "busiest" => RunBusiest(),
         "bare-frame" => StartupBench.BareFrame(),
         _ => Startup(),
     };
@@ -19,6 +20,55 @@ internal static class Bench
     {
         StartupBench.Run();
         return 0;
+    }
+
+    /// <summary>
+    /// The busiest moment in the window: an endless run played headless for six minutes with the wall held (as the
+    /// bench project's endless benchmark prepares it), then its seventh minute played by the autoplayer in the window,
+    /// paced as the game is. Prints the window's frame work over that minute.
+    /// </summary>
+    public static int RunBusiest()
+    {
+        const int fps = 61;
+        var player = new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim, endless: true);
+        Wallguard.Game.Combat.GameOverUI? wall = null;
+        void Hold(Wallguard.Platform.Engine engine)
+        {
+            wall ??= engine.FindOfType<Wallguard.Game.Combat.GameOverUI>();
+            if (wall is not null) wall.health = 1000;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "wallguard-bench-busiest-" + Environment.ProcessId);
+        try
+        {
+            return GameWindow.Run(new WindowOptions
+            {
+                Frames = fps * 60,
+                Bench = true,
+                Scene = Wallguard.Game.Scenes.PlayScene.Name,
+                DataDir = data,
+                Prelude = engine =>
+                {
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    for (var i = 0; i < fps * 360; i++)
+                    {
+                        Hold(engine);
+                        player.Drive(engine);
+                        engine.RunFrame(1f / fps);
+                    }
+                    Console.WriteLine($"busiest: six minutes of endless played headless in {clock.Elapsed.TotalSeconds:0.0} s; " +
+                        $"{engine.FindAllWithTag("Enemy").Count} enemies, {engine.Physics.Bodies.Count} bodies on the field");
+                },
+                BeforeFrame = engine =>
+                {
+                    Hold(engine);
+                    player.Drive(engine);
+                },
+            });
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>A bare SDL3 loop, our batch and the engine drawing the same thousand same-size sprites, after the same warm-up.</summary>

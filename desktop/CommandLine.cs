@@ -30,6 +30,10 @@ internal sealed record WindowOptions
     public AdvertAvailability? Ads { get; init; }
     /// <summary>Extra scenes for tools (benchmarks) besides the game's own.</summary>
     public Action<Wallguard.Platform.SceneManager>? ExtraScenes { get; init; }
+    /// <summary>For benchmarks: runs once on the started engine before the first frame (e.g. plays minutes ahead headless).</summary>
+    public Action<Engine>? Prelude { get; init; }
+    /// <summary>For benchmarks: runs before each frame of the engine, as the autoplayer does.</summary>
+    public Action<Engine>? BeforeFrame { get; init; }
 }
 
 /// <summary>
@@ -264,7 +268,7 @@ internal static class CommandLine
     }
 
     /// <summary>The benchmarks that need the window and the shipped executable; the rest are in the bench project.</summary>
-    internal static readonly string[] WindowBenchmarks = ["window", "startup", "bare-frame"];
+    internal static readonly string[] WindowBenchmarks = ["window", "busiest", "startup", "bare-frame"];
 
     private static Command Bench(Actions run)
     {

@@ -27,6 +27,9 @@ internal static class GameWindow
         using var logFile = LogFile.Open(LogFile.FolderFor(options.DataDir), Console.Error);
         var log = new Log { Echo = logFile };
         log.Info($"wallguard {typeof(GameWindow).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        // Painted sprites are kept in the user's cache folder: a later start reads them instead of painting.
+        var artCache = new ArtCache(ArtCache.DefaultFolder(), ArtCache.CurrentBuild, holdWrites: true);
+        Sprite.PixelCache = artCache;
         // From here on every sprite a scene defines is painted on worker threads and put in the atlas between frames.
         using var preloader = new SpritePreloader();
         // The engine and the first scene are made on a second thread while SDL opens the window, which takes the
@@ -51,6 +54,7 @@ internal static class GameWindow
             var (engine, shell, start) = boot.Join();
             // Saves are flushed to disk on a writer thread, never in a frame; quitting waits for them.
             engine.SaveDirectory.StartBackgroundWrites();
+            if (start >= 0) options.Prelude?.Invoke(engine);
             // What the first frame shows is painted now; the rest after it, on workers.
             if (start >= 0) SpritePreloader.PaintShown(engine);
             if (start < 0)
@@ -64,10 +68,15 @@ internal static class GameWindow
                 SoundMixer? mixer = null;
                 var mapper = new InputMapper();
                 var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
-                var pacer = new FramePacer(engine.Time.TargetFrameRate);
+                // A benchmark's figures cover every frame of the run (ten minutes' worth when it has no frame count).
+                var history = options.Bench ? (int)Math.Clamp(options.Frames ?? 61 * 600, 2048, 1_000_000) : 2048;
+                var phases = options.Bench ? new PhaseTimes(history) : null;
+                var pacer = new FramePacer(engine.Time.TargetFrameRate, history);
                 var clock = Stopwatch.StartNew();
                 var last = clock.Elapsed.TotalSeconds;
                 long frames = 0;
+                // The window's area filled per frame, in whole pictures (overdraw), for the benchmark's figures.
+                var covered = 0.0;
                 var reportedLoads = -1;
                 var shotWritten = false;
                 var exitCode = 0;
@@ -115,10 +124,16 @@ internal static class GameWindow
                     var dt = (float)Math.Clamp(now - last, 0.0, 0.1);
                     last = now;
                     autoPlayer?.Drive(engine);
+                    options.BeforeFrame?.Invoke(engine);
+                    var phase = Stopwatch.GetTimestamp();
                     engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
+                    phases?.Add(0, phase);
                     frames++;
                     pump.SetTextInput(engine.Ui.Editing is not null);
+                    phase = Stopwatch.GetTimestamp();
                     Draw();
+                    phases?.Add(1, phase);
+                    covered += batch.PixelsCovered / Math.Max(1.0, (double)window.Viewport.Width * window.Viewport.Height);
                     var lastFrame = (options.Frames is { } max && frames >= max) || engine.QuitRequested;
                     if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)
                         Screenshot.Save(window, Path.ChangeExtension(series, null) + $"-{frames:0000}.png", out _);
@@ -127,7 +142,9 @@ internal static class GameWindow
                         shotWritten = true;
                         if (!SaveShot(shot)) exitCode = 1;
                     }
+                    phase = Stopwatch.GetTimestamp();
                     window.Present();
+                    phases?.Add(2, phase);
                     if (options.StartupReport && engine.Scenes.LoadCount != reportedLoads)
                     {
                         // A new scene's first frame is on the screen: when, from the process's start.
@@ -148,7 +165,11 @@ internal static class GameWindow
                         if (pump.GamepadProblem is { } padProblem) engine.Log.Info($"No gamepads: {padProblem}");
                         if (padScript is not null && (virtualPad = VirtualGamepad.Attach(out var padError)) is null)
                             engine.Log.Warning($"No virtual gamepad: {padError}");
+                        // Written and tidied once the first frame is out: beside the start-up they slow it.
+                        artCache.StartWrites();
+                        ThreadPool.UnsafeQueueUserWorkItem(static c => c.RemoveStale(), artCache, preferLocal: false);
                     }
+                    if (artCache.TakeProblem() is { } cacheProblem) engine.Log.Warning(cacheProblem);
                     mixer!.Sync(engine.Audio);
                     audio.Update();
                     if (lastFrame) break;
@@ -172,6 +193,8 @@ internal static class GameWindow
                 {
                     var f = pacer.WorkTimes();
                     Console.WriteLine($"window frames={frames} sprites={drawer.SpritesDrawn} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
+                    Console.WriteLine($"  engine {phases!.Stats(0).Format()}  draw {phases.Stats(1).Format()}  present {phases.Stats(2).Format()}  " +
+                        $"filled {covered / Math.Max(1, frames):0.0} pictures a frame");
                 }
                 return exitCode;
             }

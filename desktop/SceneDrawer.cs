@@ -14,6 +14,10 @@ internal sealed class SceneDrawer
     private readonly TextureAtlas atlas;
     private readonly UiDrawer _ui;
     private readonly Dictionary<int, AtlasRegion> _regions = [];
+    // Whether each sprite drawn as a full-view cover is opaque through and through, found once.
+    private readonly Dictionary<int, bool> _opaque = [];
+    // Per large sprite, the parts that hold paint (null: drawn whole), found once.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, (float U0, float V0, float U1, float V1)[]?> _parts = new();
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleEffect> _effects = [];
     private AtlasRegion? _softDot;
@@ -33,26 +37,35 @@ internal sealed class SceneDrawer
         engine.Rendering.CollectVisible(_sprites);
         engine.Particles.CollectVisible(_effects);
         var scale = EngineUnitsPerViewUnit(engine.Screen, vp);
-        var first = true;
-        foreach (var cam in engine.Rendering.CamerasByDepth())
+        var cameras = engine.Rendering.CamerasByDepth();
+        // Cameras before one that clears the whole picture opaquely are hidden by it: not drawn at all.
+        var first = FirstShown(cameras, vp, scale);
+        for (var ci = first; ci < cameras.Count; ci++)
         {
+            var cam = cameras[ci];
             var r = cam.PixelRect;
             // Engine pixels (bottom-left origin) to view units (top-left origin).
             var clipX = r.X / scale;
             var clipY = vp.ViewHeight - r.YMax / scale;
             var clipW = r.Width / scale;
             var clipH = r.Height / scale;
-            // The camera that clears the whole picture first is the window's own clear (see Background).
-            if (cam.Clear == CameraClear.SolidColor && !(first && CoversView(clipX, clipY, clipW, clipH, vp)))
-                batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
-            first = false;
-            if (cam.CullingMask == 0) continue;
-            batch.SetClipRect(clipX, clipY, clipW, clipH);
             var view = new CameraView(cam, vp, scale);
             // Sprites and particle effects share one order: sorting order, then creation order.
             var e = 0;
-            foreach (var s in _sprites)
+            var start = cam.CullingMask == 0 ? -1 : LastOpaqueCover(cam, view, clipX, clipY, clipW, clipH);
+            if (start >= 0)
             {
+                // What lies under an opaque sprite over the whole view is never seen: the clear and the layers below.
+                while (e < _effects.Count && _effects[e].SortingOrder <= _sprites[start].SortingOrder) e++;
+            }
+            // The camera that clears the whole picture first is the window's own clear (see Background).
+            else if (cam.Clear == CameraClear.SolidColor && !(ci == first && CoversView(clipX, clipY, clipW, clipH, vp)))
+                batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
+            if (cam.CullingMask == 0) continue;
+            batch.SetClipRect(clipX, clipY, clipW, clipH);
+            for (var si = Math.Max(0, start); si < _sprites.Count; si++)
+            {
+                var s = _sprites[si];
                 while (e < _effects.Count && _effects[e].SortingOrder <= s.SortingOrder) DrawEffect(_effects[e++], cam, view);
                 if ((cam.CullingMask & (1 << s.SceneObject.Layer)) == 0) continue;
                 DrawSprite(s, view);
@@ -64,15 +77,67 @@ internal sealed class SceneDrawer
         _ui.Draw(engine.Ui, vp, scale);
     }
 
+    /// <summary>The last camera that clears the whole picture with an opaque colour (the first one when none does).</summary>
+    private static int FirstShown(IReadOnlyList<Camera> cameras, LetterboxViewport vp, float scale)
+    {
+        for (var i = cameras.Count - 1; i > 0; i--)
+        {
+            var cam = cameras[i];
+            if (cam.Clear != CameraClear.SolidColor || cam.ClearColor.A < 1f) continue;
+            var r = cam.PixelRect;
+            if (CoversView(r.X / scale, vp.ViewHeight - r.YMax / scale, r.Width / scale, r.Height / scale, vp)) return i;
+        }
+        return 0;
+    }
+
     /// <summary>
-    /// What the window clears the picture to: the clear colour of the first camera when it clears the whole picture
-    /// (the draw then does not paint it again), black otherwise.
+    /// The last of the camera's sprites that covers its whole view with opaque pixels (an unturned, fully opaque
+    /// image at full alpha, not added onto what is below), or -1.
+    /// </summary>
+    private int LastOpaqueCover(Camera cam, in CameraView view, float x, float y, float w, float h)
+    {
+        for (var i = _sprites.Count - 1; i >= 0; i--)
+        {
+            var s = _sprites[i];
+            if ((cam.CullingMask & (1 << s.SceneObject.Layer)) == 0 || s.Additive || s.Color.A < 1f || s.Sprite is not { } sprite) continue;
+            var t = s.Transform;
+            if (MathF.Abs(t.Rotation % 360f) > 1e-4f) continue;
+            var size = sprite.Size * new Vector2(MathF.Abs(t.LossyScale.X), MathF.Abs(t.LossyScale.Y));
+            // Most sprites are far smaller than the view: no need to place them.
+            if (!view.CoveredBy(size)) continue;
+            var pos = t.Position;
+            var bl = new Vector2(pos.X, pos.Y) - size * sprite.Pivot;
+            var a = view.ToView(bl + new Vector2(0, size.Y));
+            var b = view.ToView(bl + new Vector2(size.X, 0));
+            if (a.X > x + 0.01f || a.Y > y + 0.01f || b.X < x + w - 0.01f || b.Y < y + h - 0.01f) continue;
+            if (IsOpaque(sprite)) return i;
+        }
+        return -1;
+    }
+
+    private bool IsOpaque(Sprite sprite)
+    {
+        if (_opaque.TryGetValue(sprite.Id, out var opaque)) return opaque;
+        opaque = true;
+        var px = sprite.Pixels;
+        for (var i = 3; i < px.Length; i += 4)
+        {
+            if (px[i] == 255) continue;
+            opaque = false;
+            break;
+        }
+        return _opaque[sprite.Id] = opaque;
+    }
+
+    /// <summary>
+    /// What the window clears the picture to: the clear colour of the first camera drawn when it clears the whole
+    /// picture (the draw then does not paint it again), black otherwise.
     /// </summary>
     public static Rgba Background(Engine engine, LetterboxViewport vp)
     {
         var scale = EngineUnitsPerViewUnit(engine.Screen, vp);
         var cameras = engine.Rendering.CamerasByDepth();
-        if (cameras.Count == 0 || cameras[0] is not { Clear: CameraClear.SolidColor } cam) return Rgba.Black;
+        if (cameras.Count == 0 || cameras[FirstShown(cameras, vp, scale)] is not { Clear: CameraClear.SolidColor } cam) return Rgba.Black;
         var r = cam.PixelRect;
         if (!CoversView(r.X / scale, vp.ViewHeight - r.YMax / scale, r.Width / scale, r.Height / scale, vp)) return Rgba.Black;
         // As the camera's fill over black would leave it.
@@ -86,8 +151,8 @@ internal sealed class SceneDrawer
 
     private void DrawSprite(SpriteRenderer s, in CameraView view)
     {
-        // Nothing to see: a transparent quad still costs its pixels in software GL.
-        if (s.Color.A <= 0f) return;
+        // Nothing to see (under half a level of an 8-bit picture): a transparent quad still costs its pixels in software GL.
+        if (s.Color.A < 1f / 512f) return;
         var sprite = s.Sprite!;
         var t = s.Transform;
         var scale = t.LossyScale;
@@ -106,8 +171,78 @@ internal sealed class SceneDrawer
         var tr = tl + right;
         if (!view.MayShow(bl, br, tl, tr)) return;
         batch.Additive = s.Additive;
-        batch.DrawQuad(Region(sprite), view.ToView(tl), view.ToView(tr), view.ToView(br), view.ToView(bl), ToRgba(s.Color));
+        var region = Region(sprite);
+        var (vtl, vtr, vbr, vbl) = (view.ToView(tl), view.ToView(tr), view.ToView(br), view.ToView(bl));
+        var color = ToRgba(s.Color);
+        if (Painted(sprite) is { } parts)
+        {
+            // Only the parts with paint: software GL fills every pixel of a quad, clear or not.
+            var (du, dv) = (region.U1 - region.U0, region.V1 - region.V0);
+            foreach (var (u0, v0, u1, v1) in parts)
+            {
+                var sub = region with { U0 = region.U0 + du * u0, U1 = region.U0 + du * u1, V0 = region.V0 + dv * v0, V1 = region.V0 + dv * v1 };
+                batch.DrawQuad(sub, At(u0, v0), At(u1, v0), At(u1, v1), At(u0, v1), color);
+            }
+        }
+        else batch.DrawQuad(region, vtl, vtr, vbr, vbl, color);
         SpritesDrawn++;
+
+        // A point of the quad by its place in the sprite (0..1 from the left, from the top).
+        Vector2 At(float u, float v) => vtl + (vtr - vtl) * u + (vbl - vtl) * v;
+    }
+
+    private const int PartSize = 32;
+    private const int PartedAbove = 192 * 192;
+
+    /// <summary>
+    /// For a large sprite that is mostly clear (a field of stars, a soft glow), the rectangles (0..1 across and down)
+    /// that hold all its paint, each a run of 32-pixel squares along a row; null when it is drawn whole. A square
+    /// counts as painted when it or the pixel round it has any alpha, so filtering at its edge loses nothing.
+    /// </summary>
+    private (float U0, float V0, float U1, float V1)[]? Painted(Sprite sprite)
+    {
+        if (sprite.Width * sprite.Height < PartedAbove) return null;
+        if (_parts.TryGetValue(sprite.Id, out var known)) return known;
+        // Found on a pool thread (a look at every pixel): drawn whole until then.
+        if (_parts.TryAdd(sprite.Id, null))
+            ThreadPool.UnsafeQueueUserWorkItem(static job => job.Drawer._parts[job.Sprite.Id] = FindParts(job.Sprite),
+                (Drawer: this, Sprite: sprite), preferLocal: false);
+        return null;
+    }
+
+    internal static (float U0, float V0, float U1, float V1)[]? FindParts(Sprite sprite)
+    {
+        var px = sprite.Pixels;
+        int w = sprite.Width, h = sprite.Height;
+        var cols = (w + PartSize - 1) / PartSize;
+        var rows = (h + PartSize - 1) / PartSize;
+        var painted = new bool[cols * rows];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                if (px[(y * w + x) * 4 + 3] == 0) continue;
+                // The pixel reaches the squares it is in or next to.
+                var (cx0, cx1) = (Math.Max(0, (x - 1) / PartSize), Math.Min(cols - 1, (x + 1) / PartSize));
+                var (cy0, cy1) = (Math.Max(0, (y - 1) / PartSize), Math.Min(rows - 1, (y + 1) / PartSize));
+                for (var cy = cy0; cy <= cy1; cy++)
+                    for (var cx = cx0; cx <= cx1; cx++) painted[cy * cols + cx] = true;
+            }
+        var parts = new List<(float, float, float, float)>();
+        var filled = 0;
+        for (var cy = 0; cy < rows; cy++)
+        {
+            for (var cx = 0; cx < cols; cx++)
+            {
+                if (!painted[cy * cols + cx]) continue;
+                var start = cx;
+                while (cx + 1 < cols && painted[cy * cols + cx + 1]) cx++;
+                filled += cx + 1 - start;
+                parts.Add((start * PartSize / (float)w, cy * PartSize / (float)h,
+                    Math.Min(w, (cx + 1) * PartSize) / (float)w, Math.Min(h, (cy + 1) * PartSize) / (float)h));
+            }
+        }
+        // Worth it only when a good part of the sprite is clear.
+        return filled * 4 < cols * rows * 3 ? [.. parts] : null;
     }
 
     private void DrawEffect(ParticleEffect effect, Camera cam, in CameraView view)
@@ -184,6 +319,9 @@ internal sealed class SceneDrawer
         public Vector2 ToView(Vector2 world) => new(
             _left + (world.X - _cx + _halfW) / (2 * _halfW) * _width,
             _top + (1 - (world.Y - _cy + _halfH) / (2 * _halfH)) * _height);
+
+        /// <summary>Whether a sprite of this world size can cover the whole view.</summary>
+        public bool CoveredBy(Vector2 size) => size.X >= 2 * _halfW * 0.999f && size.Y >= 2 * _halfH * 0.999f;
 
         public bool MayShow(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
         {

@@ -65,22 +65,47 @@ internal sealed class SpritePreloader : IDisposable
             return;
         }
         Interlocked.Increment(ref _painting);
-        ThreadPool.UnsafeQueueUserWorkItem(static job =>
+        _toPaint.Enqueue(sprite);
+        // A few workers paint in turn: each painting holds buffers several times its sprite's size, and a worker per
+        // core would hold them all at once (the peak memory) and crowd the frame thread and the software renderer.
+        if (Interlocked.Increment(ref _workers) <= Workers)
+            ThreadPool.UnsafeQueueUserWorkItem(static owner => owner.PaintQueued(), this, preferLocal: false);
+        else Interlocked.Decrement(ref _workers);
+    }
+
+    private const int Workers = 3;
+    private readonly ConcurrentQueue<Sprite> _toPaint = new();
+    private int _workers;
+
+    private void PaintQueued()
+    {
+        while (true)
         {
-            try
+            while (_toPaint.TryDequeue(out var sprite))
             {
-                _ = job.Sprite.Pixels;
-                job.Owner._painted.Enqueue(job.Sprite);
+                try
+                {
+                    _ = sprite.Pixels;
+                    _painted.Enqueue(sprite);
+                }
+                catch (Exception)
+                {
+                    // Left unpainted: the draw that needs it paints it again and reports the fault there.
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref _painting);
+                }
             }
-            catch (Exception)
+            Interlocked.Decrement(ref _workers);
+            // A sprite queued while this worker still counted as running found no free worker: take it on again.
+            if (_toPaint.IsEmpty) return;
+            if (Interlocked.Increment(ref _workers) > Workers)
             {
-                // Left unpainted: the draw that needs it paints it again and reports the fault there.
+                Interlocked.Decrement(ref _workers);
+                return;
             }
-            finally
-            {
-                Interlocked.Decrement(ref job.Owner._painting);
-            }
-        }, (Owner: this, Sprite: sprite), preferLocal: false);
+        }
     }
 
     /// <summary>

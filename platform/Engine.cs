@@ -345,7 +345,22 @@ public sealed class Engine
         return true;
     }
 
+    /// <summary>For benchmarks that look for allocators: told of every component call that allocated, and how much.</summary>
+    internal Action<Component, string, long>? AllocationProbe { get; set; }
+
     internal void Guard(Component c, string what, Action<Component> call)
+    {
+        if (AllocationProbe is { } probe)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            GuardCore(c, what, call);
+            if (GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var spent) probe(c, what, spent);
+            return;
+        }
+        GuardCore(c, what, call);
+    }
+
+    private void GuardCore(Component c, string what, Action<Component> call)
     {
         if (RethrowComponentErrors) { call(c); return; }
         try { call(c); }
@@ -353,6 +368,18 @@ public sealed class Engine
     }
 
     internal void Guard(Component c, string what, Action call)
+    {
+        if (AllocationProbe is { } probe)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            GuardCore(c, what, call);
+            if (GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var spent) probe(c, what, spent);
+            return;
+        }
+        GuardCore(c, what, call);
+    }
+
+    private void GuardCore(Component c, string what, Action call)
     {
         if (RethrowComponentErrors) { call(); return; }
         try { call(); }

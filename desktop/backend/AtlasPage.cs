@@ -3,28 +3,25 @@ using static SDL.SDL3;
 
 namespace Wallguard.Desktop.Backend;
 
-/// <summary>One texture of the atlas with its CPU copy, its packer and the area changed since the last upload.</summary>
+/// <summary>
+/// One texture of the atlas and its packer. No copy of the page is kept in memory: images added since the last draw
+/// wait in a small buffer and go into the texture together just before the next draw (an update between draws makes
+/// software GL wait for the draws before it). What no image covers is never written; nothing samples it.
+/// </summary>
 internal sealed unsafe class AtlasPage : IDisposable
 {
-    private int dirtyMinX, dirtyMinY, dirtyMaxX, dirtyMaxY;
-
     public AtlasPage(SDL_Renderer* renderer, int size, bool smooth)
     {
         Size = size;
-        Pixels = new byte[size * size * 4];
         Packer = new SkylinePacker(size, size);
         Texture = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
         if (Texture == null) throw new InvalidOperationException("Could not create the atlas texture: " + SDL_GetError());
         // Pixels are stored premultiplied so linear filtering never pulls dark fringes from transparent neighbours.
         SDL_SetTextureBlendMode(Texture, (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(Texture, smooth ? SDL_ScaleMode.SDL_SCALEMODE_LINEAR : SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
-        // A fresh texture holds undefined memory: upload the cleared page once.
-        MarkDirty(0, 0, size, size);
     }
 
     public int Size { get; }
-
-    public byte[] Pixels { get; }
 
     public SkylinePacker Packer { get; }
 
@@ -33,37 +30,43 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// <summary>The always-white block on this page, so filled shapes never force a texture switch.</summary>
     public AtlasRegion White { get; set; }
 
-    public bool IsDirty => dirtyMaxX > dirtyMinX && dirtyMaxY > dirtyMinY;
+    private readonly List<SDL_Rect> _pendingRects = [];
+    private byte[] _pending = [];
+    private int _pendingBytes;
 
-    public void MarkDirty(int x, int y, int w, int h)
+    /// <summary>Queues rows of premultiplied RGBA (<paramref name="width"/> pixels a row, packed) for (x, y).</summary>
+    public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
-        if (!IsDirty)
-        {
-            dirtyMinX = x;
-            dirtyMinY = y;
-            dirtyMaxX = x + w;
-            dirtyMaxY = y + h;
-            return;
-        }
-
-        dirtyMinX = Math.Min(dirtyMinX, x);
-        dirtyMinY = Math.Min(dirtyMinY, y);
-        dirtyMaxX = Math.Max(dirtyMaxX, x + w);
-        dirtyMaxY = Math.Max(dirtyMaxY, y + h);
+        if (_pendingBytes + rgba.Length > _pending.Length)
+            Array.Resize(ref _pending, Math.Max(_pendingBytes + rgba.Length, Math.Max(64 * 1024, _pending.Length * 2)));
+        rgba.CopyTo(_pending.AsSpan(_pendingBytes));
+        _pendingBytes += rgba.Length;
+        _pendingRects.Add(new SDL_Rect { x = x, y = y, w = width, h = height });
     }
 
-    /// <summary>Sends the bounding box of everything changed since last time in one call.</summary>
+    public bool IsDirty => _pendingRects.Count > 0;
+
+    /// <summary>Sends what was queued since the last call.</summary>
     public void Upload()
     {
-        if (!IsDirty || Texture == null) return;
-        var rect = new SDL_Rect { x = dirtyMinX, y = dirtyMinY, w = dirtyMaxX - dirtyMinX, h = dirtyMaxY - dirtyMinY };
-        fixed (byte* p = Pixels)
+        if (!IsDirty) return;
+        if (Texture != null)
         {
-            var start = p + ((long)dirtyMinY * Size + dirtyMinX) * 4;
-            SDL_UpdateTexture(Texture, &rect, (IntPtr)start, Size * 4);
+            fixed (byte* p = _pending)
+            {
+                var offset = 0;
+                foreach (var rect in _pendingRects)
+                {
+                    var r = rect;
+                    SDL_UpdateTexture(Texture, &r, (IntPtr)(p + offset), r.w * 4);
+                    offset += r.w * r.h * 4;
+                }
+            }
         }
-
-        dirtyMinX = dirtyMinY = dirtyMaxX = dirtyMaxY = 0;
+        _pendingRects.Clear();
+        _pendingBytes = 0;
+        // The start-up's burst of images can make the buffer large: it is not kept for the trickle that follows.
+        if (_pending.Length > 1024 * 1024) _pending = [];
     }
 
     public void Dispose()

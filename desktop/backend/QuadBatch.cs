@@ -48,6 +48,9 @@ public sealed unsafe class QuadBatch
     /// <summary>Vertices sent since <see cref="Begin()"/>.</summary>
     public int VerticesSent { get; private set; }
 
+    /// <summary>Window pixels covered by the quads since <see cref="Begin()"/> (overlaps counted each time): what software GL fills.</summary>
+    public double PixelsCovered { get; private set; }
+
     public bool HasClip { get; private set; }
 
     /// <summary>Shapes drawn while set are added onto what is below (glows, flames, flashes) instead of covering it.</summary>
@@ -64,6 +67,7 @@ public sealed unsafe class QuadBatch
         page = 0;
         DrawCalls = 0;
         VerticesSent = 0;
+        PixelsCovered = 0;
     }
 
     /// <summary>Draws what is queued and lifts the clip; call before <see cref="SdlWindow.Present"/>.</summary>
@@ -73,7 +77,7 @@ public sealed unsafe class QuadBatch
         if (HasClip) ClearClipRect();
     }
 
-    /// <summary>Sends the queued triangles now (uploading changed atlas areas first).</summary>
+    /// <summary>Sends the queued triangles now (the atlas's new images first).</summary>
     public void Flush()
     {
         if (indexCount == 0) return;
@@ -157,6 +161,7 @@ public sealed unsafe class QuadBatch
     {
         var s = ViewScale;
         float x0 = x * s, y0 = y * s, x1 = (x + width) * s, y1 = (y + height) * s;
+        PixelsCovered += Covered(MathF.Abs((x1 - x0) * (y1 - y0)), MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
         WriteQuad(region, x0, y0, x1, y0, x1, y1, x0, y1, color.Premultiplied());
     }
 
@@ -514,11 +519,26 @@ public sealed unsafe class QuadBatch
     private void WriteQuad(in AtlasRegion r, float x0, float y0, float x1, float y1, float x2, float y2, float x3, float y3, SDL_FColor c)
     {
         var b = Reserve(r.Page, 4, 6);
+        PixelsCovered += Covered(MathF.Abs((x0 * y1 - x1 * y0) + (x1 * y2 - x2 * y1) + (x2 * y3 - x3 * y2) + (x3 * y0 - x0 * y3)) * 0.5f,
+            MathF.Min(MathF.Min(x0, x1), MathF.Min(x2, x3)), MathF.Min(MathF.Min(y0, y1), MathF.Min(y2, y3)),
+            MathF.Max(MathF.Max(x0, x1), MathF.Max(x2, x3)), MathF.Max(MathF.Max(y0, y1), MathF.Max(y2, y3)));
         Put(b, x0, y0, c, r.U0, r.V0);
         Put(b + 1, x1, y1, c, r.U1, r.V0);
         Put(b + 2, x2, y2, c, r.U1, r.V1);
         Put(b + 3, x3, y3, c, r.U0, r.V1);
         QuadIndices(b);
+    }
+
+    // The part of a quad's area inside the picture, by the share of its bounding box there: what is off the picture costs nothing.
+    private float Covered(float area, float minX, float minY, float maxX, float maxY)
+    {
+        var vp = window.Viewport;
+        var boxW = maxX - minX;
+        var boxH = maxY - minY;
+        if (boxW <= 0f || boxH <= 0f) return 0f;
+        var inW = MathF.Min(maxX, vp.Width) - MathF.Max(minX, 0f);
+        var inH = MathF.Min(maxY, vp.Height) - MathF.Max(minY, 0f);
+        return inW <= 0f || inH <= 0f ? 0f : area * (inW * inH) / (boxW * boxH);
     }
 
     private void QuadIndices(int b)

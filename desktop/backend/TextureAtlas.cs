@@ -6,7 +6,7 @@ namespace Wallguard.Desktop.Backend;
 /// <summary>
 /// Every image the game draws (sprites, glyphs, a white block for shapes) lives in as few textures as possible,
 /// because texture switches cost up to ten times more than the triangles on software GL.
-/// Images are copied into a CPU page and uploaded lazily, just before the batch draws.
+/// Images are premultiplied as they are added and go into their page's texture just before the batch draws.
 /// </summary>
 public sealed unsafe class TextureAtlas : IDisposable
 {
@@ -19,6 +19,9 @@ public sealed unsafe class TextureAtlas : IDisposable
     private readonly SdlWindow window;
     private readonly bool smooth;
     private readonly List<AtlasPage> pages = [];
+    // Rows on their way to a texture: a few hundred kilobytes whatever the image's size.
+    private const int BandBytes = 256 * 1024;
+    private byte[] band = [];
 
     public TextureAtlas(SdlWindow window, int pageSize = DefaultPageSize, bool smooth = true)
     {
@@ -67,6 +70,12 @@ public sealed unsafe class TextureAtlas : IDisposable
         return Blit(page, nx, ny, rgba, width, height);
     }
 
+    /// <summary>Sends the images added since the last call; the batch calls this before it draws.</summary>
+    public void Upload()
+    {
+        foreach (var page in pages) page.Upload();
+    }
+
     /// <summary>Decodes a PNG held in memory (SDL's own decoder) and adds it.</summary>
     public AtlasRegion AddPng(ReadOnlySpan<byte> png)
     {
@@ -95,12 +104,6 @@ public sealed unsafe class TextureAtlas : IDisposable
         }
     }
 
-    /// <summary>Uploads every page changed since the last call; the batch calls this before it draws.</summary>
-    public void Upload()
-    {
-        foreach (var page in pages) page.Upload();
-    }
-
     internal SDL_Texture* Texture(int page) => pages[page].Texture;
 
     public void Dispose()
@@ -126,32 +129,37 @@ public sealed unsafe class TextureAtlas : IDisposable
         return index;
     }
 
-    /// <summary>Copies the image premultiplied into the page with its edge pixels repeated into the padding.</summary>
+    /// <summary>Writes the image premultiplied into the page with its edge pixels repeated into the padding.</summary>
     private AtlasRegion Blit(int pageIndex, int px, int py, ReadOnlySpan<byte> rgba, int width, int height)
     {
         var page = pages[pageIndex];
-        var dst = page.Pixels;
-        var stride = PageSize * 4;
         var paddedW = width + 2 * Padding;
         var paddedH = height + 2 * Padding;
-        for (var row = 0; row < paddedH; row++)
+        var rowBytes = paddedW * 4;
+        var bandRows = Math.Max(1, Math.Min(paddedH, BandBytes / rowBytes));
+        if (band.Length < bandRows * rowBytes) band = new byte[bandRows * rowBytes];
+        for (var first = 0; first < paddedH; first += bandRows)
         {
-            var srcRow = Math.Clamp(row - Padding, 0, height - 1);
-            var dstOffset = (py + row) * stride + px * 4;
-            for (var col = 0; col < paddedW; col++)
+            var rows = Math.Min(bandRows, paddedH - first);
+            for (var r = 0; r < rows; r++)
             {
-                var srcCol = Math.Clamp(col - Padding, 0, width - 1);
-                var s = (srcRow * width + srcCol) * 4;
-                var d = dstOffset + col * 4;
-                int a = rgba[s + 3];
-                dst[d] = (byte)((rgba[s] * a + 127) / 255);
-                dst[d + 1] = (byte)((rgba[s + 1] * a + 127) / 255);
-                dst[d + 2] = (byte)((rgba[s + 2] * a + 127) / 255);
-                dst[d + 3] = (byte)a;
+                var srcRow = Math.Clamp(first + r - Padding, 0, height - 1);
+                var dstOffset = r * rowBytes;
+                for (var col = 0; col < paddedW; col++)
+                {
+                    var srcCol = Math.Clamp(col - Padding, 0, width - 1);
+                    var s = (srcRow * width + srcCol) * 4;
+                    var d = dstOffset + col * 4;
+                    int a = rgba[s + 3];
+                    band[d] = (byte)((rgba[s] * a + 127) / 255);
+                    band[d + 1] = (byte)((rgba[s + 1] * a + 127) / 255);
+                    band[d + 2] = (byte)((rgba[s + 2] * a + 127) / 255);
+                    band[d + 3] = (byte)a;
+                }
             }
+            page.Write(px, py + first, paddedW, rows, band.AsSpan(0, rows * rowBytes));
         }
 
-        page.MarkDirty(px, py, paddedW, paddedH);
         RegionCount++;
         var x0 = px + Padding;
         var y0 = py + Padding;

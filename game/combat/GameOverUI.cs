@@ -80,7 +80,7 @@ public sealed class GameOverUI : Component
         }
         if (healthCounter is not null && _shownHealth != health)
         {
-            healthCounter.Text = HeartsShown.ToString(CultureInfo.InvariantCulture);
+            healthCounter.Text = NumberText.Of(HeartsShown);
             _shownHealth = health;
         }
     }

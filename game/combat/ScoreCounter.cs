@@ -58,13 +58,13 @@ public sealed class ScoreCounter : Component
     {
         if (_shown != scoreValue && score2 is not null)
         {
-            score2.Text = scoreValue.ToString(CultureInfo.InvariantCulture);
+            score2.Text = NumberText.Of(scoreValue);
             _shown = scoreValue;
         }
         if (scoreValue > savedScore)
         {
             savedScore = scoreValue;
-            if (hightScore is not null) hightScore.Text = scoreValue.ToString(CultureInfo.InvariantCulture);
+            if (hightScore is not null) hightScore.Text = NumberText.Of(scoreValue);
             SaveSystem.SaveScore(this);
             HighscoreFlash?.Play("HighscoreFlashing1");
         }

@@ -113,7 +113,7 @@ public sealed class TurretRotate : Component
     {
         if (RemainingBullets is not null && _shownClip != ClipSize)
         {
-            RemainingBullets.Text = ClipSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            RemainingBullets.Text = NumberText.Of(ClipSize);
             _shownClip = ClipSize;
         }
 

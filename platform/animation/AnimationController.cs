@@ -151,6 +151,9 @@ public sealed class AnimationController : Component
         var g = _definition.Graph;
         if (ReferenceEquals(g, Graph)) return g;
         Graph = g;
+        // Made here (as the controller comes to life, for a copy in the frame that made it) rather than in a later
+        // frame's first state entry.
+        if (Bindings.Length < g.MostTracks) Bindings = new TrackBinding[g.MostTracks];
         if (Bools.Length != g.BoolDefaults.Length)
         {
             var bools = (bool[])g.BoolDefaults.Clone();

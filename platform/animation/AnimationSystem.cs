@@ -155,7 +155,7 @@ public sealed class AnimationSystem
     private Pass StartPass(AnimationController c, AnimatorGraph g)
     {
         var clip = g.States[c.StateIndex].Clip;
-        Bind(c, clip);
+        Bind(c, g, clip);
         c.StartPending = false;
         var held = IsHeld(c);
         if (held) c.ZeroEventsPending = true;
@@ -319,10 +319,11 @@ public sealed class AnimationSystem
     // ---- tracks ----
 
     /// <summary>Finds each track's target for the clip of the state just entered.</summary>
-    private void Bind(AnimationController c, AnimationClip clip)
+    private void Bind(AnimationController c, AnimatorGraph g, AnimationClip clip)
     {
         var tracks = clip.TrackArray;
-        if (c.Bindings.Length < tracks.Length) c.Bindings = new TrackBinding[tracks.Length];
+        // Room for every state's tracks at once, so entering the other states later allocates nothing.
+        if (c.Bindings.Length < tracks.Length) c.Bindings = new TrackBinding[Math.Max(tracks.Length, g.MostTracks)];
         for (var i = 0; i < tracks.Length; i++)
         {
             var track = tracks[i];

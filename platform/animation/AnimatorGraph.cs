@@ -18,7 +18,11 @@ internal sealed class AnimatorGraph
         FromState = fromState;
         DefaultState = defaultState;
         Problems = problems;
+        foreach (var state in states) MostTracks = Math.Max(MostTracks, state.Clip.TrackArray.Length);
     }
+
+    /// <summary>The most tracks a state's clip has: a controller's bindings are made that big once.</summary>
+    public int MostTracks { get; }
 
     private readonly Dictionary<string, int> _stateIndex;
     private readonly Dictionary<string, int> _boolIndex;

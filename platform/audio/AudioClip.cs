@@ -71,7 +71,32 @@ public sealed class AudioClip
     public void Prepare()
     {
         if (IsReady || Interlocked.Exchange(ref _preparing, 1) == 1) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip.Samples, this, preferLocal: false);
+        Queued.Enqueue(this);
+        // At most two workers render, in the order asked: a scene asks for all its clips at once, and rendering them
+        // all side by side would hold all their working buffers at once and crowd the frame thread.
+        if (Interlocked.Increment(ref _workers) <= RenderWorkers)
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => RenderQueued(), (object?)null, preferLocal: false);
+        else Interlocked.Decrement(ref _workers);
+    }
+
+    private const int RenderWorkers = 2;
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<AudioClip> Queued = new();
+    private static int _workers;
+
+    private static void RenderQueued()
+    {
+        while (true)
+        {
+            while (Queued.TryDequeue(out var clip)) _ = clip.Samples;
+            Interlocked.Decrement(ref _workers);
+            // A clip queued while this worker still counted as running found no free worker: take it on again.
+            if (Queued.IsEmpty) return;
+            if (Interlocked.Increment(ref _workers) > RenderWorkers)
+            {
+                Interlocked.Decrement(ref _workers);
+                return;
+            }
+        }
     }
 
     /// <summary>A clip from samples in -1..1, clipped.</summary>

@@ -25,7 +25,7 @@ namespace Wallguard.Platform;
 /// </summary>
 public sealed class MusicBuilder
 {
-    private readonly List<Action<List<(float[] Samples, int Start, float Gain)>>> _parts = [];
+    private readonly List<Action<Mix>> _parts = [];
     private Func<SoundBuilder, SoundBuilder>? _master;
     private float _peak = 0.8f;
 
@@ -96,7 +96,7 @@ public sealed class MusicBuilder
                     var at = repeat * BarSamples + start;
                     if (at >= LoopSamples - 0.5) continue; // a pattern that does not divide the loop is cut at its end
                     var note = new Note(0f, (float)((end - start) / Synth.SampleRate), 1f);
-                    foreach (var f in frequencies) hits.Add((instrument.Render(note with { Frequency = f }), (int)Math.Round(at), gain));
+                    foreach (var f in frequencies) hits.Add(instrument.Render(note with { Frequency = f }), (int)Math.Round(at), gain);
                 }
             }
         });
@@ -134,7 +134,7 @@ public sealed class MusicBuilder
                 {
                     var songBar = repeat + bar;
                     if (songBar >= Bars) continue;
-                    hits.Add((samples, (int)Math.Round(songBar * BarSamples + step * BarSamples / count), gain * velocity));
+                    hits.Add(samples, (int)Math.Round(songBar * BarSamples + step * BarSamples / count), gain * velocity);
                 }
             }
         });
@@ -160,11 +160,9 @@ public sealed class MusicBuilder
     {
         var n = LoopSamples;
         var mix = new float[n];
-        var hits = new List<(float[] Samples, int Start, float Gain)>();
+        // Each note is mixed in as it is rendered, so only one note's samples are held besides the mix.
+        var hits = new Mix(mix);
         foreach (var part in _parts) part(hits);
-        // Anything ringing past the end continues at the start, as it would when the loop plays again.
-        foreach (var (samples, start, gain) in hits)
-            for (var i = 0; i < samples.Length; i++) mix[(start + i) % n] += samples[i] * gain;
 
         if (_master is not null)
         {
@@ -179,6 +177,16 @@ public sealed class MusicBuilder
         var peak = Dsp.Peak(mix);
         if (peak > 1e-9f) Dsp.Scale(mix, _peak / peak);
         return mix;
+    }
+
+    private sealed class Mix(float[] mix)
+    {
+        /// <summary>Adds a note; anything ringing past the end continues at the start, as when the loop plays again.</summary>
+        public void Add(float[] samples, int start, float gain)
+        {
+            var n = mix.Length;
+            for (var i = 0; i < samples.Length; i++) mix[(start + i) % n] += samples[i] * gain;
+        }
     }
 
     /// <summary>The loop as a clip, rendered when it is first heard (the builder is not to be changed after this).</summary>

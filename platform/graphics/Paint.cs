@@ -15,6 +15,9 @@ public abstract class Paint
     /// <summary>Premultiplied colour (X..Z colour, W alpha) at a point.</summary>
     internal abstract Vector4 At(Vector2 p);
 
+    /// <summary>Adds everything that decides the paint's colours to a content hash.</summary>
+    internal abstract void Describe(ArtHasher h);
+
     /// <summary>True when the paint is one colour everywhere, so the rasteriser can skip evaluating it.</summary>
     internal virtual bool IsSolid(out Vector4 colour)
     {
@@ -70,6 +73,7 @@ public abstract class Paint
     private sealed class SolidPaint(Vector4 colour) : Paint
     {
         internal override Vector4 At(Vector2 p) => colour;
+        internal override void Describe(ArtHasher h) { h.Add(1); h.Add(colour); }
 
         internal override bool IsSolid(out Vector4 c)
         {
@@ -94,6 +98,7 @@ public abstract class Paint
         }
 
         internal override Vector4 At(Vector2 p) => _ramp.At(Vector2.Dot(p - _from, _axis));
+        internal override void Describe(ArtHasher h) { h.Add(2); h.Add(_from); h.Add(_axis); _ramp.Describe(h); }
     }
 
     private sealed class RadialPaint(Vector2 centre, float radius, GradientRamp ramp) : Paint
@@ -101,12 +106,18 @@ public abstract class Paint
         private readonly float _inverseRadius = radius > 1e-6f ? 1f / radius : 0f;
 
         internal override Vector4 At(Vector2 p) => ramp.At((p - centre).Length() * _inverseRadius);
+        internal override void Describe(ArtHasher h) { h.Add(3); h.Add(centre); h.Add(_inverseRadius); ramp.Describe(h); }
     }
 
     private sealed class NoisePaint(int seed, float scale, int octaves, Vector4 low, Vector4 high) : Paint
     {
         internal override Vector4 At(Vector2 p) =>
             Vector4.Lerp(low, high, ValueNoise.Fractal(p.X / scale, p.Y / scale, seed, octaves));
+
+        internal override void Describe(ArtHasher h)
+        {
+            h.Add(4); h.Add(seed); h.Add(scale); h.Add(octaves); h.Add(low); h.Add(high);
+        }
     }
 }
 
@@ -117,6 +128,8 @@ internal sealed class GradientRamp
     private readonly Vector4[] _table = new Vector4[Size + 1]; // one spare so At can read i + 1 at t = 1
 
     private GradientRamp() { }
+
+    public void Describe(ArtHasher h) => h.Add<Vector4>(_table);
 
     public Vector4 At(float t)
     {

@@ -26,6 +26,9 @@ public abstract class Shape
 
     internal virtual bool Contains(Vector2 p) => Distance(p) < 0f;
 
+    /// <summary>Adds everything that decides the shape's distance to a content hash.</summary>
+    internal abstract void Describe(ArtHasher h);
+
     public static Shape Circle(Vector2 centre, float radius) => new CircleShape(centre, radius);
 
     public static Shape Ellipse(Vector2 centre, Vector2 radii) => new EllipseShape(centre, radii);

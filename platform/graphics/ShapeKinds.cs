@@ -7,6 +7,7 @@ internal sealed class CircleShape(Vector2 centre, float radius) : Shape
 {
     public override float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
     internal override ShapeBounds Bounds => ShapeBounds.Around(centre, new Vector2(radius));
+    internal override void Describe(ArtHasher h) { h.Add(1); h.Add(centre); h.Add(radius); }
 }
 
 internal sealed class EllipseShape(Vector2 centre, Vector2 radii) : Shape
@@ -24,6 +25,7 @@ internal sealed class EllipseShape(Vector2 centre, Vector2 radii) : Shape
     }
 
     internal override ShapeBounds Bounds => ShapeBounds.Around(centre, _radii);
+    internal override void Describe(ArtHasher h) { h.Add(2); h.Add(centre); h.Add(_radii); }
 }
 
 internal sealed class RectShape(Vector2 centre, Vector2 size, float cornerRadius) : Shape
@@ -38,6 +40,7 @@ internal sealed class RectShape(Vector2 centre, Vector2 size, float cornerRadius
     }
 
     internal override ShapeBounds Bounds => ShapeBounds.Around(centre, _half);
+    internal override void Describe(ArtHasher h) { h.Add(3); h.Add(centre); h.Add(_half); h.Add(_radius); }
 }
 
 /// <summary>A ring band, whole or between two angles.</summary>
@@ -82,6 +85,11 @@ internal sealed class ArcShape : Shape
     }
 
     internal override ShapeBounds Bounds => ShapeBounds.Around(_centre, new Vector2(_radius + _halfThickness));
+
+    internal override void Describe(ArtHasher h)
+    {
+        h.Add(4); h.Add(_centre); h.Add(_radius); h.Add(_halfThickness); h.Add(_full); h.Add(_roundCaps); h.Add(_midDirection); h.Add(_edge);
+    }
 }
 
 /// <summary>Segments with round caps and joins; a capsule is one segment.</summary>
@@ -123,6 +131,7 @@ internal sealed class PolylineShape : Shape
     }
 
     internal override ShapeBounds Bounds => ShapeBounds.Of(_points, _radius);
+    internal override void Describe(ArtHasher h) { h.Add(5); h.Add<Vector2>(_points); h.Add(_radius); h.Add(_closed); }
 }
 
 internal sealed class PolygonShape : Shape
@@ -150,6 +159,8 @@ internal sealed class PolygonShape : Shape
 
     // For a polygon that does not cross itself the edge distance with the inside sign is the exact distance.
     internal override bool DistanceIsExact => _simple;
+
+    internal override void Describe(ArtHasher h) { h.Add(6); h.Add<Vector2>(_points); h.Add((int)_rule); h.Add(_simple); }
 
     public override float Distance(Vector2 p)
     {
@@ -243,6 +254,14 @@ internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Op op) : Sha
         Op.Intersect => a.Bounds.Intersect(b.Bounds),
         _ => a.Bounds,
     };
+
+    internal override void Describe(ArtHasher h)
+    {
+        h.Add(7);
+        h.Add((int)op);
+        a.Describe(h);
+        b.Describe(h);
+    }
 }
 
 internal sealed class OffsetShape(Shape inner, float amount) : Shape
@@ -251,6 +270,7 @@ internal sealed class OffsetShape(Shape inner, float amount) : Shape
     internal override bool DistanceIsExact => inner.DistanceIsExact;
     internal override bool Contains(Vector2 p) => amount == 0f ? inner.Contains(p) : Distance(p) < 0f;
     internal override ShapeBounds Bounds => inner.Bounds.Expand(MathF.Max(amount, 0f));
+    internal override void Describe(ArtHasher h) { h.Add(8); h.Add(amount); inner.Describe(h); }
 }
 
 internal sealed class StrokeShape(Shape inner, float width, StrokeAlign align) : Shape
@@ -275,4 +295,6 @@ internal sealed class StrokeShape(Shape inner, float width, StrokeAlign align) :
         StrokeAlign.Inside => 0f,
         _ => _width,
     });
+
+    internal override void Describe(ArtHasher h) { h.Add(9); h.Add(_width); h.Add((int)align); inner.Describe(h); }
 }

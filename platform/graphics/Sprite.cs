@@ -17,6 +17,8 @@ public sealed class Sprite
 
     private byte[]? _pixels;
     private Func<byte[]>? _paint;
+    private Func<string?>? _key;
+    private string? _contentKey;
     private readonly Lock _painting = new();
 
     public Sprite(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
@@ -29,9 +31,16 @@ public sealed class Sprite
 
     /// <summary>A sprite whose pixels <paramref name="paint"/> makes when they are first read (once, whoever reads first).</summary>
     public Sprite(string name, int width, int height, Func<byte[]> paint, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, width, height, paint, null, pixelsPerUnit, pivot)
+    {
+    }
+
+    /// <summary>As above, with <paramref name="key"/> giving a hash of everything that decides the pixels, for the pixel cache.</summary>
+    internal Sprite(string name, int width, int height, Func<byte[]> paint, Func<string?>? key, float pixelsPerUnit = 100f, Vector2? pivot = null)
         : this(name, width, height, pixelsPerUnit, pivot)
     {
         _paint = paint;
+        _key = key;
         Defined?.Invoke(this);
     }
 
@@ -51,6 +60,35 @@ public sealed class Sprite
     /// worker threads and put them in its atlas before they are drawn; headless nothing listens.
     /// </summary>
     public static Action<Sprite>? Defined { get; set; }
+
+    /// <summary>
+    /// Where painted pixels are kept between runs: a sprite with a content key is read from it instead of painted when
+    /// it holds that key, and what is painted is given to it. The window sets it; headless nothing is kept.
+    /// </summary>
+    public static ISpritePixelCache? PixelCache { get; set; }
+
+    /// <summary>
+    /// A hash of what decides the pixels (the drawing, the size, the painting code's build), the same in every run for
+    /// the same art; null for pixels given as they are, painted by code outside a canvas, or first asked for after
+    /// painting without a cache (the drawing is gone then).
+    /// </summary>
+    public string? ContentKey
+    {
+        get
+        {
+            lock (_painting) return KeyLocked();
+        }
+    }
+
+    private string? KeyLocked()
+    {
+        if (_key is { } key)
+        {
+            _contentKey = key();
+            _key = null;
+        }
+        return _contentKey;
+    }
 
     /// <summary>Unique per process: the desktop's texture atlas keys its regions on it.</summary>
     public int Id { get; }
@@ -88,11 +126,19 @@ public sealed class Sprite
         lock (_painting)
         {
             if (_pixels is { } done) return done;
-            var px = _paint!();
-            if (px.Length != Width * Height * 4) throw new InvalidOperationException($"{Name}: painted {px.Length} bytes for {Width}x{Height}");
+            var cache = PixelCache;
+            var key = cache is null ? null : KeyLocked();
+            var px = key is null ? null : cache!.TryLoad(key, Width, Height);
+            if (px is null)
+            {
+                px = _paint!();
+                if (px.Length != Width * Height * 4) throw new InvalidOperationException($"{Name}: painted {px.Length} bytes for {Width}x{Height}");
+                if (key is not null) cache!.Store(key, Width, Height, px);
+            }
             Volatile.Write(ref _pixels, px);
             // What painted it (a canvas's drawing) can go now.
             _paint = null;
+            _key = null;
             return px;
         }
     }

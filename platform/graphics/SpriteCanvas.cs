@@ -34,7 +34,7 @@ public sealed partial class SpriteCanvas
 
     // Only a painting canvas (one that replays recorded calls) has pixels; a recording canvas has none.
     private readonly Vector4[] _px;
-    private readonly List<Action<SpriteCanvas>>? _ops;
+    private readonly List<Op>? _ops;
     // What was drawn before the calls in _ops, frozen (shared with clones and sprites made from it).
     private Recorded? _base;
     private readonly Stack<Matrix3x2> _saved = new();
@@ -59,12 +59,13 @@ public sealed partial class SpriteCanvas
         _canvasToDevice = new Matrix3x2(1f, 0f, 0f, -1f, width * 0.5f, height * 0.5f);
     }
 
-    /// <summary>Records a pixel operation; false on a painting canvas, which does it at once.</summary>
-    private bool Record(Action<SpriteCanvas> op)
+    /// <summary>Whether calls are recorded (false on a painting canvas, which does them at once).</summary>
+    private bool Recording => _ops is not null;
+
+    private SpriteCanvas Record(Op op)
     {
-        if (_ops is null) return false;
-        _ops.Add(op);
-        return true;
+        _ops!.Add(op);
+        return this;
     }
 
     /// <summary>Freezes what was drawn so far, for a clone, a sprite or a read; later calls go on after it.</summary>
@@ -86,12 +87,59 @@ public sealed partial class SpriteCanvas
     /// Calls frozen in order after those of an earlier freeze; painted once, when first asked, under its own lock
     /// (a later freeze waits on an earlier one, never the other way round).
     /// </summary>
-    private sealed class Recorded(Recorded? before, Action<SpriteCanvas>[] ops, int width, int height)
+    private sealed class Recorded(Recorded? before, Op[] ops, int width, int height)
     {
         private readonly Lock _gate = new();
         private Recorded? _before = before;
-        private Action<SpriteCanvas>[]? _ops = ops;
+        private Op[]? _ops = ops;
         private Vector4[]? _pixels;
+        private byte[]? _digest;
+        // The hash state after these calls: a later freeze goes on from it, so how the drawing was split into
+        // freezes does not change the key.
+        private ArtHasher? _state;
+
+        /// <summary>
+        /// A hash of everything drawn up to here (and the size); null once painted without one, since the calls are
+        /// gone then. Painting keeps it while a pixel cache is in use.
+        /// </summary>
+        public byte[]? Digest
+        {
+            get
+            {
+                lock (_gate) return DigestLocked();
+            }
+        }
+
+        private byte[]? DigestLocked()
+        {
+            if (_digest is not null) return _digest;
+            return State() is { } state ? _digest = state.Copy().Finish() : null;
+        }
+
+        private ArtHasher? State()
+        {
+            if (_state is not null || _ops is null) return _state;
+            ArtHasher h;
+            if (_before is { } b)
+            {
+                if (b.StateCopy() is not { } earlier) return null;
+                h = earlier;
+            }
+            else
+            {
+                h = new ArtHasher();
+                h.Add(width);
+                h.Add(height);
+            }
+            foreach (var op in _ops)
+                if (!op.Describe(h)) return null;
+            return _state = h;
+        }
+
+        private ArtHasher? StateCopy()
+        {
+            lock (_gate) return State()?.Copy();
+        }
 
         public Vector4[] Pixels
         {
@@ -100,10 +148,11 @@ public sealed partial class SpriteCanvas
                 lock (_gate)
                 {
                     if (_pixels is { } done) return done;
+                    if (Sprite.PixelCache is not null) DigestLocked();
                     var px = new Vector4[width * height];
                     if (_before is { } b) Array.Copy(b.Pixels, px, px.Length);
                     var painter = new SpriteCanvas(width, height, px);
-                    foreach (var op in _ops!) op(painter);
+                    foreach (var op in _ops!) op.Apply(painter);
                     (_pixels, _before, _ops) = (px, null, null);
                     return px;
                 }
@@ -168,8 +217,8 @@ public sealed partial class SpriteCanvas
     /// <summary>Fills <paramref name="shape"/> with <paramref name="paint"/>.</summary>
     public SpriteCanvas Fill(Shape shape, Paint paint, BlendMode blend = BlendMode.Normal)
     {
-        var transform = Transform;
-        if (!Record(c => c.Rasterise(shape, paint, blend, transform))) Rasterise(shape, paint, blend, transform);
+        if (Recording) return Record(new Op(OpKind.Fill) { Shape = shape, Paint = paint, Blend = blend, Transform = Transform });
+        Rasterise(shape, paint, blend, Transform);
         return this;
     }
 
@@ -226,7 +275,7 @@ public sealed partial class SpriteCanvas
     /// <summary>Sets every pixel to <paramref name="color"/> (clear by default).</summary>
     public SpriteCanvas Clear(Color? color = null)
     {
-        if (Record(c => c.Clear(color))) return this;
+        if (Recording) return Record(new Op(OpKind.Clear) { Color = color ?? Color.Clear });
         Array.Fill(_px, Paint.Premultiply(color ?? Color.Clear));
         return this;
     }
@@ -248,10 +297,10 @@ public sealed partial class SpriteCanvas
         {
             // The layer as drawn now, whatever is drawn on it later.
             var drawn = layer.Freeze();
-            if (Record(c => c.Composite(new SpriteCanvas(Width, Height, drawn.Pixels), opacity, blend))) return this;
+            if (Recording) return Record(new Op(OpKind.Layer) { Layer = drawn, A = opacity, Blend = blend });
             layer = new SpriteCanvas(Width, Height, drawn.Pixels);
         }
-        else if (Record(c => c.Composite(layer, opacity, blend))) return this;
+        else if (Recording) return Record(new Op(OpKind.Pixels) { Pixels = layer._px, A = opacity, Blend = blend });
         opacity = Math.Clamp(opacity, 0f, 1f);
         var source = layer._px;
         for (var i = 0; i < _px.Length; i++)
@@ -321,7 +370,22 @@ public sealed partial class SpriteCanvas
         if (_ops is null) return new(name, Width, Height, ToRgba(), pixelsPerUnit, pivot);
         var drawn = Freeze();
         var (w, h) = (Width, Height);
-        return new(name, w, h, () => ToRgba(drawn, w, h), pixelsPerUnit, pivot);
+        return new(name, w, h, () => ToRgba(drawn, w, h), () => SpriteKey(drawn), pixelsPerUnit, pivot);
+    }
+
+    // The painting code's build: pixels painted by another build of it are not reused.
+    private static readonly Guid PainterVersion = typeof(SpriteCanvas).Assembly.ManifestModule.ModuleVersionId;
+
+    /// <summary>The content key of a sprite of what was drawn: the drawing, the size and the painting code's build.</summary>
+    private static string? SpriteKey(Recorded drawn)
+    {
+        if (drawn.Digest is not { } digest) return null;
+        var h = new ArtHasher();
+        h.Add(digest);
+        Span<byte> version = stackalloc byte[16];
+        PainterVersion.TryWriteBytes(version);
+        h.Add(version);
+        return Convert.ToHexStringLower(h.Finish());
     }
 
     /// <summary>Writes the canvas as a PNG file, for looking at art while making it.</summary>

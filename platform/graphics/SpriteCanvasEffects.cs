@@ -18,7 +18,8 @@ public sealed partial class SpriteCanvas
     /// <summary>A solid outline of <paramref name="width"/> pixels round the silhouette of everything drawn so far.</summary>
     public SpriteCanvas Outline(float width, Color color)
     {
-        if (width <= 0f || Record(c => c.Outline(width, color))) return this;
+        if (width <= 0f) return this;
+        if (Recording) return Record(new Op(OpKind.Outline) { A = width, Color = color });
         var reach = (int)MathF.Ceiling(width + 0.5f);
         var offsets = new List<int>();
         var weights = new List<float>();
@@ -107,7 +108,7 @@ public sealed partial class SpriteCanvas
     /// <summary>A gaussian blur reaching about <paramref name="radius"/> pixels.</summary>
     public SpriteCanvas Blur(float radius)
     {
-        if (Record(c => c.Blur(radius))) return this;
+        if (Recording) return Record(new Op(OpKind.Blur) { A = radius });
         GaussianBlur(_px, Width, Height, radius * 0.5f);
         return this;
     }
@@ -118,7 +119,7 @@ public sealed partial class SpriteCanvas
     /// </summary>
     public SpriteCanvas Noise(int seed, float amount = 0.2f, float scale = 6f, int octaves = 3, bool alpha = false)
     {
-        if (Record(c => c.Noise(seed, amount, scale, octaves, alpha))) return this;
+        if (Recording) return Record(new Op(OpKind.Noise) { I = seed, A = amount, B = scale, J = octaves, Flag = alpha });
         scale = MathF.Max(scale, 0.01f);
         for (var y = 0; y < Height; y++)
         {
@@ -145,7 +146,7 @@ public sealed partial class SpriteCanvas
     /// <summary>Multiplies every pixel by <paramref name="color"/>, <paramref name="amount"/> of the way.</summary>
     public SpriteCanvas Tint(Color color, float amount = 1f)
     {
-        if (Record(c => c.Tint(color, amount))) return this;
+        if (Recording) return Record(new Op(OpKind.Tint) { Color = color, A = amount });
         var factor = Vector4.Lerp(Vector4.One, new Vector4(color.R, color.G, color.B, color.A), Math.Clamp(amount, 0f, 1f));
         var alphaFactor = factor.W;
         factor = new Vector4(factor.X * alphaFactor, factor.Y * alphaFactor, factor.Z * alphaFactor, alphaFactor);
@@ -156,7 +157,7 @@ public sealed partial class SpriteCanvas
     /// <summary>Paints everything drawn so far in one colour, keeping its shape: hit flashes, shadows, masks.</summary>
     public SpriteCanvas Silhouette(Color color)
     {
-        if (Record(c => c.Silhouette(color))) return this;
+        if (Recording) return Record(new Op(OpKind.Silhouette) { Color = color });
         var paint = Paint.Premultiply(color);
         for (var i = 0; i < _px.Length; i++) _px[i] = paint * _px[i].W;
         return this;
@@ -165,7 +166,7 @@ public sealed partial class SpriteCanvas
     /// <summary>Copies one half over the other, mirrored: draw half a symmetric craft, then mirror it.</summary>
     public SpriteCanvas Mirror(MirrorMode mode)
     {
-        if (Record(c => c.Mirror(mode))) return this;
+        if (Recording) return Record(new Op(OpKind.Mirror) { I = (int)mode });
         var w = Width;
         var h = Height;
         switch (mode)
@@ -195,7 +196,7 @@ public sealed partial class SpriteCanvas
 
     private SpriteCanvas BehindFromAlpha(Color color, float intensity, float radius, int shiftX, int shiftY)
     {
-        if (Record(c => c.BehindFromAlpha(color, intensity, radius, shiftX, shiftY))) return this;
+        if (Recording) return Record(new Op(OpKind.Behind) { Color = color, A = intensity, B = radius, I = shiftX, J = shiftY });
         var halo = new float[_px.Length];
         for (var y = 0; y < Height; y++)
         {

@@ -21,6 +21,9 @@ internal sealed class Lifecycle(Engine engine)
 
     public long NextOrder() => _nextOrder++;
 
+    /// <summary>The order the next component will get: unchanged over a frame that created none.</summary>
+    public long NextOrderPeek => _nextOrder;
+
     public void OnComponentAdded(Component c)
     {
         c.Order = _nextOrder++;

@@ -11,10 +11,13 @@ public sealed class Sequences
 {
     private readonly Engine _engine;
     // Pending sequences by what they wait for, each in start order, so a stage looks only at what can be due.
-    private readonly OrderedList<TimedSequence> _nextFrame = new();
-    private readonly OrderedList<TimedSequence> _timed = new();
-    private readonly OrderedList<TimedSequence> _endOfFrame = new();
-    private readonly List<TimedSequence> _running = [];
+    private readonly OrderedList<SequenceRun> _nextFrame = new();
+    private readonly OrderedList<SequenceRun> _timed = new();
+    private readonly OrderedList<SequenceRun> _endOfFrame = new();
+    private readonly List<SequenceRun> _running = [];
+    // Ended runs wait here until the stage that may still hold them in _running is over, then go back to the pool.
+    private readonly List<SequenceRun> _retired = [];
+    private readonly Stack<SequenceRun> _pool = new();
     /// <summary>No timed wait ends before this game time (a lower bound: it may be earlier than the true next end).</summary>
     private double _earliest = double.PositiveInfinity;
     private long _started;
@@ -23,15 +26,34 @@ public sealed class Sequences
 
     public int PendingCount => _nextFrame.Count + _timed.Count + _endOfFrame.Count;
 
+    /// <summary>How many sequences were ever started (for benchmarks that look for the frames that start some).</summary>
+    internal long StartedCount => _started;
+
+    /// <summary>The pending sequences started at or after <paramref name="since"/> (for benchmarks).</summary>
+    internal List<SequenceRun> PendingSince(long since)
+    {
+        var found = new List<SequenceRun>();
+        foreach (var list in new[] { _nextFrame, _timed, _endOfFrame })
+            foreach (var s in list.Items)
+                if (s.Started >= since) found.Add(s);
+        return found;
+    }
+
     internal TimedSequence Start(Component owner, IEnumerator routine)
     {
-        var s = new TimedSequence(owner, routine, _started++);
+        var s = _pool.Count > 0 ? _pool.Pop() : new SequenceRun();
+        s.Owner = owner;
+        s.Routine = routine;
+        s.Started = _started++;
+        s.IsDone = false;
+        var handle = new TimedSequence(s);
         if (owner.IsRemoved || !owner.SceneObject.ActiveInHierarchy)
         {
             // Like the phone's engine: a hidden object cannot run sequences.
             _engine.Log.Warning($"Timed sequence couldn't be started because the object '{owner.Name}' is inactive");
             s.IsDone = true;
-            return s;
+            _retired.Add(s);
+            return handle;
         }
         owner.PendingSequences++;
         // Pending from the start, so stopping its owner's sequences during its first step stops it too.
@@ -39,12 +61,12 @@ public sealed class Sequences
         _nextFrame.Add(s);
         s.ResumeAfterFrame = long.MaxValue;
         Advance(s);
-        return s;
+        return handle;
     }
 
-    internal void Stop(TimedSequence s)
+    internal void Stop(TimedSequence sequence)
     {
-        if (s.IsDone) return;
+        if (sequence.Run is not { IsDone: false } s) return;
         Finish(s);
     }
 
@@ -57,7 +79,7 @@ public sealed class Sequences
         StopOwned(_endOfFrame, owner);
     }
 
-    private void StopOwned(OrderedList<TimedSequence> list, Component owner)
+    private void StopOwned(OrderedList<SequenceRun> list, Component owner)
     {
         for (var i = list.Count - 1; i >= 0 && owner.PendingSequences > 0; i--)
         {
@@ -68,17 +90,19 @@ public sealed class Sequences
 
     internal void StopAll()
     {
-        foreach (var list in (ReadOnlySpan<OrderedList<TimedSequence>>)[_nextFrame, _timed, _endOfFrame])
+        foreach (var list in (ReadOnlySpan<OrderedList<SequenceRun>>)[_nextFrame, _timed, _endOfFrame])
         {
             foreach (var s in list.Items)
             {
                 s.IsDone = true;
                 s.List = null;
                 s.Owner.PendingSequences = 0;
+                _retired.Add(s);
             }
             list.Clear();
         }
         _earliest = double.PositiveInfinity;
+        if (_running.Count == 0) Recycle();
     }
 
     /// <summary>Resumes sequences whose wait is over; <paramref name="endOfFrame"/> picks the end-of-frame ones.</summary>
@@ -87,10 +111,27 @@ public sealed class Sequences
         _running.Clear();
         if (endOfFrame) _running.AddRange(_endOfFrame.Items);
         else CollectDue();
-        if (_running.Count == 0) return;
-        foreach (var s in _running)
-            if (!s.IsDone) Advance(s);
-        _running.Clear();
+        if (_running.Count > 0)
+        {
+            foreach (var s in _running)
+                if (!s.IsDone) Advance(s);
+            _running.Clear();
+        }
+        Recycle();
+    }
+
+    /// <summary>Ended runs back to the pool, their routine and owner let go; handles to them now read as done.</summary>
+    private void Recycle()
+    {
+        if (_retired.Count == 0) return;
+        foreach (var s in _retired)
+        {
+            s.Generation++;
+            s.Owner = null!;
+            s.Routine = null!;
+            _pool.Push(s);
+        }
+        _retired.Clear();
     }
 
     /// <summary>The frame-stage sequences due now, merged from the next-frame and timed waits in start order.</summary>
@@ -123,12 +164,18 @@ public sealed class Sequences
     }
 
     /// <summary>Runs the routine to its next wait; it stays in its list meanwhile, so a stop made by that step finds it.</summary>
-    private void Advance(TimedSequence s)
+    private void Advance(SequenceRun s)
     {
         bool more;
         try
         {
-            more = s.Routine.MoveNext();
+            if (_engine.AllocationProbe is { } probe)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                more = s.Routine.MoveNext();
+                if (GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var spent) probe(s.Owner, s.Routine.GetType().Name, spent);
+            }
+            else more = s.Routine.MoveNext();
         }
         catch (Exception e) when (!_engine.RethrowComponentErrors)
         {
@@ -144,7 +191,7 @@ public sealed class Sequences
         s.AtEndOfFrame = false;
         s.ResumeAt = 0;
         s.ResumeAfterFrame = frame;
-        OrderedList<TimedSequence> list;
+        OrderedList<SequenceRun> list;
         switch (s.Routine.Current)
         {
             case WaitSeconds w:
@@ -169,11 +216,12 @@ public sealed class Sequences
         list.Add(s);
     }
 
-    private static void Finish(TimedSequence s)
+    private void Finish(SequenceRun s)
     {
         s.IsDone = true;
         s.List?.Remove(s);
         s.List = null;
         s.Owner.PendingSequences--;
+        _retired.Add(s);
     }
 }

@@ -39,25 +39,42 @@ public sealed class WaitSeconds(float seconds) : Wait
     public float Duration { get; } = seconds;
 }
 
-/// <summary>A routine started by a component that waits in game time between its steps.</summary>
-public sealed class TimedSequence : IOrdered
+/// <summary>
+/// A routine started by a component that waits in game time between its steps: a handle that stays valid (done) after
+/// the sequence ended, while the engine reuses what ran it for later sequences.
+/// </summary>
+public readonly struct TimedSequence
 {
-    internal TimedSequence(Component owner, IEnumerator routine, long started)
+    private readonly SequenceRun? _run;
+    private readonly int _generation;
+
+    internal TimedSequence(SequenceRun run)
     {
-        Owner = owner;
-        Routine = routine;
-        Started = started;
+        _run = run;
+        _generation = run.Generation;
     }
 
-    public Component Owner { get; }
-    internal IEnumerator Routine { get; }
+    /// <summary>What runs it, while this is the sequence it runs; null once it has ended.</summary>
+    internal SequenceRun? Run => _run is { } r && r.Generation == _generation ? r : null;
+
+    /// <summary>True once the routine ended or was stopped.</summary>
+    public bool IsDone => Run is not { IsDone: false };
+}
+
+/// <summary>What runs one timed sequence; reused for another once the sequence ended and its stage is over.</summary>
+internal sealed class SequenceRun : IOrdered
+{
+    public Component Owner = null!;
+    public IEnumerator Routine = null!;
     /// <summary>Start order: sequences due together resume in it.</summary>
-    internal long Started { get; }
+    public long Started;
     long IOrdered.OrderKey => Started;
-    internal double ResumeAt;
-    internal bool AtEndOfFrame;
-    internal long ResumeAfterFrame;
+    public double ResumeAt;
+    public bool AtEndOfFrame;
+    public long ResumeAfterFrame;
     /// <summary>The list of pending sequences it is in, or null once done.</summary>
-    internal OrderedList<TimedSequence>? List;
-    public bool IsDone { get; internal set; }
+    public OrderedList<SequenceRun>? List;
+    public bool IsDone;
+    /// <summary>Counts the sequences it ran: a handle of an earlier one sees it as done.</summary>
+    public int Generation;
 }

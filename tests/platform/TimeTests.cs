@@ -123,6 +123,56 @@ public class TimeTests
         Assert.Equal(0, host.Engine.Sequences.PendingCount);
     }
 
+    /// <summary>What runs an ended sequence is reused: its old handle must stay done and must not reach the new one.</summary>
+    [Fact]
+    public void A_handle_of_an_ended_sequence_stays_done_and_stopping_it_leaves_later_sequences_running()
+    {
+        var journal = new List<string>();
+        Component owner = null!;
+        using var host = TestScenes.Host(scene => owner = scene.Create("o").AddComponent<Recorder>(), frame: 0.1f);
+        host.Start();
+        host.Step();
+
+        IEnumerator Once(string name)
+        {
+            journal.Add(name);
+            yield return null;
+            journal.Add(name + " ends");
+        }
+        IEnumerator Ticks(string name)
+        {
+            for (var i = 0; ; i++)
+            {
+                journal.Add($"{name}{i}");
+                yield return null;
+            }
+        }
+        // Ends in a stage and starts the next one in the same stage: each runs its own steps once.
+        IEnumerator Relay()
+        {
+            yield return null;
+            owner.StartSequence(Once("relayed"));
+        }
+
+        var first = owner.StartSequence(Once("first"));
+        var stopped = owner.StartSequence(Ticks("stopped"));
+        owner.StopSequence(stopped);
+        Assert.True(stopped.IsDone);
+        Assert.False(first.IsDone);
+        host.Step(2);
+        Assert.True(first.IsDone);
+
+        var later = owner.StartSequence(Ticks("later"));
+        owner.StartSequence(Relay());
+        owner.StopSequence(first);
+        owner.StopSequence(stopped);
+        host.Step(3);
+        Assert.False(later.IsDone);
+        Assert.True(first.IsDone && stopped.IsDone);
+        Assert.Equal(["first", "stopped0", "first ends", "later0", "later1", "relayed", "later2", "relayed ends", "later3"], journal);
+        Assert.Equal(1, host.Engine.Sequences.PendingCount);
+    }
+
     [Fact]
     public void Hiding_the_object_ends_its_sequences()
     {

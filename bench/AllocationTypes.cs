@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.Tracing;
+
+namespace Wallguard.Bench;
+
+/// <summary>
+/// The runtime's allocation samples (one about every 100 KB allocated) counted by type, for finding what allocates:
+/// the types named most are the largest allocators, iterator classes name their routine.
+/// </summary>
+internal sealed class AllocationTypes : EventListener
+{
+    private readonly ConcurrentDictionary<string, long> _bytes = new();
+    private volatile bool _on;
+
+    public void Begin() => _on = true;
+    public void End() => _on = false;
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        // The GC keyword at verbose level carries the allocation tick.
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!_on || e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+        var type = e.PayloadNames!.IndexOf("TypeName") is var t and >= 0 ? e.Payload[t] as string ?? "?" : "?";
+        var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var a and >= 0 ? Convert.ToInt64(e.Payload[a], System.Globalization.CultureInfo.InvariantCulture) : 100_000;
+        _bytes.AddOrUpdate(type, amount, (_, v) => v + amount);
+    }
+
+    public void Print(int top)
+    {
+        Console.WriteLine("allocation samples by type (bytes, sampled):");
+        foreach (var (type, bytes) in _bytes.OrderByDescending(kv => kv.Value).Take(top)) Console.WriteLine($"  {bytes,12:N0}  {type}");
+    }
+}

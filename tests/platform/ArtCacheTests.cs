@@ -1,0 +1,160 @@
+using System.Numerics;
+using Wallguard.Platform;
+
+namespace Wallguard.Tests.Platform;
+
+public sealed class ArtCacheTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "wallguard-art-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Sprite.PixelCache = null;
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        else if (File.Exists(_root)) File.Delete(_root);
+    }
+
+    // A small sprite using every kind of thing a key must see: a transform, a gradient, a layer, an effect.
+    private static SpriteCanvas Art(Color tip, int size = 32, float angle = 30f, bool glow = true)
+    {
+        var c = new SpriteCanvas(size, size)
+            .Rotate(angle)
+            .Rect(0, 0, 14, 6, Paint.Linear(new(-7, 0), new(7, 0), Color.Hex("#204080"), tip))
+            .Layer(l => l.Circle(4, 4, 5, Color.White).Blur(2), 0.5f);
+        return glow ? c.Glow(3, Color.Hex("#ffd04080")) : c;
+    }
+
+    private static readonly Color Tip = Color.Hex("#ffe680");
+
+    public static TheoryData<string, Func<Sprite>> Changes => new()
+    {
+        { "a colour", () => Art(Color.Hex("#ffe681")).ToSprite("s") },
+        { "the size", () => Art(Tip, size: 34).ToSprite("s") },
+        { "the transform", () => Art(Tip, angle: 31f).ToSprite("s") },
+        { "one call less", () => Art(Tip, glow: false).ToSprite("s") },
+        { "one call more", () => Art(Tip).Tint(Color.Red, 0.1f).ToSprite("s") },
+        { "inside a layer", () => new SpriteCanvas(32, 32).Rotate(30f)
+            .Rect(0, 0, 14, 6, Paint.Linear(new(-7, 0), new(7, 0), Color.Hex("#204080"), Tip))
+            .Layer(l => l.Circle(4, 4, 5, Color.White).Blur(2.5f), 0.5f).Glow(3, Color.Hex("#ffd04080")).ToSprite("s") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_key_is_the_same_for_the_same_drawing_and_differs_for_any_change(string change, Func<Sprite> changed)
+    {
+        var key = Art(Tip).ToSprite("a").ContentKey;
+        Assert.NotNull(key);
+        // Another name and another canvas, the same drawing: the same pixels, so the same key.
+        Assert.Equal(key, Art(Tip).ToSprite("b").ContentKey);
+        Assert.NotEqual(key, changed().ContentKey);
+        _ = change;
+    }
+
+    [Fact]
+    public void A_sprite_drawn_on_after_another_keeps_its_own_key_when_the_first_was_painted_first()
+    {
+        Sprite.PixelCache = new ArtCache(_root, "t");
+        var canvas = Art(Tip);
+        var first = canvas.ToSprite("first");
+        _ = first.Pixels;
+        var second = canvas.Tint(Color.Red, 0.5f).ToSprite("second");
+        Assert.NotNull(second.ContentKey);
+        Assert.NotEqual(first.ContentKey, second.ContentKey);
+        Assert.Equal(Art(Tip).Tint(Color.Red, 0.5f).ToSprite("again").ContentKey, second.ContentKey);
+    }
+
+    [Fact]
+    public void A_kept_entry_is_read_instead_of_painted()
+    {
+        var cache = new ArtCache(_root, "t");
+        Sprite.PixelCache = cache;
+        var painted = Art(Tip).ToSprite("a").Pixels;
+        cache.WaitForWrites();
+        // Kept pixels of the right size under the key are what a new sprite of that drawing shows.
+        var planted = new byte[painted.Length];
+        Array.Fill(planted, (byte)7);
+        var key = Art(Tip).ToSprite("b").ContentKey!;
+        cache.Store(key, 32, 32, planted);
+        cache.WaitForWrites();
+        Assert.Equal(planted, Art(Tip).ToSprite("c").Pixels);
+    }
+
+    public static TheoryData<string, Action<string>> Damage => new()
+    {
+        { "cut short", path => { using var f = File.OpenWrite(path); f.SetLength(f.Length - 5); } },
+        { "a pixel changed", path => { var b = File.ReadAllBytes(path); b[^9] ^= 0x40; File.WriteAllBytes(path, b); } },
+        { "another size in the header", path => { var b = File.ReadAllBytes(path); b[8] = 16; File.WriteAllBytes(path, b); } },
+        { "empty", path => File.WriteAllBytes(path, []) },
+        { "a folder in its place", path => { File.Delete(path); Directory.CreateDirectory(path); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_entry_is_painted_again_and_replaced(string damage, Action<string> spoil)
+    {
+        var cache = new ArtCache(_root, "t");
+        Sprite.PixelCache = cache;
+        var sprite = Art(Tip).ToSprite("a");
+        var good = sprite.Pixels;
+        cache.WaitForWrites();
+        var path = cache.PathOf(sprite.ContentKey!);
+        Assert.Equal(good, cache.TryLoad(sprite.ContentKey!, 32, 32));
+        Assert.Null(cache.TryLoad(sprite.ContentKey!, 16, 64));
+        spoil(path);
+        Assert.Null(cache.TryLoad(sprite.ContentKey!, 32, 32));
+
+        Assert.Equal(good, Art(Tip).ToSprite("again").Pixels);
+        cache.WaitForWrites();
+        if (damage != "a folder in its place") Assert.Equal(good, cache.TryLoad(sprite.ContentKey!, 32, 32));
+    }
+
+    [Fact]
+    public void An_unwritable_folder_costs_only_the_painting_and_is_reported_once()
+    {
+        File.WriteAllText(_root, "a file where the folder should be");
+        var cache = new ArtCache(_root, "t");
+        Sprite.PixelCache = cache;
+        var expected = Art(Tip).ToRgba();
+        Assert.Equal(expected, Art(Tip).ToSprite("a").Pixels);
+        Assert.Equal(expected.Length, Art(Tip, size: 32, angle: 10f).ToSprite("b").Pixels.Length);
+        cache.WaitForWrites();
+        Assert.Contains("Art cache not kept", cache.TakeProblem());
+        Assert.Null(cache.TakeProblem());
+    }
+
+    [Fact]
+    public void Writes_held_for_the_start_up_are_written_when_started_and_other_builds_are_removed()
+    {
+        var old = new ArtCache(_root, "old");
+        old.Store("k", 1, 1, [1, 2, 3, 4]);
+        old.WaitForWrites();
+        var cache = new ArtCache(_root, "new", holdWrites: true);
+        cache.Store("k", 1, 1, [5, 6, 7, 8]);
+        cache.WaitForWrites();
+        Assert.Null(cache.TryLoad("k", 1, 1));
+        cache.StartWrites();
+        cache.WaitForWrites();
+        Assert.Equal([5, 6, 7, 8], cache.TryLoad("k", 1, 1));
+        cache.RemoveStale();
+        Assert.False(Directory.Exists(old.Folder));
+        Assert.True(Directory.Exists(cache.Folder));
+    }
+
+    [Fact]
+    public void The_default_folder_follows_the_cache_home_and_falls_back_to_the_home_folder()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "/somewhere/cache");
+            Assert.Equal("/somewhere/cache/wallguard", ArtCache.DefaultFolder());
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "relative/cache");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".cache", "wallguard"), ArtCache.DefaultFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", saved);
+        }
+    }
+}
