@@ -161,12 +161,12 @@ public static class AchievementsContent
         var card = window.Child("Card");
         card.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(520, 300));
         card.Card("Plate", UiKit.Centre, 0, 0, 520, 300);
-        card.Decor("Trophy", MenuArt.TrophyIcon, UiKit.Top, 0, -50, 48, 48, Palette.HudAccent);
-        card.Text("Title", "ENJOYING WALLGUARD?", UiKit.Top, 0, -100, 460, 40, 28, Palette.HudAccent, bold: true);
-        var ask = card.Text("Ask", "A rating helps the game find new defenders.", UiKit.Top, 0, -140, 440, 30, 17, MenuArt.Muted);
+        card.Decor("Trophy", MenuArt.TrophyIcon, UiKit.Top, 0, -40, 48, 48, Palette.HudAccent);
+        card.Text("Title", "ENJOYING WALLGUARD?", UiKit.Top, 0, -90, 460, 40, 28, Palette.HudAccent, bold: true);
+        var ask = card.Text("Ask", "A rating helps the game find new defenders.", UiKit.Top, 0, -128, 440, 30, 17, MenuArt.Muted);
         ask.Wrap = true;
-        var rate = card.TextButton("RateBtn", "RATE", UiKit.Bottom, 110, 84, 180, 54, MenuKit.Style.Primary, a, nameof(Achievements.RateButton), MenuArt.TrophyIcon, 22);
-        var later = card.TextButton("LaterBtn", "LATER", UiKit.Bottom, -110, 84, 180, 54, MenuKit.Style.Quiet, a, nameof(Achievements.LaterButton), fontSize: 22);
+        var rate = card.TextButton("RateBtn", "RATE", UiKit.Bottom, 110, 72, 180, 54, MenuKit.Style.Primary, a, nameof(Achievements.RateButton), MenuArt.TrophyIcon, 22);
+        var later = card.TextButton("LaterBtn", "LATER", UiKit.Bottom, -110, 72, 180, 54, MenuKit.Style.Quiet, a, nameof(Achievements.LaterButton), fontSize: 22);
         rate.OnClick.AddListener(click.Play);
         later.OnClick.AddListener(click.Play);
         var toggle = card.Switch("ratingToggle", UiKit.Bottom, -60, 30);
