@@ -174,6 +174,7 @@ public static class AchievementsContent
         toggle.OnValueChanged.AddListener(_ => a.RateToggle());
         card.Text("ToggleText", "Don't ask again", UiKit.Bottom, 60, 25, 160, 30, 16, Palette.HudText, align: HorizontalAlignment.Left);
         a.ratingToggle = toggle;
+        window.Add<FocusOnOpen>(f => f.Default = later);
         window.SetActive(false);
         a.ratingWindow = window;
     }

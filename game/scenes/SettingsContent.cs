@@ -147,6 +147,7 @@ public static class SettingsContent
         var done = card.TextButton("Done", "DONE", UiKit.Bottom, width / 2 - 110, 30, 170, 50, MenuKit.Style.Primary, menu, close, fontSize: 22);
         done.OnClick.AddListener(click.Play);
         card.Text("EscHint", "Esc closes", UiKit.Bottom, width / 2 - 110, 8, 170, 20, 13, MenuArt.Muted);
+        panel.Add<FocusOnOpen>(f => f.Default = done);
         panel.SetActive(false);
         return panel;
     }
