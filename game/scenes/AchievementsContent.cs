@@ -94,25 +94,27 @@ public static class AchievementsContent
         tile.Plate("Plate", MenuArt.Row, UiKit.Centre, 0, 0, TileW, TileH).RaycastTarget = false;
         e.UnlockedSprite = icon();
         e.Renderer = tile.Decor(key + "Renderer", a.LockImage!, UiKit.TopLeft, 10, -12, 40, 40, i is 5 or 6 or 10 ? Color.White : Palette.HudAccent);
-        var name = tile.Text("Title", title, UiKit.TopLeft, 58, -8, 100, 34, 12, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
+        var name = tile.Text("Title", title, UiKit.TopLeft, 58, -6, 100, 34, 12, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
         name.Wrap = true;
-        var about = tile.Text("Goal", goal, UiKit.TopLeft, 58, -42, 100, 28, 11, MenuArt.Muted, align: HorizontalAlignment.Left);
+        var about = tile.Text("Goal", goal, UiKit.TopLeft, 58, -39, 100, 26, 11, MenuArt.Muted, align: HorizontalAlignment.Left);
         about.Wrap = true;
 
+        // Two lines of goal end clear of the reward row below them.
         // The reward, at the bottom left: its sign (a coin, or the supply it gives) and the amount.
         var (rewardIcon, amount) = Reward(a, i);
         var coin = tile.Child("CoinUnlock" + key);
-        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(8, 10), new Vector2(76, 28));
+        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(8, 7), new Vector2(76, 28));
         coin.Decor("Coin", rewardIcon(), UiKit.Centre, -26, 0, 20, 20);
         coin.Text("Amount", amount, UiKit.Centre, 10, 0, 52, 24, 15, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
         e.CoinUnlock = coin;
 
-        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 10, 70, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
+        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 7, 70, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
         e.ClaimBtn.OnClick.AddListener(click.Play);
         // Nothing claims before its unlock: the tracker makes the button live when the achievement unlocks.
         e.ClaimBtn.Interactable = false;
 
-        var claimed = tile.Text("ClaimTxt" + key, "CLAIMED", UiKit.BottomLeft, 8, 12, 80, 24, 13, Color.Hex("#7be07b"), bold: true);
+        // Claimed, the reward and the button give way to this, across the tile's foot.
+        var claimed = tile.Text("ClaimTxt" + key, "CLAIMED", UiKit.Bottom, 0, 9, TileW - 16, 24, 13, Color.Hex("#7be07b"), bold: true);
         claimed.SceneObject.SetActive(false);
         e.ClaimTxt = claimed.SceneObject;
 
