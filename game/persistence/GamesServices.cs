@@ -229,7 +229,12 @@ public sealed class GamesServices : Component
         }
     }
 
-    private void SaveCallBack(bool ok) => Log.Info(ok ? "saved to cloud!" : "failed to save to the cloud!");
+    private void SaveCallBack(bool ok)
+    {
+        Log.Info(ok ? "saved to cloud!" : "failed to save to the cloud!");
+        // The card's message line answers the press, which otherwise shows nothing.
+        Say(ok ? "Saved to the cloud." : "Saving to the cloud failed.", ok);
+    }
 
     /// <summary>A failed or empty read stops quietly: nothing is applied.</summary>
     private void LoadCallBack(byte[]? data)

@@ -326,7 +326,12 @@ public sealed class Achievements : Component
     {
         var e = Entries[i];
         e.ClaimTxt?.SetActive(true);
-        if (e.ClaimBtn is not null) e.ClaimBtn.Interactable = false;
+        if (e.ClaimBtn is not null)
+        {
+            e.ClaimBtn.Interactable = false;
+            // CLAIMED says it alone: a greyed button beside it reads as something still to do.
+            e.ClaimBtn.SceneObject.SetActive(false);
+        }
         e.Reminder?.SetActive(false);
         e.MainReminder?.SetActive(false);
         e.CoinUnlock?.SetActive(false);

@@ -94,25 +94,27 @@ public static class AchievementsContent
         tile.Plate("Plate", MenuArt.Row, UiKit.Centre, 0, 0, TileW, TileH).RaycastTarget = false;
         e.UnlockedSprite = icon();
         e.Renderer = tile.Decor(key + "Renderer", a.LockImage!, UiKit.TopLeft, 10, -12, 40, 40, i is 5 or 6 or 10 ? Color.White : Palette.HudAccent);
-        var name = tile.Text("Title", title, UiKit.TopLeft, 58, -8, 100, 34, 12, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
+        var name = tile.Text("Title", title, UiKit.TopLeft, 58, -6, 100, 34, 12, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
         name.Wrap = true;
-        var about = tile.Text("Goal", goal, UiKit.TopLeft, 58, -42, 100, 28, 11, MenuArt.Muted, align: HorizontalAlignment.Left);
+        var about = tile.Text("Goal", goal, UiKit.TopLeft, 58, -39, 100, 26, 11, MenuArt.Muted, align: HorizontalAlignment.Left);
         about.Wrap = true;
 
+        // Two lines of goal end clear of the reward row below them.
         // The reward, at the bottom left: its sign (a coin, or the supply it gives) and the amount.
         var (rewardIcon, amount) = Reward(a, i);
         var coin = tile.Child("CoinUnlock" + key);
-        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(8, 10), new Vector2(76, 28));
+        coin.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(8, 7), new Vector2(76, 28));
         coin.Decor("Coin", rewardIcon(), UiKit.Centre, -26, 0, 20, 20);
         coin.Text("Amount", amount, UiKit.Centre, 10, 0, 52, 24, 15, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
         e.CoinUnlock = coin;
 
-        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 10, 70, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
+        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 7, 70, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
         e.ClaimBtn.OnClick.AddListener(click.Play);
         // Nothing claims before its unlock: the tracker makes the button live when the achievement unlocks.
         e.ClaimBtn.Interactable = false;
 
-        var claimed = tile.Text("ClaimTxt" + key, "CLAIMED", UiKit.BottomLeft, 8, 12, 80, 24, 13, Color.Hex("#7be07b"), bold: true);
+        // Claimed, the reward and the button give way to this, across the tile's foot.
+        var claimed = tile.Text("ClaimTxt" + key, "CLAIMED", UiKit.Bottom, 0, 9, TileW - 16, 24, 13, Color.Hex("#7be07b"), bold: true);
         claimed.SceneObject.SetActive(false);
         e.ClaimTxt = claimed.SceneObject;
 
@@ -161,19 +163,20 @@ public static class AchievementsContent
         var card = window.Child("Card");
         card.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(520, 300));
         card.Card("Plate", UiKit.Centre, 0, 0, 520, 300);
-        card.Decor("Trophy", MenuArt.TrophyIcon, UiKit.Top, 0, -40, 48, 48, Palette.HudAccent);
-        card.Text("Title", "ENJOYING WALLGUARD?", UiKit.Top, 0, -90, 460, 40, 28, Palette.HudAccent, bold: true);
-        var ask = card.Text("Ask", "A rating helps the game find new defenders.", UiKit.Top, 0, -128, 440, 30, 17, MenuArt.Muted);
+        card.Decor("Trophy", MenuArt.TrophyIcon, UiKit.Top, 0, -36, 48, 48, Palette.HudAccent);
+        card.Text("Title", "ENJOYING WALLGUARD?", UiKit.Top, 0, -88, 460, 40, 28, Palette.HudAccent, bold: true);
+        var ask = card.Text("Ask", "A rating helps the game find new defenders.", UiKit.Top, 0, -126, 440, 30, 17, MenuArt.Muted);
         ask.Wrap = true;
-        var rate = card.TextButton("RateBtn", "RATE", UiKit.Bottom, 110, 72, 180, 54, MenuKit.Style.Primary, a, nameof(Achievements.RateButton), MenuArt.TrophyIcon, 22);
-        var later = card.TextButton("LaterBtn", "LATER", UiKit.Bottom, -110, 72, 180, 54, MenuKit.Style.Quiet, a, nameof(Achievements.LaterButton), fontSize: 22);
+        var rate = card.TextButton("RateBtn", "RATE", UiKit.Bottom, 110, 74, 180, 54, MenuKit.Style.Primary, a, nameof(Achievements.RateButton), MenuArt.TrophyIcon, 22);
+        var later = card.TextButton("LaterBtn", "LATER", UiKit.Bottom, -110, 74, 180, 54, MenuKit.Style.Quiet, a, nameof(Achievements.LaterButton), fontSize: 22);
         rate.OnClick.AddListener(click.Play);
         later.OnClick.AddListener(click.Play);
-        var toggle = card.Switch("ratingToggle", UiKit.Bottom, -60, 30);
+        var toggle = card.Switch("ratingToggle", UiKit.Bottom, -60, 24);
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(_ => a.RateToggle());
-        card.Text("ToggleText", "Don't ask again", UiKit.Bottom, 60, 30, 160, 30, 16, Palette.HudText, align: HorizontalAlignment.Left);
+        card.Text("ToggleText", "Don't ask again", UiKit.Bottom, 60, 25, 160, 30, 16, Palette.HudText, align: HorizontalAlignment.Left);
         a.ratingToggle = toggle;
+        window.Add<FocusOnOpen>(f => f.Default = later);
         window.SetActive(false);
         a.ratingWindow = window;
     }

@@ -96,7 +96,8 @@ public static class AdvertContent
         offer.Add<UiPanel>().Place(UiKit.Centre, new Vector2(OfferX, OfferY), new Vector2(OfferW, OfferH));
         var video = Look(offer, "OfferVideo", MenuArt.DangerButton, Art.PlayIcon, Color.White, a, operation);
         var coin = Look(offer, "OfferCoin", MenuArt.Button, Art.Coin, Color.White, a, operation);
-        var text = offer.Text("AdsCrAmountTxt", OfferText, UiKit.Centre, 16, 0, OfferW - 56, OfferH, 12.5f, Color.White, bold: true);
+        // The higher tiers' offers are longer: the font gives way rather than the text running onto the plate's edge.
+        var text = offer.Text("AdsCrAmountTxt", OfferText, UiKit.Centre, 16, 0, OfferW - 56, OfferH, 12.5f, Color.White, bold: true).FitWidth();
         text.RaycastTarget = false;
         // A gentle pulse: the offer is something to take, not a warning.
         offer.Animator(new AnimatorDefinition().State("OfferPulse", AnimationClip.Build("OfferPulse", 1.6f, loop: true)

@@ -34,6 +34,7 @@ public static class CloudContent
         var close = card.RoundButton("Close", MenuArt.CloseIcon, UiKit.TopRight, -20, -20, 46, cloud, nameof(GamesServices.HideCloudPanel));
         close.OnClick.AddListener(click.Play);
         cloud.Backbtnwarning = close;
+        panel.Add<FocusOnOpen>(f => f.Default = close);
         cloud.CloudPanel = panel;
         menu.SettingsMenu.GetComponent<GoBackFromSettings>()!.Cloud = cloud;
 

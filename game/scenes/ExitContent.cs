@@ -42,6 +42,7 @@ public static class ExitContent
         exit.NoBtn.OnClick.AddListener(click.Play);
         anywhere.OnClick.AddListener(click.Play);
         exit.ExitGameMenu = dialog;
+        dialog.Add<FocusOnOpen>(f => f.Default = exit.NoBtn);
 
         exit.ExitAnim = holder.Animator(new AnimatorDefinition()
             .State("ExitGameFadeIn", AnimationClip.Build("ExitGameFadeIn", 0.3f)

@@ -25,25 +25,25 @@ public static class GameOverContent
         var results = screen.Child("Results");
         results.Add<UiPanel>().Stretch();
         results.Add<CanvasGroup>();
-        results.Panel("Plate", UiKit.Centre, 0, 10, 420, 300, Color.Hex("#141a34"), Art.HudPlate);
-        results.Text("Title", "WALL DOWN", UiKit.Centre, 0, 125, 400, 50, 40, Color.Hex("#ff6050"), bold: true);
-        results.Text("ScoreLabel", "SCORE", UiKit.Centre, -70, 70, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
-        var scoreTxt = results.Text("OverCurrentScoreTxt", "0", UiKit.Centre, 90, 70, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
-        results.Text("BestLabel", "BEST", UiKit.Centre, -70, 36, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
-        var bestTxt = results.Text("OverHighscoreTxt", "0", UiKit.Centre, 90, 36, 160, 30, 24, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
-        results.Text("WaveLabel", "WAVE", UiKit.Centre, -70, 2, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
-        var wave = results.Text("OverWaveTxt", "1 - 12", UiKit.Centre, 90, 2, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
-        results.Text("CreditsLabel", "CREDITS EARNED", UiKit.Centre, -70, -32, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
-        var earned = results.Text("CredEarned", "0", UiKit.Centre, 90, -32, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
+        results.Panel("Plate", UiKit.Centre, 0, 24, 420, 300, Color.Hex("#141a34"), Art.HudPlate);
+        results.Text("Title", "WALL DOWN", UiKit.Centre, 0, 126, 400, 50, 40, Color.Hex("#ff6050"), bold: true);
+        results.Text("ScoreLabel", "SCORE", UiKit.Centre, -70, 84, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
+        var scoreTxt = results.Text("OverCurrentScoreTxt", "0", UiKit.Centre, 90, 84, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
+        results.Text("BestLabel", "BEST", UiKit.Centre, -70, 50, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
+        var bestTxt = results.Text("OverHighscoreTxt", "0", UiKit.Centre, 90, 50, 160, 30, 24, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
+        results.Text("WaveLabel", "WAVE", UiKit.Centre, -70, 16, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
+        var wave = results.Text("OverWaveTxt", "1 - 12", UiKit.Centre, 90, 16, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
+        results.Text("CreditsLabel", "CREDITS EARNED", UiKit.Centre, -70, -18, 200, 30, 18, Palette.HudText, align: HorizontalAlignment.Left);
+        var earned = results.Text("CredEarned", "0", UiKit.Centre, 90, -18, 160, 30, 24, Palette.HudText, bold: true, align: HorizontalAlignment.Right);
         var multiplied = results.Child("Multiplied");
         multiplied.Add<UiPanel>().Stretch();
-        multiplied.Text("X2", "BONUS x2", UiKit.Centre, -70, -70, 200, 30, 18, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
-        var doubled = multiplied.Text("MultipliedCoinsTxt", "0", UiKit.Centre, 90, -70, 160, 34, 28, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
+        multiplied.Text("X2", "BONUS x2", UiKit.Centre, -70, -56, 200, 30, 18, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
+        var doubled = multiplied.Text("MultipliedCoinsTxt", "0", UiKit.Centre, 90, -56, 160, 34, 28, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
 
         var tap = screen.Child("TapAnyObj");
         tap.Add<UiPanel>().Stretch();
         // Says what works here: a click or a tap anywhere, or Enter (Space works as well).
-        tap.Text("Prompt", "CLICK, TAP OR PRESS ENTER TO CONTINUE", UiKit.Centre, 0, -120, 760, 40, 22, Palette.HudText, bold: true);
+        tap.Text("Prompt", "CLICK, TAP OR PRESS ENTER TO CONTINUE", UiKit.Centre, 0, -138, 760, 40, 22, Palette.HudText, bold: true);
         var tapAnim = tap.Animator(new AnimatorDefinition().State("GameOverTapAnyAnim", AnimationClip.Build("GameOverTapAnyAnim", 1.2f, loop: true)
             .Alpha("Prompt", (0f, 1f), (0.6f, 0.3f), (1.2f, 1f)).Done()));
         tapAnim.UseUnscaledTime = true;

@@ -100,10 +100,13 @@ public static class MenuArt
 
     // ---- shades ----
 
-    /// <summary>Darkens the top and the bottom of the view, leaving the middle clear.</summary>
+    /// <summary>
+    /// Darkens the bottom of the view, leaving the middle clear; only lightly the top, where the credits show through
+    /// from the HUD below and must not look switched off.
+    /// </summary>
     public static Sprite MenuShade => Once("menu-shade", () => new SpriteCanvas(8, 256)
         .Rect(0, 0, 8, 256, Paint.Linear(V(0, 128), V(0, -128),
-            (0f, Color.Black.WithAlpha(0.45f)), (0.42f, Color.Black.WithAlpha(0.1f)), (0.62f, Color.Black.WithAlpha(0.1f)), (1f, Color.Black.WithAlpha(0.78f))))
+            (0f, Color.Black.WithAlpha(0.12f)), (0.42f, Color.Black.WithAlpha(0.1f)), (0.62f, Color.Black.WithAlpha(0.1f)), (1f, Color.Black.WithAlpha(0.78f))))
         .ToSprite("menu-shade"));
 
     /// <summary>Red light at the edges of the view, for the alarm at a wave's start.</summary>

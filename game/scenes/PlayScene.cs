@@ -288,8 +288,9 @@ public static class PlayScene
         var bullets = canvas.Child("BulletCount");
         bullets.Add<UiPanel>().Stretch();
         bullets.Panel("AmmoPanel", UiKit.BottomRight, -96, 36, 150, 54, Palette.HudPanel, Art.HudPlate);
-        WeaponContent.HudAmmo(bullets, turret, UiKit.BottomRight, -146, 36);
-        turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -80, 36, 100, 50, 34, Palette.HudText, bold: true);
+        // The round icon at the plate's left and the count centred in the room right of it, so three digits never touch it.
+        WeaponContent.HudAmmo(bullets, turret, UiKit.BottomRight, -200, 36);
+        turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -104, 36, 90, 50, 34, Palette.HudText, bold: true);
         turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret, nameof(TurretRotate.ManualReload)).SceneObject;
         // The turret makes it unpressable while it turns or fires, so a stray touch mid-fight does not pause.
         turret.pauseBtn = canvas.IconButton("pauseBtn", Art.PauseIcon, UiKit.TopRight, -44, -44, 56, menu, nameof(MainMenu.PauseGame));
@@ -333,7 +334,7 @@ public static class PlayScene
         credits.Add<UiPanel>().Place(UiKit.TopLeft, new(96, -36), new(170, 50));
         credits.Panel("CreditsPlate", UiKit.Centre, 0, 0, 170, 50, Palette.HudPanel, Art.HudPlate);
         credits.Panel(CoinFloat.TargetName, UiKit.Centre, -58, 0, 34, 34, Color.White, Art.Coin);
-        shop.PointsTxt = credits.Text("PointsTxt", "0", UiKit.Centre, 18, 0, 120, 44, 26, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
+        shop.PointsTxt = credits.Text("PointsTxt", "0", UiKit.Centre, 22, 0, 112, 44, 26, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right).FitWidth();
         shop.CoinPop = credits.Animator(new AnimatorDefinition().State("CoinPop2", AnimationClip.Build("CoinPop2", 0.25f)
             .Scale(CoinFloat.TargetName, (0f, 1.35f), (0.25f, 1f)).Done()));
         shop.CoinPickSound = credits.Sound(Sounds.Pickup, 0.35f);

@@ -32,6 +32,7 @@ public static class SettingsContent
         menu.SettingFadeOut = Fade(root, "SettingsMenu", "SetFadeOut", nameof(MainMenu.SettingsOffAnim));
         panel.Add<PanelFade>(p => { p.Animator = menu.SettingFadeOut; p.EntranceState = "SettingsMenuIn"; p.FadeOutFlag = "SetFadeOut"; });
 
+        // Every row's control ends at the same right edge as the switches.
         var y = -84f;
         var music = card.SettingRow("MusicRow", MenuArt.MusicIcon, "MUSIC", y, RowWidth);
         settings.MusicToggle = music.Switch("MusicToggle", new Vector2(1, 0.5f), -54, 0);
@@ -83,7 +84,7 @@ public static class SettingsContent
         plate.Sprite = MenuArt.QuietButton;
         plate.Sliced = true;
         plate.SliceScale = MenuArt.SliceScale;
-        plate.Place(new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(150, 38));
+        plate.Place(new Vector2(1, 0.5f), new Vector2(-54, 0), new Vector2(150, 38));
         var dropdown = o.Add<Dropdown>();
         dropdown.TargetGraphic = plate;
         dropdown.CaptionLabel = o.Text("Caption", "60 FPS", new Vector2(0, 0.5f), 14, 0, 100, 34, 18, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
@@ -102,7 +103,7 @@ public static class SettingsContent
         // The whole row's height takes the press, so a mouse need not find the thin track.
         var o = row.Child("sensSlider");
         var slider = o.Add<Slider>();
-        slider.Place(new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(200, 40));
+        slider.Place(new Vector2(1, 0.5f), new Vector2(-54, 0), new Vector2(200, 40));
         var track = o.Child("Track").Add<Image>();
         track.Sprite = MenuArt.SliderTrack;
         track.Sliced = true;
@@ -147,6 +148,7 @@ public static class SettingsContent
         var done = card.TextButton("Done", "DONE", UiKit.Bottom, width / 2 - 110, 30, 170, 50, MenuKit.Style.Primary, menu, close, fontSize: 22);
         done.OnClick.AddListener(click.Play);
         card.Text("EscHint", "Esc closes", UiKit.Bottom, width / 2 - 110, 8, 170, 20, 13, MenuArt.Muted);
+        panel.Add<FocusOnOpen>(f => f.Default = done);
         panel.SetActive(false);
         return panel;
     }

@@ -261,7 +261,7 @@ public static class ShopContent
     {
         credits.Decor("Plate", ShopArt.CreditsPlate(w, h), UiKit.Centre, 0, 0, w, h);
         credits.Decor("Coin", Art.Coin, UiKit.Centre, -70, 0, 34, 34);
-        var amount = credits.Text("Amount", "0", UiKit.Centre, 16, 0, 138, 40, 25, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
+        var amount = credits.Text("Amount", "0", UiKit.Centre, 20, 0, 130, 40, 25, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right).FitWidth();
         var states = new AnimatorDefinition().State(deniedState, AnimationClip.Build(deniedState, 0.5f)
             .PositionX("", (0f, x), (0.05f, x - 10), (0.1f, x + 9), (0.16f, x - 7), (0.22f, x + 5), (0.3f, x - 3), (0.38f, x + 1), (0.45f, x))
             .Color("Amount", (0f, Palette.ShopDenied), (0.3f, Palette.ShopDenied), (0.5f, Palette.HudAccent))

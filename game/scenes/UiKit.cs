@@ -23,6 +23,15 @@ public static class UiKit
         return img;
     }
 
+    /// <summary>Shrinks the label's font whenever its text would overflow its width (long numbers).</summary>
+    public static Label FitWidth(this Label label)
+    {
+        var fit = label.SceneObject.Add<Wallguard.Game.Ui.FitToWidth>();
+        fit.MaxSize = label.FontSize;
+        fit.Width = label.Size.X;
+        return label;
+    }
+
     public static Label Text(this SceneObject parent, string name, string text, Vector2 anchor, float x, float y, float w, float h,
         float size, Color color, bool bold = false, HorizontalAlignment align = HorizontalAlignment.Center)
     {

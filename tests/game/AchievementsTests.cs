@@ -157,7 +157,7 @@ public class AchievementsTests
         Assert.Equal(magnets, g.Keeper.magnet_amount);
         Assert.Equal(1, a.Progress);
         Assert.Equal("1", a.progressTxt!.Text);
-        Assert.False(e.ClaimBtn.Interactable);
+        Assert.False(e.ClaimBtn.Interactable || e.ClaimBtn.SceneObject.ActiveSelf);
         Assert.True(e.ClaimTxt!.ActiveSelf);
         Assert.False(e.Reminder.ActiveSelf || e.MainReminder!.ActiveSelf || e.CoinUnlock!.ActiveSelf);
         if (keeperFlag is not null) Assert.Equal(1, typeof(PointsUpgrades).GetField(keeperFlag)!.GetValue(g.Keeper));

@@ -230,6 +230,8 @@ public class CloudSaveTests : IDisposable
             a.Keeper.SaveToCloudUpgrades();
             a.Host.Step(2);
             Assert.Contains(a.Host.Log.Entries, e => e.Text == "saved to cloud!");
+            // Said on the card too, in the colour of a change that worked.
+            Assert.Equal(("Saved to the cloud.", Color.White), (a.Cloud.Warningtxt!.Text, a.Cloud.Warningtxt.Color));
         }
 
         using var b = new Game(Dir("b"), cloud).Start();

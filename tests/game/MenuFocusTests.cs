@@ -104,6 +104,8 @@ public class MenuFocusTests
         f.Engine.Input.PressActivate();
         f.RunFor(0.8f);
         Assert.True(panel.ActiveSelf);
+        // The frame follows onto the panel's way out instead of staying on the covered button that opened it.
+        Assert.Equal("Done", f.Engine.Ui.Focused?.SceneObject.Name);
 
         var reached = Walk(f);
         var controls = Controls(panel).ToList();
