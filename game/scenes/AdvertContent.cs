@@ -75,7 +75,7 @@ public static class AdvertContent
         gold.TextButton("Button", "WATCH AD TO REVIVE", UiKit.Centre, 0, -194, 330, 56, MenuKit.Style.Primary, a, nameof(ads.StartReviveAd), Art.PlayIcon, 20);
         var heart = offer.Child("ReviveOfferHeart");
         heart.Add<UiPanel>().Stretch();
-        heart.TextButton("Button", "REVIVE THE WALL: WATCH AD", UiKit.Centre, 0, -194, 440, 56, MenuKit.Style.Danger, a, nameof(ads.StartReviveAd), Art.Heart, 19);
+        heart.TextButton("Button", "REVIVE THE WALL: WATCH AD", UiKit.Centre, 0, -194, 440, 56, MenuKit.Style.Secondary, a, nameof(ads.StartReviveAd), Art.Heart, 19);
         offer.Decor("HintPlate", Art.HudPlate, UiKit.Centre, 0, -238, 300, 26, Color.Hex("#141a34"));
         offer.Text("Hint", "THE RUN GOES ON FROM THIS WAVE", UiKit.Centre, 0, -238, 290, 24, 13, MenuArt.Muted, bold: true);
         gold.SetActive(false);
