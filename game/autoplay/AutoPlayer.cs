@@ -123,7 +123,8 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
             var left = HitsLeft(looks);
             if (left is { } n)
             {
-                left = n - InFlight(e, engine.Time.Now, flight);
+                // Only a craft it has fired at can have shots on their way.
+                if (looks.ShotAt) left = n - InFlight(e, engine.Time.Now, flight);
                 if (left <= 0) continue;
             }
             var shooting = (left ?? 1) * perShot + flight;
@@ -172,11 +173,11 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     private struct Looks
     {
         public long Stamp;
-        public int Seen;
         public Collider? Collider;
         public bool TakesNoDamage;
         public EnemyHitHandler? Hits;
         public bool Rocket;
+        public bool ShotAt;
     }
 
     private readonly Dictionary<SceneObject, Looks> _looks = new(ReferenceEqualityComparer.Instance);
@@ -187,7 +188,6 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         var stamp = 0L;
         for (var o = e; o is not null; o = o.Parent) stamp = Math.Max(stamp, o.ComponentsStamp);
         ref var looks = ref CollectionsMarshal.GetValueRefOrAddDefault(_looks, e, out var known);
-        looks.Seen = _frame;
         if (known && looks.Stamp == stamp) return ref looks;
         looks.Stamp = stamp;
         looks.Collider = e.GetComponent<Collider>();
@@ -197,12 +197,12 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         return ref looks;
     }
 
-    /// <summary>Forgets the craft that were not on the field this frame once they outnumber those that were.</summary>
+    /// <summary>Now and then forgets the craft that are gone for good (a gone craft never comes back to the field).</summary>
     private void ForgetGone()
     {
-        if (_looks.Count <= 2 * _enemies.Count + 32) return;
-        foreach (var (e, looks) in _looks)
-            if (looks.Seen != _frame) _looks.Remove(e);
+        if (_frame % 128 != 0) return;
+        foreach (var (e, _) in _looks)
+            if (!e.IsAlive) _looks.Remove(e);
     }
 
     /// <summary>A round left the clip: it was fired at the current target.</summary>
@@ -211,6 +211,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         if (turret.ClipSize < _lastClip && _target is not null)
         {
             _shotAt[_shotNext] = _target;
+            CollectionsMarshal.GetValueRefOrAddDefault(_looks, _target, out _).ShotAt = true;
             _shotTime[_shotNext] = now;
             _shotNext = (_shotNext + 1) % ShotMemory;
         }
