@@ -25,6 +25,8 @@ internal static class EndlessBench
         using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions { FrameDuration = 1f / Fps, DataDirectory = dir, RethrowComponentErrors = false });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
+        // As in the window: a kill's save is flushed to disk on the writer thread.
+        engine.SaveDirectory.StartBackgroundWrites();
         var player = new AutoPlayer(Bot.Aim, endless: true);
         var wall = engine.FindOfType<GameOverUI>()!;
         var keeper = engine.FindOfType<PointsUpgrades>()!;

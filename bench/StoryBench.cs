@@ -19,6 +19,8 @@ internal static class StoryBench
         using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions { FrameDuration = 1f / 61f, DataDirectory = dir, RethrowComponentErrors = false });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
+        // As in the window: a kill's save is flushed to disk on the writer thread.
+        engine.SaveDirectory.StartBackgroundWrites();
         var player = new AutoPlayer(Bot.Aim);
         var wall = engine.FindOfType<GameOverUI>()!;
         var frames = 61 * 330;
@@ -41,6 +43,7 @@ internal static class StoryBench
             var n = enemies.Count;
             if (n > busiest.enemies) busiest = (n, times[i]);
         }
+        engine.SaveDirectory.Flush();
         clock.Stop();
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         Array.Sort(times);

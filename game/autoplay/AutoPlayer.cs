@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Wallguard.Game.Bosses;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Enemies;
@@ -111,15 +112,19 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         var soonest = float.MaxValue;
         var fewest = float.MaxValue;
         var current = float.MaxValue;
+        _frame++;
         foreach (var e in _enemies)
         {
-            if (Eta(e) is not { } eta) continue;
-            var p = e.Transform.Position.ToVector2();
+            var world = e.Transform.Position;
+            ref var looks = ref LooksOf(e);
+            if (Eta(looks, world) is not { } eta) continue;
+            var p = world.ToVector2();
             var flight = Vector2.Distance(p, at) / speed;
-            var left = HitsLeft(e);
+            var left = HitsLeft(looks);
             if (left is { } n)
             {
-                left = n - InFlight(e, engine.Time.Now, flight);
+                // Only a craft it has fired at can have shots on their way.
+                if (looks.ShotAt) left = n - InFlight(e, engine.Time.Now, flight);
                 if (left <= 0) continue;
             }
             var shooting = (left ?? 1) * perShot + flight;
@@ -133,6 +138,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
             if (eta >= soonest) continue;
             (best, soonest) = (e, eta);
         }
+        ForgetGone();
         if (_target is not null && current < float.MaxValue && !(soonest < current * SwitchWhenSooner)) best = _target;
         best ??= fallback;
         _target = best;
@@ -146,23 +152,57 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     /// Seconds until the craft reaches the wall; null when it is out of sight, already destroyed, or a part that takes
     /// no damage (the boss's armour and shield only ring).
     /// </summary>
-    private static float? Eta(SceneObject e)
+    private static float? Eta(in Looks looks, Vector3 p)
     {
-        var p = e.Transform.Position;
         if (p.Y > Field.Top + SightAbove || p.Y < Field.WallTop) return null;
         // What a bullet can hit has a collider of its own: an agile craft's carrier has none, its hull and parts do;
         // a destroyed craft's is off.
-        if (e.GetComponent<Collider>() is not { Enabled: true }) return null;
-        if (e.GetComponent<BossArmor>() is not null || e.GetComponent<ShieldHitTrigger>() is not null) return null;
-        var v = e.GetComponentInParent<Body2D>()?.Velocity ?? Vector2.Zero;
+        if (looks.Collider is not { Enabled: true } collider || looks.TakesNoDamage) return null;
+        var v = collider.AttachedBody?.Velocity ?? Vector2.Zero;
         return (p.Y - Field.WallTop) / MathF.Max(0.3f, -v.Y);
     }
 
     /// <summary>Bullets still needed by a craft; null for a boss part, which takes hits for as long as it is out.</summary>
-    private static int? HitsLeft(SceneObject e)
+    private static int? HitsLeft(in Looks looks)
     {
-        if (e.GetComponentInParent<EnemyHitHandler>() is { } h) return Math.Max(1, h.hitAmount_max - h.HitAmount);
-        return e.GetComponent<DestroyBossRocketOnCol>() is not null ? 1 : null;
+        if (looks.Hits is { } h) return Math.Max(1, h.hitAmount_max - h.HitAmount);
+        return looks.Rocket ? 1 : null;
+    }
+
+    /// <summary>What the player reads off a craft's components, looked up once and again only after they change.</summary>
+    private struct Looks
+    {
+        public long Stamp;
+        public Collider? Collider;
+        public bool TakesNoDamage;
+        public EnemyHitHandler? Hits;
+        public bool Rocket;
+        public bool ShotAt;
+    }
+
+    private readonly Dictionary<SceneObject, Looks> _looks = new(ReferenceEqualityComparer.Instance);
+    private int _frame;
+
+    private ref Looks LooksOf(SceneObject e)
+    {
+        var stamp = 0L;
+        for (var o = e; o is not null; o = o.Parent) stamp = Math.Max(stamp, o.ComponentsStamp);
+        ref var looks = ref CollectionsMarshal.GetValueRefOrAddDefault(_looks, e, out var known);
+        if (known && looks.Stamp == stamp) return ref looks;
+        looks.Stamp = stamp;
+        looks.Collider = e.GetComponent<Collider>();
+        looks.TakesNoDamage = e.GetComponent<BossArmor>() is not null || e.GetComponent<ShieldHitTrigger>() is not null;
+        looks.Hits = e.GetComponentInParent<EnemyHitHandler>();
+        looks.Rocket = looks.Hits is null && e.GetComponent<DestroyBossRocketOnCol>() is not null;
+        return ref looks;
+    }
+
+    /// <summary>Now and then forgets the craft that are gone for good (a gone craft never comes back to the field).</summary>
+    private void ForgetGone()
+    {
+        if (_frame % 128 != 0) return;
+        foreach (var (e, _) in _looks)
+            if (!e.IsAlive) _looks.Remove(e);
     }
 
     /// <summary>A round left the clip: it was fired at the current target.</summary>
@@ -171,6 +211,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         if (turret.ClipSize < _lastClip && _target is not null)
         {
             _shotAt[_shotNext] = _target;
+            CollectionsMarshal.GetValueRefOrAddDefault(_looks, _target, out _).ShotAt = true;
             _shotTime[_shotNext] = now;
             _shotNext = (_shotNext + 1) % ShotMemory;
         }

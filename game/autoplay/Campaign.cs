@@ -74,7 +74,7 @@ public static class Campaign
             Seed = options.Seed,
             DataDirectory = SaveDirectory.DefaultPath(options.DataDir),
             RethrowComponentErrors = false,
-            Configure = engine => Simulation.EchoLog(engine.Log, log),
+            Configure = engine => Simulation.OffTheFrame(engine, log),
         });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
@@ -128,6 +128,7 @@ public static class Campaign
             engine.Time.TimeScale = 1f;
         }
         var last = engine.FindOfType<PointsUpgrades>()!;
+        engine.SaveDirectory.Flush();
         return new CampaignSummary(runs, firstAt, kills, earned, spent, levels, last.SpawnRateIncrease,
             engine.SaveDirectory.FailedWrites, clock.Elapsed.TotalSeconds);
     }

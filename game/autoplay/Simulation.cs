@@ -113,6 +113,16 @@ public sealed record PowerupTally(string Kind, int Dropped, int Collected, int U
 /// </summary>
 public static class Simulation
 {
+    /// <summary>
+    /// Echoes the log and, as the window does, flushes saves to disk on the writer thread: a kill's save with its
+    /// flush on the frame thread was a sixth of a short run. Each file is still replaced whole.
+    /// </summary>
+    internal static void OffTheFrame(Engine engine, TextWriter? log)
+    {
+        EchoLog(engine.Log, log);
+        engine.SaveDirectory.StartBackgroundWrites();
+    }
+
     public static SimulationSummary Run(SimulationOptions options, TextWriter? log = null)
     {
         using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions
@@ -121,7 +131,7 @@ public static class Simulation
             Seed = options.Seed,
             DataDirectory = SaveDirectory.DefaultPath(options.DataDir),
             RethrowComponentErrors = false,
-            Configure = engine => EchoLog(engine.Log, log),
+            Configure = engine => OffTheFrame(engine, log),
         });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
@@ -158,6 +168,8 @@ public static class Simulation
                 }
             }
         }
+        // What the writer still holds is on disk before the failures are counted.
+        engine.SaveDirectory.Flush();
         wall.Stop();
         var measured = times.AsSpan(0, (int)Math.Min(done, times.Length)).ToArray();
         Array.Sort(measured);

@@ -398,17 +398,30 @@ public sealed partial class PointsUpgrades : Component
     /// <summary>The money and statistics labels, then the clamp of negative credits.</summary>
     private void RefreshMoneyLabels()
     {
-        ShowNumber(PointsTxt, Points);
-        ShowNumber(PointsStatsTxt, PointsStats);
-        ShowNumber(CredEarned, CreditsEarned);
-        ShowNumber(DesEnemiesTxt, DestroyedEnemies);
-        ShowNumber(PwrText, pickedPowerups);
-        ShowNumber(PointsTxtTurret, Points);
-        ShowNumber(PointsTxtWall, Points);
-        ShowNumber(pointsTxtAchiev, Points);
-        ShowNumber(ConsumeCredits, Points);
-        ShowNumber(gamesPlayedtxt, gamesPlayed);
+        ShowNumber(0, PointsTxt, Points);
+        ShowNumber(1, PointsStatsTxt, PointsStats);
+        ShowNumber(2, CredEarned, CreditsEarned);
+        ShowNumber(3, DesEnemiesTxt, DestroyedEnemies);
+        ShowNumber(4, PwrText, pickedPowerups);
+        ShowNumber(5, PointsTxtTurret, Points);
+        ShowNumber(6, PointsTxtWall, Points);
+        ShowNumber(7, pointsTxtAchiev, Points);
+        ShowNumber(8, ConsumeCredits, Points);
+        ShowNumber(9, gamesPlayedtxt, gamesPlayed);
         if (Points < 0) Points = 0;
+    }
+
+    // What each money label was last given: formatting a double is most of this frame work, and the counts rarely move.
+    private readonly (Label? Label, double Value, string? Text)[] _shown = new (Label?, double, string?)[10];
+
+    private void ShowNumber(int slot, Label? label, double value)
+    {
+        if (label is null) return;
+        ref var shown = ref _shown[slot];
+        // Unchanged value, and the label still holds the text it was given (nothing else wrote to it).
+        if (ReferenceEquals(shown.Label, label) && shown.Value.Equals(value) && ReferenceEquals(shown.Text, label.Text)) return;
+        ShowNumber(label, value);
+        shown = (label, value, label.Text);
     }
 
     /// <summary>Whole numbers with thousands separators ("n0"); the text is only replaced when it changes.</summary>

@@ -173,6 +173,8 @@ internal sealed class Lifecycle(Engine engine)
             engine.Guard(c, "OnRemoved", static x => x.CallRemoved());
         }
         c.IsRemoved = true;
+        // A removed component is no longer found: lookups cached over its object look again.
+        c.SceneObject.Restamp();
         if (engine.Unloading) return;
         if (c is Body2D) Collider.ForgetBodies(c.SceneObject);
         Refresh(c);

@@ -173,6 +173,41 @@ internal static class SceneCopier
         return dst;
     }
 
+    /// <summary>
+    /// Makes the copiers of every component type in the scene's templates on a pool thread, so that the first copy of
+    /// each kind (a craft's first spawn) does not make them in its frame. The copiers are the same whichever thread
+    /// makes them first.
+    /// </summary>
+    internal static void PrepareInBackground(Scene scene)
+    {
+        var types = new HashSet<Type>();
+        foreach (var root in scene.Roots)
+        {
+            if (!root.IsTemplateRoot) continue;
+            root.Walk(o =>
+            {
+                foreach (var c in o.Components)
+                    if (!Plans.ContainsKey(c.GetType())) types.Add(c.GetType());
+            });
+        }
+        if (types.Count == 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static t =>
+        {
+            foreach (var type in t)
+            {
+                try
+                {
+                    var plan = PlanFor(type);
+                    // Compiled here too, not at the first call.
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareDelegate(plan.Create);
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareDelegate(plan.CopyFields);
+                }
+                // A type that cannot be copied fails at its copy, on the frame thread, as it always has.
+                catch (Exception e) when (e is not OutOfMemoryException) { }
+            }
+        }, types, preferLocal: false);
+    }
+
     private static Plan PlanFor(Type type) => Plans.GetOrAdd(type, static t => new Plan(MakeCreate(t), MakeCopyFields(t)));
 
     private sealed record Plan(Func<Component> Create, Action<Component, Component, CopyMap> CopyFields);

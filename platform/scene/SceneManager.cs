@@ -63,6 +63,7 @@ public sealed class SceneManager(Engine engine)
         Active = scene;
         build(scene);
         scene.IsBuilding = false;
+        SceneCopier.PrepareInBackground(scene);
         LoadCount++;
         foreach (var root in scene.Roots.ToList())
             if (root.ActiveInHierarchy) engine.Lifecycle.Activate(root);

@@ -70,6 +70,17 @@ public sealed class SceneObject : IOrdered
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
+    private static long s_lastStamp;
+
+    /// <summary>
+    /// Renewed whenever a component is added to or removed from this object or the object changes parent, each time
+    /// with a value larger than any given before (across engines): a reader that cached lookups over an object and
+    /// its ancestors knows they still hold while the largest stamp along the chain is the one it saw.
+    /// </summary>
+    public long ComponentsStamp { get; private set; }
+
+    internal void Restamp() => ComponentsStamp = Interlocked.Increment(ref s_lastStamp);
+
     /// <summary>This object's own shown/hidden flag.</summary>
     public bool ActiveSelf => _activeSelf;
 
@@ -96,17 +107,23 @@ public sealed class SceneObject : IOrdered
         if (IsRemoved) throw new InvalidOperationException($"cannot add a component to the removed object '{Name}'");
         component.Attach(this);
         _components.Add(component);
+        Restamp();
         if (component is Body2D) Collider.ForgetBodies(this);
         Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        _components.Remove(component);
+        Restamp();
+    }
 
     /// <summary>Attaches a component without lifecycle calls (copies are brought to life once complete).</summary>
     internal void AddComponentRaw(Component component)
     {
         _components.Add(component);
+        Restamp();
         component.Order = Engine.Lifecycle.NextOrder();
         if (component is Body2D) Collider.ForgetBodies(this);
     }
@@ -196,6 +213,7 @@ public sealed class SceneObject : IOrdered
         if (Parent is null) Scene.RemoveRoot(this);
         else Parent._children.Remove(this);
         Parent = parent;
+        Restamp();
         if (parent is null) Scene.AddRoot(this);
         else parent._children.Add(this);
 
@@ -224,6 +242,7 @@ public sealed class SceneObject : IOrdered
     internal void AttachChildRaw(SceneObject child)
     {
         child.Parent = this;
+        child.Restamp();
         _children.Add(child);
     }
 
@@ -232,6 +251,7 @@ public sealed class SceneObject : IOrdered
         if (Parent is null) Scene.RemoveRoot(this);
         else Parent._children.Remove(this);
         Parent = null;
+        Restamp();
     }
 
     internal void SetActiveRaw(bool active) => _activeSelf = active;

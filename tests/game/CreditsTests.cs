@@ -223,6 +223,23 @@ public class CreditsTests
     }
 
     [Fact]
+    public void A_money_label_overwritten_elsewhere_shows_the_count_again_at_the_next_frame()
+    {
+        using var game = new ShopFixture().Start();
+        PointsUpgrades.Points = 120;
+        game.Host.Step();
+        var label = game.Labels["PointsTxt"];
+        Assert.Equal("120", label.Text);
+
+        label.Text = "SOLD";     // the count has not moved, but the label no longer shows it
+        game.Host.Step();
+        Assert.Equal("120", label.Text);
+        PointsUpgrades.Points = 95;
+        game.Host.Step();
+        Assert.Equal("95", label.Text);
+    }
+
+    [Fact]
     public void The_labels_show_whole_numbers_with_thousands_separators()
     {
         using var game = new ShopFixture().Start();

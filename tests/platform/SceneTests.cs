@@ -160,6 +160,45 @@ public class SceneTests
         Assert.Equal((2, 0), (c.Clicks, t.Clicks));
     }
 
+    [Fact]
+    public void Every_change_a_cached_component_lookup_depends_on_raises_the_largest_stamp_along_the_chain()
+    {
+        SceneObject? template = null, holder = null;
+        using var host = TestScenes.Host(scene =>
+        {
+            template = BuildShip(scene, scene.Create("wall"));
+            holder = scene.Create("holder");
+        });
+        host.Start();
+        var e = host.Engine;
+        var copy = e.Copy(template!);
+        var flame = copy.FindChild("flame")!;
+        static long Chain(SceneObject o)
+        {
+            var m = 0L;
+            for (var p = o; p is not null; p = p.Parent) m = Math.Max(m, p.ComponentsStamp);
+            return m;
+        }
+        Assert.True(Chain(flame) > Chain(template!.FindChild("flame")!), "a copy is stamped after its template");
+        var changes = new (string What, Action Change)[]
+        {
+            ("a component added to the parent", () => copy.AddComponent<Counter>()),
+            ("a component added to the object", () => flame.AddComponent<Counter>()),
+            ("a component removed from the parent", () => { e.Remove(copy.GetComponent<Counter>()!); host.Step(); }),
+            ("the object moved to another parent", () => flame.SetParent(holder)),
+            ("a component added to the new parent", () => holder!.AddComponent<Counter>()),
+        };
+        foreach (var (what, change) in changes)
+        {
+            var before = Chain(flame);
+            change();
+            Assert.True(Chain(flame) > before, what);
+        }
+        var settled = Chain(flame);
+        host.Step(3);
+        Assert.Equal(settled, Chain(flame));
+    }
+
     private sealed class Counter : Component
     {
         public static int Kills;   // process-wide, like the game's counters
