@@ -18,6 +18,8 @@ internal sealed class SceneDrawer
     private readonly Dictionary<int, bool> _opaque = [];
     // Per large sprite, the parts that hold paint (null: drawn whole), found once.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<int, (float U0, float V0, float U1, float V1)[]?> _parts = new();
+    // Per sprite, the box round its paint (null: drawn whole), found once.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, (float U0, float V0, float U1, float V1)?> _boxes = new();
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleEffect> _effects = [];
     private AtlasRegion? _softDot;
@@ -184,6 +186,13 @@ internal sealed class SceneDrawer
                 batch.DrawQuad(sub, At(u0, v0), At(u1, v0), At(u1, v1), At(u0, v1), color);
             }
         }
+        else if (_boxes.TryGetValue(sprite.Id, out var box) && box is { } b)
+        {
+            // Only the box round its paint: the clear margins of a glow or a craft are not filled.
+            var (du, dv) = (region.U1 - region.U0, region.V1 - region.V0);
+            var sub = region with { U0 = region.U0 + du * b.U0, U1 = region.U0 + du * b.U1, V0 = region.V0 + dv * b.V0, V1 = region.V0 + dv * b.V1 };
+            batch.DrawQuad(sub, At(b.U0, b.V0), At(b.U1, b.V0), At(b.U1, b.V1), At(b.U0, b.V1), color);
+        }
         else batch.DrawQuad(region, vtl, vtr, vbr, vbl, color);
         SpritesDrawn++;
 
@@ -205,9 +214,43 @@ internal sealed class SceneDrawer
         if (_parts.TryGetValue(sprite.Id, out var known)) return known;
         // Found on a pool thread (a look at every pixel): drawn whole until then.
         if (_parts.TryAdd(sprite.Id, null))
-            ThreadPool.UnsafeQueueUserWorkItem(static job => job.Drawer._parts[job.Sprite.Id] = FindParts(job.Sprite),
-                (Drawer: this, Sprite: sprite), preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static job =>
+            {
+                var parts = FindParts(job.Sprite);
+                // One that is not worth parting is still drawn as the box round its paint.
+                if (parts is null) job.Drawer._boxes[job.Sprite.Id] = FindBox(job.Sprite);
+                job.Drawer._parts[job.Sprite.Id] = parts;
+            }, (Drawer: this, Sprite: sprite), preferLocal: false);
         return null;
+    }
+
+    // Alpha at or under this is left out of a sprite's box: at most one level of an 8-bit picture.
+    private const int Faint = 1;
+
+    /// <summary>
+    /// The rectangle (0..1 across and down) round every pixel of a sprite with more than a faint alpha and the pixel
+    /// round it, so filtering at its edge loses nothing. Null when it would save little of the whole sprite.
+    /// </summary>
+    internal static (float U0, float V0, float U1, float V1)? FindBox(Sprite sprite)
+    {
+        var px = sprite.Pixels;
+        int w = sprite.Width, h = sprite.Height;
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (var y = 0; y < h; y++)
+        {
+            var row = y * w * 4 + 3;
+            for (var x = 0; x < w; x++)
+            {
+                if (px[row + x * 4] <= Faint) continue;
+                (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+            }
+        }
+        // Nothing painted: an empty box, which fills nothing.
+        if (maxX < 0) return (0, 0, 0, 0);
+        // Pixel (x, y) is the square x..x+1, y..y+1; with its neighbours, x-1..x+2 and y-1..y+2.
+        int x0 = Math.Max(0, minX - 1), y0 = Math.Max(0, minY - 1), x1 = Math.Min(w, maxX + 2), y1 = Math.Min(h, maxY + 2);
+        if ((x1 - x0) * (y1 - y0) > 0.9f * w * h) return null;
+        return (x0 / (float)w, y0 / (float)h, x1 / (float)w, y1 / (float)h);
     }
 
     internal static (float U0, float V0, float U1, float V1)[]? FindParts(Sprite sprite)
@@ -288,6 +331,8 @@ internal sealed class SceneDrawer
         {
             region = atlas.Add(sprite.Pixels, sprite.Width, sprite.Height);
             _regions[sprite.Id] = region;
+            // A large one's box is found with its parts, off the frame thread.
+            if (sprite.Width * sprite.Height < PartedAbove) _boxes[sprite.Id] = FindBox(sprite);
         }
         return region;
     }

@@ -173,6 +173,36 @@ public sealed unsafe class QuadBatch
             bottomRight.X * s, bottomRight.Y * s, bottomLeft.X * s, bottomLeft.Y * s, color.Premultiplied());
     }
 
+    /// <summary>
+    /// A convex polygon of a page's texture (view units, each corner with its own texture point), as a fan from
+    /// the first corner: lets a sprite be drawn as the outline of its paint instead of its whole box.
+    /// </summary>
+    public void DrawTexturedPolygon(int atlasPage, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, Rgba color)
+    {
+        var n = corners.Length;
+        if (n < 3 || uvs.Length < n) return;
+        var s = ViewScale;
+        var c = color.Premultiplied();
+        var b = Reserve(atlasPage, n, (n - 2) * 3);
+        var area2 = 0f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            var p = corners[i] * s;
+            var q = corners[(i + 1) % n] * s;
+            area2 += p.X * q.Y - q.X * p.Y;
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, p.X), MathF.Min(minY, p.Y), MathF.Max(maxX, p.X), MathF.Max(maxY, p.Y));
+            Put(b + i, p.X, p.Y, c, uvs[i].X, uvs[i].Y);
+        }
+        PixelsCovered += Covered(MathF.Abs(area2) * 0.5f, minX, minY, maxX, maxY);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            indices[indexCount++] = b;
+            indices[indexCount++] = b + i;
+            indices[indexCount++] = b + i + 1;
+        }
+    }
+
     // ---- filled shapes (all from the white block of the current page) ----
 
     public void FillRect(float x, float y, float width, float height, Rgba color) =>
