@@ -23,10 +23,16 @@ internal sealed class SceneDrawer
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleEffect> _effects = [];
     private AtlasRegion? _softDot;
+    // The sky and the large layers right over it, kept in a picture of their own while they stay put.
+    private readonly OffscreenPicture? _backdrop;
+    private readonly List<Layer> _layers = [];
+    private int _layersSteady;
+    private bool _backdropReady;
 
-    public SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts)
+    public SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts, OffscreenPicture? backdrop = null)
     {
         this.batch = batch;
+        _backdrop = backdrop;
         this.atlas = atlas;
         _ui = new UiDrawer(batch, fonts, Region);
     }
@@ -64,8 +70,10 @@ internal sealed class SceneDrawer
             else if (cam.Clear == CameraClear.SolidColor && !(ci == first && CoversView(clipX, clipY, clipW, clipH, vp)))
                 batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
             if (cam.CullingMask == 0) continue;
+            var from = Math.Max(0, start);
+            if (start >= 0 && CoversView(clipX, clipY, clipW, clipH, vp)) from = DrawBackdrop(cam, view, start, e, vp);
             batch.SetClipRect(clipX, clipY, clipW, clipH);
-            for (var si = Math.Max(0, start); si < _sprites.Count; si++)
+            for (var si = from; si < _sprites.Count; si++)
             {
                 var s = _sprites[si];
                 while (e < _effects.Count && _effects[e].SortingOrder <= s.SortingOrder) DrawEffect(_effects[e++], cam, view);
@@ -77,6 +85,80 @@ internal sealed class SceneDrawer
         }
         batch.Additive = false;
         _ui.Draw(engine.Ui, vp, scale);
+    }
+
+    private readonly record struct Layer(SpriteRenderer Renderer, int SpriteId, Vector2 A, Vector2 B, Vector2 C, Color Color, bool Additive)
+    {
+        public bool Same(in Layer o) => ReferenceEquals(Renderer, o.Renderer) && SpriteId == o.SpriteId && A == o.A && B == o.B && C == o.C &&
+            Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A && Additive == o.Additive;
+    }
+
+    // A layer takes a picture's sixteenth or more: stars, skyline, haze, ground; never a craft.
+    private const float LayerShare = 1f / 16f;
+    // Frames a backdrop stays the same before it is kept: one that animates is drawn as it is.
+    private const int SteadyFrames = 2;
+
+    /// <summary>
+    /// The opaque cover over the whole view and the large sprites right over it (none with an effect between them)
+    /// are kept in a picture of their own once they have stayed the same for a few frames, and that picture is drawn
+    /// in one opaque pass instead of their layers, until any of them moves, turns, changes or goes. Returns the first
+    /// sprite still to draw.
+    /// </summary>
+    private int DrawBackdrop(Camera cam, in CameraView view, int start, int e, LetterboxViewport vp)
+    {
+        if (_backdrop is null) return start;
+        var end = start + 1;
+        while (end < _sprites.Count)
+        {
+            var s = _sprites[end];
+            if ((cam.CullingMask & (1 << s.SceneObject.Layer)) == 0 || s.Sprite is null) break;
+            if (e < _effects.Count && _effects[e].SortingOrder <= s.SortingOrder) break;
+            var scale = s.Transform.LossyScale;
+            if (view.Share(s.Sprite.Size * new Vector2(scale.X, scale.Y)) < LayerShare) break;
+            end++;
+        }
+        if (end - start < 2)
+        {
+            _backdropReady = false;
+            _layers.Clear();
+            return start;
+        }
+        var same = _layers.Count == end - start;
+        for (var i = start; i < end; i++)
+        {
+            var s = _sprites[i];
+            Corners(s, out var bl, out var br, out var tl, out _);
+            var layer = new Layer(s, s.Sprite!.Id, view.ToView(bl), view.ToView(br), view.ToView(tl), s.Color, s.Additive);
+            if (same && _layers[i - start].Same(layer)) continue;
+            if (same) _layers[i - start] = layer;
+            else
+            {
+                if (i == start) _layers.Clear();
+                _layers.Add(layer);
+            }
+            same = false;
+        }
+        if (!same)
+        {
+            _backdropReady = false;
+            _layersSteady = 0;
+            return start;
+        }
+        if (!_backdropReady && ++_layersSteady >= SteadyFrames)
+        {
+            if (!_backdrop.Begin(batch))
+            {
+                _backdrop.End(batch);
+                return start;
+            }
+            for (var i = start; i < end; i++) DrawSprite(_sprites[i], view);
+            _backdrop.End(batch);
+            _backdropReady = true;
+        }
+        if (!_backdropReady) return start;
+        _backdrop.Draw(batch);
+        SpritesDrawn += end - start;
+        return end;
     }
 
     /// <summary>The last camera that clears the whole picture with an opaque colour (the first one when none does).</summary>
@@ -156,21 +238,7 @@ internal sealed class SceneDrawer
         // Nothing to see (under half a level of an 8-bit picture): a transparent quad still costs its pixels in software GL.
         if (s.Color.A < 1f / 512f) return;
         var sprite = s.Sprite!;
-        var t = s.Transform;
-        var scale = t.LossyScale;
-        var w = sprite.Size.X * scale.X * (s.FlipX ? -1 : 1);
-        var h = sprite.Size.Y * scale.Y * (s.FlipY ? -1 : 1);
-        var pos = t.Position;
-        var rot = t.Rotation;
-        var px = sprite.Pivot.X;
-        var py = sprite.Pivot.Y;
-        // Corners in world space, turned about the object's position.
-        var right = MathUtil.Rotate(new Vector2(w, 0), rot);
-        var up = MathUtil.Rotate(new Vector2(0, h), rot);
-        var bl = new Vector2(pos.X, pos.Y) - right * px - up * py;
-        var br = bl + right;
-        var tl = bl + up;
-        var tr = tl + right;
+        Corners(s, out var bl, out var br, out var tl, out var tr);
         if (!view.MayShow(bl, br, tl, tr)) return;
         batch.Additive = s.Additive;
         var region = Region(sprite);
@@ -198,6 +266,23 @@ internal sealed class SceneDrawer
 
         // A point of the quad by its place in the sprite (0..1 from the left, from the top).
         Vector2 At(float u, float v) => vtl + (vtr - vtl) * u + (vbl - vtl) * v;
+    }
+
+    /// <summary>A sprite's corners in world space, turned about the object's position.</summary>
+    private static void Corners(SpriteRenderer s, out Vector2 bl, out Vector2 br, out Vector2 tl, out Vector2 tr)
+    {
+        var sprite = s.Sprite!;
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var w = sprite.Size.X * scale.X * (s.FlipX ? -1 : 1);
+        var h = sprite.Size.Y * scale.Y * (s.FlipY ? -1 : 1);
+        var pos = t.Position;
+        var right = MathUtil.Rotate(new Vector2(w, 0), t.Rotation);
+        var up = MathUtil.Rotate(new Vector2(0, h), t.Rotation);
+        bl = new Vector2(pos.X, pos.Y) - right * sprite.Pivot.X - up * sprite.Pivot.Y;
+        br = bl + right;
+        tl = bl + up;
+        tr = tl + right;
     }
 
     private const int PartSize = 32;
@@ -364,6 +449,9 @@ internal sealed class SceneDrawer
         public Vector2 ToView(Vector2 world) => new(
             _left + (world.X - _cx + _halfW) / (2 * _halfW) * _width,
             _top + (1 - (world.Y - _cy + _halfH) / (2 * _halfH)) * _height);
+
+        /// <summary>The share of the view a sprite of this world size takes (more than 1 when it is larger).</summary>
+        public float Share(Vector2 size) => MathF.Abs(size.X * size.Y) / (4 * _halfW * _halfH);
 
         /// <summary>Whether a sprite of this world size can cover the whole view.</summary>
         public bool CoveredBy(Vector2 size) => size.X >= 2 * _halfW * 0.999f && size.Y >= 2 * _halfH * 0.999f;

@@ -93,6 +93,23 @@ public sealed unsafe class QuadBatch
         vertexCount = indexCount = 0;
     }
 
+    /// <summary>A texture of its own (not the atlas) over the picture's whole width and height in pixels.</summary>
+    public void DrawTexture(SDL_Texture* texture, int width, int height)
+    {
+        Flush();
+        var white = new SDL_FColor { r = 1, g = 1, b = 1, a = 1 };
+        var quad = stackalloc SDL_Vertex[4];
+        quad[0] = new SDL_Vertex { position = new SDL_FPoint { x = 0, y = 0 }, color = white, tex_coord = new SDL_FPoint { x = 0, y = 0 } };
+        quad[1] = new SDL_Vertex { position = new SDL_FPoint { x = width, y = 0 }, color = white, tex_coord = new SDL_FPoint { x = 1, y = 0 } };
+        quad[2] = new SDL_Vertex { position = new SDL_FPoint { x = width, y = height }, color = white, tex_coord = new SDL_FPoint { x = 1, y = 1 } };
+        quad[3] = new SDL_Vertex { position = new SDL_FPoint { x = 0, y = height }, color = white, tex_coord = new SDL_FPoint { x = 0, y = 1 } };
+        var order = stackalloc int[6] { 0, 1, 2, 0, 2, 3 };
+        SDL_RenderGeometry(window.Renderer, texture, quad, 4, order, 6);
+        DrawCalls++;
+        VerticesSent += 4;
+        PixelsCovered += Covered(width * (float)height, 0, 0, width, height);
+    }
+
     /// <summary>Restricts drawing to a rectangle in view units until <see cref="ClearClipRect"/>.</summary>
     public void SetClipRect(float x, float y, float width, float height)
     {
