@@ -64,7 +64,7 @@ internal static class GameWindow
             }
             try
             {
-                var drawer = new SceneDrawer(batch, atlas, fonts);
+                var drawer = new SceneDrawer(batch, atlas, fonts, new OffscreenPicture(window));
                 SoundMixer? mixer = null;
                 var mapper = new InputMapper();
                 var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;

@@ -18,13 +18,21 @@ internal sealed class SceneDrawer
     private readonly Dictionary<int, bool> _opaque = [];
     // Per large sprite, the parts that hold paint (null: drawn whole), found once.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<int, (float U0, float V0, float U1, float V1)[]?> _parts = new();
+    // Per sprite, the box round its paint (null: drawn whole), found once.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, (float U0, float V0, float U1, float V1)?> _boxes = new();
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleEffect> _effects = [];
     private AtlasRegion? _softDot;
+    // The sky and the large layers right over it, kept in a picture of their own while they stay put.
+    private readonly OffscreenPicture? _backdrop;
+    private readonly List<Layer> _layers = [];
+    private int _layersSteady;
+    private bool _backdropReady;
 
-    public SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts)
+    public SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts, OffscreenPicture? backdrop = null)
     {
         this.batch = batch;
+        _backdrop = backdrop;
         this.atlas = atlas;
         _ui = new UiDrawer(batch, fonts, Region);
     }
@@ -62,8 +70,10 @@ internal sealed class SceneDrawer
             else if (cam.Clear == CameraClear.SolidColor && !(ci == first && CoversView(clipX, clipY, clipW, clipH, vp)))
                 batch.FillRect(clipX, clipY, clipW, clipH, ToRgba(cam.ClearColor));
             if (cam.CullingMask == 0) continue;
+            var from = Math.Max(0, start);
+            if (start >= 0 && CoversView(clipX, clipY, clipW, clipH, vp)) from = DrawBackdrop(cam, view, start, e, vp);
             batch.SetClipRect(clipX, clipY, clipW, clipH);
-            for (var si = Math.Max(0, start); si < _sprites.Count; si++)
+            for (var si = from; si < _sprites.Count; si++)
             {
                 var s = _sprites[si];
                 while (e < _effects.Count && _effects[e].SortingOrder <= s.SortingOrder) DrawEffect(_effects[e++], cam, view);
@@ -75,6 +85,80 @@ internal sealed class SceneDrawer
         }
         batch.Additive = false;
         _ui.Draw(engine.Ui, vp, scale);
+    }
+
+    private readonly record struct Layer(SpriteRenderer Renderer, int SpriteId, Vector2 A, Vector2 B, Vector2 C, Color Color, bool Additive)
+    {
+        public bool Same(in Layer o) => ReferenceEquals(Renderer, o.Renderer) && SpriteId == o.SpriteId && A == o.A && B == o.B && C == o.C &&
+            Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A && Additive == o.Additive;
+    }
+
+    // A layer takes a picture's sixteenth or more: stars, skyline, haze, ground; never a craft.
+    private const float LayerShare = 1f / 16f;
+    // Frames a backdrop stays the same before it is kept: one that animates is drawn as it is.
+    private const int SteadyFrames = 2;
+
+    /// <summary>
+    /// The opaque cover over the whole view and the large sprites right over it (none with an effect between them)
+    /// are kept in a picture of their own once they have stayed the same for a few frames, and that picture is drawn
+    /// in one opaque pass instead of their layers, until any of them moves, turns, changes or goes. Returns the first
+    /// sprite still to draw.
+    /// </summary>
+    private int DrawBackdrop(Camera cam, in CameraView view, int start, int e, LetterboxViewport vp)
+    {
+        if (_backdrop is null) return start;
+        var end = start + 1;
+        while (end < _sprites.Count)
+        {
+            var s = _sprites[end];
+            if ((cam.CullingMask & (1 << s.SceneObject.Layer)) == 0 || s.Sprite is null) break;
+            if (e < _effects.Count && _effects[e].SortingOrder <= s.SortingOrder) break;
+            var scale = s.Transform.LossyScale;
+            if (view.Share(s.Sprite.Size * new Vector2(scale.X, scale.Y)) < LayerShare) break;
+            end++;
+        }
+        if (end - start < 2)
+        {
+            _backdropReady = false;
+            _layers.Clear();
+            return start;
+        }
+        var same = _layers.Count == end - start;
+        for (var i = start; i < end; i++)
+        {
+            var s = _sprites[i];
+            Corners(s, out var bl, out var br, out var tl, out _);
+            var layer = new Layer(s, s.Sprite!.Id, view.ToView(bl), view.ToView(br), view.ToView(tl), s.Color, s.Additive);
+            if (same && _layers[i - start].Same(layer)) continue;
+            if (same) _layers[i - start] = layer;
+            else
+            {
+                if (i == start) _layers.Clear();
+                _layers.Add(layer);
+            }
+            same = false;
+        }
+        if (!same)
+        {
+            _backdropReady = false;
+            _layersSteady = 0;
+            return start;
+        }
+        if (!_backdropReady && ++_layersSteady >= SteadyFrames)
+        {
+            if (!_backdrop.Begin(batch))
+            {
+                _backdrop.End(batch);
+                return start;
+            }
+            for (var i = start; i < end; i++) DrawSprite(_sprites[i], view);
+            _backdrop.End(batch);
+            _backdropReady = true;
+        }
+        if (!_backdropReady) return start;
+        _backdrop.Draw(batch);
+        SpritesDrawn += end - start;
+        return end;
     }
 
     /// <summary>The last camera that clears the whole picture with an opaque colour (the first one when none does).</summary>
@@ -154,21 +238,7 @@ internal sealed class SceneDrawer
         // Nothing to see (under half a level of an 8-bit picture): a transparent quad still costs its pixels in software GL.
         if (s.Color.A < 1f / 512f) return;
         var sprite = s.Sprite!;
-        var t = s.Transform;
-        var scale = t.LossyScale;
-        var w = sprite.Size.X * scale.X * (s.FlipX ? -1 : 1);
-        var h = sprite.Size.Y * scale.Y * (s.FlipY ? -1 : 1);
-        var pos = t.Position;
-        var rot = t.Rotation;
-        var px = sprite.Pivot.X;
-        var py = sprite.Pivot.Y;
-        // Corners in world space, turned about the object's position.
-        var right = MathUtil.Rotate(new Vector2(w, 0), rot);
-        var up = MathUtil.Rotate(new Vector2(0, h), rot);
-        var bl = new Vector2(pos.X, pos.Y) - right * px - up * py;
-        var br = bl + right;
-        var tl = bl + up;
-        var tr = tl + right;
+        Corners(s, out var bl, out var br, out var tl, out var tr);
         if (!view.MayShow(bl, br, tl, tr)) return;
         batch.Additive = s.Additive;
         var region = Region(sprite);
@@ -184,11 +254,35 @@ internal sealed class SceneDrawer
                 batch.DrawQuad(sub, At(u0, v0), At(u1, v0), At(u1, v1), At(u0, v1), color);
             }
         }
+        else if (_boxes.TryGetValue(sprite.Id, out var box) && box is { } b)
+        {
+            // Only the box round its paint: the clear margins of a glow or a craft are not filled.
+            var (du, dv) = (region.U1 - region.U0, region.V1 - region.V0);
+            var sub = region with { U0 = region.U0 + du * b.U0, U1 = region.U0 + du * b.U1, V0 = region.V0 + dv * b.V0, V1 = region.V0 + dv * b.V1 };
+            batch.DrawQuad(sub, At(b.U0, b.V0), At(b.U1, b.V0), At(b.U1, b.V1), At(b.U0, b.V1), color);
+        }
         else batch.DrawQuad(region, vtl, vtr, vbr, vbl, color);
         SpritesDrawn++;
 
         // A point of the quad by its place in the sprite (0..1 from the left, from the top).
         Vector2 At(float u, float v) => vtl + (vtr - vtl) * u + (vbl - vtl) * v;
+    }
+
+    /// <summary>A sprite's corners in world space, turned about the object's position.</summary>
+    private static void Corners(SpriteRenderer s, out Vector2 bl, out Vector2 br, out Vector2 tl, out Vector2 tr)
+    {
+        var sprite = s.Sprite!;
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var w = sprite.Size.X * scale.X * (s.FlipX ? -1 : 1);
+        var h = sprite.Size.Y * scale.Y * (s.FlipY ? -1 : 1);
+        var pos = t.Position;
+        var right = MathUtil.Rotate(new Vector2(w, 0), t.Rotation);
+        var up = MathUtil.Rotate(new Vector2(0, h), t.Rotation);
+        bl = new Vector2(pos.X, pos.Y) - right * sprite.Pivot.X - up * sprite.Pivot.Y;
+        br = bl + right;
+        tl = bl + up;
+        tr = tl + right;
     }
 
     private const int PartSize = 32;
@@ -205,9 +299,43 @@ internal sealed class SceneDrawer
         if (_parts.TryGetValue(sprite.Id, out var known)) return known;
         // Found on a pool thread (a look at every pixel): drawn whole until then.
         if (_parts.TryAdd(sprite.Id, null))
-            ThreadPool.UnsafeQueueUserWorkItem(static job => job.Drawer._parts[job.Sprite.Id] = FindParts(job.Sprite),
-                (Drawer: this, Sprite: sprite), preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static job =>
+            {
+                var parts = FindParts(job.Sprite);
+                // One that is not worth parting is still drawn as the box round its paint.
+                if (parts is null) job.Drawer._boxes[job.Sprite.Id] = FindBox(job.Sprite);
+                job.Drawer._parts[job.Sprite.Id] = parts;
+            }, (Drawer: this, Sprite: sprite), preferLocal: false);
         return null;
+    }
+
+    // Alpha at or under this is left out of a sprite's box: at most one level of an 8-bit picture.
+    private const int Faint = 1;
+
+    /// <summary>
+    /// The rectangle (0..1 across and down) round every pixel of a sprite with more than a faint alpha and the pixel
+    /// round it, so filtering at its edge loses nothing. Null when it would save little of the whole sprite.
+    /// </summary>
+    internal static (float U0, float V0, float U1, float V1)? FindBox(Sprite sprite)
+    {
+        var px = sprite.Pixels;
+        int w = sprite.Width, h = sprite.Height;
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (var y = 0; y < h; y++)
+        {
+            var row = y * w * 4 + 3;
+            for (var x = 0; x < w; x++)
+            {
+                if (px[row + x * 4] <= Faint) continue;
+                (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+            }
+        }
+        // Nothing painted: an empty box, which fills nothing.
+        if (maxX < 0) return (0, 0, 0, 0);
+        // Pixel (x, y) is the square x..x+1, y..y+1; with its neighbours, x-1..x+2 and y-1..y+2.
+        int x0 = Math.Max(0, minX - 1), y0 = Math.Max(0, minY - 1), x1 = Math.Min(w, maxX + 2), y1 = Math.Min(h, maxY + 2);
+        if ((x1 - x0) * (y1 - y0) > 0.9f * w * h) return null;
+        return (x0 / (float)w, y0 / (float)h, x1 / (float)w, y1 / (float)h);
     }
 
     internal static (float U0, float V0, float U1, float V1)[]? FindParts(Sprite sprite)
@@ -288,6 +416,8 @@ internal sealed class SceneDrawer
         {
             region = atlas.Add(sprite.Pixels, sprite.Width, sprite.Height);
             _regions[sprite.Id] = region;
+            // A large one's box is found with its parts, off the frame thread.
+            if (sprite.Width * sprite.Height < PartedAbove) _boxes[sprite.Id] = FindBox(sprite);
         }
         return region;
     }
@@ -319,6 +449,9 @@ internal sealed class SceneDrawer
         public Vector2 ToView(Vector2 world) => new(
             _left + (world.X - _cx + _halfW) / (2 * _halfW) * _width,
             _top + (1 - (world.Y - _cy + _halfH) / (2 * _halfH)) * _height);
+
+        /// <summary>The share of the view a sprite of this world size takes (more than 1 when it is larger).</summary>
+        public float Share(Vector2 size) => MathF.Abs(size.X * size.Y) / (4 * _halfW * _halfH);
 
         /// <summary>Whether a sprite of this world size can cover the whole view.</summary>
         public bool CoveredBy(Vector2 size) => size.X >= 2 * _halfW * 0.999f && size.Y >= 2 * _halfH * 0.999f;

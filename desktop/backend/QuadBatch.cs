@@ -93,6 +93,23 @@ public sealed unsafe class QuadBatch
         vertexCount = indexCount = 0;
     }
 
+    /// <summary>A texture of its own (not the atlas) over the picture's whole width and height in pixels.</summary>
+    public void DrawTexture(SDL_Texture* texture, int width, int height)
+    {
+        Flush();
+        var white = new SDL_FColor { r = 1, g = 1, b = 1, a = 1 };
+        var quad = stackalloc SDL_Vertex[4];
+        quad[0] = new SDL_Vertex { position = new SDL_FPoint { x = 0, y = 0 }, color = white, tex_coord = new SDL_FPoint { x = 0, y = 0 } };
+        quad[1] = new SDL_Vertex { position = new SDL_FPoint { x = width, y = 0 }, color = white, tex_coord = new SDL_FPoint { x = 1, y = 0 } };
+        quad[2] = new SDL_Vertex { position = new SDL_FPoint { x = width, y = height }, color = white, tex_coord = new SDL_FPoint { x = 1, y = 1 } };
+        quad[3] = new SDL_Vertex { position = new SDL_FPoint { x = 0, y = height }, color = white, tex_coord = new SDL_FPoint { x = 0, y = 1 } };
+        var order = stackalloc int[6] { 0, 1, 2, 0, 2, 3 };
+        SDL_RenderGeometry(window.Renderer, texture, quad, 4, order, 6);
+        DrawCalls++;
+        VerticesSent += 4;
+        PixelsCovered += Covered(width * (float)height, 0, 0, width, height);
+    }
+
     /// <summary>Restricts drawing to a rectangle in view units until <see cref="ClearClipRect"/>.</summary>
     public void SetClipRect(float x, float y, float width, float height)
     {
@@ -171,6 +188,36 @@ public sealed unsafe class QuadBatch
         var s = ViewScale;
         WriteQuad(region, topLeft.X * s, topLeft.Y * s, topRight.X * s, topRight.Y * s,
             bottomRight.X * s, bottomRight.Y * s, bottomLeft.X * s, bottomLeft.Y * s, color.Premultiplied());
+    }
+
+    /// <summary>
+    /// A convex polygon of a page's texture (view units, each corner with its own texture point), as a fan from
+    /// the first corner: lets a sprite be drawn as the outline of its paint instead of its whole box.
+    /// </summary>
+    public void DrawTexturedPolygon(int atlasPage, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, Rgba color)
+    {
+        var n = corners.Length;
+        if (n < 3 || uvs.Length < n) return;
+        var s = ViewScale;
+        var c = color.Premultiplied();
+        var b = Reserve(atlasPage, n, (n - 2) * 3);
+        var area2 = 0f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            var p = corners[i] * s;
+            var q = corners[(i + 1) % n] * s;
+            area2 += p.X * q.Y - q.X * p.Y;
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, p.X), MathF.Min(minY, p.Y), MathF.Max(maxX, p.X), MathF.Max(maxY, p.Y));
+            Put(b + i, p.X, p.Y, c, uvs[i].X, uvs[i].Y);
+        }
+        PixelsCovered += Covered(MathF.Abs(area2) * 0.5f, minX, minY, maxX, maxY);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            indices[indexCount++] = b;
+            indices[indexCount++] = b + i;
+            indices[indexCount++] = b + i + 1;
+        }
     }
 
     // ---- filled shapes (all from the white block of the current page) ----

@@ -53,4 +53,36 @@ public class SpritePartsTests
             for (var x = 0; x < w; x += 16) dots.Add((x, y));
         Assert.Null(SceneDrawer.FindParts(With(w, h, [.. dots])));
     }
+
+    public static TheoryData<string, int, int, (int X, int Y, byte A)[], (int X0, int Y0, int X1, int Y1)> Boxes => new()
+    {
+        // The box holds the painted pixels and the pixel round them, in pixels from the top left (end exclusive).
+        { "one dot", 64, 64, [(20, 30, 200)], (19, 29, 22, 32) },
+        { "two dots span the box between them", 64, 64, [(10, 12, 90), (40, 50, 255)], (9, 11, 42, 52) },
+        { "a dot in the corner stops at the edge", 64, 32, [(63, 0, 255)], (62, 0, 64, 2) },
+        { "faint pixels do not widen it", 64, 64, [(20, 30, 200), (0, 0, 1), (63, 63, 1)], (19, 29, 22, 32) },
+        { "nothing painted fills nothing", 32, 32, [(5, 5, 1)], (0, 0, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void A_sprite_with_clear_margins_is_drawn_as_the_box_round_its_paint(string what, int w, int h, (int X, int Y, byte A)[] dots,
+        (int X0, int Y0, int X1, int Y1) expected)
+    {
+        var px = new byte[w * h * 4];
+        foreach (var (x, y, a) in dots) px[(y * w + x) * 4 + 3] = a;
+        var box = SceneDrawer.FindBox(new Sprite("s", w, h, px));
+        Assert.True(box.HasValue, what);
+        var (u0, v0, u1, v1) = box.Value;
+        Assert.Equal(expected, ((int)MathF.Round(u0 * w), (int)MathF.Round(v0 * h), (int)MathF.Round(u1 * w), (int)MathF.Round(v1 * h)));
+    }
+
+    [Fact]
+    public void A_sprite_painted_to_its_edges_is_drawn_whole()
+    {
+        const int w = 40, h = 40;
+        var px = new byte[w * h * 4];
+        foreach (var (x, y) in new[] { (0, 20), (39, 20), (20, 0), (20, 39) }) px[(y * w + x) * 4 + 3] = 255;
+        Assert.Null(SceneDrawer.FindBox(new Sprite("s", w, h, px)));
+    }
 }
