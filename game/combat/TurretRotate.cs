@@ -117,18 +117,7 @@ public sealed class TurretRotate : Component
             _shownClip = ClipSize;
         }
 
-        // A finger that pressed a control (the reload or the pause button) belongs to the control, not the turret.
-        Touch first = default, second = default;
-        var count = 0;
-        var ui = Engine.Ui;
-        for (var i = 0; i < Input.TouchCount; i++)
-        {
-            var t = Input.GetTouch(i);
-            if (ui.PressedObject(t.FingerId) is not null) continue;
-            if (count == 0) first = t;
-            else if (count == 1) second = t;
-            count++;
-        }
+        var count = TurretFingers.Take(Engine, out var first, out var second);
         if (count == 0)
         {
             SetPauseInteractable(true);

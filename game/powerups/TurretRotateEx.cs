@@ -62,18 +62,7 @@ public sealed class TurretRotateEx : Component
 
     protected override void OnFrame()
     {
-        // A finger that pressed a control (a power button, the pause button) belongs to the control.
-        Touch first = default, second = default;
-        var count = 0;
-        var ui = Engine.Ui;
-        for (var i = 0; i < Input.TouchCount; i++)
-        {
-            var t = Input.GetTouch(i);
-            if (ui.PressedObject(t.FingerId) is not null) continue;
-            if (count == 0) first = t;
-            else if (count == 1) second = t;
-            count++;
-        }
+        var count = TurretFingers.Take(Engine, out var first, out var second);
         if (count == 0)
         {
             SetPauseInteractable(true);
