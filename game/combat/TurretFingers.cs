@@ -26,4 +26,20 @@ internal static class TurretFingers
         }
         return count;
     }
+
+    /// <summary>
+    /// Two fingers pair only as a left one that turns with a right one that fires; any other layout is no pair and
+    /// does nothing this frame (both come back empty).
+    /// </summary>
+    public static bool Pair(Touch first, Touch second, float halfWidth, out Touch toMove, out Touch toFire)
+    {
+        if (first.Position.X < halfWidth && second.Position.X > halfWidth) (toMove, toFire) = (first, second);
+        else if (first.Position.X > halfWidth && second.Position.X < halfWidth) (toMove, toFire) = (second, first);
+        else
+        {
+            toMove = toFire = default;
+            return false;
+        }
+        return true;
+    }
 }

@@ -143,22 +143,7 @@ public sealed class TurretRotate : Component
         }
         else if (count == 2)
         {
-            // Only a left finger with a right one pairs; any other layout turns and fires nothing this frame.
-            if (first.Position.X < halfWidth && second.Position.X > halfWidth)
-            {
-                touchToMove = first;
-                touchToFire = second;
-            }
-            else if (first.Position.X > halfWidth && second.Position.X < halfWidth)
-            {
-                touchToMove = second;
-                touchToFire = first;
-            }
-            else
-            {
-                touchToMove = touchToFire = default;
-                return;
-            }
+            if (!TurretFingers.Pair(first, second, halfWidth, out touchToMove, out touchToFire)) return;
             if (touchToMove.Phase == TouchPhase.Moved)
             {
                 Turn(touchToMove.DeltaPosition.X);

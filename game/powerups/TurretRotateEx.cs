@@ -88,14 +88,7 @@ public sealed class TurretRotateEx : Component
         }
         else if (count == 2)
         {
-            // As with the normal turret, only a left finger with a right one pairs; other layouts do nothing.
-            if (first.Position.X < halfWidth && second.Position.X > halfWidth) (touchToMove, touchToFire) = (first, second);
-            else if (first.Position.X > halfWidth && second.Position.X < halfWidth) (touchToMove, touchToFire) = (second, first);
-            else
-            {
-                touchToMove = touchToFire = default;
-                return;
-            }
+            if (!TurretFingers.Pair(first, second, halfWidth, out touchToMove, out touchToFire)) return;
             if (touchToMove.Phase == TouchPhase.Moved) Turn(touchToMove.DeltaPosition.X);
             if (touchToFire.Phase == TouchPhase.Stationary && canShoot) Fire();
         }
