@@ -13,6 +13,7 @@ internal static class Bench
         "window" => RunWindow(),
         "busiest" => RunBusiest(),
         "bare-frame" => StartupBench.BareFrame(),
+        "bare-busiest" => BareBusiest(),
         _ => Startup(),
     };
 
@@ -69,6 +70,22 @@ internal static class Bench
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// What the renderer alone costs for the busiest moment's load: SDL without the engine, paced at the game's rate,
+    /// drawing as many blended quads as the busiest moment draws sprites and filling as many pictures. Its work time
+    /// is the floor under the game's present on this machine.
+    /// </summary>
+    private static int BareBusiest()
+    {
+        const int sprites = 1600;
+        const float pictures = 8.2f;
+        var half = MathF.Sqrt(pictures * 960f * 540f / sprites) / 2f;
+        BareQuadBench.Run(sprites, 61 * 20, half, fps: 61);
+        // The same count of small quads: what the triangles cost without the fill.
+        BareQuadBench.Run(sprites, 61 * 20, 4f, fps: 61);
+        return 0;
     }
 
     /// <summary>A bare SDL3 loop, our batch and the engine drawing the same thousand same-size sprites, after the same warm-up.</summary>

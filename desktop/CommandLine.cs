@@ -268,7 +268,7 @@ internal static class CommandLine
     }
 
     /// <summary>The benchmarks that need the window and the shipped executable; the rest are in the bench project.</summary>
-    internal static readonly string[] WindowBenchmarks = ["window", "busiest", "startup", "bare-frame"];
+    internal static readonly string[] WindowBenchmarks = ["window", "busiest", "startup", "bare-frame", "bare-busiest"];
 
     private static Command Bench(Actions run)
     {

@@ -12,7 +12,9 @@ public static unsafe class BareQuadBench
 {
     private const int WarmupFrames = 30;
 
-    public static void Run(int quads, int frames)
+    /// <param name="half">Half the side of each quad in pixels.</param>
+    /// <param name="fps">0 runs as fast as the machine goes; otherwise paced as the game is.</param>
+    public static void Run(int quads, int frames, float half = 12f, double fps = 0)
     {
         quads = Math.Max(1, quads);
         frames = Math.Max(1, frames);
@@ -49,7 +51,7 @@ public static unsafe class BareQuadBench
             indices[i + 5] = b + 3;
         }
 
-        var pacer = new FramePacer(0, frames);
+        var pacer = new FramePacer(fps, frames);
         for (var f = 0; f < WarmupFrames + frames; f++)
         {
             if (f == WarmupFrames)
@@ -62,7 +64,7 @@ public static unsafe class BareQuadBench
             while (SDL_PollEvent(&e)) { }
             SDL_SetRenderDrawColor(renderer, 20, 24, 32, 255);
             SDL_RenderClear(renderer);
-            Fill(vertices, quads, f / 60f);
+            Fill(vertices, quads, f / 60f, half);
             fixed (SDL_Vertex* v = vertices)
             fixed (int* i = indices)
             {
@@ -74,7 +76,8 @@ public static unsafe class BareQuadBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare-sdl quads={quads} frames={frames} {pacer.FrameTimes().Format()} renderer={SDL_GetRendererName(renderer)}"));
+            $"bare-sdl quads={quads} side={2 * half:0.#}px pictures={quads * 4 * half * half / (960f * 540f):0.0#} frames={frames} " +
+            $"{(fps > 0 ? "work " + pacer.WorkTimes().Format() : pacer.FrameTimes().Format())} renderer={SDL_GetRendererName(renderer)}"));
         SDL_DestroyTexture(texture);
         SDL_DestroyRenderer(renderer);
         SDL_DestroyWindow(window);
@@ -82,9 +85,8 @@ public static unsafe class BareQuadBench
     }
 
     /// <summary>Same layout and motion as <see cref="BackendQuadBench"/> so the two measure the same picture.</summary>
-    private static void Fill(SDL_Vertex[] v, int quads, float t)
+    private static void Fill(SDL_Vertex[] v, int quads, float t, float half)
     {
-        const float half = 12f;
         for (var q = 0; q < quads; q++)
         {
             var (x, y, angle) = BenchLayout.Place(q, t);

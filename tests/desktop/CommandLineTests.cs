@@ -54,7 +54,7 @@ public class CommandLineTests
     [InlineData("--ads sometimes", "wallguard: --ads needs ready, not-ready, error, not 'sometimes'")]
     [InlineData("play", "wallguard: Unrecognized command or argument 'play'")]
     [InlineData("bench", "wallguard: Required argument missing for command: 'bench'")]
-    [InlineData("bench engine", "wallguard: unknown benchmark 'engine': here window, busiest, startup, bare-frame")]
+    [InlineData("bench engine", "wallguard: unknown benchmark 'engine': here window, busiest, startup, bare-frame, bare-busiest")]
     [InlineData("check-image", "wallguard: Required argument missing for command: 'check-image'")]
     [InlineData("check-image a.png b.png", "wallguard: Unrecognized command or argument 'b.png'")]
     [InlineData("save", "wallguard: Required command was not provided")]
