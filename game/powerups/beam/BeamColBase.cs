@@ -12,7 +12,7 @@ namespace Wallguard.Game.Powerups;
 /// explosion, and removal after <see cref="delay"/>. The enemy's hit handler is told, so nothing kills it twice.
 /// Each kind's member names its animations and removal.
 /// </summary>
-public abstract class BeamColBase : Component
+public abstract class BeamColBase : Component, ICoinArrival
 {
     public const string BeamTag = "BeamCol";
 
@@ -66,7 +66,7 @@ public abstract class BeamColBase : Component
         target?.SetActive(false);
         KillCalls.CountDestroyedEnemies(this);
         // The coin starts at the craft: the beam's own position is back at the turret.
-        KillCalls.StartCoinMove(coinFloat, Transform.Position, CoinArrived);
+        KillCalls.StartCoinMove(coinFloat, Transform.Position, this);
         KillCalls.RaiseScore(KillScore);
         if (GetComponent<Collider>() is { } own) own.Enabled = false;
         Destruction();
@@ -97,7 +97,7 @@ public abstract class BeamColBase : Component
         Removal();
     }
 
-    private void CoinArrived()
+    void ICoinArrival.CoinArrived()
     {
         KillCalls.PlayCoinPop(this);
         KillCalls.AddPoints(this, PointsToAdd);
