@@ -35,3 +35,30 @@ internal sealed class AllocationTypes : EventListener
         foreach (var (type, bytes) in _bytes.OrderByDescending(kv => kv.Value).Take(top)) Console.WriteLine($"  {bytes,12:N0}  {type}");
     }
 }
+
+/// <summary>
+/// What one copy of the base craft's template allocates (the spawn's cost, the copy brought to life and removed at
+/// once), in bytes a copy, and by type with <c>--types</c>. Prints figures.
+/// </summary>
+internal static class CopyAllocation
+{
+    public static void Run(int copies, bool types)
+    {
+        using var host = new Wallguard.Platform.HeadlessHost(
+            s => s.Register("bench", scene => Wallguard.Game.Scenes.EnemyTemplates.Build(scene)),
+            new Wallguard.Platform.HeadlessOptions { FrameDuration = 1f / 61f });
+        host.Start();
+        host.Step();
+        var template = Wallguard.Game.Scenes.EnemyTemplates.Build(host.Scene).enemy!;
+        var at = new System.Numerics.Vector3(0, 4, 0);
+        for (var i = 0; i < 200; i++) host.Engine.RemoveNow(host.Engine.Copy(template, at, 0f));
+        using var sampled = types ? new AllocationTypes() : null;
+        sampled?.Begin();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < copies; i++) host.Engine.RemoveNow(host.Engine.Copy(template, at, 0f));
+        var perCopy = (GC.GetAllocatedBytesForCurrentThread() - before) / copies;
+        sampled?.End();
+        Console.WriteLine($"a copy of the base craft and its removal: {perCopy} B ({copies} copies)");
+        sampled?.Print(30);
+    }
+}

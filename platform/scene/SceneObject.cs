@@ -10,7 +10,9 @@ public sealed class SceneObject : IOrdered
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<SceneObject> _children = [];
+    // Most objects of a copied craft are leaves: they share this empty list until a first child is added.
+    private static readonly List<SceneObject> NoChildren = new(0);
+    private List<SceneObject> _children = NoChildren;
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private string _name;
@@ -215,7 +217,7 @@ public sealed class SceneObject : IOrdered
         Parent = parent;
         Restamp();
         if (parent is null) Scene.AddRoot(this);
-        else parent._children.Add(this);
+        else parent.OwnChildren().Add(this);
 
         Collider.ForgetBodies(this);
         if (keepWorldPlacement)
@@ -243,7 +245,17 @@ public sealed class SceneObject : IOrdered
     {
         child.Parent = this;
         child.Restamp();
-        _children.Add(child);
+        OwnChildren().Add(child);
+    }
+
+    /// <summary>The list of children to add to: a list of its own once there is one to add.</summary>
+    private List<SceneObject> OwnChildren() => ReferenceEquals(_children, NoChildren) ? _children = new List<SceneObject>(4) : _children;
+
+    /// <summary>Makes room for exactly this many components and children (a copy knows its template's counts).</summary>
+    internal void ReserveRaw(int components, int children)
+    {
+        if (components > _components.Capacity) _components.Capacity = components;
+        if (children > 0 && ReferenceEquals(_children, NoChildren)) _children = new List<SceneObject>(children);
     }
 
     internal void DetachFromParentRaw()

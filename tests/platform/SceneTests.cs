@@ -161,6 +161,34 @@ public class SceneTests
     }
 
     [Fact]
+    public void Leaves_of_copies_and_of_new_objects_take_children_of_their_own_only()
+    {
+        SceneObject? template = null;
+        using var host = TestScenes.Host(scene =>
+        {
+            template = scene.CreateTemplate("craft");
+            foreach (var name in new[] { "hull", "flame", "glow" }) scene.Create(name, template);
+        });
+        host.Start();
+        var e = host.Engine;
+        var a = e.Copy(template!);
+        var b = e.Copy(template!);
+        var loose = host.Scene.Create("loose");
+
+        host.Scene.Create("spark", a.FindChild("flame"));
+        host.Scene.Create("dust").SetParent(loose);
+        b.FindChild("hull")!.SetParent(a.FindChild("glow"));
+
+        Assert.Equal(["hull", "flame", "glow"], a.Children.Select(c => c.Name));
+        Assert.Equal(["flame", "glow"], b.Children.Select(c => c.Name));
+        Assert.Equal(["spark"], a.FindChild("flame")!.Children.Select(c => c.Name));
+        Assert.Equal(["hull"], a.FindChild("glow")!.Children.Select(c => c.Name));
+        Assert.Equal(["dust"], loose.Children.Select(c => c.Name));
+        foreach (var leaf in new[] { a.FindChild("hull")!, b.FindChild("flame")!, b.FindChild("glow")!, template!.FindChild("flame")! })
+            Assert.Empty(leaf.Children);
+    }
+
+    [Fact]
     public void Every_change_a_cached_component_lookup_depends_on_raises_the_largest_stamp_along_the_chain()
     {
         SceneObject? template = null, holder = null;
