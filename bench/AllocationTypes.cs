@@ -58,7 +58,9 @@ internal static class CopyAllocation
         for (var i = 0; i < copies; i++) host.Engine.RemoveNow(host.Engine.Copy(template, at, 0f));
         var perCopy = (GC.GetAllocatedBytesForCurrentThread() - before) / copies;
         sampled?.End();
-        Console.WriteLine($"a copy of the base craft and its removal: {perCopy} B ({copies} copies)");
+        var (objects, components) = (0, 0);
+        template.Walk(o => (objects, components) = (objects + 1, components + o.Components.Count));
+        Console.WriteLine($"a copy of the base craft ({objects} objects, {components} components) and its removal: {perCopy} B ({copies} copies)");
         sampled?.Print(30);
     }
 }

@@ -293,3 +293,60 @@ internal static class RoutineKind<T> where T : Routine
 {
     public static readonly int Index = RoutineKind.Next();
 }
+
+/// <summary>Waits game seconds, then makes one call: the shape of most routines, as a reused object.</summary>
+internal sealed class DelayedCall<T> : Routine where T : class
+{
+    public T Target = null!;
+    public Action<T> Then = null!;
+    public float Seconds;
+    private int _step;
+
+    public override bool MoveNext()
+    {
+        switch (_step)
+        {
+            case 0:
+                _step = 1;
+                Current = Wait.Seconds(Seconds);
+                return true;
+            case 1:
+                _step = 2;
+                Then(Target);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    protected override void Clear() => (Target, Then, Seconds, _step) = (null!, null!, 0f, 0);
+}
+
+/// <summary>The same with a value taken when it starts.</summary>
+internal sealed class DelayedCall<T, TArg> : Routine where T : class
+{
+    public T Target = null!;
+    public Action<T, TArg> Then = null!;
+    public TArg Argument = default!;
+    public float Seconds;
+    private int _step;
+
+    public override bool MoveNext()
+    {
+        switch (_step)
+        {
+            case 0:
+                _step = 1;
+                Current = Wait.Seconds(Seconds);
+                return true;
+            case 1:
+                _step = 2;
+                Then(Target, Argument);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    protected override void Clear() => (Target, Then, Argument, Seconds, _step) = (null!, null!, default!, 0f, 0);
+}

@@ -317,4 +317,26 @@ public class TimeTests
         Assert.Same(refused, host.Engine.Sequences.Rent<Countdown>());
         Assert.Equal(["a 1"], log);
     }
+    [Fact]
+    public void A_delayed_call_waits_game_seconds_takes_its_value_at_the_start_and_is_cancelled_by_a_stop()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        var heard = new List<string>();
+        var value = 1;
+        w.StartSequenceAfter(0.25f, heard, value, static (h, v) => h.Add($"value {v}"));
+        value = 2;
+        var stopped = w.StartSequenceAfter(0.25f, heard, static h => h.Add("stopped"));
+        w.StartSequenceAfter(0.45f, heard, static h => h.Add("later"));
+        w.StopSequence(stopped);
+
+        host.Step(2);
+        Assert.Empty(heard);
+        host.Step();
+        Assert.Equal(["value 1"], heard);
+        host.Step(2);
+        Assert.Equal(["value 1", "later"], heard);
+        host.Step(5);
+        Assert.Equal(["value 1", "later"], heard);
+    }
 }
