@@ -51,12 +51,23 @@ internal static class CopyAllocation
         host.Step();
         var template = Wallguard.Game.Scenes.EnemyTemplates.Build(host.Scene).enemy!;
         var at = new System.Numerics.Vector3(0, 4, 0);
-        for (var i = 0; i < 200; i++) host.Engine.RemoveNow(host.Engine.Copy(template, at, 0f));
+        for (var i = 0; i < 200; i++)
+        {
+            host.Engine.RemoveNow(host.Engine.Copy(template, at, 0f));
+            host.Step();
+        }
         using var sampled = types ? new AllocationTypes() : null;
         sampled?.Begin();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < copies; i++) host.Engine.RemoveNow(host.Engine.Copy(template, at, 0f));
-        var perCopy = (GC.GetAllocatedBytesForCurrentThread() - before) / copies;
+        long spent = 0;
+        for (var i = 0; i < copies; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Engine.RemoveNow(host.Engine.Copy(template, at, 0f));
+            spent += GC.GetAllocatedBytesForCurrentThread() - before;
+            // A frame now and then, outside the count, as play has: the engine's queues of new components drain.
+            if (i % 64 == 63) host.Step();
+        }
+        var perCopy = spent / copies;
         sampled?.End();
         var (objects, components) = (0, 0);
         template.Walk(o => (objects, components) = (objects + 1, components + o.Components.Count));
