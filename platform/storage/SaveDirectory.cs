@@ -41,7 +41,18 @@ public sealed partial class SaveDirectory
     private int _failedWrites;
 
     /// <summary>The random part of temporary file names; tests replace it to plant something at the next name.</summary>
-    internal Func<string> NextTempSuffix { get; set; } = () => Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
+    internal Func<string> NextTempSuffix
+    {
+        get => _nextTempSuffix;
+        set
+        {
+            _nextTempSuffix = value;
+            // The next write of every file takes a name from it.
+            lock (_io) _tempNames.Clear();
+        }
+    }
+
+    private Func<string> _nextTempSuffix = () => Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
 
     public static string DefaultPath(string? commandLine, Func<string, string?>? env = null)
     {
@@ -72,6 +83,8 @@ public sealed partial class SaveDirectory
     {
         try
         {
+            // Asked at every save: the usual answer allocates nothing.
+            if (Directory.Exists(Path)) return null;
             Directory.CreateDirectory(Path);
             return null;
         }
@@ -385,15 +398,14 @@ public sealed partial class SaveDirectory
 
     private void Replace(string target, ReadOnlySpan<byte> bytes)
     {
-        var leaf = System.IO.Path.GetFileName(target);
-        FileStream? fs = null;
+        Microsoft.Win32.SafeHandles.SafeFileHandle? handle = null;
         string temp = "";
-        for (var attempt = 0; fs is null; attempt++)
+        for (var attempt = 0; handle is null; attempt++)
         {
-            temp = System.IO.Path.Combine(Path, $"{leaf}.tmp-{NextTempSuffix()}");
+            temp = TempName(target, fresh: attempt > 0);
             try
             {
-                fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+                handle = System.IO.File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
             catch (IOException) when (attempt < 8 && FileKinds.Of(temp, followLinks: false) != FileKind.Missing)
             {
@@ -402,10 +414,10 @@ public sealed partial class SaveDirectory
         }
         try
         {
-            using (fs)
+            using (handle)
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
                 // Held open through the rename, so another instance's sweep sees a write in flight (Windows cannot rename an open file).
                 if (!OperatingSystem.IsWindows()) System.IO.File.Move(temp, target, overwrite: true);
             }
@@ -417,6 +429,18 @@ public sealed partial class SaveDirectory
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    // The temporary name of each file, random once and kept while nothing else takes it: the rename frees it again,
+    // so a save makes no new names (created exclusively, so a name known to others is still never followed).
+    private readonly Dictionary<string, string> _tempNames = new(StringComparer.Ordinal);
+
+    private string TempName(string target, bool fresh)
+    {
+        if (!fresh && _tempNames.TryGetValue(target, out var known)) return known;
+        var name = System.IO.Path.Combine(Path, $"{System.IO.Path.GetFileName(target)}.tmp-{NextTempSuffix()}");
+        _tempNames[target] = name;
+        return name;
     }
 
     /// <summary>Renames what is at <paramref name="target"/> to "NAME.damaged-yyyyMMdd-HHmmss", made unique.</summary>

@@ -204,6 +204,16 @@ public class StorageTests
             Assert.Equal([1, 2, 3], File.ReadAllBytes(dir.File("score.tq")));
             Assert.Empty(suffixes);
             Assert.False(File.Exists(dir.File("score.tq.tmp-00000000000000bb")));
+
+            // Later saves reuse the name the rename freed; planted there since, it is skipped as well.
+            dir.WriteAtomic("/score.tq", [4]);
+            Assert.Empty(suffixes);
+            File.CreateSymbolicLink(dir.File("score.tq.tmp-00000000000000bb"), victim);
+            suffixes.Enqueue("00000000000000cc");
+            dir.WriteAtomic("/score.tq", [5, 6]);
+            Assert.Equal("keep me", File.ReadAllText(victim));
+            Assert.Equal([5, 6], File.ReadAllBytes(dir.File("score.tq")));
+            Assert.Empty(suffixes);
         }
         finally { Directory.Delete(dir.Path, true); }
     }
