@@ -6,14 +6,17 @@ namespace Wallguard.Platform;
 /// A node of the scene: a name, a tag, a shown/hidden flag, a transform, children and components.
 /// Templates are scene objects that never run: copies of them do (see <see cref="Engine.Copy"/>).
 /// </summary>
-public sealed class SceneObject : IOrdered
+public sealed class SceneObject : IOrdered, IReadOnlyList<Component>
 {
     public const string Untagged = "Untagged";
 
     // Most objects of a copied craft are leaves: they share this empty list until a first child is added.
     private static readonly List<SceneObject> NoChildren = new(0);
     private List<SceneObject> _children = NoChildren;
-    private readonly List<Component> _components = [];
+    // The components, in an array of the object's own: a list object for each of a copied craft's objects would be
+    // one more allocation per object at every spawn. Components is this object seen as a read-only list.
+    private Component[] _components = [];
+    private int _componentCount;
     private bool _activeSelf = true;
     private string _name;
     private string _tag = Untagged;
@@ -70,7 +73,25 @@ public sealed class SceneObject : IOrdered
 
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => this;
+
+    int IReadOnlyCollection<Component>.Count => _componentCount;
+
+    Component IReadOnlyList<Component>.this[int index] =>
+        (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    IEnumerator<Component> IEnumerable<Component>.GetEnumerator()
+    {
+        for (var i = 0; i < _componentCount; i++) yield return _components[i];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => ((IEnumerable<Component>)this).GetEnumerator();
+
+    private void AddOwn(Component component)
+    {
+        if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
+        _components[_componentCount++] = component;
+    }
 
     private static long s_lastStamp;
 
@@ -108,7 +129,7 @@ public sealed class SceneObject : IOrdered
     {
         if (IsRemoved) throw new InvalidOperationException($"cannot add a component to the removed object '{Name}'");
         component.Attach(this);
-        _components.Add(component);
+        AddOwn(component);
         Restamp();
         if (component is Body2D) Collider.ForgetBodies(this);
         Engine.Lifecycle.OnComponentAdded(component);
@@ -117,14 +138,20 @@ public sealed class SceneObject : IOrdered
 
     internal void DetachComponent(Component component)
     {
-        _components.Remove(component);
+        var i = Array.IndexOf(_components, component, 0, _componentCount);
+        if (i >= 0)
+        {
+            _componentCount--;
+            Array.Copy(_components, i + 1, _components, i, _componentCount - i);
+            _components[_componentCount] = null!;
+        }
         Restamp();
     }
 
     /// <summary>Attaches a component without lifecycle calls (copies are brought to life once complete).</summary>
     internal void AddComponentRaw(Component component)
     {
-        _components.Add(component);
+        AddOwn(component);
         Restamp();
         component.Order = Engine.Lifecycle.NextOrder();
         if (component is Body2D) Collider.ForgetBodies(this);
@@ -132,8 +159,8 @@ public sealed class SceneObject : IOrdered
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsRemoved) return t;
+        for (var i = 0; i < _componentCount; i++)
+            if (_components[i] is T t && !_components[i].IsRemoved) return t;
         return null;
     }
 
@@ -146,8 +173,8 @@ public sealed class SceneObject : IOrdered
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.IsRemoved) list.Add(t);
+        for (var i = 0; i < _componentCount; i++)
+            if (_components[i] is T t && !_components[i].IsRemoved) list.Add(t);
         return list;
     }
 
@@ -254,7 +281,7 @@ public sealed class SceneObject : IOrdered
     /// <summary>Makes room for exactly this many components and children (a copy knows its template's counts).</summary>
     internal void ReserveRaw(int components, int children)
     {
-        if (components > _components.Capacity) _components.Capacity = components;
+        if (components > _components.Length) Array.Resize(ref _components, components);
         if (children > 0 && ReferenceEquals(_children, NoChildren)) _children = new List<SceneObject>(children);
     }
 
