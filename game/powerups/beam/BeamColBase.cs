@@ -1,4 +1,3 @@
-using System.Collections;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Enemies;
 using Wallguard.Platform;
@@ -70,7 +69,7 @@ public abstract class BeamColBase : Component, ICoinArrival
         KillCalls.RaiseScore(KillScore);
         if (GetComponent<Collider>() is { } own) own.Enabled = false;
         Destruction();
-        StartSequence(RemoveLater(delay));
+        StartSequenceAfter(delay, this, static b => b.Removal());
     }
 
     /// <summary>The flames out, the destruction animation and the explosion; some kinds order or add to it.</summary>
@@ -90,12 +89,6 @@ public abstract class BeamColBase : Component, ICoinArrival
 
     /// <summary>What goes at the end: the enemy's own object unless the kind removes more or hides a part.</summary>
     protected virtual void Removal() => Remove(SceneObject);
-
-    private IEnumerator RemoveLater(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        Removal();
-    }
 
     void ICoinArrival.CoinArrived()
     {
