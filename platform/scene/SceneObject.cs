@@ -6,7 +6,7 @@ namespace Wallguard.Platform;
 /// A node of the scene: a name, a tag, a shown/hidden flag, a transform, children and components.
 /// Templates are scene objects that never run: copies of them do (see <see cref="Engine.Copy"/>).
 /// </summary>
-public sealed class SceneObject : IOrdered, IReadOnlyList<Component>
+public sealed class SceneObject : IOrdered
 {
     public const string Untagged = "Untagged";
 
@@ -14,7 +14,7 @@ public sealed class SceneObject : IOrdered, IReadOnlyList<Component>
     private static readonly List<SceneObject> NoChildren = new(0);
     private List<SceneObject> _children = NoChildren;
     // The components, in an array of the object's own: a list object for each of a copied craft's objects would be
-    // one more allocation per object at every spawn. Components is this object seen as a read-only list.
+    // one more allocation per object at every spawn. Components is a view of them that is a value, not an object.
     private Component[] _components = [];
     private int _componentCount;
     private bool _activeSelf = true;
@@ -73,19 +73,13 @@ public sealed class SceneObject : IOrdered, IReadOnlyList<Component>
 
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => this;
+    /// <summary>The object's components in the order they were added; a live view (it follows later changes).</summary>
+    public ComponentList Components => new(this);
 
-    int IReadOnlyCollection<Component>.Count => _componentCount;
+    internal int ComponentCount => _componentCount;
 
-    Component IReadOnlyList<Component>.this[int index] =>
+    internal Component ComponentAt(int index) =>
         (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index));
-
-    IEnumerator<Component> IEnumerable<Component>.GetEnumerator()
-    {
-        for (var i = 0; i < _componentCount; i++) yield return _components[i];
-    }
-
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => ((IEnumerable<Component>)this).GetEnumerator();
 
     private void AddOwn(Component component)
     {
@@ -305,4 +299,36 @@ public sealed class SceneObject : IOrdered, IReadOnlyList<Component>
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
 
     public override string ToString() => $"SceneObject '{Name}'";
+}
+
+/// <summary>
+/// The components of a scene object as a read-only list that is a value: reading them allocates nothing (as an
+/// <see cref="IReadOnlyList{T}"/> it is boxed, like any value).
+/// </summary>
+public readonly struct ComponentList(SceneObject owner) : IReadOnlyList<Component>
+{
+    public int Count => owner.ComponentCount;
+
+    public Component this[int index] => owner.ComponentAt(index);
+
+    public Enumerator GetEnumerator() => new(owner);
+
+    IEnumerator<Component> IEnumerable<Component>.GetEnumerator() => GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator(SceneObject owner) : IEnumerator<Component>
+    {
+        private int _index = -1;
+
+        public readonly Component Current => owner.ComponentAt(_index);
+
+        readonly object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++_index < owner.ComponentCount;
+
+        public void Reset() => _index = -1;
+
+        public readonly void Dispose() { }
+    }
 }
