@@ -39,7 +39,7 @@ public sealed class Sequences
         return found;
     }
 
-    // Routines made to be started again, by kind (see Routine.Rent).
+    // Routines made to be started again: a free list for each kind (see Rent).
     private Stack<Routine>?[] _routines = [];
 
     /// <summary>
