@@ -9,7 +9,7 @@ namespace Wallguard.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: dotnet run -c Release --project bench -- engine [BODIES [DENSITY]] | story | endless [--types] | shop | saves | window | micro [BenchmarkDotNet options] | all";
+    public const string Usage = "usage: dotnet run -c Release --project bench -- engine [BODIES [DENSITY]] | story | endless [--types] | copy [--types] | shop | saves | window | micro [BenchmarkDotNet options] | all";
 
     public static int Main(string[] args)
     {
@@ -21,6 +21,7 @@ public static class Program
                 return 0;
             case "story": StoryBench.Run(); return 0;
             case "endless": EndlessBench.Run(types: args.Length > 1 && args[1] == "--types"); return 0;
+            case "copy": CopyAllocation.Run(copies: 20_000, types: args.Length > 1 && args[1] == "--types"); return 0;
             case "shop": ShopBench.Run(frames: 100_000); return 0;
             case "saves": SaveBench.Run(saves: 1000); return 0;
             case "window": return Wallguard.Desktop.Bench.RunWindow();

@@ -33,7 +33,10 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     /// <summary>How far above the top edge a craft is already worth shooting (bullets reach it; its hits count).</summary>
     private const float SightAbove = 1.2f;
 
-    private readonly List<SceneObject> _enemies = [];
+    // Room for a full field from the start (the busiest moment has about 360 craft), so filling it allocates nothing.
+    private const int FieldCraft = 512;
+
+    private readonly List<SceneObject> _enemies = new(FieldCraft);
     /// <summary>The last shots: at what and when, so a craft whose last hits are already flying is left to them.</summary>
     private readonly SceneObject?[] _shotAt = new SceneObject?[ShotMemory];
     private readonly double[] _shotTime = new double[ShotMemory];
@@ -180,7 +183,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         public bool ShotAt;
     }
 
-    private readonly Dictionary<SceneObject, Looks> _looks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, Looks> _looks = new(FieldCraft, ReferenceEqualityComparer.Instance);
     private int _frame;
 
     private ref Looks LooksOf(SceneObject e)

@@ -20,7 +20,8 @@ public sealed class PowerHand
     /// <summary>Frames between taps, as a hand does not tap every frame.</summary>
     private const int Pause = 8;
 
-    private readonly List<SceneObject> _found = [];
+    // Room for a full field of craft from the start: counting them allocates nothing.
+    private readonly List<SceneObject> _found = new(512);
     private Vector2? _down;
     private int _wait;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Wallguard.Game.Combat;
 using Wallguard.Platform;
 
@@ -29,12 +28,11 @@ public sealed class DestroyBossRocketOnCol : Component
     {
         rb = GetComponent<Body2D>();
         if (GetComponent<Collider>() is { } c) c.Enabled = false;
-        StartSequence(Arm(delay2));
+        StartSequenceAfter(delay2, this, static r => r.Arm());
     }
 
-    private IEnumerator Arm(float wait)
+    private void Arm()
     {
-        yield return Wait.Seconds(wait);
         if (!_burst && GetComponent<Collider>() is { } c) c.Enabled = true;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Bosses;
@@ -82,7 +81,7 @@ public abstract class LaserCannonBoss : Component, IBossDamageTable
     public void EnableWeakSpots()
     {
         Play(LaserWeakSpotsFadeIn, "LaserWeakSpots");
-        StartSequence(ShowWeakSpots(delay));
+        StartSequenceAfter(delay, this, static b => b.ShowWeakSpots());
         (Spothit1, Spothit2, canDisableLaser) = (0, 0, 0);
         LaserShield?.SetActive(false);
         Enable(BigCannonLaserCol, true);
@@ -90,9 +89,8 @@ public abstract class LaserCannonBoss : Component, IBossDamageTable
         (weakExplodeEndingLeft, weakExplodeEndingRight) = (1, 1);
     }
 
-    private IEnumerator ShowWeakSpots(float wait)
+    private void ShowWeakSpots()
     {
-        yield return Wait.Seconds(wait);
         WeakSpotLeft?.SetActive(true);
         WeakSpotRight?.SetActive(true);
         Enable(WeakSpotColLeft, true);
@@ -110,11 +108,13 @@ public abstract class LaserCannonBoss : Component, IBossDamageTable
     }
 
     /// <summary>The relay's <c>RestartLaser</c>: the next charge <see cref="DelayLaser"/> later.</summary>
-    public void RestartLaser() => StartSequence(StartLaserAgain(DelayLaser));
+    public void RestartLaser() => StartLaserAgain();
 
-    public IEnumerator StartLaserAgain(float wait)
+    /// <summary>The next charge after <see cref="DelayLaser"/> (read now).</summary>
+    private void StartLaserAgain() => StartSequenceAfter(DelayLaser, this, static b => b.ChargeAgain());
+
+    private void ChargeAgain()
     {
-        yield return Wait.Seconds(wait);
         LaserBeam?.SetActive(true);
         LaserShield?.SetActive(true);
         Enable(BigCannonLaserCol, false);
@@ -153,7 +153,7 @@ public abstract class LaserCannonBoss : Component, IBossDamageTable
             WeakSpotRight?.SetActive(false);
             if (BossLaserShoot is not null) BossLaserShoot.Speed = 0f;
             LaserBeam?.SetActive(false);
-            StartSequence(StartLaserAgain(DelayLaser));
+            StartLaserAgain();
             dischargingSound?.Play();
             chargingSound?.Stop();
         }
@@ -215,7 +215,7 @@ public abstract class LaserCannonBoss : Component, IBossDamageTable
     {
         Enable(BigCannonLaserCol, true);
         LaserShield?.SetActive(false);
-        StartSequence(StartLaserAgain(DelayLaser));
+        StartLaserAgain();
     }
 
     // ---- helpers ----

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wallguard.Platform;
 
@@ -19,36 +18,60 @@ public sealed class CoinFloat : Component, Enemies.ICoinFlight
 
     protected override void OnFirstRun() => cam ??= Engine.Rendering.MainCamera;
 
-    public void StartCoinMove(Vector3 initial, Action onComplete)
+    public void StartCoinMove(Vector3 initial, Action onComplete) => Fly(initial, onComplete, null);
+
+    public void StartCoinMove(Vector3 initial, Enemies.ICoinArrival arrival) => Fly(initial, null, arrival);
+
+    private void Fly(Vector3 initial, Action? onComplete, Enemies.ICoinArrival? arrival)
     {
         if (CoinBase is null) return;
         CoinBase.SetActive(true);
-        StartSequence(Fly(CoinBase, initial, onComplete));
+        var flight = Engine.Sequences.Rent<Flight>();
+        (flight.Owner, flight.Coin, flight.Initial, flight.OnComplete, flight.Arrival) = (this, CoinBase, initial, onComplete, arrival);
+        StartSequence(flight);
     }
 
-    private IEnumerator Fly(SceneObject coin, Vector3 initial, Action onComplete)
+    /// <summary>One coin's way to the counter; an object reused for later coins, as every kill starts one.</summary>
+    private sealed class Flight : Routine
     {
-        var first = true;
-        while (true)
+        public CoinFloat Owner = null!;
+        public SceneObject Coin = null!;
+        public Vector3 Initial;
+        public Action? OnComplete;
+        public Enemies.ICoinArrival? Arrival;
+        private bool _started;
+        private bool _arrived;
+
+        public override bool MoveNext()
         {
-            var target = Target();
-            if (first)
+            if (_arrived) return false;
+            var target = Owner.Target();
+            if (!_started)
             {
-                coin.Transform.Position = initial;
-                first = false;
+                Coin.Transform.Position = Initial;
+                _started = true;
             }
-            var pos = coin.Transform.Position;
+            var pos = Coin.Transform.Position;
             var to = new Vector2(target.X - pos.X, target.Y - pos.Y);
             if (to.Length() <= ArrivalDistance)
             {
-                onComplete();
-                if (coin.GetComponent<SpriteRenderer>() is { } r) r.Enabled = false;
-                yield break;
+                _arrived = true;
+                if (OnComplete is not null) OnComplete();
+                else Arrival?.CoinArrived();
+                if (Coin.GetComponent<SpriteRenderer>() is { } r) r.Enabled = false;
+                return false;
             }
-            var step = Vector2.Normalize(to) * speed * Time.FrameDuration;
-            coin.Transform.Translate(new Vector3(step, 0));
+            var step = Vector2.Normalize(to) * Owner.speed * Owner.Time.FrameDuration;
+            Coin.Transform.Translate(new Vector3(step, 0));
             // Later steps run at the end of each frame, after the counter has been laid out.
-            yield return Wait.EndOfFrame;
+            Current = Wait.EndOfFrame;
+            return true;
+        }
+
+        protected override void Clear()
+        {
+            (Owner, Coin, OnComplete, Arrival) = (null!, null!, null, null);
+            (_started, _arrived) = (false, false);
         }
     }
 

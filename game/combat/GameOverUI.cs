@@ -108,7 +108,7 @@ public sealed class GameOverUI : Component
                 health--;
                 PushbackSound?.Play();
                 PushAnim?.Play("PushBack");
-                StartSequence(PushbackEnds(delayPush));
+                StartPushbackEnds(delayPush);
             }
             LoseTier(health);
         }
@@ -147,13 +147,12 @@ public sealed class GameOverUI : Component
         if (enableWall) WallBack(turn);
     }
 
-    private IEnumerator PushbackEnds(float wait)
+    /// <summary>The push-back ends after the wait, for the wall's turn as it is now (started at every hit: a reused routine).</summary>
+    private void StartPushbackEnds(float wait) => StartSequenceAfter(wait, this, _wallTurn, static (ui, turn) =>
     {
-        var turn = _wallTurn;
-        yield return Wait.Seconds(wait);
-        Pushback?.SetActive(false);
-        WallBack(turn);
-    }
+        ui.Pushback?.SetActive(false);
+        ui.WallBack(turn);
+    });
 
     private void WallOff()
     {
@@ -382,7 +381,7 @@ public sealed class GameOverUI : Component
         HealSound?.Play();
         PushAnim?.Play("PushBack");
         HealEffects?.Play("ExtraLifeEffects");
-        StartSequence(PushbackEnds(delayPush));
+        StartPushbackEnds(delayPush);
     }
 
     /// <summary>The extra life healed: its button goes and the use is counted.</summary>

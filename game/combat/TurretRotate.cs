@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wallguard.Platform;
 
@@ -98,7 +97,7 @@ public sealed class TurretRotate : Component
         canSens = Prefs.GetInt(SensitivityStoredKey);
         if (canSens == 1 && sensSlider is not null) sensSlider.Value = Prefs.GetFloat(SensitivityKey);
         if (WeaponSelectSound is not null) WeaponSelectSound.Enabled = false;
-        StartSequence(DelaySound(DelayReloadStart));
+        StartSequenceAfter(DelayReloadStart, this, static t => t.SoundAfterSwitch());
     }
 
     protected override void OnFirstRun()
@@ -235,14 +234,14 @@ public sealed class TurretRotate : Component
         canShoot = false;
         if (canReload == 1)
         {
-            StartSequence(ShootDelay());
+            StartShootDelay();
         }
         else if (canReload == 0)
         {
             var wasLast = ClipSize == 1;
             ClipSize--;
             if (wasLast) BeginReload();
-            else StartSequence(ShootDelay());
+            else StartShootDelay();
         }
         FindOfType<SoundManager>()?.ShootSound();
         Turret?.Play("TurretAnim");
@@ -260,7 +259,7 @@ public sealed class TurretRotate : Component
         ReloadIsActive = 1;
         ReloadSound?.Play();
         ReloadBtn?.SetActive(false);
-        StartSequence(StartReload(DelayReloadStart));
+        StartReload(DelayReloadStart);
     }
 
     public void ManualReload()
@@ -277,44 +276,43 @@ public sealed class TurretRotate : Component
             CircleAnim.Speed = 1f;
         }
         ReloadSound?.Play();
-        StartSequence(StartReload(DelayReloadStart));
+        StartReload(DelayReloadStart);
     }
 
-    private IEnumerator ShootDelay()
+    // Wait-then-act routines, started at every shot and reload: reused objects, not fresh iterators.
+
+    // The delay is read now, so an upgrade takes effect from the next shot.
+    private void StartShootDelay() => StartSequenceAfter(delayInSeconds, this, static t => t.ShootDelayOver());
+
+    private void ShootDelayOver()
     {
-        // The delay is read now, so an upgrade takes effect from the next shot.
-        yield return Wait.Seconds(delayInSeconds);
         canShoot = ReloadIsActive != 1;
         if (weaponsGame is not null) weaponsGame.Interactable = canShoot && !_switchLocked;
     }
 
-    private IEnumerator StartReload(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        StartSequence(Reload(reloadTime));
-    }
+    // The reload's time is read when the delay is over.
+    private void StartReload(float delay) => StartSequenceAfter(delay, this, static t => t.StartReloadTimer(t.reloadTime));
 
-    private IEnumerator Reload(float time)
+    private void StartReloadTimer(float time) => StartSequenceAfter(time, this, static t => t.ReloadDone());
+
+    private void ReloadDone()
     {
-        yield return Wait.Seconds(time);
         if (CircleAnim is not null) CircleAnim.Speed = 0f;
         Circle?.SetActive(false);
         canShoot = true;
         ClipSize = CurrentClipSize;
         ReloadBtn?.SetActive(true);
         ReloadIsActive = 0;
-        StartSequence(DelayReload(delayReloadT));
+        StartSequenceAfter(delayReloadT, this, static t => t.ReloadMarkerBack());
     }
 
-    private IEnumerator DelayReload(float delay)
+    private void ReloadMarkerBack()
     {
-        yield return Wait.Seconds(delay);
         if (ReloadTrig is not null) ReloadTrig.Transform.Position = ReloadMarkerUp;
     }
 
-    private IEnumerator DelaySound(float delay)
+    private void SoundAfterSwitch()
     {
-        yield return Wait.Seconds(delay);
         if (WeaponSelectSound is not null) WeaponSelectSound.Enabled = true;
         canSwitchAnim = 1;
         canSwitchAnimGame = 1;

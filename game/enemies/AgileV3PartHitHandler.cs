@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wallguard.Game.Combat;
 using Wallguard.Platform;
@@ -45,12 +44,11 @@ public abstract class AgileV3PartHitHandler : EnemyHitHandler
         SharedHitSound(Sound);
         Explode(EngineBurst, ShadowFade);
         destroyParent?.DestroyParent();
-        StartSequence(HideLater());
+        StartSequenceAfter(HideDelay, this, static h => h.Hide());
     }
 
-    private IEnumerator HideLater()
+    private void Hide()
     {
-        yield return Wait.Seconds(HideDelay);
         (ThisEnemy ?? SceneObject).SetActive(false);
     }
 }

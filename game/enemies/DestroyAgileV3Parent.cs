@@ -1,4 +1,3 @@
-using System.Collections;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Enemies;
@@ -20,12 +19,11 @@ public sealed class DestroyAgileV3Parent : Component
     public void DestroyParent()
     {
         destroyedParts++;
-        if (destroyedParts == Parts) StartSequence(RemoveParent());
+        if (destroyedParts == Parts) StartSequenceAfter(RemovalDelay, this, static d => d.RemoveParent());
     }
 
-    private IEnumerator RemoveParent()
+    private void RemoveParent()
     {
-        yield return Wait.Seconds(RemovalDelay);
         if (AgileParent is not null) Remove(AgileParent);
     }
 }

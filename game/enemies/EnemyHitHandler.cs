@@ -11,7 +11,7 @@ namespace Wallguard.Game.Enemies;
 /// damage-look tests for the current count; the hit that reaches <see cref="hitAmount_max"/> kills. The kill order
 /// differs a little per family, so each family writes its own out of the steps below.
 /// </summary>
-public abstract class EnemyHitHandler : Component
+public abstract class EnemyHitHandler : Component, ICoinArrival
 {
     public const string BulletTag = "Bullet";
 
@@ -114,9 +114,9 @@ public abstract class EnemyHitHandler : Component
         Target?.SetActive(false);
     }
 
-    protected void StartCoin(Vector3 from) => KillCalls.StartCoinMove(coinFloat, from, CoinArrived);
+    protected void StartCoin(Vector3 from) => KillCalls.StartCoinMove(coinFloat, from, this);
 
-    private void CoinArrived()
+    void ICoinArrival.CoinArrived()
     {
         KillCalls.PlayCoinPop(this);
         KillCalls.AddPoints(this, PointsToAdd);

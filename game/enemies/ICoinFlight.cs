@@ -6,4 +6,13 @@ namespace Wallguard.Game.Enemies;
 public interface ICoinFlight
 {
     void StartCoinMove(Vector3 initial, Action onComplete);
+
+    /// <summary>The same, calling <see cref="ICoinArrival.CoinArrived"/>: a kill need not make a delegate.</summary>
+    void StartCoinMove(Vector3 initial, ICoinArrival arrival) => StartCoinMove(initial, arrival.CoinArrived);
+}
+
+/// <summary>What a kill does when its coin reaches the counter.</summary>
+public interface ICoinArrival
+{
+    void CoinArrived();
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Progression;
 using Wallguard.Platform;
@@ -22,16 +23,22 @@ public static class SaveSystem
     /// <summary>The full path of each file after it was written; lets tests see the order of writes.</summary>
     internal static event Action<string>? Written;
 
+    // A save is encoded at once from these, so one of each per thread serves every save: a kill's save allocates nothing.
+    [ThreadStatic] private static PlayerData? _playerScratch;
+    [ThreadStatic] private static PlayerScore? _scoreScratch;
+
     public static void SavePlayer(PointsUpgrades upgrades)
     {
         var data = Record(upgrades);
         data.Points_upgrades = PointsUpgrades.Points;
+        data.Points_stats = 0;
         Write(upgrades.Engine, UpgradesFile, data);
     }
 
     public static void SaveStats(PointsUpgrades stats)
     {
         var data = Record(stats);
+        data.Points_upgrades = 0;
         data.Points_stats = PointsUpgrades.PointsStats;
         Write(stats.Engine, StatsFile, data);
     }
@@ -40,8 +47,13 @@ public static class SaveSystem
 
     public static PlayerData? LoadStats(Engine engine) => Read<PlayerData>(engine, StatsFile, warnWhenMissing: false);
 
-    public static void SaveScore(ScoreCounter score) =>
-        Write(score.Engine, ScoreFile, new PlayerScore { Score_Value = ScoreCounter.scoreValue, savedScore = score.savedScore });
+    public static void SaveScore(ScoreCounter score)
+    {
+        var data = _scoreScratch ??= new PlayerScore();
+        data.Score_Value = ScoreCounter.scoreValue;
+        data.savedScore = score.savedScore;
+        Write(score.Engine, ScoreFile, data);
+    }
 
     public static PlayerScore? LoadScore(Engine engine) => Read<PlayerScore>(engine, ScoreFile, warnWhenMissing: false);
 
@@ -103,21 +115,46 @@ public static class SaveSystem
             var length = RecordCodec<T>.Encode(record, buffer);
             // Temporary file, flushed, renamed over the old one: a crash mid-save leaves the last complete file.
             // In the window the writer thread does that; the answer comes back to the frame thread.
-            dir.WriteSoon(file, buffer.AsSpan(0, length), (aside, error) =>
-            {
-                if (error is not null)
-                {
-                    engine.Log.Warning($"Could not write the save file {Printable.Escape(dir.File(file))}: {Printable.Escape(error.Message)}");
-                    return;
-                }
-                if (aside is not null)
-                    engine.Log.Warning($"The save file {Printable.Escape(dir.File(file))} could not be read; it was moved to {Printable.Escape(aside)}");
-                Written?.Invoke(dir.File(file));
-            });
+            dir.WriteSoon(file, buffer.AsSpan(0, length), Answers.Of(engine, file));
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>What a write of one file reports when it is done, made once per engine and file.</summary>
+    private sealed class Answers
+    {
+        private static readonly ConditionalWeakTable<Engine, Dictionary<string, Action<string?, Exception?>>> ByEngine = new();
+
+        private readonly Engine _engine;
+        private readonly string _file;
+
+        private Answers(Engine engine, string file) => (_engine, _file) = (engine, file);
+
+        public static Action<string?, Exception?> Of(Engine engine, string file)
+        {
+            var answers = ByEngine.GetValue(engine, static _ => new Dictionary<string, Action<string?, Exception?>>(StringComparer.Ordinal));
+            // Saves are made on the frame thread; the lock only keeps two engines' threads apart.
+            lock (answers)
+            {
+                if (!answers.TryGetValue(file, out var answer)) answers[file] = answer = new Answers(engine, file).Report;
+                return answer;
+            }
+        }
+
+        private void Report(string? aside, Exception? error)
+        {
+            var dir = _engine.SaveDirectory;
+            if (error is not null)
+            {
+                _engine.Log.Warning($"Could not write the save file {Printable.Escape(dir.File(_file))}: {Printable.Escape(error.Message)}");
+                return;
+            }
+            if (aside is not null)
+                _engine.Log.Warning($"The save file {Printable.Escape(dir.File(_file))} could not be read; it was moved to {Printable.Escape(aside)}");
+            Written?.Invoke(dir.File(_file));
         }
     }
 
@@ -142,81 +179,88 @@ public static class SaveSystem
     }
 
     /// <summary>A record of everything the shop keeper keeps; the caller fills in the credits of its file.</summary>
-    private static PlayerData Record(PointsUpgrades keeper) => new()
+    private static PlayerData Record(PointsUpgrades keeper)
     {
-        DestroyedEnemies = keeper.DestroyedEnemies,
-        pickedPowerups = keeper.pickedPowerups,
-        gamesPlayed = keeper.gamesPlayed,
-        SelectedWeapon = keeper.SelectedWeapon,
-        canUnlockShotgun = keeper.canUnlockShotgun,
-        canMupltiply = 1, // the end-of-run bonus is always in force
-        NewReminder = keeper.NewReminder,
-        NewReminderLaser = keeper.NewReminderLaser,
-        RateLvl2 = keeper.RateLvl2,
-        RateLvl3 = keeper.RateLvl3,
-        RateLvl4 = keeper.RateLvl4,
-        RateLvl5 = keeper.RateLvl5,
-        MaxRate = keeper.MaxRate,
-        SpeedLvl2 = keeper.SpeedLvl2,
-        SpeedLvl3 = keeper.SpeedLvl3,
-        SpeedLvl4 = keeper.SpeedLvl4,
-        SpeedLvl5 = keeper.SpeedLvl5,
-        SpeedMax = keeper.SpeedMax,
-        DamageLvl2 = keeper.DamageLvl2,
-        DamageLvl3 = keeper.DamageLvl3,
-        DamageLvl4 = keeper.DamageLvl4,
-        DamageMax = keeper.DamageMax,
-        SpawnRateIncrease = keeper.SpawnRateIncrease,
-        UnlockPowers = keeper.UnlockPowers,
-        UpgradeFreeze = keeper.UpgradeFreeze,
-        UpgradeRockets = keeper.UpgradeRockets,
-        UpgradeBeam = keeper.UpgradeBeam,
-        HealthLv2 = keeper.HealthLv2,
-        HealthLv3 = keeper.HealthLv3,
-        HealthLv4 = keeper.HealthLv4,
-        HealthMax = keeper.HealthMax,
-        ClipSizeLvl2 = keeper.ClipSizeLvl2,
-        ClipSizeLvl3 = keeper.ClipSizeLvl3,
-        ClipSizeLvl4 = keeper.ClipSizeLvl4,
-        ClipSizeLvl5 = keeper.ClipSizeLvl5,
-        ClipSizeMax = keeper.ClipSizeMax,
-        ReloadSpeedLvl2 = keeper.ReloadSpeedLvl2,
-        ReloadSpeedLvl3 = keeper.ReloadSpeedLvl3,
-        ReloadSpeedLvl4 = keeper.ReloadSpeedLvl4,
-        ReloadSpeedLvl5 = keeper.ReloadSpeedLvl5,
-        ReloadSpeedMax = keeper.ReloadSpeedMax,
-        SupportTurretsLv2 = keeper.SupportTurretsLv2,
-        SupportTurretsLv3 = keeper.SupportTurretsLv3,
-        SupportTurretsLv4 = keeper.SupportTurretsLv4,
-        SupportTurretsLv5 = keeper.SupportTurretsLv5,
-        SupportTurretsMax = keeper.SupportTurretsMax,
-        canTutorial2 = keeper.canTutorial2,
-        NewReminderGrenade = keeper.NewReminderGrenade,
-        canTutorialPowers = keeper.canTutorialPowers,
-        canTutorial1 = keeper.canTutorial1,
-        saveTutorial2 = keeper.saveTutorial2,
-        saveTutorial1 = keeper.saveTutorial1,
-        canReloadTwice = keeper.canReloadTwice,
-        BossesDefeated = keeper.BossesDefeated,
-        magnet_amount = keeper.magnet_amount,
-        magnetIsActive = keeper.magnetIsActive,
-        infiniteAmmo_amount = keeper.infiniteAmmo_amount,
-        infiniteAmmoIsActive = keeper.infiniteAmmoIsActive,
-        sixHearts_amount = keeper.sixHearts_amount,
-        HeartsIsActive = keeper.HeartsIsActive,
-        canConsumeReminder = keeper.canConsumeReminder,
-        UnlockPowersAchiev = keeper.UnlockPowersAchiev,
-        _100GamesAchiev = keeper._100GamesAchiev,
-        DestroyerAchiev = keeper.DestroyerAchiev,
-        ProDestroyerAchiev = keeper.ProDestroyerAchiev,
-        PoweruserAchiev = keeper.PoweruserAchiev,
-        FirstStepsAchiev = keeper.FirstStepsAchiev,
-        GettingBigAchiev = keeper.GettingBigAchiev,
-        MaxDestAchiev = keeper.MaxDestAchiev,
-        LoveHeartsAchiev = keeper.LoveHeartsAchiev,
-        FirstStepsTrig = keeper.FirstStepsTrig,
-        DestroyerTrig = keeper.DestroyerTrig,
-        ProDestroyerTrig = keeper.ProDestroyerTrig,
-        GettingBigTrig = keeper.GettingBigTrig,
-    };
+        var data = _playerScratch ??= new PlayerData();
+        Fill(data, keeper);
+        return data;
+    }
+
+    private static void Fill(PlayerData data, PointsUpgrades keeper)
+    {
+        data.DestroyedEnemies = keeper.DestroyedEnemies;
+        data.pickedPowerups = keeper.pickedPowerups;
+        data.gamesPlayed = keeper.gamesPlayed;
+        data.SelectedWeapon = keeper.SelectedWeapon;
+        data.canUnlockShotgun = keeper.canUnlockShotgun;
+        data.canMupltiply = 1; // the end-of-run bonus is always in force
+        data.NewReminder = keeper.NewReminder;
+        data.NewReminderLaser = keeper.NewReminderLaser;
+        data.RateLvl2 = keeper.RateLvl2;
+        data.RateLvl3 = keeper.RateLvl3;
+        data.RateLvl4 = keeper.RateLvl4;
+        data.RateLvl5 = keeper.RateLvl5;
+        data.MaxRate = keeper.MaxRate;
+        data.SpeedLvl2 = keeper.SpeedLvl2;
+        data.SpeedLvl3 = keeper.SpeedLvl3;
+        data.SpeedLvl4 = keeper.SpeedLvl4;
+        data.SpeedLvl5 = keeper.SpeedLvl5;
+        data.SpeedMax = keeper.SpeedMax;
+        data.DamageLvl2 = keeper.DamageLvl2;
+        data.DamageLvl3 = keeper.DamageLvl3;
+        data.DamageLvl4 = keeper.DamageLvl4;
+        data.DamageMax = keeper.DamageMax;
+        data.SpawnRateIncrease = keeper.SpawnRateIncrease;
+        data.UnlockPowers = keeper.UnlockPowers;
+        data.UpgradeFreeze = keeper.UpgradeFreeze;
+        data.UpgradeRockets = keeper.UpgradeRockets;
+        data.UpgradeBeam = keeper.UpgradeBeam;
+        data.HealthLv2 = keeper.HealthLv2;
+        data.HealthLv3 = keeper.HealthLv3;
+        data.HealthLv4 = keeper.HealthLv4;
+        data.HealthMax = keeper.HealthMax;
+        data.ClipSizeLvl2 = keeper.ClipSizeLvl2;
+        data.ClipSizeLvl3 = keeper.ClipSizeLvl3;
+        data.ClipSizeLvl4 = keeper.ClipSizeLvl4;
+        data.ClipSizeLvl5 = keeper.ClipSizeLvl5;
+        data.ClipSizeMax = keeper.ClipSizeMax;
+        data.ReloadSpeedLvl2 = keeper.ReloadSpeedLvl2;
+        data.ReloadSpeedLvl3 = keeper.ReloadSpeedLvl3;
+        data.ReloadSpeedLvl4 = keeper.ReloadSpeedLvl4;
+        data.ReloadSpeedLvl5 = keeper.ReloadSpeedLvl5;
+        data.ReloadSpeedMax = keeper.ReloadSpeedMax;
+        data.SupportTurretsLv2 = keeper.SupportTurretsLv2;
+        data.SupportTurretsLv3 = keeper.SupportTurretsLv3;
+        data.SupportTurretsLv4 = keeper.SupportTurretsLv4;
+        data.SupportTurretsLv5 = keeper.SupportTurretsLv5;
+        data.SupportTurretsMax = keeper.SupportTurretsMax;
+        data.canTutorial2 = keeper.canTutorial2;
+        data.NewReminderGrenade = keeper.NewReminderGrenade;
+        data.canTutorialPowers = keeper.canTutorialPowers;
+        data.canTutorial1 = keeper.canTutorial1;
+        data.saveTutorial2 = keeper.saveTutorial2;
+        data.saveTutorial1 = keeper.saveTutorial1;
+        data.canReloadTwice = keeper.canReloadTwice;
+        data.BossesDefeated = keeper.BossesDefeated;
+        data.magnet_amount = keeper.magnet_amount;
+        data.magnetIsActive = keeper.magnetIsActive;
+        data.infiniteAmmo_amount = keeper.infiniteAmmo_amount;
+        data.infiniteAmmoIsActive = keeper.infiniteAmmoIsActive;
+        data.sixHearts_amount = keeper.sixHearts_amount;
+        data.HeartsIsActive = keeper.HeartsIsActive;
+        data.canConsumeReminder = keeper.canConsumeReminder;
+        data.UnlockPowersAchiev = keeper.UnlockPowersAchiev;
+        data._100GamesAchiev = keeper._100GamesAchiev;
+        data.DestroyerAchiev = keeper.DestroyerAchiev;
+        data.ProDestroyerAchiev = keeper.ProDestroyerAchiev;
+        data.PoweruserAchiev = keeper.PoweruserAchiev;
+        data.FirstStepsAchiev = keeper.FirstStepsAchiev;
+        data.GettingBigAchiev = keeper.GettingBigAchiev;
+        data.MaxDestAchiev = keeper.MaxDestAchiev;
+        data.LoveHeartsAchiev = keeper.LoveHeartsAchiev;
+        data.FirstStepsTrig = keeper.FirstStepsTrig;
+        data.DestroyerTrig = keeper.DestroyerTrig;
+        data.ProDestroyerTrig = keeper.ProDestroyerTrig;
+        data.GettingBigTrig = keeper.GettingBigTrig;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wallguard.Game.Combat;
 using Wallguard.Platform;
@@ -31,8 +30,8 @@ public sealed class DesBullOnColEx : Component
         // Two craft met in the same physics step: one explosion.
         if (_exploded || !collision.IsWith("Enemy")) return;
         _exploded = true;
-        StartSequence(RemoveLater(delay));
-        StartSequence(DisCol(ColDelay));
+        StartSequenceAfter(delay, this, static b => b.Remove(b.SceneObject));
+        StartSequenceAfter(ColDelay, this, static b => b.ExArea?.SetActive(false));
         SceneObject.DisableFirstCollider();
         // The blast stays where the rocket struck.
         if (GetComponent<Body2D>() is { } body)
@@ -52,15 +51,4 @@ public sealed class DesBullOnColEx : Component
         (Explode ?? FindOfType<SoundManager>())?.ExplodeBullet();
     }
 
-    private IEnumerator DisCol(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        ExArea?.SetActive(false);
-    }
-
-    private IEnumerator RemoveLater(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        Remove(SceneObject);
-    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Wallguard.Game.Combat;
 using Wallguard.Platform;
 
@@ -103,13 +102,13 @@ public sealed class TurretRotateEx : Component
 
     private void Fire()
     {
-        StartSequence(ShootDelay(delayInSeconds));
+        StartSequenceAfter(delayInSeconds, this, static t => t.canShoot = true);
         if (bullet is not null && barrel is not null)
         {
             var rocket = Copy(bullet, barrel.Position, barrel.Rotation);
             rocket.GetComponent<Body2D>()?.AddForce(barrel.Up * bulletSpeed);
         }
-        StartSequence(DelayTurretCol(delayReloadT));
+        StartSequenceAfter(delayReloadT, this, static t => t.TurretColliderOff());
         if (turretBulletCollider is not null) turretBulletCollider.Enabled = true;
         canShoot = false;
         (RocketSound ?? FindOfType<SoundManager>())?.ShootRocket();
@@ -122,7 +121,7 @@ public sealed class TurretRotateEx : Component
     public void DoNotShoot()
     {
         canShoot = false;
-        StartSequence(ShootDelay2(delaytransform));
+        StartSequenceAfter(delaytransform, this, static t => t.canShoot = true);
     }
 
     public void DoNotShootPause() => canShoot = false;
@@ -138,21 +137,8 @@ public sealed class TurretRotateEx : Component
 
     public void UpgradeRocketsRateLv2() => delayInSeconds = 0.35f;
 
-    private IEnumerator ShootDelay(float wait)
+    private void TurretColliderOff()
     {
-        yield return Wait.Seconds(wait);
-        canShoot = true;
-    }
-
-    private IEnumerator ShootDelay2(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        canShoot = true;
-    }
-
-    private IEnumerator DelayTurretCol(float wait)
-    {
-        yield return Wait.Seconds(wait);
         if (turretBulletCollider is not null) turretBulletCollider.Enabled = false;
     }
 }

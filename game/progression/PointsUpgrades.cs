@@ -420,7 +420,12 @@ public sealed partial class PointsUpgrades : Component
         ref var shown = ref _shown[slot];
         // Unchanged value, and the label still holds the text it was given (nothing else wrote to it).
         if (ReferenceEquals(shown.Label, label) && shown.Value.Equals(value) && ReferenceEquals(shown.Text, label.Text)) return;
-        ShowNumber(label, value);
+        // The credits show on five labels: one text of a count serves them all.
+        string? same = null;
+        foreach (var other in _shown)
+            if (other.Text is not null && other.Value.Equals(value) && ReferenceEquals(other.Label?.Text, other.Text)) same = other.Text;
+        if (same is not null) label.Text = same;
+        else ShowNumber(label, value);
         shown = (label, value, label.Text);
     }
 

@@ -11,6 +11,8 @@ namespace Wallguard.Platform;
 public sealed class Input(Screen screen)
 {
     private readonly List<Finger> _fingers = [];
+    // Fingers lifted and reported, kept for the next presses: a press allocates nothing.
+    private readonly Stack<Finger> _spareFingers = new();
     private readonly List<Touch> _touches = [];
     private bool _backQueued;
     private bool _submitQueued;
@@ -52,8 +54,14 @@ public sealed class Input(Screen screen)
     {
         var f = Find(fingerId);
         if (f is not null && !f.Lifted) return;
-        if (f is not null) _fingers.Remove(f);
-        _fingers.Add(new Finger(fingerId, position));
+        if (f is not null)
+        {
+            _fingers.Remove(f);
+            _spareFingers.Push(f);
+        }
+        var finger = _spareFingers.Count > 0 ? _spareFingers.Pop() : new Finger();
+        finger.Start(fingerId, position);
+        _fingers.Add(finger);
     }
 
     public void Move(int fingerId, Vector2 position)
@@ -173,6 +181,7 @@ public sealed class Input(Screen screen)
                 var delta = f.Position - f.LastReported;
                 _touches.Add(new Touch(f.Id, f.Position, delta, f.Cancelled ? TouchPhase.Canceled : TouchPhase.Ended));
                 _fingers.RemoveAt(i--);
+                _spareFingers.Push(f);
                 continue;
             }
             if (!f.Reported)
@@ -207,16 +216,24 @@ public sealed class Input(Screen screen)
         return null;
     }
 
-    private sealed class Finger(int id, Vector2 downAt)
+    private sealed class Finger
     {
-        public int Id { get; } = id;
-        public Vector2 DownAt { get; } = downAt;
-        public Vector2 Position { get; set; } = downAt;
+        public int Id { get; private set; }
+        public Vector2 DownAt { get; private set; }
+        public Vector2 Position { get; set; }
         public Vector2 LastReported { get; set; }
         public bool Reported { get; set; }
         public Vector2 PendingDrag { get; set; }
         public bool Lifted { get; set; }
         public bool Cancelled { get; set; }
+
+        /// <summary>A new touch: everything a finger carried before is forgotten.</summary>
+        public void Start(int id, Vector2 downAt)
+        {
+            (Id, DownAt, Position) = (id, downAt, downAt);
+            (LastReported, PendingDrag) = (Vector2.Zero, Vector2.Zero);
+            (Reported, Lifted, Cancelled) = (false, false, false);
+        }
     }
 }
 

@@ -449,7 +449,17 @@ public sealed class PhysicsWorld
         }
     }
 
-    private Contact Rent() => _pool.Count > 0 ? _pool.Pop() : new Contact();
+    private Contact Rent()
+    {
+        if (_pool.Count == 0)
+        {
+            // Made in batches that grow with the field (half the contacts now held), so a filling field makes them
+            // in a few frames rather than one in each.
+            var batch = Math.Max(16, (_contacts.Count + _merged.Count) / 2);
+            for (var i = 0; i < batch; i++) _pool.Push(new Contact());
+        }
+        return _pool.Pop();
+    }
 
     private void Return(Contact c)
     {

@@ -115,6 +115,26 @@ public abstract class Component : IOrdered
     // Timed sequences.
     /// <summary>Starts a routine at once; it runs up to its first wait now and resumes after later frames.</summary>
     public TimedSequence StartSequence(IEnumerator routine) => Engine.Sequences.Start(this, routine);
+    /// <summary>
+    /// A sequence that waits <paramref name="seconds"/> of game time, then calls <paramref name="then"/> with
+    /// <paramref name="target"/>: a wait-then-act routine that allocates nothing when <paramref name="then"/> is a
+    /// static lambda.
+    /// </summary>
+    public TimedSequence StartSequenceAfter<T>(float seconds, T target, Action<T> then) where T : class
+    {
+        var call = Engine.Sequences.Rent<DelayedCall<T>>();
+        (call.Seconds, call.Target, call.Then) = (seconds, target, then);
+        return Engine.Sequences.Start(this, call);
+    }
+
+    /// <summary>The same, with a value taken now and handed to <paramref name="then"/> after the wait.</summary>
+    public TimedSequence StartSequenceAfter<T, TArg>(float seconds, T target, TArg argument, Action<T, TArg> then) where T : class
+    {
+        var call = Engine.Sequences.Rent<DelayedCall<T, TArg>>();
+        (call.Seconds, call.Target, call.Argument, call.Then) = (seconds, target, argument, then);
+        return Engine.Sequences.Start(this, call);
+    }
+
     public void StopSequence(TimedSequence sequence) => Engine.Sequences.Stop(sequence);
     /// <summary>Cancels every pending timed sequence of this component.</summary>
     public void StopAllSequences() => Engine.Sequences.StopAll(this);

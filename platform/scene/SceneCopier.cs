@@ -147,6 +147,7 @@ internal static class SceneCopier
         }
         map.Map[src] = dst;
         map.Map[src.Transform] = dst.Transform;
+        dst.ReserveRaw(src.Components.Count, src.Children.Count);
 
         // Components are attached without lifecycle calls; the caller brings the finished copy to life.
         var components = src.Components;

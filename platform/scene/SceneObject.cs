@@ -10,8 +10,13 @@ public sealed class SceneObject : IOrdered
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<SceneObject> _children = [];
-    private readonly List<Component> _components = [];
+    // Most objects of a copied craft are leaves: they share this empty list until a first child is added.
+    private static readonly List<SceneObject> NoChildren = new(0);
+    private List<SceneObject> _children = NoChildren;
+    // The components, in an array of the object's own: a list object for each of a copied craft's objects would be
+    // one more allocation per object at every spawn. Components is a view of them that is a value, not an object.
+    private Component[] _components = [];
+    private int _componentCount;
     private bool _activeSelf = true;
     private string _name;
     private string _tag = Untagged;
@@ -68,7 +73,19 @@ public sealed class SceneObject : IOrdered
 
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The object's components in the order they were added; a live view (it follows later changes).</summary>
+    public ComponentList Components => new(this);
+
+    internal int ComponentCount => _componentCount;
+
+    internal Component ComponentAt(int index) =>
+        (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    private void AddOwn(Component component)
+    {
+        if (_componentCount == _components.Length) Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
+        _components[_componentCount++] = component;
+    }
 
     private static long s_lastStamp;
 
@@ -106,7 +123,7 @@ public sealed class SceneObject : IOrdered
     {
         if (IsRemoved) throw new InvalidOperationException($"cannot add a component to the removed object '{Name}'");
         component.Attach(this);
-        _components.Add(component);
+        AddOwn(component);
         Restamp();
         if (component is Body2D) Collider.ForgetBodies(this);
         Engine.Lifecycle.OnComponentAdded(component);
@@ -115,14 +132,20 @@ public sealed class SceneObject : IOrdered
 
     internal void DetachComponent(Component component)
     {
-        _components.Remove(component);
+        var i = Array.IndexOf(_components, component, 0, _componentCount);
+        if (i >= 0)
+        {
+            _componentCount--;
+            Array.Copy(_components, i + 1, _components, i, _componentCount - i);
+            _components[_componentCount] = null!;
+        }
         Restamp();
     }
 
     /// <summary>Attaches a component without lifecycle calls (copies are brought to life once complete).</summary>
     internal void AddComponentRaw(Component component)
     {
-        _components.Add(component);
+        AddOwn(component);
         Restamp();
         component.Order = Engine.Lifecycle.NextOrder();
         if (component is Body2D) Collider.ForgetBodies(this);
@@ -130,8 +153,8 @@ public sealed class SceneObject : IOrdered
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsRemoved) return t;
+        for (var i = 0; i < _componentCount; i++)
+            if (_components[i] is T t && !_components[i].IsRemoved) return t;
         return null;
     }
 
@@ -144,8 +167,8 @@ public sealed class SceneObject : IOrdered
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.IsRemoved) list.Add(t);
+        for (var i = 0; i < _componentCount; i++)
+            if (_components[i] is T t && !_components[i].IsRemoved) list.Add(t);
         return list;
     }
 
@@ -215,7 +238,7 @@ public sealed class SceneObject : IOrdered
         Parent = parent;
         Restamp();
         if (parent is null) Scene.AddRoot(this);
-        else parent._children.Add(this);
+        else parent.OwnChildren().Add(this);
 
         Collider.ForgetBodies(this);
         if (keepWorldPlacement)
@@ -243,7 +266,17 @@ public sealed class SceneObject : IOrdered
     {
         child.Parent = this;
         child.Restamp();
-        _children.Add(child);
+        OwnChildren().Add(child);
+    }
+
+    /// <summary>The list of children to add to: a list of its own once there is one to add.</summary>
+    private List<SceneObject> OwnChildren() => ReferenceEquals(_children, NoChildren) ? _children = new List<SceneObject>(4) : _children;
+
+    /// <summary>Makes room for exactly this many components and children (a copy knows its template's counts).</summary>
+    internal void ReserveRaw(int components, int children)
+    {
+        if (components > _components.Length) Array.Resize(ref _components, components);
+        if (children > 0 && ReferenceEquals(_children, NoChildren)) _children = new List<SceneObject>(children);
     }
 
     internal void DetachFromParentRaw()
@@ -266,4 +299,36 @@ public sealed class SceneObject : IOrdered
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
 
     public override string ToString() => $"SceneObject '{Name}'";
+}
+
+/// <summary>
+/// The components of a scene object as a read-only list that is a value: reading them allocates nothing (as an
+/// <see cref="IReadOnlyList{T}"/> it is boxed, like any value).
+/// </summary>
+public readonly struct ComponentList(SceneObject owner) : IReadOnlyList<Component>
+{
+    public int Count => owner.ComponentCount;
+
+    public Component this[int index] => owner.ComponentAt(index);
+
+    public Enumerator GetEnumerator() => new(owner);
+
+    IEnumerator<Component> IEnumerable<Component>.GetEnumerator() => GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator(SceneObject owner) : IEnumerator<Component>
+    {
+        private int _index = -1;
+
+        public readonly Component Current => owner.ComponentAt(_index);
+
+        readonly object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++_index < owner.ComponentCount;
+
+        public void Reset() => _index = -1;
+
+        public readonly void Dispose() { }
+    }
 }

@@ -41,7 +41,18 @@ public sealed partial class SaveDirectory
     private int _failedWrites;
 
     /// <summary>The random part of temporary file names; tests replace it to plant something at the next name.</summary>
-    internal Func<string> NextTempSuffix { get; set; } = () => Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
+    internal Func<string> NextTempSuffix
+    {
+        get => _nextTempSuffix;
+        set
+        {
+            _nextTempSuffix = value;
+            // The next write of every file takes a name from it.
+            lock (_io) _tempNames.Clear();
+        }
+    }
+
+    private Func<string> _nextTempSuffix = () => Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
 
     public static string DefaultPath(string? commandLine, Func<string, string?>? env = null)
     {
@@ -72,6 +83,8 @@ public sealed partial class SaveDirectory
     {
         try
         {
+            // Asked at every save: the usual answer allocates nothing.
+            if (Directory.Exists(Path)) return null;
             Directory.CreateDirectory(Path);
             return null;
         }
@@ -91,11 +104,18 @@ public sealed partial class SaveDirectory
     /// <summary>The full path of a file of the save folder; the name may start with '/' as the game's names do.</summary>
     public string File(string name)
     {
+        // The game saves the same few names over and over: each is resolved once.
+        if (_resolved.TryGetValue(name, out var known)) return known;
         var leaf = name.TrimStart('/', '\\');
         if (leaf.Length == 0 || leaf.Contains('/') || leaf.Contains('\\') || leaf is "." or "..")
             throw new ArgumentException($"not a plain file name: '{name}'", nameof(name));
-        return System.IO.Path.Combine(Path, leaf);
+        var path = System.IO.Path.Combine(Path, leaf);
+        if (_resolved.Count < MaxResolvedNames) _resolved.TryAdd(name, path);
+        return path;
     }
+
+    private const int MaxResolvedNames = 64;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _resolved = new(StringComparer.Ordinal);
 
     public bool Exists(string name)
     {
@@ -178,7 +198,7 @@ public sealed partial class SaveDirectory
         {
             if (!_pending.TryGetValue(path, out var p))
             {
-                p = _spare.Count > 0 ? _spare.Dequeue() : new Pending();
+                p = _spare.Count > 0 ? _spare.Dequeue() : new Pending(this);
                 p.Path = path;
                 _pending[path] = p;
             }
@@ -202,6 +222,7 @@ public sealed partial class SaveDirectory
     private void WriterLoop()
     {
         var batch = new List<Pending>();
+        var answers = new List<Pending>();
         while (true)
         {
             lock (_gate)
@@ -221,33 +242,65 @@ public sealed partial class SaveDirectory
                     try { aside = WriteNow(p.Path, p.Bytes.AsSpan(0, p.Length)); }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e; }
                 }
-                if (p.Done is { } done)
-                {
-                    if (Deliver is { } deliver) deliver(() => done(aside, error));
-                    else done(aside, error);
-                }
-                p.Done = null;
+                p.Aside = aside;
+                p.Error = error;
             }
             lock (_gate)
             {
+                // A write with an answer goes back to the spares only once the frame thread has had the answer.
                 foreach (var p in batch)
                 {
                     _inFlight.Remove(p.Path);
-                    _spare.Enqueue(p);
+                    if (p.Done is null) _spare.Enqueue(p);
+                    else answers.Add(p);
                 }
-                batch.Clear();
+            }
+            foreach (var p in answers)
+            {
+                if (Deliver is { } deliver) deliver(p.Answer);
+                else p.Answer();
+            }
+            answers.Clear();
+            batch.Clear();
+            lock (_gate)
+            {
                 _writing = false;
                 Monitor.PulseAll(_gate);
             }
         }
     }
 
+    private void Spare(Pending p)
+    {
+        lock (_gate) _spare.Enqueue(p);
+    }
+
+    /// <summary>One write handed to the writer thread; reused for later writes once it is done and answered.</summary>
     private sealed class Pending
     {
+        private readonly SaveDirectory _owner;
         public string Path = "";
         public byte[] Bytes = [];
         public int Length;
         public Action<string?, Exception?>? Done;
+        public string? Aside;
+        public Exception? Error;
+        /// <summary>Made once: delivering the answer of a write allocates nothing.</summary>
+        public readonly Action Answer;
+
+        public Pending(SaveDirectory owner)
+        {
+            _owner = owner;
+            Answer = Reply;
+        }
+
+        private void Reply()
+        {
+            var (done, aside, error) = (Done, Aside, Error);
+            (Done, Aside, Error) = (null, null, null);
+            _owner.Spare(this);
+            done?.Invoke(aside, error);
+        }
     }
 
     /// <summary>The bytes of a file of the folder, or null when there is none; anything else that stops the read throws.</summary>
@@ -345,15 +398,14 @@ public sealed partial class SaveDirectory
 
     private void Replace(string target, ReadOnlySpan<byte> bytes)
     {
-        var leaf = System.IO.Path.GetFileName(target);
-        FileStream? fs = null;
+        Microsoft.Win32.SafeHandles.SafeFileHandle? handle = null;
         string temp = "";
-        for (var attempt = 0; fs is null; attempt++)
+        for (var attempt = 0; handle is null; attempt++)
         {
-            temp = System.IO.Path.Combine(Path, $"{leaf}.tmp-{NextTempSuffix()}");
+            temp = TempName(target, fresh: attempt > 0);
             try
             {
-                fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+                handle = System.IO.File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
             catch (IOException) when (attempt < 8 && FileKinds.Of(temp, followLinks: false) != FileKind.Missing)
             {
@@ -362,10 +414,10 @@ public sealed partial class SaveDirectory
         }
         try
         {
-            using (fs)
+            using (handle)
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
                 // Held open through the rename, so another instance's sweep sees a write in flight (Windows cannot rename an open file).
                 if (!OperatingSystem.IsWindows()) System.IO.File.Move(temp, target, overwrite: true);
             }
@@ -377,6 +429,18 @@ public sealed partial class SaveDirectory
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    // The temporary name of each file, random once and kept while nothing else takes it: the rename frees it again,
+    // so a save makes no new names (created exclusively, so a name known to others is still never followed).
+    private readonly Dictionary<string, string> _tempNames = new(StringComparer.Ordinal);
+
+    private string TempName(string target, bool fresh)
+    {
+        if (!fresh && _tempNames.TryGetValue(target, out var known)) return known;
+        var name = System.IO.Path.Combine(Path, $"{System.IO.Path.GetFileName(target)}.tmp-{NextTempSuffix()}");
+        _tempNames[target] = name;
+        return name;
     }
 
     /// <summary>Renames what is at <paramref name="target"/> to "NAME.damaged-yyyyMMdd-HHmmss", made unique.</summary>

@@ -39,8 +39,31 @@ public sealed class Sequences
         return found;
     }
 
+    // Routines made to be started again: a free list for each kind (see Rent).
+    private Stack<Routine>?[] _routines = [];
+
+    /// <summary>
+    /// A routine of kind <typeparamref name="T"/> to start once: one whose sequence ended, or a new one. It comes back
+    /// here when the sequence it is started in ends or is stopped, so a routine started often allocates nothing.
+    /// </summary>
+    public T Rent<T>() where T : Routine, new()
+    {
+        var kind = RoutineKind<T>.Index;
+        if (kind >= _routines.Length) Array.Resize(ref _routines, Math.Max(kind + 1, _routines.Length * 2));
+        var free = _routines[kind] ??= new Stack<Routine>();
+        var routine = free.Count > 0 ? (T)free.Pop() : new T();
+        routine.Home = free;
+        return routine;
+    }
+
     internal TimedSequence Start(Component owner, IEnumerator routine)
     {
+        if (routine is Routine r)
+        {
+            // The same object running twice at once would share its state: a fault in the caller.
+            if (r.Running) throw new InvalidOperationException($"the routine {r.GetType().Name} is already running");
+            r.Running = true;
+        }
         var s = _pool.Count > 0 ? _pool.Pop() : new SequenceRun();
         s.Owner = owner;
         s.Routine = routine;
@@ -127,6 +150,7 @@ public sealed class Sequences
         foreach (var s in _retired)
         {
             s.Generation++;
+            if (s.Routine is Routine r) r.Ended();
             s.Owner = null!;
             s.Routine = null!;
             _pool.Push(s);
@@ -224,4 +248,105 @@ public sealed class Sequences
         s.Owner.PendingSequences--;
         _retired.Add(s);
     }
+}
+
+/// <summary>
+/// A routine written as an object that can be started again after its sequence ended: for routines started often
+/// (a kill's coin, a reload), where a fresh iterator each time would allocate. Take one with
+/// <see cref="Sequences.Rent{T}"/>, set its fields, start it; it must not be kept after that.
+/// </summary>
+public abstract class Routine : IEnumerator
+{
+    /// <summary>Where it goes back once its sequence ended; null for one made with new.</summary>
+    internal Stack<Routine>? Home;
+    internal bool Running;
+
+    /// <summary>What the last step waits for: a <see cref="Wait"/>, or null for the next frame.</summary>
+    public object? Current { get; protected set; }
+
+    public abstract bool MoveNext();
+
+    /// <summary>Lets go of what the run held and resets its state, before it can be started again.</summary>
+    protected abstract void Clear();
+
+    void IEnumerator.Reset() => throw new NotSupportedException();
+
+    internal void Ended()
+    {
+        Running = false;
+        Current = null;
+        Clear();
+        var home = Home;
+        Home = null;
+        home?.Push(this);
+    }
+}
+
+/// <summary>A number for each routine kind, the index of its free list.</summary>
+internal static class RoutineKind
+{
+    private static int _next;
+    internal static int Next() => Interlocked.Increment(ref _next) - 1;
+}
+
+internal static class RoutineKind<T> where T : Routine
+{
+    public static readonly int Index = RoutineKind.Next();
+}
+
+/// <summary>Waits game seconds, then makes one call: the shape of most routines, as a reused object.</summary>
+internal sealed class DelayedCall<T> : Routine where T : class
+{
+    public T Target = null!;
+    public Action<T> Then = null!;
+    public float Seconds;
+    private int _step;
+
+    public override bool MoveNext()
+    {
+        switch (_step)
+        {
+            case 0:
+                _step = 1;
+                Current = Wait.Seconds(Seconds);
+                return true;
+            case 1:
+                _step = 2;
+                Then(Target);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    protected override void Clear() => (Target, Then, Seconds, _step) = (null!, null!, 0f, 0);
+}
+
+/// <summary>The same with a value taken when it starts.</summary>
+internal sealed class DelayedCall<T, TArg> : Routine where T : class
+{
+    public T Target = null!;
+    public Action<T, TArg> Then = null!;
+    public TArg Argument = default!;
+    public float Seconds;
+    private int _step;
+
+    public override bool MoveNext()
+    {
+        switch (_step)
+        {
+            case 0:
+                _step = 1;
+                Current = Wait.Seconds(Seconds);
+                return true;
+            case 1:
+                _step = 2;
+                Then(Target, Argument);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    protected override void Clear() => (Target, Then, Argument, Seconds, _step) = (null!, null!, default!, 0f, 0);
 }

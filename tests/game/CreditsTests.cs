@@ -56,6 +56,23 @@ public class CreditsTests
         Assert.Equal(6, SaveSystem.LoadUpgrades(game.Host.Engine)!.DestroyedEnemies);
     }
 
+    [Fact]
+    public void Each_file_carries_only_its_own_credit_counter_whichever_file_was_written_before_it()
+    {
+        using var game = new ShopFixture().Start();
+        game.Host.Step();
+        PointsUpgrades.AddPoints(45);
+        game.Keeper.SavePlayerStats();
+        game.Keeper.IncreaseBossesCount(); // the upgrades file alone, right after the stats file
+        game.Keeper.SavePlayerStats();
+
+        var upgrades = SaveSystem.LoadUpgrades(game.Host.Engine)!;
+        var stats = SaveSystem.LoadStats(game.Host.Engine)!;
+        Assert.Equal((PointsUpgrades.Points, 0), (upgrades.Points_upgrades, upgrades.Points_stats));
+        Assert.Equal((0, PointsUpgrades.PointsStats), (stats.Points_upgrades, stats.Points_stats));
+        Assert.True(upgrades.Points_upgrades > 0 && stats.Points_stats > 0);
+    }
+
     [Theory]
     [InlineData("AddPoints", int.MaxValue - 10, 100, int.MaxValue)]
     [InlineData("AddPoints", int.MinValue + 10, -100, int.MinValue)]

@@ -160,6 +160,64 @@ public class SceneTests
         Assert.Equal((2, 0), (c.Clicks, t.Clicks));
     }
 
+    private sealed class Tagged : Component
+    {
+        public int N;
+    }
+
+    [Fact]
+    public void Components_added_and_removed_keep_their_order_in_the_object_and_its_copies()
+    {
+        SceneObject? template = null;
+        using var host = TestScenes.Host(scene =>
+        {
+            template = scene.CreateTemplate("t");
+            for (var i = 0; i < 6; i++) template.AddComponent<Tagged>().N = i;
+        });
+        host.Start();
+        var o = host.Engine.Copy(template!);
+        static int[] Ns(SceneObject x) => x.Components.OfType<Tagged>().Select(t => t.N).ToArray();
+        Assert.Equal([0, 1, 2, 3, 4, 5], Ns(o));
+
+        host.Engine.Remove(o.Components[1]);
+        host.Engine.Remove(o.Components[5]);
+        host.Step();
+        o.AddComponent<Tagged>().N = 6;
+        Assert.Equal([0, 2, 3, 4, 6], Ns(o));
+        Assert.Equal(5, o.Components.Count);
+        Assert.Equal(0, o.GetComponent<Tagged>()!.N);
+        Assert.Equal([0, 2, 3, 4, 6], Ns(host.Engine.Copy(o)));
+        Assert.Equal([0, 1, 2, 3, 4, 5], Ns(template!));
+    }
+
+    [Fact]
+    public void Leaves_of_copies_and_of_new_objects_take_children_of_their_own_only()
+    {
+        SceneObject? template = null;
+        using var host = TestScenes.Host(scene =>
+        {
+            template = scene.CreateTemplate("craft");
+            foreach (var name in new[] { "hull", "flame", "glow" }) scene.Create(name, template);
+        });
+        host.Start();
+        var e = host.Engine;
+        var a = e.Copy(template!);
+        var b = e.Copy(template!);
+        var loose = host.Scene.Create("loose");
+
+        host.Scene.Create("spark", a.FindChild("flame"));
+        host.Scene.Create("dust").SetParent(loose);
+        b.FindChild("hull")!.SetParent(a.FindChild("glow"));
+
+        Assert.Equal(["hull", "flame", "glow"], a.Children.Select(c => c.Name));
+        Assert.Equal(["flame", "glow"], b.Children.Select(c => c.Name));
+        Assert.Equal(["spark"], a.FindChild("flame")!.Children.Select(c => c.Name));
+        Assert.Equal(["hull"], a.FindChild("glow")!.Children.Select(c => c.Name));
+        Assert.Equal(["dust"], loose.Children.Select(c => c.Name));
+        foreach (var leaf in new[] { a.FindChild("hull")!, b.FindChild("flame")!, b.FindChild("glow")!, template!.FindChild("flame")! })
+            Assert.Empty(leaf.Children);
+    }
+
     [Fact]
     public void Every_change_a_cached_component_lookup_depends_on_raises_the_largest_stamp_along_the_chain()
     {

@@ -48,6 +48,39 @@ public class StorageTests
     }
 
     [Fact]
+    public void Answers_waiting_for_the_frame_thread_keep_their_own_results_while_later_writes_go_on()
+    {
+        var dir = TempDir();
+        try
+        {
+            var folder = new SaveDirectory(dir);
+            var answers = new List<Action>();
+            folder.Deliver = a => { lock (answers) answers.Add(a); };
+            folder.StartBackgroundWrites();
+            var heard = new List<(string File, Exception? Error)>();
+            Directory.CreateDirectory(Path.Combine(dir, "blocked.tq", "inside"));
+            folder.WriteSoon("blocked.tq", [1], (_, e) => heard.Add(("blocked", e)));
+            folder.Flush();
+            // Many more writes, each flushed, while the failed one's answer still waits: what carried it must not
+            // be taken for them.
+            for (var i = 0; i < 20; i++)
+            {
+                var name = $"f{i % 3}.tq";
+                folder.WriteSoon(name, Encoding.UTF8.GetBytes($"{name} {i}"), (_, e) => heard.Add((name, e)));
+                folder.Flush();
+            }
+            Assert.Equal("f1.tq 19", Encoding.UTF8.GetString(folder.Read("f1.tq").Bytes!));
+            Assert.Equal("f0.tq 18", File.ReadAllText(Path.Combine(dir, "f0.tq")));
+
+            foreach (var answer in answers.ToArray()) answer();
+            Assert.Equal(21, heard.Count);
+            Assert.IsType<IOException>(Assert.Single(heard, h => h.File == "blocked").Error, exactMatch: false);
+            Assert.All(heard.Where(h => h.File != "blocked"), h => Assert.Null(h.Error));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Preferences_survive_a_restart()
     {
         var dir = TempDir();
@@ -171,6 +204,16 @@ public class StorageTests
             Assert.Equal([1, 2, 3], File.ReadAllBytes(dir.File("score.tq")));
             Assert.Empty(suffixes);
             Assert.False(File.Exists(dir.File("score.tq.tmp-00000000000000bb")));
+
+            // Later saves reuse the name the rename freed; planted there since, it is skipped as well.
+            dir.WriteAtomic("/score.tq", [4]);
+            Assert.Empty(suffixes);
+            File.CreateSymbolicLink(dir.File("score.tq.tmp-00000000000000bb"), victim);
+            suffixes.Enqueue("00000000000000cc");
+            dir.WriteAtomic("/score.tq", [5, 6]);
+            Assert.Equal("keep me", File.ReadAllText(victim));
+            Assert.Equal([5, 6], File.ReadAllBytes(dir.File("score.tq")));
+            Assert.Empty(suffixes);
         }
         finally { Directory.Delete(dir.Path, true); }
     }

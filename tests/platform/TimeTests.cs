@@ -250,4 +250,93 @@ public class TimeTests
         Assert.InRange(c!.Steps, expectedSteps - 1, expectedSteps);
         Assert.All(c.Durations, d => Assert.Equal(0.02f, d));
     }
+    /// <summary>Counts down its steps, one a frame; records what it saw so a reused one shows any state left over.</summary>
+    private sealed class Countdown : Routine
+    {
+        public List<string> Log = null!;
+        public string Name = "";
+        public int Steps;
+        private int _done;
+
+        public override bool MoveNext()
+        {
+            if (_done == Steps) return false;
+            Log.Add($"{Name} {++_done}");
+            return true;
+        }
+
+        protected override void Clear() => (Log, Name, Steps, _done) = (null!, "", 0, 0);
+    }
+
+    private static Countdown Rent(Engine engine, List<string> log, string name, int steps)
+    {
+        var c = engine.Sequences.Rent<Countdown>();
+        (c.Log, c.Name, c.Steps) = (log, name, steps);
+        return c;
+    }
+
+    [Fact]
+    public void A_rented_routine_comes_back_clean_once_its_sequence_ended_or_was_stopped_and_not_before()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        var log = new List<string>();
+        var first = Rent(host.Engine, log, "a", 2);
+        w.StartSequence(first);
+        var second = Rent(host.Engine, log, "b", 5);
+        Assert.NotSame(first, second); // still running: never handed out twice
+        var stopped = w.StartSequence(second);
+
+        host.Step();
+        w.StopSequence(stopped);
+        host.Step();
+        Assert.Equal(["a 1", "b 1", "a 2", "b 2"], log);
+
+        // Both ended: the next two rents are those objects, started afresh.
+        var again = new[] { Rent(host.Engine, log, "c", 1), Rent(host.Engine, log, "d", 1) };
+        Assert.Equivalent(new[] { first, second }, again);
+        foreach (var r in again) w.StartSequence(r);
+        host.Step(2);
+        Assert.Equal(["a 1", "b 1", "a 2", "b 2", "c 1", "d 1"], log);
+    }
+
+    [Fact]
+    public void A_routine_cannot_run_twice_at_once_and_one_refused_by_a_hidden_object_still_comes_back()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        var log = new List<string>();
+        var running = Rent(host.Engine, log, "a", 3);
+        w.StartSequence(running);
+        Assert.Throws<InvalidOperationException>(() => w.StartSequence(running));
+
+        w.SceneObject.SetActive(false);
+        var refused = Rent(host.Engine, log, "b", 1);
+        Assert.True(w.StartSequence(refused).IsDone);
+        host.Step();
+        Assert.Same(refused, host.Engine.Sequences.Rent<Countdown>());
+        Assert.Equal(["a 1"], log);
+    }
+    [Fact]
+    public void A_delayed_call_waits_game_seconds_takes_its_value_at_the_start_and_is_cancelled_by_a_stop()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        var heard = new List<string>();
+        var value = 1;
+        w.StartSequenceAfter(0.25f, heard, value, static (h, v) => h.Add($"value {v}"));
+        value = 2;
+        var stopped = w.StartSequenceAfter(0.25f, heard, static h => h.Add("stopped"));
+        w.StartSequenceAfter(0.45f, heard, static h => h.Add("later"));
+        w.StopSequence(stopped);
+
+        host.Step(2);
+        Assert.Empty(heard);
+        host.Step();
+        Assert.Equal(["value 1"], heard);
+        host.Step(2);
+        Assert.Equal(["value 1", "later"], heard);
+        host.Step(5);
+        Assert.Equal(["value 1", "later"], heard);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Enemies;
 using Wallguard.Platform;
@@ -12,7 +11,7 @@ namespace Wallguard.Game.Powerups;
 /// explosion, and removal after <see cref="delay"/>. The enemy's hit handler is told, so nothing kills it twice.
 /// Each kind's member names its animations and removal.
 /// </summary>
-public abstract class BeamColBase : Component
+public abstract class BeamColBase : Component, ICoinArrival
 {
     public const string BeamTag = "BeamCol";
 
@@ -66,11 +65,11 @@ public abstract class BeamColBase : Component
         target?.SetActive(false);
         KillCalls.CountDestroyedEnemies(this);
         // The coin starts at the craft: the beam's own position is back at the turret.
-        KillCalls.StartCoinMove(coinFloat, Transform.Position, CoinArrived);
+        KillCalls.StartCoinMove(coinFloat, Transform.Position, this);
         KillCalls.RaiseScore(KillScore);
         if (GetComponent<Collider>() is { } own) own.Enabled = false;
         Destruction();
-        StartSequence(RemoveLater(delay));
+        StartSequenceAfter(delay, this, static b => b.Removal());
     }
 
     /// <summary>The flames out, the destruction animation and the explosion; some kinds order or add to it.</summary>
@@ -91,13 +90,7 @@ public abstract class BeamColBase : Component
     /// <summary>What goes at the end: the enemy's own object unless the kind removes more or hides a part.</summary>
     protected virtual void Removal() => Remove(SceneObject);
 
-    private IEnumerator RemoveLater(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        Removal();
-    }
-
-    private void CoinArrived()
+    void ICoinArrival.CoinArrived()
     {
         KillCalls.PlayCoinPop(this);
         KillCalls.AddPoints(this, PointsToAdd);
