@@ -21,6 +21,7 @@ internal static class StoryBench
         using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions { FrameDuration = 1f / 61f, DataDirectory = dir, RethrowComponentErrors = false });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         build.Stop();
+        var jitBuild = (n: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), t: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
         var engine = host.Engine;
         // As in the window: a kill's save is flushed to disk on the writer thread.
         engine.SaveDirectory.StartBackgroundWrites();
@@ -49,6 +50,7 @@ internal static class StoryBench
         }
         engine.SaveDirectory.Flush();
         clock.Stop();
+        var jitRun = (n: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitBuild.n, t: System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBuild.t);
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         var paused = GC.GetTotalPauseDuration() - pausedBefore;
         // The frame numbers go along with the sort, for the slowest frames' list.
@@ -62,6 +64,7 @@ internal static class StoryBench
             $"alloc/frame={bytes / frames}B gen0={GC.CollectionCount(0) - gc.Item1} gen1={GC.CollectionCount(1) - gc.Item2} gen2={GC.CollectionCount(2) - gc.Item3} " +
             $"peakEnemies={busiest.enemies} kills={ScoreCounter.scoreValue}");
         Console.WriteLine($"  engine and play scene built in {build.Elapsed.TotalMilliseconds:0.0} ms; the run paused {paused.TotalMilliseconds:0.0} ms for garbage collection");
+        Console.WriteLine($"  compiled on the frame thread: {jitBuild.n} methods in {jitBuild.t.TotalMilliseconds:0.0} ms until the scene was built, {jitRun.n} in {jitRun.t.TotalMilliseconds:0.0} ms in the run");
         if (slowest > 0)
         {
             slowest = Math.Min(slowest, frames);

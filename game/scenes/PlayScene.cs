@@ -47,6 +47,7 @@ public static class PlayScene
     /// <param name="shopOpen">Opens the upgrade shop over the field; closing it leads to the menu.</param>
     public static void Build(Scene scene, bool waves, bool shopOpen = false)
     {
+        SaveCodecWarmUp.Start();
         Layers.Configure(scene.Engine.Physics);
         Sounds.Prepare();
 
