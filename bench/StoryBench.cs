@@ -64,7 +64,7 @@ internal static class StoryBench
             $"alloc/frame={bytes / frames}B gen0={GC.CollectionCount(0) - gc.Item1} gen1={GC.CollectionCount(1) - gc.Item2} gen2={GC.CollectionCount(2) - gc.Item3} " +
             $"peakEnemies={busiest.enemies} kills={ScoreCounter.scoreValue}");
         Console.WriteLine($"  engine and play scene built in {build.Elapsed.TotalMilliseconds:0.0} ms; the run paused {paused.TotalMilliseconds:0.0} ms for garbage collection");
-        Console.WriteLine($"  compiled on the frame thread: {jitBuild.n} methods in {jitBuild.t.TotalMilliseconds:0.0} ms until the scene was built, {jitRun.n} in {jitRun.t.TotalMilliseconds:0.0} ms in the run");
+        Console.WriteLine($"  compiled on the frame thread: {jitBuild.n} methods in {jitBuild.t.TotalMilliseconds:0.0} ms until the scene was built, {jitRun.n} in {jitRun.t.TotalMilliseconds:0.0} ms in the run; sprites painted: {Sprite.PaintedCount}");
         if (slowest > 0)
         {
             slowest = Math.Min(slowest, frames);

@@ -4,9 +4,11 @@ using Wallguard.Platform;
 namespace Wallguard.Game.Scenes;
 
 /// <summary>
-/// Paints the play scene's sprites and synthesises its sounds on a background thread while the splash shows, so
-/// the play scene builds quickly when the splash hands over (or is skipped). Every sprite and clip is made once
-/// and kept, under a lock, whichever thread asks first.
+/// Makes the play scene's sprites and sound recipes on a background thread while the splash shows, so the play scene
+/// builds quickly when the splash hands over (or is skipped); a play scene built first (headless, `--scene Game`)
+/// starts it as its build begins, and takes each item from whichever thread made it first. Every sprite and clip is
+/// made once and kept, under a lock. Making records a sprite's drawing and a clip's recipe; pixels and samples come
+/// when they are first read (the window's painters and mixer), so headless this paints and renders nothing.
 /// </summary>
 public static class ContentWarmUp
 {
