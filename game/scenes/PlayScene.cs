@@ -47,9 +47,8 @@ public static class PlayScene
     /// <param name="shopOpen">Opens the upgrade shop over the field; closing it leads to the menu.</param>
     public static void Build(Scene scene, bool waves, bool shopOpen = false)
     {
-        // On pool threads, while this builds: code the first frames would compile, and the art and sound recipes
+        // Code the first frames would compile, the art and the sound recipes, made ahead on a thread of their own
         // (already under way when the splash came first).
-        SaveCodecWarmUp.Start();
         ContentWarmUp.Start();
         Layers.Configure(scene.Engine.Physics);
         Sounds.Prepare();
