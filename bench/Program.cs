@@ -9,7 +9,7 @@ namespace Wallguard.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: dotnet run -c Release --project bench -- engine [BODIES [DENSITY]] | story | endless [--types] | copy [--types] | shop | saves | window | micro [BenchmarkDotNet options] | all";
+    public const string Usage = "usage: dotnet run -c Release --project bench -- engine [BODIES [DENSITY]] | story [--slowest N] | endless [--types] | copy [--types] | shop | saves | window | micro [BenchmarkDotNet options] | all";
 
     public static int Main(string[] args)
     {
@@ -19,7 +19,7 @@ public static class Program
             case "engine":
                 EngineBench.Run(bodies: Int(args, 1, 500), sequences: 200, frames: 600, density: Float(args, 2, 1f));
                 return 0;
-            case "story": StoryBench.Run(); return 0;
+            case "story": StoryBench.Run(slowest: args.Length > 1 && args[1] == "--slowest" ? Int(args, 2, 25) : 0); return 0;
             case "endless": EndlessBench.Run(types: args.Length > 1 && args[1] == "--types"); return 0;
             case "copy": CopyAllocation.Run(copies: 20_000, types: args.Length > 1 && args[1] == "--types"); return 0;
             case "shop": ShopBench.Run(frames: 100_000); return 0;

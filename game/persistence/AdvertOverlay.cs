@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Persistence;
@@ -25,7 +24,6 @@ public sealed class AdvertOverlay : Component, IAdvertScreen
     [NotCopied] private int _shownSeconds = -1;
     [NotCopied] private int _nextSpot = -1;
 
-    private static readonly string[] Numbers = [.. Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture))];
 
     public bool Playing => _done is not null;
     /// <summary>Seconds of the video still to watch.</summary>
@@ -85,7 +83,7 @@ public sealed class AdvertOverlay : Component, IAdvertScreen
     private void Show()
     {
         var whole = (int)MathF.Ceiling(_left);
-        if (Countdown is not null && whole != _shownSeconds) Countdown.Text = Numbers[Math.Clamp(whole, 0, Numbers.Length - 1)];
+        if (Countdown is not null && whole != _shownSeconds) Countdown.Text = NumberText.Of(Math.Clamp(whole, 0, 99));
         _shownSeconds = whole;
         var played = 1f - _left / Math.Max(0.1f, Seconds);
         if (Progress is not null) Progress.FillAmount = played;

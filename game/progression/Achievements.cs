@@ -53,9 +53,17 @@ public sealed class Achievements : Component
     }
 
     /// <summary>Per achievement, in <see cref="Kinds"/> order.</summary>
-    public readonly Entry[] Entries = Enumerable.Range(0, 13).Select(_ => new Entry()).ToArray();
+    public readonly Entry[] Entries = NewEntries();
     public Sprite? LockImage;
     public Label? progressTxt;
+
+    private static Entry[] NewEntries()
+    {
+        var entries = new Entry[13];
+        for (var i = 0; i < entries.Length; i++) entries[i] = new Entry();
+        return entries;
+    }
+
     public AnimationController? CoinAnim;
     public SoundSource? CoinSound;
     public SceneObject? ratingWindow;

@@ -16,7 +16,7 @@ public static class CoinContent
     /// </summary>
     public static void GiveCoins(EnemyTemplates templates)
     {
-        foreach (var template in templates.All.Values)
+        foreach (var (_, template) in templates.All)
         {
             var handlers = template.GetComponentsInChildren<EnemyHitHandler>(includeHidden: true);
             foreach (var handler in handlers)

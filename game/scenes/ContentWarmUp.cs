@@ -1,12 +1,22 @@
 using System.Reflection;
+using Wallguard.Game.Persistence;
 using Wallguard.Platform;
 
 namespace Wallguard.Game.Scenes;
 
 /// <summary>
-/// Paints the play scene's sprites and synthesises its sounds on a background thread while the splash shows, so
-/// the play scene builds quickly when the splash hands over (or is skipped). Every sprite and clip is made once
-/// and kept, under a lock, whichever thread asks first.
+/// Makes ahead, on a background thread of its own, what the play scene's build and first frames would otherwise make
+/// or compile on theirs. The splash starts it as its first frame shows; a play scene built first (headless, `--scene
+/// Game`) starts it as its build begins and takes each item from whichever thread made it first.
+/// <list type="bullet">
+/// <item>The save records' encoding and decoding: generic code over each record and its visitors that the
+/// ahead-of-time image does not hold, so the runtime compiles it at its first call, the first frame's save of the
+/// tutorial flags or the first kill's. One record of each kind goes through both, in memory.</item>
+/// <item>The play scene's sprites and sound recipes, each made once and kept, under a lock. Making records a sprite's
+/// drawing and a clip's recipe; pixels and samples come when they are first read (the window's painters and mixer),
+/// so headless this paints and renders nothing.</item>
+/// </list>
+/// A thread of its own rather than the pool's: the first use of the pool and of tasks costs the thread that asks.
 /// </summary>
 public static class ContentWarmUp
 {
@@ -18,16 +28,23 @@ public static class ContentWarmUp
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        _ = Task.Run(static () =>
-        {
-            foreach (var holder in Holders)
-                foreach (var p in holder.GetProperties(BindingFlags.Public | BindingFlags.Static))
-                {
-                    if (p.GetIndexParameters().Length > 0) continue;
-                    if (p.PropertyType != typeof(Sprite) && p.PropertyType != typeof(AudioClip)) continue;
-                    try { p.GetValue(null); }
-                    catch (TargetInvocationException) { }
-                }
-        });
+        new Thread(Make) { IsBackground = true, Name = "content warm-up" }.Start();
     }
+
+    private static void Make()
+    {
+        RoundTrip<PlayerData>();
+        RoundTrip<PlayerScore>();
+        RoundTrip<AchievementsData>();
+        foreach (var holder in Holders)
+            foreach (var p in holder.GetProperties(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (p.GetIndexParameters().Length > 0) continue;
+                if (p.PropertyType != typeof(Sprite) && p.PropertyType != typeof(AudioClip)) continue;
+                try { p.GetValue(null); }
+                catch (TargetInvocationException) { }
+            }
+    }
+
+    private static void RoundTrip<T>() where T : class, ISaveRecord, new() => SaveSystem.Decode<T>(SaveSystem.Encode(new T()), out _);
 }

@@ -15,12 +15,14 @@ public sealed class EnemyTemplates
     public const string EnemyTag = "Enemy";
     public const string TargetTag = "Target";
 
-    private readonly Dictionary<EnemyKind, SceneObject> _byKind = [];
+    // In kind order; a plain array, since a dictionary keyed by the enum costs the first frames compiled code.
+    private readonly KeyValuePair<EnemyKind, SceneObject>[] _byKind = new KeyValuePair<EnemyKind, SceneObject>[Kinds.Length];
 
     private EnemyTemplates() { }
 
-    public SceneObject this[EnemyKind kind] => _byKind[kind];
-    public IReadOnlyDictionary<EnemyKind, SceneObject> All => _byKind;
+    public SceneObject this[EnemyKind kind] => _byKind[(int)kind].Value;
+    /// <summary>Every kind with its template, in kind order.</summary>
+    public IReadOnlyList<KeyValuePair<EnemyKind, SceneObject>> All => _byKind;
 
     public SceneObject enemy => this[EnemyKind.Base];
     public SceneObject fastEnemy => this[EnemyKind.Fast];
@@ -85,7 +87,7 @@ public sealed class EnemyTemplates
     {
         var set = new EnemyTemplates();
         foreach (var tuning in Kinds)
-            set._byKind[tuning.Kind] = tuning.Kind == EnemyKind.AgileLV3 ? AgileV3(scene, tuning, sounds) : Craft(scene, tuning, sounds);
+            set._byKind[(int)tuning.Kind] = new(tuning.Kind, tuning.Kind == EnemyKind.AgileLV3 ? AgileV3(scene, tuning, sounds) : Craft(scene, tuning, sounds));
         set.ApplyDamageLevel(damageLevel);
         return set;
     }
@@ -96,23 +98,29 @@ public sealed class EnemyTemplates
         level = Math.Clamp(level, 0, 4);
         foreach (var (_, template) in _byKind)
         {
-            foreach (var c in template.Components.Concat(template.Children.SelectMany(ch => ch.Components)))
+            ApplyDamageLevel(level, template.Components);
+            for (var i = 0; i < template.Children.Count; i++) ApplyDamageLevel(level, template.Children[i].Components);
+        }
+    }
+
+    private static void ApplyDamageLevel(int level, IReadOnlyList<Component> components)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
             {
-                switch (c)
-                {
-                    case DestroyEnemyOnCol h: Pick(level, h.UpgradeDamageLv0, h.UpgradeDamageLv1, h.UpgradeDamageLv2, h.UpgradeDamageLv3, h.UpgradeDamageLv4); break;
-                    case DestroyEnemy2OnCol h: Pick(level, h.UpgradeDamage2Lv0, h.UpgradeDamage2Lv1, h.UpgradeDamage2Lv2, h.UpgradeDamage2Lv3, h.UpgradeDamage2Lv4); break;
-                    case DestroyEnemy3OnCol h: Pick(level, h.UpgradeDamage3Lv0, h.UpgradeDamage3Lv1, h.UpgradeDamage3Lv2, h.UpgradeDamage3Lv3, h.UpgradeDamage3Lv4); break;
-                    case DestroyFastEnemyLv2OnCol h: Pick(level, h.UpgradeDamageFast2Lv0, h.UpgradeDamageFast2Lv1, h.UpgradeDamageFast2Lv2, h.UpgradeDamageFast2Lv3, h.UpgradeDamageFast2Lv4); break;
-                    case DestroyFastEnemyLv3OnCol h: Pick(level, h.UpgradeDamage3FastLv0, h.UpgradeDamage3FastLv1, h.UpgradeDamage3FastLv2, h.UpgradeDamage3FastLv3, h.UpgradeDamage3FastLv4); break;
-                    case strongEnemyDestroy h: Pick(level, h.UpgradeSDamageTo0, h.UpgradeSDamageTo1, h.UpgradeSDamageTo2, h.UpgradeSDamageTo3, h.UpgradeSDamageTo4); break;
-                    case DestroyStrongLv2OnCol h: Pick(level, h.UpgradeSLV2DamageTo0, h.UpgradeSLV2DamageTo1, h.UpgradeSLV2DamageTo2, h.UpgradeSLV2DamageTo3, h.UpgradeSLV2DamageTo4); break;
-                    case DestroyStrongEnemyLv3OnCol h: Pick(level, h.UpgradeSLV3DamageTo0, h.UpgradeSLV3DamageTo1, h.UpgradeSLV3DamageTo2, h.UpgradeSLV3DamageTo3, h.UpgradeSLV3DamageTo4); break;
-                    case DestroyEndlessOnCol h: Pick(level, h.UpgradeEDamageTo0, h.UpgradeEDamageTo1, h.UpgradeEDamageTo2, h.UpgradeEDamageTo3, h.UpgradeEDamageTo4); break;
-                    // The agile kinds have four levels; the fourth serves level 4 as well.
-                    case AgileEnemyDamage r: Pick(level, r.ADamage0, r.ADamage1, r.ADamage2, r.ADamage3, r.ADamage3); break;
-                    case AgileLV2Damage r: Pick(level, r.A2Damage0, r.A2Damage1, r.A2Damage2, r.A2Damage3, r.A2Damage3); break;
-                }
+                case DestroyEnemyOnCol h: Pick(level, h.UpgradeDamageLv0, h.UpgradeDamageLv1, h.UpgradeDamageLv2, h.UpgradeDamageLv3, h.UpgradeDamageLv4); break;
+                case DestroyEnemy2OnCol h: Pick(level, h.UpgradeDamage2Lv0, h.UpgradeDamage2Lv1, h.UpgradeDamage2Lv2, h.UpgradeDamage2Lv3, h.UpgradeDamage2Lv4); break;
+                case DestroyEnemy3OnCol h: Pick(level, h.UpgradeDamage3Lv0, h.UpgradeDamage3Lv1, h.UpgradeDamage3Lv2, h.UpgradeDamage3Lv3, h.UpgradeDamage3Lv4); break;
+                case DestroyFastEnemyLv2OnCol h: Pick(level, h.UpgradeDamageFast2Lv0, h.UpgradeDamageFast2Lv1, h.UpgradeDamageFast2Lv2, h.UpgradeDamageFast2Lv3, h.UpgradeDamageFast2Lv4); break;
+                case DestroyFastEnemyLv3OnCol h: Pick(level, h.UpgradeDamage3FastLv0, h.UpgradeDamage3FastLv1, h.UpgradeDamage3FastLv2, h.UpgradeDamage3FastLv3, h.UpgradeDamage3FastLv4); break;
+                case strongEnemyDestroy h: Pick(level, h.UpgradeSDamageTo0, h.UpgradeSDamageTo1, h.UpgradeSDamageTo2, h.UpgradeSDamageTo3, h.UpgradeSDamageTo4); break;
+                case DestroyStrongLv2OnCol h: Pick(level, h.UpgradeSLV2DamageTo0, h.UpgradeSLV2DamageTo1, h.UpgradeSLV2DamageTo2, h.UpgradeSLV2DamageTo3, h.UpgradeSLV2DamageTo4); break;
+                case DestroyStrongEnemyLv3OnCol h: Pick(level, h.UpgradeSLV3DamageTo0, h.UpgradeSLV3DamageTo1, h.UpgradeSLV3DamageTo2, h.UpgradeSLV3DamageTo3, h.UpgradeSLV3DamageTo4); break;
+                case DestroyEndlessOnCol h: Pick(level, h.UpgradeEDamageTo0, h.UpgradeEDamageTo1, h.UpgradeEDamageTo2, h.UpgradeEDamageTo3, h.UpgradeEDamageTo4); break;
+                // The agile kinds have four levels; the fourth serves level 4 as well.
+                case AgileEnemyDamage r: Pick(level, r.ADamage0, r.ADamage1, r.ADamage2, r.ADamage3, r.ADamage3); break;
+                case AgileLV2Damage r: Pick(level, r.A2Damage0, r.A2Damage1, r.A2Damage2, r.A2Damage3, r.A2Damage3); break;
             }
         }
     }

@@ -47,6 +47,9 @@ public static class PlayScene
     /// <param name="shopOpen">Opens the upgrade shop over the field; closing it leads to the menu.</param>
     public static void Build(Scene scene, bool waves, bool shopOpen = false)
     {
+        // Code the first frames would compile, the art and the sound recipes, made ahead on a thread of their own
+        // (already under way when the splash came first).
+        ContentWarmUp.Start();
         Layers.Configure(scene.Engine.Physics);
         Sounds.Prepare();
 

@@ -15,7 +15,7 @@ public sealed class AnimationClip
         Loop = loop;
         TrackArray = tracks.ToArray();
         // Stable by time, so events at the same time fire in the order they were written.
-        EventArray = (events ?? []).OrderBy(static e => e.Time).ToArray();
+        EventArray = AnimationTrack.ByTime([.. events ?? []], static e => e.Time);
         foreach (var e in EventArray)
             if (e.Time > length) throw new ArgumentOutOfRangeException(nameof(events), e.Time, $"clip '{name}': event {e.Operation} lies after the clip's end ({length}s)");
     }

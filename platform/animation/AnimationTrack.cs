@@ -24,7 +24,7 @@ public sealed class AnimationTrack
         Property = property;
         Interpolation = property is AnimatedProperty.Active or AnimatedProperty.Enabled ? Interpolation.Step : interpolation;
         ComponentType = property == AnimatedProperty.Enabled ? componentType : null;
-        _keys = keys.OrderBy(static k => k.Time).ToArray();
+        _keys = ByTime([.. keys], static k => k.Time);
         if (_keys.Length == 0) throw new ArgumentException("a track needs at least one keyframe", nameof(keys));
         _spriteKeys = [];
         Segments = SplitPath(path);
@@ -37,10 +37,27 @@ public sealed class AnimationTrack
         Path = path;
         Property = AnimatedProperty.Sprite;
         Interpolation = Interpolation.Step;
-        _spriteKeys = keys.OrderBy(static k => k.Time).ToArray();
+        _spriteKeys = ByTime([.. keys], static k => k.Time);
         if (_spriteKeys.Length == 0) throw new ArgumentException("a track needs at least one keyframe", nameof(keys));
         _keys = [];
         Segments = SplitPath(path);
+    }
+
+    /// <summary>
+    /// Sorts in place by time, keeping the written order of equal times (as a stable OrderBy does, for a fraction of its
+    /// cost: a scene build makes thousands of tracks of a few keys each, mostly written in order already).
+    /// </summary>
+    internal static T[] ByTime<T>(T[] items, Func<T, float> time)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var t = time(item);
+            var j = i - 1;
+            for (; j >= 0 && time(items[j]).CompareTo(t) > 0; j--) items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
+        return items;
     }
 
     public string Path { get; }

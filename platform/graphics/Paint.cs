@@ -121,24 +121,35 @@ public abstract class Paint
     }
 }
 
-/// <summary>A gradient baked into a table of premultiplied colours, so a pixel costs one look-up and a blend.</summary>
+/// <summary>
+/// A gradient baked into a table of premultiplied colours, so a pixel costs one look-up and a blend. The table is
+/// baked when the gradient is first painted or hashed, not when it is made: a scene build records hundreds of
+/// gradients that a headless run never paints.
+/// </summary>
 internal sealed class GradientRamp
 {
     private const int Size = 256;
-    private readonly Vector4[] _table = new Vector4[Size + 1]; // one spare so At can read i + 1 at t = 1
+    // Either the sorted stops or the colour function; the table is baked from whichever is set.
+    private readonly (float At, Color Color)[]? _stops;
+    private readonly Func<float, Color>? _colorAt;
+    private Vector4[]? _table; // one spare entry so At can read i + 1 at t = 1
 
-    private GradientRamp() { }
+    private GradientRamp((float At, Color Color)[]? stops, Func<float, Color>? colorAt) => (_stops, _colorAt) = (stops, colorAt);
 
-    public void Describe(ArtHasher h) => h.Add<Vector4>(_table);
+    public void Describe(ArtHasher h) => h.Add<Vector4>(Table);
 
     public Vector4 At(float t)
     {
-        if (!(t > 0f)) return _table[0]; // also catches NaN
-        if (t >= 1f) return _table[Size - 1];
+        var table = Table;
+        if (!(t > 0f)) return table[0]; // also catches NaN
+        if (t >= 1f) return table[Size - 1];
         var x = t * (Size - 1);
         var i = (int)x;
-        return Vector4.Lerp(_table[i], _table[i + 1], x - i);
+        return Vector4.Lerp(table[i], table[i + 1], x - i);
     }
+
+    // Painting and hashing may run on several threads at once: each bakes the same table, the first one is kept.
+    private Vector4[] Table => Volatile.Read(ref _table) ?? (Interlocked.CompareExchange(ref _table, Bake(), null) ?? _table);
 
     public static GradientRamp FromStops(ReadOnlySpan<(float At, Color Color)> stops)
     {
@@ -152,32 +163,39 @@ internal sealed class GradientRamp
             for (; j >= 0 && sorted[j].At > item.At; j--) sorted[j + 1] = sorted[j];
             sorted[j + 1] = item;
         }
-        // Interpolating premultiplied colours keeps fades to transparent free of dark fringes.
-        var ramp = new GradientRamp();
-        var next = 0;
-        for (var i = 0; i < Size; i++)
-        {
-            var t = i / (float)(Size - 1);
-            while (next < sorted.Length && sorted[next].At < t) next++;
-            if (next == 0) ramp._table[i] = Paint.Premultiply(sorted[0].Color);
-            else if (next == sorted.Length) ramp._table[i] = Paint.Premultiply(sorted[^1].Color);
-            else
-            {
-                var (a, b) = (sorted[next - 1], sorted[next]);
-                var span = b.At - a.At;
-                var u = span > 1e-6f ? (t - a.At) / span : 1f;
-                ramp._table[i] = Vector4.Lerp(Paint.Premultiply(a.Color), Paint.Premultiply(b.Color), u);
-            }
-        }
-        ramp._table[Size] = ramp._table[Size - 1];
-        return ramp;
+        return new GradientRamp(sorted, null);
     }
 
-    public static GradientRamp FromFunction(Func<float, Color> colorAt)
+    public static GradientRamp FromFunction(Func<float, Color> colorAt) => new(null, colorAt);
+
+    private Vector4[] Bake()
     {
-        var ramp = new GradientRamp();
-        for (var i = 0; i < Size; i++) ramp._table[i] = Paint.Premultiply(colorAt(i / (float)(Size - 1)));
-        ramp._table[Size] = ramp._table[Size - 1];
-        return ramp;
+        var table = new Vector4[Size + 1];
+        if (_colorAt is { } colorAt)
+        {
+            for (var i = 0; i < Size; i++) table[i] = Paint.Premultiply(colorAt(i / (float)(Size - 1)));
+        }
+        else
+        {
+            // Interpolating premultiplied colours keeps fades to transparent free of dark fringes.
+            var sorted = _stops!;
+            var next = 0;
+            for (var i = 0; i < Size; i++)
+            {
+                var t = i / (float)(Size - 1);
+                while (next < sorted.Length && sorted[next].At < t) next++;
+                if (next == 0) table[i] = Paint.Premultiply(sorted[0].Color);
+                else if (next == sorted.Length) table[i] = Paint.Premultiply(sorted[^1].Color);
+                else
+                {
+                    var (a, b) = (sorted[next - 1], sorted[next]);
+                    var span = b.At - a.At;
+                    var u = span > 1e-6f ? (t - a.At) / span : 1f;
+                    table[i] = Vector4.Lerp(Paint.Premultiply(a.Color), Paint.Premultiply(b.Color), u);
+                }
+            }
+        }
+        table[Size] = table[Size - 1];
+        return table;
     }
 }

@@ -14,6 +14,7 @@ namespace Wallguard.Platform;
 public sealed class Sprite
 {
     private static int _nextId;
+    private static int _painted;
 
     private byte[]? _pixels;
     private Func<byte[]>? _paint;
@@ -90,6 +91,9 @@ public sealed class Sprite
         return _contentKey;
     }
 
+    /// <summary>Sprites painted so far in this process (read from the pixel cache or given their pixels not counted): headless, none should be.</summary>
+    internal static int PaintedCount => Volatile.Read(ref _painted);
+
     /// <summary>Unique per process: the desktop's texture atlas keys its regions on it.</summary>
     public int Id { get; }
     public string Name { get; }
@@ -132,6 +136,7 @@ public sealed class Sprite
             if (px is null)
             {
                 px = _paint!();
+                Interlocked.Increment(ref _painted);
                 if (px.Length != Width * Height * 4) throw new InvalidOperationException($"{Name}: painted {px.Length} bytes for {Width}x{Height}");
                 if (key is not null) cache!.Store(key, Width, Height, px);
             }

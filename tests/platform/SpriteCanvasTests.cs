@@ -269,6 +269,27 @@ public class SpriteCanvasTests
     }
 
     [Fact]
+    public void A_gradient_paints_and_keys_the_same_hashed_first_painted_first_or_shared_by_sprites_painted_at_once()
+    {
+        // Its colour table is made at the first paint or hash, not when it is recorded.
+        Paint Glow() => Paint.Radial(new Vector2(0, 0), 20, (0f, Color.White), (0.5f, Color.Hex("#40a0ff")), (1f, Color.Clear));
+        SpriteCanvas Draw(Paint glow) => new SpriteCanvas(48, 48).Rect(0, 0, 40, 40, glow).SoftDot(6, -4, 9, Color.Hex("#ffd040"), 0.3f);
+        var expected = Draw(Glow()).ToRgba();
+
+        var hashedFirst = Draw(Glow()).ToSprite("hashed");
+        var key = hashedFirst.ContentKey;
+        Assert.NotNull(key);
+        Assert.Equal(expected, hashedFirst.Pixels);
+        Assert.Equal(key, Draw(Glow()).ToSprite("painted").ContentKey);
+
+        var glow = Glow();
+        var sprites = Enumerable.Range(0, 8).Select(i => Draw(glow).ToSprite("shared" + i)).ToArray();
+        var pixels = new byte[8][];
+        Parallel.For(0, 8, i => pixels[i] = sprites[i].Pixels);
+        Assert.All(pixels, p => Assert.Equal(expected, p));
+    }
+
+    [Fact]
     public void Bad_input_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteCanvas(0, 10));
