@@ -41,7 +41,6 @@ public sealed unsafe class TextureAtlas : IDisposable
 
     public int FirstPageSize { get; }
 
-
     public int PageCount => pages.Count;
 
     /// <summary>White block of the first page; <see cref="WhiteOn"/> gives the one on any page.</summary>
