@@ -176,6 +176,8 @@ internal static class GameWindow
                     // Counted in the frame's work: sprites still to come go into the atlas a few milliseconds at a time.
                     preloader.Start();
                     preloader.Pump(drawer, SpriteUploadBudgetMs, SpriteUploadPixels);
+                    // The atlas has its copy: the sprites' own go, read back from the art cache if ever needed.
+                    drawer.ForgetUploaded();
                     if (frames == 1) pacer.Restart();
                     pacer.TargetFps = engine.Time.TargetFrameRate;
                     pacer.Wait();

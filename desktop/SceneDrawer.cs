@@ -15,7 +15,9 @@ internal sealed class SceneDrawer
     private readonly UiDrawer _ui;
     private readonly Dictionary<int, AtlasRegion> _regions = [];
     // Whether each sprite drawn as a full-view cover is opaque through and through, found once.
-    private readonly Dictionary<int, bool> _opaque = [];
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, bool> _opaque = new();
+    // Sprites in the atlas whose pixels are no longer needed here, once what is found from them is known.
+    private readonly Queue<Sprite> _forget = new();
     // Per large sprite, the parts that hold paint (null: drawn whole), found once.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<int, (float U0, float V0, float U1, float V1)[]?> _parts = new();
     // Per sprite, the box round its paint (null: drawn whole), found once.
@@ -202,15 +204,14 @@ internal sealed class SceneDrawer
     private bool IsOpaque(Sprite sprite)
     {
         if (_opaque.TryGetValue(sprite.Id, out var opaque)) return opaque;
-        opaque = true;
-        var px = sprite.Pixels;
+        return _opaque[sprite.Id] = IsOpaque(sprite.Pixels);
+    }
+
+    private static bool IsOpaque(byte[] px)
+    {
         for (var i = 3; i < px.Length; i += 4)
-        {
-            if (px[i] == 255) continue;
-            opaque = false;
-            break;
-        }
-        return _opaque[sprite.Id] = opaque;
+            if (px[i] != 255) return false;
+        return true;
     }
 
     /// <summary>
@@ -304,7 +305,9 @@ internal sealed class SceneDrawer
                 var parts = FindParts(job.Sprite);
                 // One that is not worth parting is still drawn as the box round its paint.
                 if (parts is null) job.Drawer._boxes[job.Sprite.Id] = FindBox(job.Sprite);
+                job.Drawer._opaque.TryAdd(job.Sprite.Id, IsOpaque(job.Sprite.Pixels));
                 job.Drawer._parts[job.Sprite.Id] = parts;
+                job.Drawer.Forget(job.Sprite);
             }, (Drawer: this, Sprite: sprite), preferLocal: false);
         return null;
     }
@@ -414,12 +417,40 @@ internal sealed class SceneDrawer
     {
         if (!_regions.TryGetValue(sprite.Id, out var region))
         {
-            region = atlas.Add(sprite.Pixels, sprite.Width, sprite.Height);
+            var px = sprite.Pixels;
+            region = atlas.Add(px, sprite.Width, sprite.Height);
             _regions[sprite.Id] = region;
-            // A large one's box is found with its parts, off the frame thread.
-            if (sprite.Width * sprite.Height < PartedAbove) _boxes[sprite.Id] = FindBox(sprite);
+            if (sprite.Width * sprite.Height < PartedAbove)
+            {
+                _boxes[sprite.Id] = FindBox(sprite);
+                _opaque.TryAdd(sprite.Id, IsOpaque(px));
+                Forget(sprite);
+            }
+            // A large one's box is found with its parts, off the frame thread; its pixels go after that.
+            else Painted(sprite);
         }
         return region;
+    }
+
+    private void Forget(Sprite sprite)
+    {
+        lock (_forget) _forget.Enqueue(sprite);
+    }
+
+    /// <summary>
+    /// Lets go of the pixels of sprites the atlas has and everything here has read, each once the art cache can
+    /// give them back (those it is still writing are asked again at a later call); run it between frames.
+    /// </summary>
+    public void ForgetUploaded()
+    {
+        lock (_forget)
+        {
+            for (var n = _forget.Count; n > 0; n--)
+            {
+                var sprite = _forget.Dequeue();
+                if (sprite.ForgetPixels() == PixelForget.Later) _forget.Enqueue(sprite);
+            }
+        }
     }
 
     public static Rgba ToRgba(Color c) => new(c.R, c.G, c.B, c.A);

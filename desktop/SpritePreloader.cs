@@ -61,32 +61,49 @@ internal sealed class SpritePreloader : IDisposable
     {
         if (sprite.IsPainted)
         {
-            _painted.Enqueue(sprite);
+            Painted(sprite);
             return;
         }
         Interlocked.Increment(ref _painting);
         _toPaint.Enqueue(sprite);
-        // A few workers paint in turn: each painting holds buffers several times its sprite's size, and a worker per
-        // core would hold them all at once (the peak memory) and crowd the frame thread and the software renderer.
+        StartWorker();
+    }
+
+    private void Painted(Sprite sprite)
+    {
+        Interlocked.Add(ref _ahead, (long)sprite.Width * sprite.Height);
+        _painted.Enqueue(sprite);
+    }
+
+    // A few workers paint in turn: each painting holds buffers several times its sprite's size, and a worker per
+    // core would hold them all at once (the peak memory) and crowd the frame thread and the software renderer.
+    private void StartWorker()
+    {
         if (Interlocked.Increment(ref _workers) <= Workers)
             ThreadPool.UnsafeQueueUserWorkItem(static owner => owner.PaintQueued(), this, preferLocal: false);
         else Interlocked.Decrement(ref _workers);
     }
 
     private const int Workers = 3;
+    // Painted pixels waiting for the atlas, at most: the atlas takes 64 K pixels a frame, and every sprite painted
+    // far ahead of its turn would only hold its pixels (and the garbage of its painting) in memory meanwhile.
+    internal const long MaxAheadPixels = 1024 * 1024;
     private readonly ConcurrentQueue<Sprite> _toPaint = new();
     private int _workers;
+    private long _ahead;
+
+    private bool MayPaint => Volatile.Read(ref _ahead) < MaxAheadPixels;
 
     private void PaintQueued()
     {
         while (true)
         {
-            while (_toPaint.TryDequeue(out var sprite))
+            while (MayPaint && _toPaint.TryDequeue(out var sprite))
             {
                 try
                 {
                     _ = sprite.Pixels;
-                    _painted.Enqueue(sprite);
+                    Painted(sprite);
                 }
                 catch (Exception)
                 {
@@ -99,7 +116,8 @@ internal sealed class SpritePreloader : IDisposable
             }
             Interlocked.Decrement(ref _workers);
             // A sprite queued while this worker still counted as running found no free worker: take it on again.
-            if (_toPaint.IsEmpty) return;
+            // Far enough ahead of the atlas, the pump starts workers again as it takes sprites.
+            if (_toPaint.IsEmpty || !MayPaint) return;
             if (Interlocked.Increment(ref _workers) > Workers)
             {
                 Interlocked.Decrement(ref _workers);
@@ -139,8 +157,11 @@ internal sealed class SpritePreloader : IDisposable
             _painted.TryDequeue(out _);
             drawer.Region(sprite);
             pixels += sprite.Width * sprite.Height;
+            Interlocked.Add(ref _ahead, -(long)sprite.Width * sprite.Height);
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
+        // Room again for workers held back by the pixels waiting here.
+        if (MayPaint && !_toPaint.IsEmpty && Volatile.Read(ref _workers) < Workers) StartWorker();
     }
 
     public void Dispose()

@@ -11,6 +11,9 @@ namespace Wallguard.Desktop.Backend;
 public sealed unsafe class TextureAtlas : IDisposable
 {
     public const int DefaultPageSize = 2048;
+    // The first page takes what the first frame shows (the fonts, a screen's sprites): a full-size page would be 16 MiB
+    // of texture, mostly empty, before anything else is in; the later pages are full size.
+    public const int DefaultFirstPageSize = 1024;
 
     // One pixel of each image's edge is repeated around it so linear filtering never samples a neighbour.
     private const int Padding = 1;
@@ -23,16 +26,20 @@ public sealed unsafe class TextureAtlas : IDisposable
     private const int BandBytes = 256 * 1024;
     private byte[] band = [];
 
-    public TextureAtlas(SdlWindow window, int pageSize = DefaultPageSize, bool smooth = true)
+    public TextureAtlas(SdlWindow window, int pageSize = DefaultPageSize, bool smooth = true, int firstPageSize = DefaultFirstPageSize)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(pageSize, 64);
         this.window = window;
         this.smooth = smooth;
         PageSize = pageSize;
+        FirstPageSize = Math.Clamp(firstPageSize, 64, pageSize);
         AddPage();
     }
 
+    /// <summary>The size of every page but the first, and the largest image's (with its padding).</summary>
     public int PageSize { get; }
+
+    public int FirstPageSize { get; }
 
     public int PageCount => pages.Count;
 
@@ -114,7 +121,7 @@ public sealed unsafe class TextureAtlas : IDisposable
 
     private int AddPage()
     {
-        var page = new AtlasPage(window.Renderer, PageSize, smooth);
+        var page = new AtlasPage(window.Renderer, pages.Count == 0 ? FirstPageSize : PageSize, smooth);
         pages.Add(page);
         var index = pages.Count - 1;
         Span<byte> white = stackalloc byte[WhiteSize * WhiteSize * 4];
@@ -122,8 +129,8 @@ public sealed unsafe class TextureAtlas : IDisposable
         page.Packer.TryPack(WhiteSize + 2 * Padding, WhiteSize + 2 * Padding, out var x, out var y);
         var region = Blit(index, x, y, white, WhiteSize, WhiteSize);
         // All corners sample the block's centre, so filtering can never reach the edge.
-        var u = (region.PageX + WhiteSize / 2f) / PageSize;
-        var v = (region.PageY + WhiteSize / 2f) / PageSize;
+        var u = (region.PageX + WhiteSize / 2f) / page.Size;
+        var v = (region.PageY + WhiteSize / 2f) / page.Size;
         page.White = region with { U0 = u, V0 = v, U1 = u, V1 = v };
         RegionCount--;
         return index;
@@ -163,8 +170,8 @@ public sealed unsafe class TextureAtlas : IDisposable
         RegionCount++;
         var x0 = px + Padding;
         var y0 = py + Padding;
-        return new AtlasRegion(pageIndex, x0 / (float)PageSize, y0 / (float)PageSize,
-            (x0 + width) / (float)PageSize, (y0 + height) / (float)PageSize, width, height)
+        float size = page.Size;
+        return new AtlasRegion(pageIndex, x0 / size, y0 / size, (x0 + width) / size, (y0 + height) / size, width, height)
         { PageX = x0, PageY = y0 };
     }
 }

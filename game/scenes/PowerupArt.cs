@@ -322,13 +322,20 @@ public static class PowerupArt
         const int pad = 8;
         int w = body.Width, h = body.Height;
         var pivot = new Vector2((body.Pivot.X * w + pad) / (w + pad * 2), (body.Pivot.Y * h + pad) / (h + pad * 2));
-        return new Sprite("ice-" + body.Name, w + pad * 2, h + pad * 2, () => PaintIce(body, pad), body.PixelsPerUnit, pivot);
+        // The window lets a sprite's pixels go once it has them; the craft's stay until the ice has read them.
+        body.Hold();
+        var read = 0;
+        return new Sprite("ice-" + body.Name, w + pad * 2, h + pad * 2, () =>
+        {
+            var src = body.Pixels;
+            if (Interlocked.Exchange(ref read, 1) == 0) body.Release();
+            return PaintIce(body, src, pad);
+        }, body.PixelsPerUnit, pivot);
     });
 
-    private static byte[] PaintIce(Sprite body, int pad)
+    private static byte[] PaintIce(Sprite body, byte[] src, int pad)
     {
         int w = body.Width, h = body.Height;
-        var src = body.Pixels;
         int W = w + pad * 2, H = h + pad * 2;
         var alpha = new float[W * H];
         for (var y = 0; y < h; y++)

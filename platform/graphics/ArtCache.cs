@@ -21,6 +21,8 @@ public sealed class ArtCache : ISpritePixelCache
     private volatile bool _writable = true;
     private string? _problem;
     private List<(string Key, int Width, int Height, byte[] Rgba)>? _held;
+    // Keys read from disk or written there by this process, and those still on their way.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, PixelEntry> _entries = new();
 
     /// <param name="folder">The cache's own folder; entries go in a subfolder per painting-code build.</param>
     /// <param name="build">That build's name: entries of other builds are stale and <see cref="RemoveStale"/> removes them.</param>
@@ -76,7 +78,9 @@ public sealed class ArtCache : ISpritePixelCache
                 if (n <= 0) return null;
                 read += n;
             }
-            return BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) == Checksum(px) ? px : null;
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != Checksum(px)) return null;
+            _entries[key] = PixelEntry.Stored;
+            return px;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,12 +91,18 @@ public sealed class ArtCache : ISpritePixelCache
     public void Store(string key, int width, int height, byte[] rgba)
     {
         if (!_writable) return;
+        _entries.TryAdd(key, PixelEntry.Pending);
         lock (_gate)
         {
             if (_held is not null) _held.Add((key, width, height, rgba));
             else Queue(key, width, height, rgba);
         }
     }
+
+    public PixelEntry Holds(string key) =>
+        !_entries.TryGetValue(key, out var entry) ? PixelEntry.Missing
+        : entry == PixelEntry.Pending && !_writable ? PixelEntry.Missing
+        : entry;
 
     /// <summary>Starts writing what was held and, from now on, what is stored.</summary>
     public void StartWrites()
@@ -140,6 +150,7 @@ public sealed class ArtCache : ISpritePixelCache
                 RandomAccess.Write(file, rgba, HeaderSize);
             }
             File.Move(temp, path, overwrite: true);
+            _entries[key] = PixelEntry.Stored;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

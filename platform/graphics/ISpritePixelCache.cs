@@ -8,4 +8,15 @@ public interface ISpritePixelCache
 
     /// <summary>Keeps freshly painted pixels; must not block the caller on a disk.</summary>
     void Store(string key, int width, int height, byte[] rgba);
+
+    /// <summary>Whether the pixels of <paramref name="key"/> can be read back: on disk, still being written, or not kept.</summary>
+    PixelEntry Holds(string key) => PixelEntry.Missing;
+}
+
+/// <summary>Where a cache stands with one key.</summary>
+public enum PixelEntry
+{
+    Missing,
+    Pending,
+    Stored,
 }

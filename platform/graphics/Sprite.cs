@@ -21,6 +21,9 @@ public sealed class Sprite
     private Func<string?>? _key;
     private string? _contentKey;
     private readonly Lock _painting = new();
+    // Readers still to come that need the pixels in memory; while any is, they are not let go.
+    private int _holds;
+    private bool _forgetWanted;
 
     public Sprite(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
         : this(name, width, height, pixelsPerUnit, pivot)
@@ -99,11 +102,73 @@ public sealed class Sprite
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Straight-alpha RGBA, row 0 at the top; painted on the first read if the sprite is not yet painted.</summary>
+    /// <summary>
+    /// Straight-alpha RGBA, row 0 at the top; painted on the first read if the sprite is not yet painted, read back
+    /// from the pixel cache if they were let go (<see cref="ForgetPixels"/>).
+    /// </summary>
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? Paint();
 
-    /// <summary>Whether the pixels are there already (reading them will not paint).</summary>
-    public bool IsPainted => Volatile.Read(ref _pixels) is not null;
+    /// <summary>Whether the pixels were made (reading them will not paint; it may read them back from the cache).</summary>
+    public bool IsPainted => Volatile.Read(ref _pixels) is not null || Volatile.Read(ref _forgotten);
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool HasPixels => Volatile.Read(ref _pixels) is not null;
+
+    private bool _forgotten;
+
+    /// <summary>
+    /// Keeps the pixels in memory for a reader that comes after the window has its copy (art painted from this
+    /// sprite's pixels), until it calls <see cref="Release"/>.
+    /// </summary>
+    public void Hold()
+    {
+        lock (_painting) _holds++;
+    }
+
+    /// <summary>Ends a <see cref="Hold"/>; pixels asked to be let go meanwhile go now.</summary>
+    public void Release()
+    {
+        lock (_painting)
+        {
+            if (_holds > 0) _holds--;
+            if (_holds == 0 && _forgetWanted) ForgetLocked();
+        }
+    }
+
+    /// <summary>
+    /// Lets the pixels go once the one who asks has its own copy (the window's atlas). They go only when the pixel
+    /// cache holds them on disk, so a later read gets the same pixels back; while the cache is still writing them
+    /// this says <see cref="PixelForget.Later"/>, and a sprite it cannot give back keeps them
+    /// (<see cref="PixelForget.Kept"/>). Under a <see cref="Hold"/> they go when it ends.
+    /// </summary>
+    public PixelForget ForgetPixels()
+    {
+        lock (_painting)
+        {
+            if (_pixels is null) return _forgotten ? PixelForget.Forgotten : PixelForget.Kept;
+            if (PixelCache is not { } cache || KeyLocked() is not { } key) return PixelForget.Kept;
+            switch (cache.Holds(key))
+            {
+                case PixelEntry.Pending: return PixelForget.Later;
+                case PixelEntry.Missing: return PixelForget.Kept;
+            }
+            if (_holds > 0)
+            {
+                _forgetWanted = true;
+                return PixelForget.Forgotten;
+            }
+            ForgetLocked();
+            return PixelForget.Forgotten;
+        }
+    }
+
+    private void ForgetLocked()
+    {
+        _forgetWanted = false;
+        if (_pixels is null) return;
+        Volatile.Write(ref _forgotten, true);
+        Volatile.Write(ref _pixels, null);
+    }
     public float PixelsPerUnit { get; }
     public Vector2 Pivot { get; }
     /// <summary>
@@ -133,6 +198,8 @@ public sealed class Sprite
             var cache = PixelCache;
             var key = cache is null ? null : KeyLocked();
             var px = key is null ? null : cache!.TryLoad(key, Width, Height);
+            if (px is null && _forgotten)
+                throw new InvalidOperationException($"{Name}: its pixels were let go and the art cache no longer has them");
             if (px is null)
             {
                 px = _paint!();
@@ -149,4 +216,15 @@ public sealed class Sprite
     }
 
     public override string ToString() => $"Sprite '{Name}' {Width}x{Height}";
+}
+
+/// <summary>What <see cref="Sprite.ForgetPixels"/> did.</summary>
+public enum PixelForget
+{
+    /// <summary>Let go (or will be when the last hold ends): a later read gets them from the cache.</summary>
+    Forgotten,
+    /// <summary>The cache is still writing them: ask again later.</summary>
+    Later,
+    /// <summary>Kept: nothing could give them back.</summary>
+    Kept,
 }

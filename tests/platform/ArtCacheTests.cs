@@ -158,3 +158,135 @@ public sealed class ArtCacheTests : IDisposable
         }
     }
 }
+
+public sealed class ForgottenPixelsTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "wallguard-forget-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Sprite.PixelCache = null;
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        else if (File.Exists(_root)) File.Delete(_root);
+    }
+
+    private static Sprite Art(string name) => new SpriteCanvas(24, 24).Circle(0, 0, 9, Color.Hex("#40c0ff")).Glow(3, Color.White).ToSprite(name);
+
+    [Fact]
+    public void Pixels_go_only_once_the_cache_has_them_on_disk_and_read_back_the_same()
+    {
+        var cache = new ArtCache(_root, "t", holdWrites: true);
+        Sprite.PixelCache = cache;
+        var sprite = Art("a");
+        var painted = (byte[])sprite.Pixels.Clone();
+        // Held for the start-up, then on their way: not yet.
+        Assert.Equal(PixelForget.Later, sprite.ForgetPixels());
+        cache.StartWrites();
+        cache.WaitForWrites();
+        Assert.Equal(PixelForget.Forgotten, sprite.ForgetPixels());
+        Assert.False(sprite.HasPixels);
+        Assert.True(sprite.IsPainted);
+        Assert.Equal(painted, sprite.Pixels);
+        Assert.True(sprite.HasPixels);
+    }
+
+    [Fact]
+    public void Pixels_read_from_the_cache_can_go_at_once()
+    {
+        var cache = new ArtCache(_root, "t");
+        Sprite.PixelCache = cache;
+        _ = Art("first").Pixels;
+        cache.WaitForWrites();
+        var again = Art("again");
+        _ = again.Pixels;
+        Assert.Equal(PixelForget.Forgotten, again.ForgetPixels());
+    }
+
+    public static TheoryData<string, Func<Sprite>> Unkept => new()
+    {
+        { "given as bytes", () => new Sprite("bytes", 2, 2, new byte[16]) },
+        { "painted outside a canvas", () => new Sprite("code", 2, 2, () => new byte[16]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unkept))]
+    public void Pixels_nothing_can_give_back_are_kept(string kind, Func<Sprite> make)
+    {
+        Sprite.PixelCache = new ArtCache(_root, "t");
+        var sprite = make();
+        _ = sprite.Pixels;
+        Assert.Equal(PixelForget.Kept, sprite.ForgetPixels());
+        Assert.True(sprite.HasPixels);
+        _ = kind;
+    }
+
+    [Fact]
+    public void Pixels_are_kept_without_a_cache_and_when_the_cache_cannot_write()
+    {
+        var sprite = Art("none");
+        _ = sprite.Pixels;
+        Assert.Equal(PixelForget.Kept, sprite.ForgetPixels());
+
+        File.WriteAllText(_root, "a file where the folder should be");
+        var cache = new ArtCache(_root, "t");
+        Sprite.PixelCache = cache;
+        var unwritten = Art("unwritten");
+        _ = unwritten.Pixels;
+        cache.WaitForWrites();
+        Assert.Equal(PixelForget.Kept, unwritten.ForgetPixels());
+        Assert.True(unwritten.HasPixels);
+    }
+
+    [Fact]
+    public void A_held_sprite_keeps_its_pixels_until_the_last_hold_ends()
+    {
+        var cache = new ArtCache(_root, "t");
+        Sprite.PixelCache = cache;
+        var sprite = Art("held");
+        _ = sprite.Pixels;
+        cache.WaitForWrites();
+        sprite.Hold();
+        sprite.Hold();
+        Assert.Equal(PixelForget.Forgotten, sprite.ForgetPixels());
+        Assert.True(sprite.HasPixels);
+        sprite.Release();
+        Assert.True(sprite.HasPixels);
+        sprite.Release();
+        Assert.False(sprite.HasPixels);
+        // An extra release does not count against a later hold.
+        sprite.Release();
+        _ = sprite.Pixels;
+        sprite.Hold();
+        Assert.Equal(PixelForget.Forgotten, sprite.ForgetPixels());
+        Assert.True(sprite.HasPixels);
+    }
+
+    [Fact]
+    public void A_crafts_pixels_stay_until_its_ice_is_painted_from_them()
+    {
+        var cache = new ArtCache(_root, "t");
+        Sprite.PixelCache = cache;
+        var body = Art("forget-test-craft-" + Guid.NewGuid().ToString("N"));
+        var ice = Wallguard.Game.Scenes.PowerupArt.Ice(body);
+        _ = body.Pixels;
+        cache.WaitForWrites();
+        Assert.Equal(PixelForget.Forgotten, body.ForgetPixels());
+        Assert.True(body.HasPixels);
+        _ = ice.Pixels;
+        Assert.False(body.HasPixels);
+    }
+
+    [Fact]
+    public void A_sprite_whose_entry_went_missing_after_it_let_go_says_so()
+    {
+        var cache = new ArtCache(_root, "t");
+        Sprite.PixelCache = cache;
+        var sprite = Art("lost");
+        _ = sprite.Pixels;
+        cache.WaitForWrites();
+        Assert.Equal(PixelForget.Forgotten, sprite.ForgetPixels());
+        File.Delete(cache.PathOf(sprite.ContentKey!));
+        var e = Assert.Throws<InvalidOperationException>(() => sprite.Pixels);
+        Assert.Contains("lost", e.Message);
+    }
+}
