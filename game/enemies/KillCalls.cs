@@ -18,9 +18,6 @@ public static class KillCalls
     public static void RaiseScore(int points) => ScoreCounter.scoreValue += points;
 
     /// <summary>The coin flies from <paramref name="from"/> to the credit counter; without a flight no credits come.</summary>
-    public static void StartCoinMove(ICoinFlight? coin, Vector3 from, Action onArrive) => coin?.StartCoinMove(from, onArrive);
-
-    /// <inheritdoc cref="StartCoinMove(ICoinFlight?, Vector3, Action)"/>
     public static void StartCoinMove(ICoinFlight? coin, Vector3 from, ICoinArrival onArrive) => coin?.StartCoinMove(from, onArrive);
 
     /// <summary>On the coin's arrival: the shop keeper's <c>PlayCoinPop()</c>.</summary>

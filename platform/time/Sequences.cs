@@ -295,12 +295,16 @@ internal static class RoutineKind<T> where T : Routine
 }
 
 /// <summary>Waits game seconds, then makes one call: the shape of most routines, as a reused object.</summary>
-internal sealed class DelayedCall<T> : Routine where T : class
+internal abstract class DelayedStep : Routine
 {
-    public T Target = null!;
-    public Action<T> Then = null!;
     public float Seconds;
     private int _step;
+
+    /// <summary>The call made once the wait is over.</summary>
+    protected abstract void Call();
+
+    /// <summary>Lets go of what the call held.</summary>
+    protected abstract void ClearCall();
 
     public override bool MoveNext()
     {
@@ -312,41 +316,39 @@ internal sealed class DelayedCall<T> : Routine where T : class
                 return true;
             case 1:
                 _step = 2;
-                Then(Target);
+                Call();
                 return false;
             default:
                 return false;
         }
     }
 
-    protected override void Clear() => (Target, Then, Seconds, _step) = (null!, null!, 0f, 0);
+    protected sealed override void Clear()
+    {
+        (Seconds, _step) = (0f, 0);
+        ClearCall();
+    }
+}
+
+/// <summary>A delayed call on a target.</summary>
+internal sealed class DelayedCall<T> : DelayedStep where T : class
+{
+    public T Target = null!;
+    public Action<T> Then = null!;
+
+    protected override void Call() => Then(Target);
+
+    protected override void ClearCall() => (Target, Then) = (null!, null!);
 }
 
 /// <summary>The same with a value taken when it starts.</summary>
-internal sealed class DelayedCall<T, TArg> : Routine where T : class
+internal sealed class DelayedCall<T, TArg> : DelayedStep where T : class
 {
     public T Target = null!;
     public Action<T, TArg> Then = null!;
     public TArg Argument = default!;
-    public float Seconds;
-    private int _step;
 
-    public override bool MoveNext()
-    {
-        switch (_step)
-        {
-            case 0:
-                _step = 1;
-                Current = Wait.Seconds(Seconds);
-                return true;
-            case 1:
-                _step = 2;
-                Then(Target, Argument);
-                return false;
-            default:
-                return false;
-        }
-    }
+    protected override void Call() => Then(Target, Argument);
 
-    protected override void Clear() => (Target, Then, Argument, Seconds, _step) = (null!, null!, default!, 0f, 0);
+    protected override void ClearCall() => (Target, Then, Argument) = (null!, null!, default!);
 }
