@@ -65,10 +65,15 @@ internal sealed class InputMapper
     /// <summary>A trigger pressed past this fires.</summary>
     public const float TriggerThreshold = 0.5f;
     private Vector2 _pointer;
+    private UiSystem? _ui;
 
-    /// <param name="ui">When given, a mouse press on a control of it makes the control's own finger.</param>
+    /// <param name="ui">
+    /// When given, a mouse press on a control of it makes the control's own finger, and a key's finger is not put
+    /// down on a live control (the keys reach controls through the focus).
+    /// </param>
     public void Apply(ReadOnlySpan<InputEvent> events, Input input, LetterboxViewport viewport, UiSystem? ui = null)
     {
+        _ui = ui;
         var screen = input.Screen;
         foreach (ref readonly var e in events)
         {
@@ -329,7 +334,9 @@ internal sealed class InputMapper
     private void PressKey(Source key, Vector2 spot, Input input)
     {
         if (OnHalfOf(spot, input.Screen) is { } same) same.Sources |= key;
-        else Press(key, spot, onControl: false, input);
+        // The arrows' turning finger on a dialog's tap-anywhere backdrop would close the dialog they are moving
+        // through: a key presses a control only through the focus.
+        else if (_ui is null || !_ui.IsOverInteractable(spot)) Press(key, spot, onControl: false, input);
     }
 
     private void Press(Source source, Vector2 at, bool onControl, Input input)

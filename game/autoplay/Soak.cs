@@ -15,18 +15,42 @@ public readonly record struct SoakSample(int Minute, int Replay, double MinuteOf
 /// The samples of a soak (one a simulated minute, and one a second into each replay) and its verdict: flat, or
 /// which counts grew.
 /// </summary>
-public sealed record SoakReport(IReadOnlyList<SoakSample> Samples, IReadOnlyList<SoakSample> ReplayStarts, IReadOnlyList<string> Grown)
+public sealed record SoakReport(IReadOnlyList<SoakSample> Samples, IReadOnlyList<SoakSample> ReplayStarts)
 {
     /// <summary>A count grew when a later replay starts with it more than 10 % (and more than a little) above the second.</summary>
     public const double Tolerance = 0.10;
 
+    /// <summary>
+    /// Managed memory swings by about 2 MiB from replay to replay even right after a full collection (caches and
+    /// buffers that fill and are trimmed: a sawtooth over three or so replays), so it is judged by its floor, the
+    /// lowest sample of each replay: the lowest floor of the later half of the replays may not stand more than this
+    /// above the lowest of the earlier half. The troughs of the sawtooth agree within about 0.1 MiB over an hour;
+    /// a leak of 128 KiB a replay puts the later half's floor about 0.7 MiB higher over twelve replays.
+    /// </summary>
+    public const long FloorRise = 512 * 1024;
+
+    /// <summary>Replays judged for memory (from the second on) before its trend is judged: two halves of three.</summary>
+    public const int MemoryReplays = 6;
+
     public int Replays => ReplayStarts.Count;
+
+    /// <summary>The lowest managed memory of each replay from the second on, in replay order.</summary>
+    public IReadOnlyList<long> Floors { get; } = FloorsOf(Samples, ReplayStarts);
+
+    public IReadOnlyList<string> Grown => _grown ??= Judge(ReplayStarts, Floors);
+    private List<string>? _grown;
+
+    public bool MemoryJudged => Floors.Count >= MemoryReplays;
 
     public bool Flat => Grown.Count == 0;
 
     public string Verdict => ReplayStarts.Count < 3
         ? "too short to judge: the story was not replayed three times"
-        : Flat ? $"flat within {Tolerance:P0} after the first replay ({Replays} replays)" : $"grew after the first replay: {string.Join("; ", Grown)}";
+        : Flat
+            ? $"flat within {Tolerance:P0} after the first replay ({Replays} replays); " + (MemoryJudged
+                ? FloorText(Floors)
+                : $"managed memory not judged: fewer than {MemoryReplays + 1} replays")
+            : $"grew after the first replay: {string.Join("; ", Grown)}";
 
     public static string Header => "minute  replay  managed-MiB  objects  components  sequences  timers";
 
@@ -41,6 +65,45 @@ public sealed record SoakReport(IReadOnlyList<SoakSample> Samples, IReadOnlyList
         foreach (var s in ReplayStarts) sb.AppendLine(Line(s));
         return sb.Append("verdict: ").AppendLine(Verdict).ToString();
     }
+
+    private static List<long> FloorsOf(IReadOnlyList<SoakSample> samples, IReadOnlyList<SoakSample> starts)
+    {
+        var floors = new List<long>();
+        foreach (var start in starts.Where(s => s.Replay >= 2))
+            floors.Add(samples.Where(s => s.Replay == start.Replay).Select(s => s.ManagedBytes).Append(start.ManagedBytes).Min());
+        return floors;
+    }
+
+    /// <summary>
+    /// The counts at the start of each replay from the third on against the second's; managed memory by the floors
+    /// of the later half of the replays against the earlier half's.
+    /// </summary>
+    private static List<string> Judge(IReadOnlyList<SoakSample> starts, IReadOnlyList<long> floors)
+    {
+        var grown = new List<string>();
+        if (starts.Count < 3) return grown;
+        var reference = starts[1];
+        (string Name, Func<SoakSample, double> Of)[] counts =
+            [("objects", s => s.Objects), ("components", s => s.Components), ("sequences", s => s.Sequences), ("timers", s => s.Timers)];
+        foreach (var (name, of) in counts)
+            if (starts.Skip(2).Where(s => of(s) > of(reference) * (1 + Tolerance) + 2).OrderByDescending(of).FirstOrDefault() is { Replay: > 0 } worst)
+                grown.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{name} {of(reference):0} at the start of replay 2 to {of(worst):0} at the start of replay {worst.Replay}"));
+        if (floors.Count >= MemoryReplays)
+        {
+            var half = floors.Count / 2;
+            long earlier = floors.Take(half).Min(), later = floors.Skip(half).Min();
+            if (later > earlier + FloorRise) grown.Add(FloorText(floors));
+        }
+        return grown;
+    }
+
+    private static string FloorText(IReadOnlyList<long> floors)
+    {
+        var half = floors.Count / 2;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"managed memory's floor {floors.Take(half).Min() / 1048576.0:0.00} MiB in replays 2 to {half + 1}, {floors.Skip(half).Min() / 1048576.0:0.00} MiB in replays {half + 2} to {floors.Count + 1}");
+    }
 }
 
 /// <summary>
@@ -48,7 +111,8 @@ public sealed record SoakReport(IReadOnlyList<SoakSample> Samples, IReadOnlyList
 /// engine's object, component, sequence and timer counts each simulated minute. The story is replayed (the scene
 /// reloaded, as a restart does) once its last wave is over and the field has cleared. The counts swing with the
 /// waves, so the verdict compares the replays at the same point, a second into each: anything kept from one
-/// replay to the next shows there. The first replay warms up; the later ones are held against the second.
+/// replay to the next shows there. The first replay warms up; the later ones are held against the second. Memory
+/// is judged by its trend instead (see <see cref="SoakReport.FloorRise"/>).
 /// </summary>
 public static class Soak
 {
@@ -101,7 +165,7 @@ public static class Soak
             samples.Add(sample);
             sampled?.Invoke(sample);
         }
-        return new SoakReport(samples, starts, Judge(starts));
+        return new SoakReport(samples, starts);
     }
 
     private static SoakSample Sample(Engine engine, int minute, int replay, double minuteOfReplay)
@@ -115,23 +179,5 @@ public static class Soak
             }
         return new SoakSample(minute, replay, minuteOfReplay, GC.GetTotalMemory(forceFullCollection: true), objects, components,
             engine.Sequences.PendingCount, engine.Timers.PendingCount);
-    }
-
-    /// <summary>The start of each replay from the third on against the second's.</summary>
-    private static List<string> Judge(List<SoakSample> starts)
-    {
-        var grown = new List<string>();
-        if (starts.Count < 3) return grown;
-        var reference = starts[1];
-        (string Name, Func<SoakSample, double> Of, double Slack)[] counts =
-        [
-            ("managed memory", s => s.ManagedBytes, 256 * 1024), ("objects", s => s.Objects, 2), ("components", s => s.Components, 2),
-            ("sequences", s => s.Sequences, 2), ("timers", s => s.Timers, 2),
-        ];
-        foreach (var (name, of, slack) in counts)
-            if (starts.Skip(2).Where(s => of(s) > of(reference) * (1 + SoakReport.Tolerance) + slack).OrderByDescending(of).FirstOrDefault() is { Minute: >= 0, Replay: > 0 } worst)
-                grown.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"{name} {of(reference):0} at the start of replay 2 to {of(worst):0} at the start of replay {worst.Replay}"));
-        return grown;
     }
 }

@@ -58,11 +58,20 @@ public sealed class GameExit : Component
         Enabled = true;
     }
 
-    /// <summary>Off for good (a run started): a hold still pending does not switch it on again.</summary>
+    /// <summary>
+    /// Off for good (a run started): a hold still pending does not switch it on again, and a confirmation still
+    /// opening (a press on PLAY released under its fade) goes at once, since stopping its sequences leaves its buttons
+    /// dead.
+    /// </summary>
     public void Shut()
     {
         StopAllSequences();
         Enabled = false;
+        if (!canExit) return;
+        SetButtons(false);
+        ExitGameMenu?.SetActive(false);
+        Play("MainMenuAnim");
+        canExit = false;
     }
 
     /// <summary>Yes: a clean quit; everything kept is written first.</summary>

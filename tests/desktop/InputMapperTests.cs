@@ -49,15 +49,19 @@ public class InputMapperTests
         private readonly InputMapper _mapper = new();
         private readonly LetterboxViewport _window;
 
-        public Mapped(LetterboxViewport? window = null)
+        /// <param name="startRun">A run under way, started through the menu; else the menu once its buttons are alive.</param>
+        public Mapped(LetterboxViewport? window = null, bool startRun = true)
         {
             _window = window ?? Window;
             Host = new HeadlessHost(GameScenes.Register);
             Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
             Host.Step();
-            // A run under way, started through the menu.
-            var pilot = new MenuPilot();
-            for (var i = 0; i < 600 && pilot.Drive(Host.Engine); i++) Host.Step();
+            if (startRun)
+            {
+                var pilot = new MenuPilot();
+                for (var i = 0; i < 600 && pilot.Drive(Host.Engine); i++) Host.Step();
+            }
+            else Host.RunFor(1.6f);
             Turret = Host.Engine.FindOfType<TurretRotate>()!;
         }
 
@@ -72,6 +76,49 @@ public class InputMapperTests
         }
 
         public void Dispose() => Host.Dispose();
+    }
+
+    /// <summary>A key pressed and let go a few frames later, as a person taps it.</summary>
+    private static void Tap(Mapped m, K key)
+    {
+        m.Frame(Key(key, true));
+        for (var i = 0; i < 5; i++) m.Frame();
+        m.Frame(Key(key, false));
+        for (var i = 0; i < 5; i++) m.Frame();
+    }
+
+    /// <summary>After the keys: the control focused ("" none), "closed", or null for a quit.</summary>
+    public static readonly TheoryData<K[], string?> ExitKeys = new()
+    {
+        // The first arrow shows the focus on the top-left control, QUIT.
+        { [K.Left], "YesBtn" },
+        { [K.Right, K.Right], "NoBtn" },
+        { [K.Left, K.Right, K.Left], "YesBtn" },
+        { [K.Up, K.Down], "YesBtn" },
+        { [K.Left, K.Enter], null },
+        { [K.Left, K.Right, K.Enter], "closed" },
+        // The keys that play (turn, fire) press no control under them.
+        { [K.Space, K.D, K.A], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExitKeys))]
+    public void On_the_exit_confirmation_the_arrows_move_between_its_buttons_and_enter_presses_the_focused_one(K[] keys, string? after)
+    {
+        using var m = new Mapped(startRun: false);
+        var menu = m.Host.Engine.FindOfType<Wallguard.Game.Ui.MainMenu>()!;
+        var exit = menu.ExitMenu!;
+        Tap(m, K.Escape);
+        m.Host.RunFor(0.6f);
+
+        foreach (var key in keys) Tap(m, key);
+        m.Host.RunFor(1f);
+
+        Assert.False(menu.RunStarted);
+        Assert.Equal(after is null, ((RecordingShell)m.Host.Engine.Shell).QuitCalled);
+        if (after is null) return;
+        Assert.Equal(after != "closed", exit.ExitGameMenu!.ActiveInHierarchy);
+        if (after != "closed") Assert.Equal(after, m.Host.Engine.Ui.Focused?.Name ?? "");
     }
 
     [Fact]

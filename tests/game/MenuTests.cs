@@ -172,6 +172,41 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(20)]
+    public void Esc_during_a_press_on_play_leaves_no_exit_confirmation_with_dead_buttons_over_the_run(int framesBeforeRelease)
+    {
+        using var f = Menu();
+        var m = f.Menu;
+        var exit = m.ExitMenu!;
+        var r = m.PlayButton1!.ScreenRect;
+        var (x, y) = (r.X + r.Width / 2, r.Y + r.Height / 2);
+        f.Host.TouchDown(5, x, y);
+        f.Step();
+        f.Back();
+        f.Step(framesBeforeRelease - 1);
+        f.Host.TouchUp(5, x, y);
+        f.Step();
+        f.RunFor(1f);
+
+        // A release under the confirmation's fade starts the run, which takes the confirmation down with it; a later one
+        // lands on the confirmation, which asks as usual.
+        if (m.RunStarted)
+        {
+            Assert.False(exit.ExitGameMenu!.ActiveInHierarchy);
+            Assert.False(exit.canExit);
+            f.Back();
+            Assert.True(m.PauseUI!.ActiveSelf);
+        }
+        else
+        {
+            Assert.True(exit.ExitGameMenu!.ActiveInHierarchy);
+            Assert.True(exit.NoBtn!.Interactable && exit.YesBtn!.Interactable);
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_first_wave_and_the_powerups_wait_for_the_first_tutorial_and_its_sirens_sound_when_it_is_done(bool tutorialDone)

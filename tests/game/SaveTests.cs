@@ -397,16 +397,13 @@ public class SaveTests
     private static readonly DateTime At = new(2026, 12, 24, 10, 15, 0);
     private const string Stamp = ".damaged-20261224-101500";
 
-    public static readonly TheoryData<string> Unreadable = new()
-    {
-        "truncated", "another class", "too large", "no permission", "directory", "fifo", "link to a fifo",
-    };
-
-    [Theory, MemberData(nameof(Unreadable))]
+    [Theory]
+    [Row("truncated"), Row("another class"), Row("too large"), Row("directory")]
+    // As root, the child-process test below plays this case as nobody.
+    [Row("no permission", Needs = Need.Linux | Need.Unprivileged)]
+    [Row("fifo", Needs = Need.Linux), Row("link to a fifo", Needs = Need.Linux)]
     public void An_unreadable_save_file_loads_as_none_and_is_moved_aside_before_the_first_write(string what)
     {
-        if (what == "no permission" && (Environment.IsPrivilegedProcess || !OperatingSystem.IsLinux())) return; // root reads anything
-        if (what.Contains("fifo", StringComparison.Ordinal) && !OperatingSystem.IsLinux()) return;
         using var game = new ShopFixture();
         game.Dir.Clock = () => At;
         var path = game.File(SaveSystem.UpgradesFile);
@@ -419,7 +416,7 @@ public class SaveTests
             _ => null,
         };
         if (original is not null) File.WriteAllBytes(path, original);
-        if (what == "no permission") File.SetUnixFileMode(path, UnixFileMode.None);
+        if (what == "no permission") Requires.SetMode(path, UnixFileMode.None);
         using var holder = original is null ? Wallguard.Tests.Platform.SpecialFiles.Make(what, path) : null;
         PointsUpgrades.Points = 3;
 
@@ -441,10 +438,41 @@ public class SaveTests
         Assert.Contains(aside, moved.Text, StringComparison.Ordinal);
         Assert.Equal(3, SaveSystem.LoadUpgrades(game.Host.Engine)!.Points_upgrades);
         Assert.Single(Directory.GetFileSystemEntries(game.Dir.Path, "upgrades.tq.damaged-*"));
-        if (what == "no permission") File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (what == "no permission") Requires.SetMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         if (original is not null) Assert.Equal(original, File.ReadAllBytes(aside));
         else if (what == "directory") Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
         else Assert.Equal(Wallguard.Platform.FileKind.Fifo, Wallguard.Platform.FileKinds.Of(aside));
+    }
+
+    /// <summary>
+    /// The same as the "no permission" case above, for root too: `wallguard sim` in a child, as nobody when the
+    /// tests run as root (root reads through the file's mode).
+    /// </summary>
+    [NeedsFact(Need.UnprivilegedChild)]
+    public void A_save_file_the_player_may_not_read_is_moved_aside_and_sim_plays_on()
+    {
+        var dir = Directory.CreateTempSubdirectory("wallguard-unreadable-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "upgrades.tq");
+            var original = RealUpgradesFile();
+            File.WriteAllBytes(path, original);
+            Requires.SetMode(path, UnixFileMode.None);
+            if (Environment.IsPrivilegedProcess)
+                Assert.Equal(0, Requires.Run(new("chown", ["-R", $"{Requires.NobodyId}:{Requires.NobodyId}", dir])).Code);
+
+            var (code, _, stderr) = Requires.Run(Requires.Wallguard("sim", "--mode", "story", "--seconds", "20", "--seed", "7", "--bot", "idle", "--data-dir", dir));
+
+            Assert.True(code == 0, stderr);
+            Assert.Contains($"warning: The save file {path} is not loaded: ", stderr, StringComparison.Ordinal);
+            var aside = Assert.Single(Directory.GetFileSystemEntries(dir, "upgrades.tq.damaged-*"));
+            Assert.Contains($"it was moved to {aside}", stderr, StringComparison.Ordinal);
+            Requires.SetMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(original, File.ReadAllBytes(aside));
+            // The run's game over wrote a fresh file in its place.
+            Assert.NotNull(SaveSystem.Decode<PlayerData>(File.ReadAllBytes(path), out _));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
@@ -568,15 +596,14 @@ public class SaveTests
     }
 
     [Theory]
-    [InlineData("missing", "There is no save file ")]
-    [InlineData("directory", " is a directory, not a save file")]
-    [InlineData("fifo", " is a FIFO (named pipe), not a save file")]
-    [InlineData("device", " is a character device, not a save file")]
-    [InlineData("too large", " is not a save record: it is 65537 bytes")]
-    [InlineData("save", "")]
+    [Row("missing", "There is no save file ")]
+    [Row("directory", " is a directory, not a save file")]
+    [Row("fifo", " is a FIFO (named pipe), not a save file", Needs = Need.Linux)]
+    [Row("device", " is a character device, not a save file", Needs = Need.Linux)]
+    [Row("too large", " is not a save record: it is 65537 bytes")]
+    [Row("save", "")]
     public void Save_show_says_in_one_line_what_it_found(string what, string expected)
     {
-        if (what is "fifo" or "device" && !OperatingSystem.IsLinux()) return;
         using var game = new ShopFixture();
         var path = game.File(SaveSystem.ScoreFile);
         if (what == "too large") File.WriteAllBytes(path, new byte[SaveFormat.MaxFileBytes + 1]);

@@ -283,10 +283,9 @@ public class StorageTests
 
     public static readonly TheoryData<string> NotRegular = new() { "directory", "fifo", "link to a fifo", "device" };
 
-    [Theory, MemberData(nameof(NotRegular))]
+    [NeedsTheory(Need.Linux), MemberData(nameof(NotRegular))]
     public void Only_regular_files_are_opened_for_reading(string what)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = new SaveDirectory(TempDir());
         try
         {
@@ -304,10 +303,9 @@ public class StorageTests
         finally { Directory.Delete(dir.Path, true); }
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void A_fifo_in_place_of_the_preferences_does_not_stop_start_up()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = TempDir();
         try
         {

@@ -17,28 +17,18 @@ public class DiskFaultTests(ITestOutputHelper output)
 {
     private static readonly string[] Saved = ["upgrades.tq", "Stats.tq", "score.tq", "achievements.tq", "leaderboards.txt", "preferences.txt"];
 
-    public static readonly TheoryData<string, string[]> Faults = new()
-    {
-        { "read-only folder", ["Read-only file system", "Access to the path"] },
-        { "folder is a file", ["a file stands at"] },
-        { "full disk", ["No space left on device"] },
-        { "directory in place of a file", ["could not be read; it was moved to"] },
-        { "fifo in place of a file", ["is a FIFO (named pipe), not a regular file"] },
-    };
-
-    [Theory, MemberData(nameof(Faults))]
+    [Theory]
+    [Row("read-only folder", new[] { "Read-only file system", "Access to the path" }, Needs = Need.Linux | Need.ReadOnlyFolder)]
+    [Row("folder is a file", new[] { "a file stands at" }, Needs = Need.Linux)]
+    [Row("full disk", new[] { "No space left on device" }, Needs = Need.Linux | Need.OwnFileSystem)]
+    [Row("directory in place of a file", new[] { "could not be read; it was moved to" }, Needs = Need.Linux)]
+    [Row("fifo in place of a file", new[] { "is a FIFO (named pipe), not a regular file" }, Needs = Need.Linux)]
     public void The_game_and_sim_play_on_say_what_went_wrong_and_lose_nothing(string fault, string[] said)
     {
-        if (!OperatingSystem.IsLinux()) return;
         // Once the game headless in this process, as the window runs it, once `wallguard sim` as a process.
         foreach (var asProcess in (bool[])[false, true])
         {
-            using var disk = Disk.Make(fault, out var skipped);
-            if (disk is null)
-            {
-                output.WriteLine($"skipped: {skipped}");
-                return;
-            }
+            using var disk = Disk.Make(fault);
             var before = disk.Snapshot();
             string stderr;
             if (asProcess)
@@ -70,14 +60,10 @@ public class DiskFaultTests(ITestOutputHelper output)
     private static (int Code, string Stdout, string Stderr) Sim(string dataDir)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(dotnet);
         foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "wallguard.dll"), "sim", "--mode", "story", "--seconds", "20", "--seed", "7", "--bot", "idle", "--data-dir", dataDir])
             info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, stdout, stderr.Result);
+        return Requires.Run(info);
     }
 
     /// <summary>A save folder holding a player's files from a real run, then broken in one way; put right on dispose.</summary>
@@ -96,20 +82,14 @@ public class DiskFaultTests(ITestOutputHelper output)
 
         public string DataDir { get; private set; }
 
-        [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-        public static Disk? Make(string fault, out string skipped)
+        public static Disk Make(string fault)
         {
-            skipped = "";
             var disk = new Disk(Directory.CreateTempSubdirectory("wallguard-disk-").FullName);
             try
             {
                 var privileged = Environment.IsPrivilegedProcess;
                 // Root writes through permissions; a read-only or full disk needs a file system of its own.
-                if ((fault == "full disk" || (fault == "read-only folder" && privileged)) && !disk.TryMount(out skipped))
-                {
-                    disk.Dispose();
-                    return null;
-                }
+                if (fault == "full disk" || (fault == "read-only folder" && privileged)) disk.Mount();
                 if (fault == "folder is a file")
                 {
                     File.WriteAllText(disk.DataDir, "a file of the player's own\n");
@@ -123,8 +103,8 @@ public class DiskFaultTests(ITestOutputHelper output)
                         disk.Run("mount", "-o", "remount,ro", disk._mount!);
                         break;
                     case "read-only folder":
-                        File.SetUnixFileMode(disk.DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-                        disk._undo = () => File.SetUnixFileMode(disk.DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                        Requires.SetMode(disk.DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                        disk._undo = () => Requires.SetMode(disk.DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
                         break;
                     case "full disk":
                         using (var filler = File.OpenWrite(Path.Combine(disk.DataDir, "filler")))
@@ -200,25 +180,11 @@ public class DiskFaultTests(ITestOutputHelper output)
             return Path.Combine(AppContext.BaseDirectory, "corpus", target, "sim-run");
         }
 
-        private bool TryMount(out string why)
+        private void Mount()
         {
-            why = "";
             Directory.CreateDirectory(DataDir);
-            try
-            {
-                var (code, error) = RunQuiet("mount", "-t", "tmpfs", "-o", "size=256k", "wallguard-test", DataDir);
-                if (code == 0)
-                {
-                    _mount = DataDir;
-                    return true;
-                }
-                why = $"a small tmpfs cannot be mounted here ({error.Trim()})";
-            }
-            catch (System.ComponentModel.Win32Exception e)
-            {
-                why = $"there is no mount command ({e.Message})";
-            }
-            return false;
+            Run("mount", "-t", "tmpfs", "-o", "size=256k", "wallguard-test", DataDir);
+            _mount = DataDir;
         }
 
         private void Run(params string[] args)

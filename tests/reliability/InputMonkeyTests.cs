@@ -2,6 +2,7 @@ using System.Numerics;
 using Wallguard.Game;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Scenes;
+using Wallguard.Game.Ui;
 using Wallguard.Platform;
 using Wallguard.Tests.Game;
 using Xunit.Abstractions;
@@ -49,6 +50,7 @@ public class InputMonkeyTests(ITestOutputHelper output)
         int events = 0, gameOvers = 0;
         var wasOver = false;
         var loadsAtStart = engine.Scenes.LoadCount;
+        double? deadSince = null;
         while (engine.Time.UnscaledNow < Minutes * 60)
         {
             var screen = engine.Screen;
@@ -81,6 +83,12 @@ public class InputMonkeyTests(ITestOutputHelper output)
             var over = engine.FindOfType<GameOverUI>() is { health: < 0 };
             if (over && !wasOver) gameOvers++;
             wasOver = over;
+
+            // The exit confirmation's buttons wake half a second after it opens; shown with them dead for longer, it is stuck.
+            var dead = engine.FindOfType<GameExit>() is { ExitGameMenu.ActiveInHierarchy: true, NoBtn.Interactable: false, canExit: true };
+            deadSince = dead ? deadSince ?? engine.Time.UnscaledNow : null;
+            Assert.False(deadSince is { } since && engine.Time.UnscaledNow - since > 2,
+                $"seed {seed}: the exit confirmation stuck with dead buttons since {deadSince:0.00} s");
         }
         // The engine logs a component's exception as "TypeName in Component.Call: message" when it does not rethrow.
         var errors = engine.Log.Entries.Where(e => e.Text.Contains("Exception", StringComparison.Ordinal));
