@@ -79,7 +79,7 @@ public static class CloudContent
         panel.SetActive(false);
     }
 
-    public const float PreviewWidth = 540, PreviewHeight = 340;
+    public const float PreviewWidth = 560, PreviewHeight = 370;
     private static readonly string[] PreviewRows = ["CREDITS", "HIGH SCORE", "HIGHEST WAVE"];
 
     /// <summary>
@@ -100,7 +100,7 @@ public static class CloudContent
         var clock = card.Text("ClockTxt", "", UiKit.Top, 0, -84, PreviewWidth - 40, 34, 13, MenuArt.Danger);
         clock.Wrap = true;
         cloud.PreviewClockTxt = clock;
-        const float names = -150, cloudX = 40, localX = 170, top = -118;
+        const float names = -160, cloudX = 40, localX = 180, top = -128;
         card.Text("CloudHead", "CLOUD", UiKit.Top, cloudX, top, 120, 22, 14, MenuArt.Muted, bold: true);
         card.Text("LocalHead", "THIS DEVICE", UiKit.Top, localX, top, 130, 22, 14, MenuArt.Muted, bold: true);
         var cloudValues = new Label[PreviewRows.Length];
@@ -113,7 +113,7 @@ public static class CloudContent
             localValues[i] = card.Text("Local" + i, "", UiKit.Top, localX, y, 130, 26, 18, Palette.HudText, bold: true);
         }
         (cloud.PreviewCloud, cloud.PreviewLocal) = (cloudValues, localValues);
-        card.Text("Note", "LOAD replaces this device's progress and restarts the game.", UiKit.Bottom, 0, 84, PreviewWidth - 40, 22, 13, MenuArt.Muted);
+        card.Text("Note", "LOAD replaces this device's progress and restarts the game.", UiKit.Bottom, 0, 88, PreviewWidth - 40, 22, 13, MenuArt.Muted);
         var confirm = card.TextButton("PreviewLoadBtn", "LOAD", UiKit.Bottom, -110, 22, 190, 50, MenuKit.Style.Danger, cloud, nameof(GamesServices.ConfirmLoad), fontSize: 20);
         var cancel = card.TextButton("PreviewCancelBtn", "CANCEL", UiKit.Bottom, 110, 22, 190, 50, MenuKit.Style.Secondary, cloud, nameof(GamesServices.CancelLoad), fontSize: 20);
         confirm.OnClick.AddListener(click.Play);
