@@ -341,18 +341,24 @@ public sealed class GamesServices : Component
 
     private delegate ref int IntOf(PointsUpgrades s, Achievements a);
 
-    /// <summary>An integer field: where it goes, its name for the warnings, and the values the game can write in it.</summary>
-    private readonly record struct IntField(IntOf Of, string Name, int Min, int Max);
+    /// <summary>An integer field's name for the warnings, and the values the game can write in it.</summary>
+    private readonly record struct Limit(string Name, int Min, int Max);
 
-    /// <summary>The integer fields by index; 17 (games played), 43 (high score text), 44 and 45 (credits) are apart.</summary>
-    private static readonly IntField?[] Ints = BuildInts();
+    /// <summary>The integer fields by index, with their limits; 17 (games played), 43 (high score text), 44 and 45 (credits) are apart.</summary>
+    private static readonly (IntOf?[] Ints, Limit[] Limits) RecordFields = BuildInts();
+    private static readonly IntOf?[] Ints = RecordFields.Ints;
 
-    private static IntField?[] BuildInts()
+    private static (IntOf?[], Limit[]) BuildInts()
     {
-        var t = new IntField?[FieldCount];
+        var t = new IntOf?[FieldCount];
+        var limits = new Limit[FieldCount];
         var i = 0;
         // A field's name is the member its delegate names: "(s, _) => ref s.RateLvl2" is RateLvl2.
-        void F(int min, int max, IntOf of, string text) => t[i++] = new IntField(of, text[(text.LastIndexOf('.') + 1)..], min, max);
+        void F(int min, int max, IntOf of, string text)
+        {
+            limits[i] = new Limit(text[(text.LastIndexOf('.') + 1)..], min, max);
+            t[i++] = of;
+        }
         // Level flags, one-off markers and triggers are 0 or 1; achievement and consumable states 0, 1 or 2; counters
         // anything from 0 (every addition stops at the end of int).
         void Flag(IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(0, 1, of, text);
@@ -390,7 +396,7 @@ public sealed class GamesServices : Component
         Count((s, _) => ref s.BossesDefeated); Count((_, a) => ref a.canEnableRating); Flag((_, a) => ref a.rated); State((_, a) => ref a.canTotalMayhem);
         Count((_, a) => ref a.MayhemCount);
         if (i != FieldCount) throw new InvalidOperationException($"the cloud record has {i} fields");
-        return t;
+        return (t, limits);
     }
 
     private const int GamesPlayedField = 17, HighScoreField = 43, PointsField = 44, PointsStatsField = 45;
@@ -413,7 +419,7 @@ public sealed class GamesServices : Component
                 case HighScoreField: sb.Append(NoBar(Score()?.hightScore?.Text ?? "0")); break;
                 case PointsField: sb.Append(PointsUpgrades.Points.ToString(CultureInfo.InvariantCulture)); break;
                 case PointsStatsField: sb.Append(PointsUpgrades.PointsStats.ToString(CultureInfo.InvariantCulture)); break;
-                default: sb.Append((s is null || a is null ? 0 : Ints[i]!.Value.Of(s, a)).ToString(CultureInfo.InvariantCulture)); break;
+                default: sb.Append((s is null || a is null ? 0 : Ints[i]!(s, a)).ToString(CultureInfo.InvariantCulture)); break;
             }
         }
         return sb.ToString();
@@ -434,7 +440,7 @@ public sealed class GamesServices : Component
             return;
         }
         for (var i = 0; i < FieldCount; i++)
-            if (Ints[i] is { } field) field.Of(s, a) = ints[i];
+            if (Ints[i] is { } field) field(s, a) = ints[i];
         s.gamesPlayed = gamesPlayed;
         if (Score()?.hightScore is { } label) label.Text = highScore;
         PointsUpgrades.Points = ints[PointsField];
@@ -471,7 +477,7 @@ public sealed class GamesServices : Component
             {
                 GamesPlayedField => float.IsFinite(gamesPlayed) && gamesPlayed >= 0 ? null : "not a count",
                 PointsField or PointsStatsField => ints[i] >= 0 ? null : "below 0",
-                _ when Ints[i]!.Value is var f && (ints[i] < f.Min || ints[i] > f.Max) =>
+                _ when RecordFields.Limits[i] is var f && (ints[i] < f.Min || ints[i] > f.Max) =>
                     f.Max == int.MaxValue ? "below 0" : $"outside {f.Min} to {f.Max}",
                 _ => null,
             };
@@ -498,7 +504,7 @@ public sealed class GamesServices : Component
         HighScoreField => "the high score",
         PointsField => "Points",
         PointsStatsField => "PointsStats",
-        _ => Ints[i]!.Value.Name,
+        _ => RecordFields.Limits[i].Name,
     };
 
     private static string Shown(string field) => Printable.Escape(field.Length > 20 ? field[..20] + "..." : field);
