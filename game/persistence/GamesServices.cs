@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Progression;
@@ -52,6 +53,17 @@ public sealed class GamesServices : Component
     /// </summary>
     public Selectable[] LoadLocks = [];
     public bool LoadInProgress { get; private set; }
+
+    /// <summary>
+    /// The load's preview over the cloud card: where and when the cloud's version was saved, its credits, high score
+    /// and highest wave beside this device's, with LOAD (the load's first stage) and CANCEL.
+    /// </summary>
+    public SceneObject? LoadPreview;
+    public Label? PreviewFromTxt, PreviewClockTxt;
+    /// <summary>The rows' values: the cloud's, then this device's (credits, high score, highest wave).</summary>
+    public Label[] PreviewCloud = [], PreviewLocal = [];
+    public bool PreviewOpen => LoadPreview is { ActiveSelf: true };
+    [NotCopied] private LocalGamesService.SavedGameVersion? _previewed;
 
     public void ShowCloudPanel()
     {
@@ -236,6 +248,76 @@ public sealed class GamesServices : Component
         Say(ok ? "Saved to the cloud." : "Saving to the cloud failed.", ok);
     }
 
+    /// <summary>
+    /// The LOAD FROM CLOUD button: reads the version a load would bring and shows it beside this device's progress;
+    /// nothing is applied, and the load itself starts only with the preview's LOAD.
+    /// </summary>
+    public void PreviewLoad()
+    {
+        var service = Engine.GamesService;
+        if (LoadInProgress || PreviewOpen || !service.IsSignedIn) return;
+        LockForLoad(true);
+        if (service is LocalGamesService local) local.ReadSavedGameChoice(SavedGameName, ShowPreview);
+        else service.ReadSavedGame(SavedGameName, data =>
+            ShowPreview(data is null ? null : new LocalGamesService.SavedGameChoice(new("", null, default, "", data), null, false)));
+    }
+
+    private void ShowPreview(LocalGamesService.SavedGameChoice? choice)
+    {
+        LockForLoad(false);
+        if (choice is null)
+        {
+            Say("There is no cloud save to load.");
+            return;
+        }
+        var version = choice.Version;
+        if (Parse(Encoding.ASCII.GetString(version.Data), out var cloud, out _, out var problem) is not { } cloudHigh)
+        {
+            Log.Warning($"The cloud save was not loaded: {problem}");
+            Say("The cloud save is damaged and cannot be loaded.");
+            return;
+        }
+        var localHigh = Parse(GetSaveInt(), out var local, out _, out _);
+        _previewed = version;
+        string When(DateTime utc) => utc.ToLocalTime().ToString("g", CultureInfo.CurrentCulture);
+        var from = Printable.Escape(version.DeviceName).ToUpperInvariant();
+        if (PreviewFromTxt is not null)
+            PreviewFromTxt.Text = from.Length == 0 ? "Saved by another device." : $"Saved on {from} at {When(version.WrittenUtc)}";
+        // Saved later by the save counter, earlier by the clocks: the player sees both times before choosing.
+        if (PreviewClockTxt is not null)
+            PreviewClockTxt.Text = choice.LaterByClock is { } later
+                ? $"{(choice.LaterIsThisDevice ? "This device's" : Printable.Escape(later.DeviceName).ToUpperInvariant() + "'s")} save is dated {When(later.WrittenUtc)} by its clock, yet this one came after it."
+                : "";
+        string[] cloudValues = [Credits(cloud[PointsField]), cloudHigh, HighestWave(cloud)];
+        // This device's own state out of range (a damaged save file) is shown as unknown rather than as numbers.
+        string[] localValues = localHigh is not null ? [Credits(local[PointsField]), localHigh, HighestWave(local)] : ["?", "?", "?"];
+        for (var i = 0; i < PreviewCloud.Length && i < cloudValues.Length; i++) PreviewCloud[i].Text = cloudValues[i];
+        for (var i = 0; i < PreviewLocal.Length && i < localValues.Length; i++) PreviewLocal[i].Text = localValues[i];
+        LoadPreview?.SetActive(true);
+    }
+
+    private static string Credits(int value) => value.ToString("n0", CultureInfo.InvariantCulture);
+
+    /// <summary>The preview's LOAD: the version shown is the one the load at the next scene start applies.</summary>
+    public void ConfirmLoad()
+    {
+        if (!PreviewOpen) return;
+        LoadPreview!.SetActive(false);
+        if (_previewed is { } version && Engine.GamesService is LocalGamesService local) local.Approve(SavedGameName, version);
+        _previewed = null;
+        Loading();
+        Score()?.TriggerScoreSave();
+    }
+
+    /// <summary>The preview's CANCEL (and the back key while it is open): nothing changes.</summary>
+    public void CancelLoad()
+    {
+        if (!PreviewOpen) return;
+        LoadPreview!.SetActive(false);
+        _previewed = null;
+        Say("Nothing was loaded.", ok: true);
+    }
+
     /// <summary>A failed or empty read stops quietly: nothing is applied.</summary>
     private void LoadCallBack(byte[]? data)
     {
@@ -259,42 +341,62 @@ public sealed class GamesServices : Component
 
     private delegate ref int IntOf(PointsUpgrades s, Achievements a);
 
-    /// <summary>The integer fields by index; 17 (games played), 43 (high score text), 44 and 45 (credits) are apart.</summary>
-    private static readonly IntOf?[] Ints = BuildInts();
+    /// <summary>An integer field's name for the warnings, and the values the game can write in it.</summary>
+    private readonly record struct Limit(string Name, int Min, int Max);
 
-    private static IntOf?[] BuildInts()
+    /// <summary>The integer fields by index, with their limits; 17 (games played), 43 (high score text), 44 and 45 (credits) are apart.</summary>
+    private static readonly (IntOf?[] Ints, Limit[] Limits) RecordFields = BuildInts();
+    private static readonly IntOf?[] Ints = RecordFields.Ints;
+
+    private static (IntOf?[], Limit[]) BuildInts()
     {
         var t = new IntOf?[FieldCount];
+        var limits = new Limit[FieldCount];
         var i = 0;
-        void S(params IntOf[] fields) { foreach (var f in fields) t[i++] = f; }
-        S((s, _) => ref s.DestroyedEnemies,
-            (s, _) => ref s.RateLvl2, (s, _) => ref s.RateLvl3, (s, _) => ref s.RateLvl4, (s, _) => ref s.RateLvl5, (s, _) => ref s.MaxRate,
-            (s, _) => ref s.SpeedLvl2, (s, _) => ref s.SpeedLvl3, (s, _) => ref s.SpeedLvl4, (s, _) => ref s.SpeedLvl5, (s, _) => ref s.SpeedMax,
-            (s, _) => ref s.DamageLvl2, (s, _) => ref s.DamageLvl3, (s, _) => ref s.DamageLvl4, (s, _) => ref s.DamageMax,
-            (s, _) => ref s.SelectedWeapon, (s, _) => ref s.NewReminder);
+        // A field's name is the member its delegate names: "(s, _) => ref s.RateLvl2" is RateLvl2.
+        void F(int min, int max, IntOf of, string text)
+        {
+            limits[i] = new Limit(text[(text.LastIndexOf('.') + 1)..], min, max);
+            t[i++] = of;
+        }
+        // Level flags, one-off markers and triggers are 0 or 1; achievement and consumable states 0, 1 or 2; counters
+        // anything from 0 (every addition stops at the end of int).
+        void Flag(IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(0, 1, of, text);
+        void State(IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(0, 2, of, text);
+        void Count(IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(0, int.MaxValue, of, text);
+        void Range(int min, int max, IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(min, max, of, text);
+
+        Count((s, _) => ref s.DestroyedEnemies);
+        Flag((s, _) => ref s.RateLvl2); Flag((s, _) => ref s.RateLvl3); Flag((s, _) => ref s.RateLvl4); Flag((s, _) => ref s.RateLvl5); Flag((s, _) => ref s.MaxRate);
+        Flag((s, _) => ref s.SpeedLvl2); Flag((s, _) => ref s.SpeedLvl3); Flag((s, _) => ref s.SpeedLvl4); Flag((s, _) => ref s.SpeedLvl5); Flag((s, _) => ref s.SpeedMax);
+        Flag((s, _) => ref s.DamageLvl2); Flag((s, _) => ref s.DamageLvl3); Flag((s, _) => ref s.DamageLvl4); Flag((s, _) => ref s.DamageMax);
+        Range(0, 3, (s, _) => ref s.SelectedWeapon); // machine gun, shotgun, laser gun, grenade launcher
+        Flag((s, _) => ref s.NewReminder);
         i++; // 17
-        S((s, _) => ref s.canUnlockShotgun, (s, _) => ref s.SpawnRateIncrease, (s, _) => ref s.UnlockPowers, (s, _) => ref s.UpgradeFreeze,
-            (s, _) => ref s.UpgradeRockets,
-            (s, _) => ref s.HealthLv2, (s, _) => ref s.HealthLv3, (s, _) => ref s.HealthLv4, (s, _) => ref s.HealthMax,
-            (s, _) => ref s.ClipSizeLvl2, (s, _) => ref s.ClipSizeLvl3, (s, _) => ref s.ClipSizeLvl4, (s, _) => ref s.ClipSizeLvl5, (s, _) => ref s.ClipSizeMax,
-            (s, _) => ref s.ReloadSpeedLvl2, (s, _) => ref s.ReloadSpeedLvl3, (s, _) => ref s.ReloadSpeedLvl4, (s, _) => ref s.ReloadSpeedLvl5, (s, _) => ref s.ReloadSpeedMax,
-            (s, _) => ref s.SupportTurretsLv2, (s, _) => ref s.SupportTurretsLv3, (s, _) => ref s.SupportTurretsLv4, (s, _) => ref s.SupportTurretsLv5, (s, _) => ref s.SupportTurretsMax,
-            (s, _) => ref s.pickedPowerups);
+        Range(0, 3, (s, _) => ref s.canUnlockShotgun); // the weapons unlocked after the machine gun
+        Count((s, _) => ref s.SpawnRateIncrease);
+        Flag((s, _) => ref s.UnlockPowers); Flag((s, _) => ref s.UpgradeFreeze); Flag((s, _) => ref s.UpgradeRockets);
+        Flag((s, _) => ref s.HealthLv2); Flag((s, _) => ref s.HealthLv3); Flag((s, _) => ref s.HealthLv4); Flag((s, _) => ref s.HealthMax);
+        Flag((s, _) => ref s.ClipSizeLvl2); Flag((s, _) => ref s.ClipSizeLvl3); Flag((s, _) => ref s.ClipSizeLvl4); Flag((s, _) => ref s.ClipSizeLvl5); Flag((s, _) => ref s.ClipSizeMax);
+        Flag((s, _) => ref s.ReloadSpeedLvl2); Flag((s, _) => ref s.ReloadSpeedLvl3); Flag((s, _) => ref s.ReloadSpeedLvl4); Flag((s, _) => ref s.ReloadSpeedLvl5); Flag((s, _) => ref s.ReloadSpeedMax);
+        Flag((s, _) => ref s.SupportTurretsLv2); Flag((s, _) => ref s.SupportTurretsLv3); Flag((s, _) => ref s.SupportTurretsLv4); Flag((s, _) => ref s.SupportTurretsLv5); Flag((s, _) => ref s.SupportTurretsMax);
+        Count((s, _) => ref s.pickedPowerups);
         i += 3; // 43 to 45
-        S((s, _) => ref s.UnlockPowersAchiev, (s, _) => ref s._100GamesAchiev, (_, a) => ref a.canUnlockPowers, (_, a) => ref a.can100games,
-            (s, _) => ref s.FirstStepsTrig, (s, _) => ref s.FirstStepsAchiev, (_, a) => ref a.canFirstSteps, (_, a) => ref a.canDestroyer,
-            (_, a) => ref a.canProDestroyer, (_, a) => ref a.canPoweruser, (s, _) => ref s.DestroyerAchiev, (s, _) => ref s.ProDestroyerAchiev,
-            (s, _) => ref s.PoweruserAchiev, (s, _) => ref s.GettingBigAchiev, (s, _) => ref s.GettingBigTrig, (_, a) => ref a.canGettingBig,
-            (s, _) => ref s.DestroyerTrig, (s, _) => ref s.ProDestroyerTrig,
-            (s, _) => ref s.magnet_amount, (s, _) => ref s.magnetIsActive, (s, _) => ref s.infiniteAmmo_amount, (s, _) => ref s.infiniteAmmoIsActive,
-            (s, _) => ref s.sixHearts_amount, (s, _) => ref s.HeartsIsActive, (s, _) => ref s.canConsumeReminder,
-            (_, a) => ref a.canDefeatBoss, (_, a) => ref a.canTriggerBoss, (_, a) => ref a.canMaxDest, (s, _) => ref s.MaxDestAchiev,
-            (_, a) => ref a.canHalfwayThere, (_, a) => ref a.canTriggerHalfway, (s, _) => ref s.canMupltiply, (s, _) => ref s.NewReminderGrenade,
-            (_, a) => ref a.canLoveHearts, (s, _) => ref s.LoveHeartsAchiev, (s, _) => ref s.UpgradeBeam, (_, a) => ref a.canKilling,
-            (s, _) => ref s.BossesDefeated, (_, a) => ref a.canEnableRating, (_, a) => ref a.rated, (_, a) => ref a.canTotalMayhem,
-            (_, a) => ref a.MayhemCount);
+        // The shop keeper's claimed flags are 0 or 1; the tracker's achievements 0 locked, 1 unlocked, 2 claimed.
+        Flag((s, _) => ref s.UnlockPowersAchiev); Flag((s, _) => ref s._100GamesAchiev); State((_, a) => ref a.canUnlockPowers); State((_, a) => ref a.can100games);
+        Flag((s, _) => ref s.FirstStepsTrig); Flag((s, _) => ref s.FirstStepsAchiev); State((_, a) => ref a.canFirstSteps); State((_, a) => ref a.canDestroyer);
+        State((_, a) => ref a.canProDestroyer); State((_, a) => ref a.canPoweruser); Flag((s, _) => ref s.DestroyerAchiev); Flag((s, _) => ref s.ProDestroyerAchiev);
+        Flag((s, _) => ref s.PoweruserAchiev); Flag((s, _) => ref s.GettingBigAchiev); Flag((s, _) => ref s.GettingBigTrig); State((_, a) => ref a.canGettingBig);
+        Flag((s, _) => ref s.DestroyerTrig); Flag((s, _) => ref s.ProDestroyerTrig);
+        Count((s, _) => ref s.magnet_amount); State((s, _) => ref s.magnetIsActive); Count((s, _) => ref s.infiniteAmmo_amount); State((s, _) => ref s.infiniteAmmoIsActive);
+        Count((s, _) => ref s.sixHearts_amount); State((s, _) => ref s.HeartsIsActive); Flag((s, _) => ref s.canConsumeReminder);
+        State((_, a) => ref a.canDefeatBoss); Flag((_, a) => ref a.canTriggerBoss); State((_, a) => ref a.canMaxDest); Flag((s, _) => ref s.MaxDestAchiev);
+        State((_, a) => ref a.canHalfwayThere); Flag((_, a) => ref a.canTriggerHalfway); Flag((s, _) => ref s.canMupltiply); Flag((s, _) => ref s.NewReminderGrenade);
+        State((_, a) => ref a.canLoveHearts); Flag((s, _) => ref s.LoveHeartsAchiev); Flag((s, _) => ref s.UpgradeBeam); State((_, a) => ref a.canKilling);
+        Count((s, _) => ref s.BossesDefeated); Count((_, a) => ref a.canEnableRating); Flag((_, a) => ref a.rated); State((_, a) => ref a.canTotalMayhem);
+        Count((_, a) => ref a.MayhemCount);
         if (i != FieldCount) throw new InvalidOperationException($"the cloud record has {i} fields");
-        return t;
+        return (t, limits);
     }
 
     private const int GamesPlayedField = 17, HighScoreField = 43, PointsField = 44, PointsStatsField = 45;
@@ -324,8 +426,8 @@ public sealed class GamesServices : Component
     }
 
     /// <summary>
-    /// Applies a record. One with another number of fields, or any field that does not parse, is ignored whole with
-    /// one warning: nothing of it is applied.
+    /// Applies a record. One with another number of fields, or any field that does not parse or holds a value the
+    /// game could not have written, is ignored whole with one warning: nothing of it is applied.
     /// </summary>
     public void LoadSavedString(string cloadData)
     {
@@ -345,7 +447,11 @@ public sealed class GamesServices : Component
         PointsUpgrades.PointsStats = ints[PointsStatsField];
     }
 
-    /// <summary>Checks a whole record before anything is applied; returns the high-score text, or null with the problem.</summary>
+    /// <summary>
+    /// Checks a whole record before anything is applied: every field parses and holds a value the game can write
+    /// (levels and states in their range, counters and credits from 0, the high score as the label shows one).
+    /// Returns the high-score text, or null with the problem naming the first field that is not.
+    /// </summary>
     public static string? Parse(string record, out int[] ints, out float gamesPlayed, out string problem)
     {
         ints = new int[FieldCount];
@@ -360,24 +466,63 @@ public sealed class GamesServices : Component
         {
             if (i == HighScoreField) continue;
             var ok = i == GamesPlayedField
-                ? float.TryParse(fields[i], NumberStyles.Float, CultureInfo.InvariantCulture, out gamesPlayed) && float.IsFinite(gamesPlayed) && gamesPlayed >= 0
+                ? float.TryParse(fields[i], NumberStyles.Float, CultureInfo.InvariantCulture, out gamesPlayed)
                 : int.TryParse(fields[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out ints[i]);
             if (!ok)
             {
-                problem = $"field {i} ('{Printable.Escape(fields[i].Length > 20 ? fields[i][..20] + "..." : fields[i])}') is not a number";
+                problem = $"field {i} ({FieldName(i)}: '{Shown(fields[i])}') is not a number";
+                return null;
+            }
+            var outside = i switch
+            {
+                GamesPlayedField => float.IsFinite(gamesPlayed) && gamesPlayed >= 0 ? null : "not a count",
+                PointsField or PointsStatsField => ints[i] >= 0 ? null : "below 0",
+                _ when RecordFields.Limits[i] is var f && (ints[i] < f.Min || ints[i] > f.Max) =>
+                    f.Max == int.MaxValue ? "below 0" : $"outside {f.Min} to {f.Max}",
+                _ => null,
+            };
+            if (outside is not null)
+            {
+                problem = $"field {i} ({FieldName(i)}) is {Shown(fields[i])}, {outside}";
                 return null;
             }
         }
-        // The label shows digits; anything longer than a score is not one.
+        // The label shows the best score as the game writes it: plain digits (or nothing, for a label never set).
         var high = fields[HighScoreField];
-        if (high.Length > 12)
+        if (high.Length > 0 && (!int.TryParse(high, NumberStyles.None, CultureInfo.InvariantCulture, out var best) || best.ToString(CultureInfo.InvariantCulture) != high))
         {
-            problem = $"field {HighScoreField} is not a score";
+            problem = $"field {HighScoreField} ({FieldName(HighScoreField)}: '{Shown(high)}') is not a score";
             return null;
         }
         problem = "";
         return high;
     }
+
+    private static string FieldName(int i) => i switch
+    {
+        GamesPlayedField => "gamesPlayed",
+        HighScoreField => "the high score",
+        PointsField => "Points",
+        PointsStatsField => "PointsStats",
+        _ => RecordFields.Limits[i].Name,
+    };
+
+    private static string Shown(string field) => Printable.Escape(field.Length > 20 ? field[..20] + "..." : field);
+
+    /// <summary>
+    /// How far the story got, from what the record keeps: the boss reached or beaten, else the last weapon unlock
+    /// (waves 3, 6 and 9) or the halfway mark (wave 6). The record holds no wave number of its own.
+    /// </summary>
+    public static string HighestWave(int[] ints)
+    {
+        if (ints[BossesDefeatedField] > 0 || ints[TriggerBossField] == 1) return "BOSS";
+        var unlocked = ints[UnlockedWeaponsField];
+        if (unlocked >= 3) return "9";
+        if (unlocked == 2 || ints[TriggerHalfwayField] == 1) return "6";
+        return unlocked == 1 ? "3" : "1";
+    }
+
+    private const int UnlockedWeaponsField = 18, TriggerBossField = 72, TriggerHalfwayField = 76, BossesDefeatedField = 83;
 
     private static string NoBar(string text) => text.Replace('|', ' ');
 

@@ -62,8 +62,8 @@ public static class CloudContent
         var controls = card.Child("CloadBtn");
         controls.Add<UiPanel>().Stretch();
         var save = Button(controls, "SaveBtn", "SAVE TO CLOUD", -150, -296, MenuKit.Style.Primary, cloud.SaveAchievs!, nameof(Progression.Achievements.SaveToCloudAchievements), click);
-        var load = Button(controls, "LoadBtn", "LOAD FROM CLOUD", 150, -296, MenuKit.Style.Secondary, cloud, nameof(GamesServices.Loading), click);
-        load.OnClick.AddListener(score, nameof(ScoreCounter.TriggerScoreSave));
+        // The load starts only from its preview's LOAD.
+        var load = Button(controls, "LoadBtn", "LOAD FROM CLOUD", 150, -296, MenuKit.Style.Secondary, cloud, nameof(GamesServices.PreviewLoad), click);
         cloud.CloadBtn = controls;
         cloud.LeaderboardsBtn = Button(card, "LeaderboardsBtn", "LEADERBOARD", 0, -356, MenuKit.Style.Quiet, score, nameof(ScoreCounter.ShowLeaderboardUI), click).SceneObject;
         var warning = card.Text("Warningtxt", LoadWarning, UiKit.Bottom, 0, 22, Width - 60, 40, 14, MenuArt.Danger);
@@ -75,7 +75,52 @@ public static class CloudContent
         score.exitSettingsBtn = settingsClose;
         cloud.LoadLocks = [settingsClose, settingsCard.FindChild("Done")!.GetComponent<Button>()!, open, close,
             signIn, signOut, save, load, folder, setFolder];
+        BuildPreview(cloud, panel, click);
         panel.SetActive(false);
+    }
+
+    public const float PreviewWidth = 560, PreviewHeight = 370;
+    private static readonly string[] PreviewRows = ["CREDITS", "HIGH SCORE", "HIGHEST WAVE"];
+
+    /// <summary>
+    /// The load's preview over the card: the cloud version's device and time (and the other time when the clocks
+    /// disagree with the save order), its numbers beside this device's, LOAD and CANCEL. CANCEL has the focus; the
+    /// back key is CANCEL too.
+    /// </summary>
+    private static void BuildPreview(GamesServices cloud, SceneObject panel, SoundSource click)
+    {
+        var dialog = panel.Child("LoadPreview");
+        dialog.Add<UiPanel>().Stretch();
+        dialog.Backdrop("Dim", 0.55f);
+        var card = dialog.Child("Card");
+        card.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(PreviewWidth, PreviewHeight));
+        card.Card("Plate", UiKit.Centre, 0, 0, PreviewWidth, PreviewHeight);
+        card.Text("Title", "LOAD THE CLOUD SAVE?", UiKit.Top, 0, -22, PreviewWidth - 40, 36, 26, Palette.HudAccent, bold: true);
+        cloud.PreviewFromTxt = card.Text("FromTxt", "", UiKit.Top, 0, -58, PreviewWidth - 40, 24, 15, Palette.HudText);
+        var clock = card.Text("ClockTxt", "", UiKit.Top, 0, -84, PreviewWidth - 40, 34, 13, MenuArt.Danger);
+        clock.Wrap = true;
+        cloud.PreviewClockTxt = clock;
+        const float names = -160, cloudX = 40, localX = 180, top = -128;
+        card.Text("CloudHead", "CLOUD", UiKit.Top, cloudX, top, 120, 22, 14, MenuArt.Muted, bold: true);
+        card.Text("LocalHead", "THIS DEVICE", UiKit.Top, localX, top, 130, 22, 14, MenuArt.Muted, bold: true);
+        var cloudValues = new Label[PreviewRows.Length];
+        var localValues = new Label[PreviewRows.Length];
+        for (var i = 0; i < PreviewRows.Length; i++)
+        {
+            var y = top - 30 - i * 30;
+            card.Text("Row" + i, PreviewRows[i], UiKit.Top, names, y, 180, 26, 15, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+            cloudValues[i] = card.Text("Cloud" + i, "", UiKit.Top, cloudX, y, 120, 26, 18, Palette.HudText, bold: true);
+            localValues[i] = card.Text("Local" + i, "", UiKit.Top, localX, y, 130, 26, 18, Palette.HudText, bold: true);
+        }
+        (cloud.PreviewCloud, cloud.PreviewLocal) = (cloudValues, localValues);
+        card.Text("Note", "LOAD replaces this device's progress and restarts the game.", UiKit.Bottom, 0, 88, PreviewWidth - 40, 22, 13, MenuArt.Muted);
+        var confirm = card.TextButton("PreviewLoadBtn", "LOAD", UiKit.Bottom, -110, 22, 190, 50, MenuKit.Style.Danger, cloud, nameof(GamesServices.ConfirmLoad), fontSize: 20);
+        var cancel = card.TextButton("PreviewCancelBtn", "CANCEL", UiKit.Bottom, 110, 22, 190, 50, MenuKit.Style.Secondary, cloud, nameof(GamesServices.CancelLoad), fontSize: 20);
+        confirm.OnClick.AddListener(click.Play);
+        cancel.OnClick.AddListener(click.Play);
+        dialog.Add<FocusOnOpen>(f => f.Default = cancel);
+        cloud.LoadPreview = dialog;
+        dialog.SetActive(false);
     }
 
     /// <summary>A one-line text field on a plate (placed by its top-left corner), its text clipped to the plate.</summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Security.Cryptography;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Wallguard.Platform;
 
@@ -8,11 +10,15 @@ namespace Wallguard.Platform;
 /// The games service on this machine: the best score per leaderboard, achievement progress and saved games are kept in
 /// a cloud folder (<c>cloud/</c> in the save folder unless pointed elsewhere, for example at a
 /// synced folder), so progress follows the player between machines. Signing in succeeds when the cloud folder can be
-/// written. Each device writes its own version of a saved game; a read takes the version with the longest playtime,
-/// else the most recent. Every answer arrives on the frame loop in the next frame, as a remote service's would.
+/// written. Every file there that several devices share is one file per device, written only by that device, and
+/// merged on read: nothing one device writes can erase another's. A read of a saved game takes the version with the
+/// longest playtime, else the one saved last by the save counter (which orders saves whatever the devices' clocks say).
+/// Only regular files are read there, never through a link. Every answer arrives on the frame loop in the next frame,
+/// as a remote service's would.
 /// </summary>
-public sealed class LocalGamesService : IGamesService
+public sealed partial class LocalGamesService : IGamesService
 {
+    /// <summary>The files all devices once shared: still read, never written.</summary>
     public const string LeaderboardFile = "leaderboards.txt";
     public const string AchievementFile = "achievements-service.txt";
     public const string EnvironmentVariable = "WALLGUARD_CLOUD_DIR";
@@ -20,9 +26,14 @@ public sealed class LocalGamesService : IGamesService
     /// <summary>The stored preferences of the folder chosen in the game and of the profile name.</summary>
     public const string FolderPreference = "cloudFolder";
     public const string ProfilePreference = "profileName";
+    /// <summary>The stored preference of this device's random id, made at the first start.</summary>
+    public const string DevicePreference = "cloudDeviceId";
     public const int MaxProfileName = 24;
     private const string VersionSuffix = ".save";
-    private const string VersionMagic = "wallguard-saved-game 1";
+    private const string VersionMagic = "wallguard-saved-game 2";
+    /// <summary>Versions written before the save counter: no counter and no device name.</summary>
+    private const string OldVersionMagic = "wallguard-saved-game 1";
+    private const int MaxDeviceName = 64;
     private const int MaxSavedGameBytes = 64 * 1024;
     /// <summary>Each file holds a line per leaderboard or achievement: far below this.</summary>
     private const int MaxFileBytes = 64 * 1024;
@@ -46,16 +57,19 @@ public sealed class LocalGamesService : IGamesService
         }
         var profile = engine.Prefs.GetString(ProfilePreference);
         if (ProfileProblem(profile) is null && profile.Trim().Length > 0) ProfileName = profile.Trim();
-        // One device per save folder on a machine, so two save folders sharing a cloud folder keep two versions.
-        DeviceId = $"{Environment.MachineName}-{Fnv(engine.SaveDirectory.Path):x8}";
-        var best = _best.GetAlternateLookup<ReadOnlySpan<char>>();
-        var achievements = _achievements.GetAlternateLookup<ReadOnlySpan<char>>();
-        Load(LeaderboardFile, (id, v) => { if (long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) best[id] = n; });
-        // Progress as the service writes it: a finite percentage, so a later report can still raise it.
-        Load(AchievementFile, (id, v) =>
-        {
-            if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && double.IsFinite(p)) achievements[id] = Math.Clamp(p, 0, 100);
-        });
+        // Random and kept with the preferences: two machines alike in host name and save path are still two devices,
+        // and each save folder is a device of its own.
+        DeviceId = StoredDeviceId(engine.Prefs);
+        LoadAll();
+    }
+
+    private static string StoredDeviceId(StoredPreferences prefs)
+    {
+        var id = prefs.GetString(DevicePreference);
+        if (id.Length is >= 8 and <= 32 && SafeName(id) == id) return id;
+        id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        prefs.SetString(DevicePreference, id);
+        return id;
     }
 
     public bool IsSignedIn { get; private set; } = true;
@@ -64,7 +78,10 @@ public sealed class LocalGamesService : IGamesService
     /// <summary>The folder came from the command line or the environment, so the game does not change it.</summary>
     public bool FolderSetAtLaunch { get; }
     public string PlayerName => ProfileName;
+    /// <summary>This device in the cloud folder's file names.</summary>
     public string DeviceId { get; }
+    /// <summary>This device as the load's preview names it on the others: the host name.</summary>
+    public string DeviceName { get; } = Bounded(OneLine(Environment.MachineName), MaxDeviceName);
     /// <summary>Where the saved games are kept (a full path).</summary>
     public string CloudDirectory { get; private set; } = "";
     /// <summary>The clock of the versions written; the tests set it.</summary>
@@ -84,7 +101,8 @@ public sealed class LocalGamesService : IGamesService
     public void SetCloudDirectory(string? path)
     {
         CloudDirectory = string.IsNullOrWhiteSpace(path) ? DefaultCloudDirectory : Path.GetFullPath(path);
-        _cloud = new SaveDirectory(CloudDirectory);
+        // Other devices and programs write there too: a link planted at a file's name is never followed.
+        _cloud = new SaveDirectory(CloudDirectory) { FollowLinks = false };
     }
 
     private SaveDirectory _cloud = null!;
@@ -97,6 +115,7 @@ public sealed class LocalGamesService : IGamesService
     public string? ChangeCloudDirectory(string typed)
     {
         if (FolderSetAtLaunch) return "The cloud folder is set at launch (--cloud-dir or WALLGUARD_CLOUD_DIR).";
+        if (typed.Any(char.IsControl)) return "The folder's name can only have printable characters.";
         var path = typed.Trim();
         string full;
         if (path.Length == 0) full = DefaultCloudDirectory;
@@ -112,6 +131,7 @@ public sealed class LocalGamesService : IGamesService
             }
         }
         var shown = Printable.Escape(full);
+        if (full != DefaultCloudDirectory && FolderProblem(full) is { } refused) return refused;
         if (File.Exists(full)) return $"A file stands at {shown}, not a folder.";
         try { Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -123,18 +143,35 @@ public sealed class LocalGamesService : IGamesService
         if (full == DefaultCloudDirectory) _engine.Prefs.DeleteKey(FolderPreference);
         else _engine.Prefs.SetString(FolderPreference, full);
         // What the new folder already holds (another device's scores, say) joins ours; the better of each is kept.
-        var best = _best.GetAlternateLookup<ReadOnlySpan<char>>();
-        var achievements = _achievements.GetAlternateLookup<ReadOnlySpan<char>>();
-        Load(LeaderboardFile, (id, v) =>
-        {
-            if (long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && (!best.TryGetValue(id, out var old) || n > old)) best[id] = n;
-        });
-        Load(AchievementFile, (id, v) =>
-        {
-            if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && double.IsFinite(p) && (!achievements.TryGetValue(id, out var old) || p > old))
-                achievements[id] = Math.Clamp(p, 0, 100);
-        });
+        LoadAll();
         return null;
+    }
+
+    /// <summary>
+    /// Folders the game must not scatter its files in, and their insides: the root, the system's own folders, and
+    /// the home of root unless that is ours. The user's home and the temporary folders are the user's wherever they are.
+    /// </summary>
+    private static readonly string[] SystemFolders =
+        ["/bin", "/boot", "/dev", "/etc", "/lib", "/lib32", "/lib64", "/libx32", "/proc", "/root", "/run", "/sbin", "/srv", "/sys", "/usr", "/var", "/snap", "/lost+found"];
+
+    /// <summary>Why a typed folder is refused before anything is made there, or null.</summary>
+    private static string? FolderProblem(string full)
+    {
+        var shown = Printable.Escape(full);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        bool Under(string folder) => folder.Length > 1 && (full == folder.TrimEnd('/') || full.StartsWith(folder.TrimEnd('/') + "/", StringComparison.Ordinal));
+        var ours = Under(home) || Under(Path.GetTempPath()) || Under("/tmp") || Under("/var/tmp");
+        if (Path.GetPathRoot(full) == full) return $"{shown} is the root of the disk: choose a folder of your own.";
+        if (!ours && SystemFolders.Any(Under)) return $"{shown} is a system folder: choose a folder of your own.";
+        if (FileKinds.CurrentUser() is not { } me) return null;
+        // The folder, else the nearest folder above it that exists: where it would be made.
+        var at = full;
+        while (FileKinds.Of(at) == FileKind.Missing && Path.GetDirectoryName(at) is { } up) at = up;
+        if (FileKinds.Of(at) != FileKind.Directory) return null; // a file in the way: said when it cannot be made
+        if (FileKinds.OwnerOf(Path.TrimEndingDirectorySeparator(at)) is not { } owner || owner == me) return null;
+        // A folder to be made in a place everyone may write in, as /tmp: it will be the user's.
+        if (at != full && OperatingSystem.IsLinux() && File.GetUnixFileMode(at) is var mode && mode.HasFlag(UnixFileMode.StickyBit) && mode.HasFlag(UnixFileMode.OtherWrite)) return null;
+        return $"{Printable.Escape(at)} belongs to another user: choose a folder of your own.";
     }
 
     /// <summary>Sets the profile name (blank: the user's name again) and stores it; null, or why it was refused.</summary>
@@ -196,19 +233,33 @@ public sealed class LocalGamesService : IGamesService
         }
     }
 
-    /// <summary>Writes and removes a small file in the folder: null when that worked, else why not.</summary>
+    /// <summary>The random part of the probe's name; the tests replace it to plant something at the next name.</summary>
+    internal Func<string> NextProbeSuffix { get; set; } = () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+
+    /// <summary>
+    /// Makes and removes an empty file of a new random name in the folder: null when that worked, else why not. It is
+    /// created exclusively, so nothing that stands at the name (a planted link, a FIFO that would block the open) is
+    /// ever opened; another name is taken instead.
+    /// </summary>
     private string? Probe(string folder)
     {
-        try
+        for (var attempt = 0; ; attempt++)
         {
-            var probe = Path.Combine(folder, $".probe-{DeviceId}");
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
+            var probe = Path.Combine(folder, ".probe-" + NextProbeSuffix());
+            try
+            {
+                File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+                File.Delete(probe);
+                return null;
+            }
+            catch (IOException) when (attempt < 8 && FileKinds.Of(probe, followLinks: false) != FileKind.Missing)
+            {
+                // Taken: never opened, another name is tried.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return e.Message;
+            }
         }
     }
 
@@ -220,7 +271,7 @@ public sealed class LocalGamesService : IGamesService
         if (ok && progress > _achievements.GetValueOrDefault(achievementId, double.MinValue))
         {
             _achievements[achievementId] = Math.Clamp(progress, 0, 100);
-            Save(AchievementFile, _achievements.Select(p => (p.Key, p.Value.ToString("R", CultureInfo.InvariantCulture))));
+            Save(OwnFile(Achievement), _achievements.Select(p => (p.Key, p.Value.ToString("R", CultureInfo.InvariantCulture))));
         }
         if (done is not null) _engine.Post(() => done(ok));
     }
@@ -232,7 +283,7 @@ public sealed class LocalGamesService : IGamesService
         if (ok && (!_best.TryGetValue(leaderboardId, out var old) || score > old))
         {
             _best[leaderboardId] = score;
-            Save(LeaderboardFile, _best.Select(p => (p.Key, p.Value.ToString(CultureInfo.InvariantCulture))));
+            Save(OwnFile(Leaderboard), _best.Select(p => (p.Key, p.Value.ToString(CultureInfo.InvariantCulture))));
         }
         if (done is not null) _engine.Post(() => done(ok));
     }
@@ -259,8 +310,11 @@ public sealed class LocalGamesService : IGamesService
             try
             {
                 if (!FolderUsable()) throw new IOException("the folder does not exist");
+                // One more than any save this device can see, its own included: later than all of them whatever the clocks.
+                var counter = Math.Min(Versions(name).Select(v => v.Counter ?? 0).DefaultIfEmpty(0).Max(), long.MaxValue - 1) + 1;
                 var header = $"{VersionMagic}\t{(playtime is { } p ? ((long)p.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) : "-")}\t" +
-                    $"{Clock().ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture)}\t{OneLine(description)}\n";
+                    $"{Clock().ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture)}\t{counter.ToString(CultureInfo.InvariantCulture)}\t" +
+                    $"{DeviceName}\t{OneLine(description)}\n";
                 var bytes = new byte[Encoding.UTF8.GetByteCount(header) + data.Length];
                 var at = Encoding.UTF8.GetBytes(header, bytes);
                 data.CopyTo(bytes, at);
@@ -276,18 +330,63 @@ public sealed class LocalGamesService : IGamesService
     }
 
     /// <summary>
-    /// Reads the saved game: of the versions the devices left, the one with the longest playtime, else the most
-    /// recently written. A version that cannot be read is passed over.
+    /// Reads the saved game: the version <see cref="Approve"/> named if one was, and only while it is still there
+    /// unchanged; else the one <see cref="Resolve"/> picks. A version that cannot be read is passed over.
     /// </summary>
     public void ReadSavedGame(string name, Action<byte[]?> done)
     {
         byte[]? data = null;
-        if (IsSignedIn) data = Resolve(name)?.Data;
+        if (IsSignedIn) data = _approved is { } approved && approved.Name == name ? ReadApproved(approved) : Resolve(name)?.Data;
+        _approved = null;
         _engine.Post(() => done(data));
     }
 
-    /// <summary>One saved game's version as a device left it.</summary>
-    public sealed record SavedGameVersion(string Device, TimeSpan? Playtime, DateTime WrittenUtc, string Description, byte[] Data);
+    private (string Name, SavedGameVersion Version)? _approved;
+
+    /// <summary>
+    /// The version the player saw and confirmed: the next read of that saved game (the load at the next scene start)
+    /// gives exactly it, or nothing if it has changed meanwhile, never another one.
+    /// </summary>
+    public void Approve(string name, SavedGameVersion version) => _approved = (name, version);
+
+    private byte[]? ReadApproved((string Name, SavedGameVersion Version) approved)
+    {
+        var (name, want) = approved;
+        var now = Versions(name).FirstOrDefault(v => v.Device == want.Device);
+        if (now is not null && now.Counter == want.Counter && now.WrittenUtc == want.WrittenUtc && now.Data.AsSpan().SequenceEqual(want.Data)) return now.Data;
+        _engine.Log.Warning($"The cloud save '{Printable.Escape(name)}' changed after it was shown and was not loaded");
+        return null;
+    }
+
+    /// <summary>
+    /// The version a read would give, with what the load's preview shows beside it: the version written last by the
+    /// clocks when that is another one (a device whose clock runs ahead), null when the two orders agree.
+    /// </summary>
+    public sealed record SavedGameChoice(SavedGameVersion Version, SavedGameVersion? LaterByClock, bool LaterIsThisDevice);
+
+    /// <summary>What <see cref="ReadSavedGame"/> would give now, for the preview; null: no version, or signed out.</summary>
+    public void ReadSavedGameChoice(string name, Action<SavedGameChoice?> done)
+    {
+        SavedGameChoice? choice = null;
+        if (IsSignedIn)
+        {
+            var versions = Versions(name);
+            if (Pick(versions) is { } picked)
+            {
+                var later = versions.Where(v => v.WrittenUtc > picked.WrittenUtc).MaxBy(v => v.WrittenUtc);
+                choice = new SavedGameChoice(picked, later, later is not null && later.Device == SafeName(DeviceId));
+            }
+        }
+        _engine.Post(() => done(choice));
+    }
+
+    /// <summary>One saved game's version as a device left it; no counter nor name in versions written before them.</summary>
+    public sealed record SavedGameVersion(string Device, TimeSpan? Playtime, DateTime WrittenUtc, string Description, byte[] Data)
+    {
+        public long? Counter { get; init; }
+        /// <summary>The host name of the device that saved it (its id in the file name for old versions).</summary>
+        public string DeviceName { get; init; } = Device;
+    }
 
     public IReadOnlyList<SavedGameVersion> Versions(string name)
     {
@@ -313,23 +412,40 @@ public sealed class LocalGamesService : IGamesService
         return list;
     }
 
-    public SavedGameVersion? Resolve(string name) =>
-        Versions(name).OrderByDescending(v => v.Playtime ?? TimeSpan.MinValue).ThenByDescending(v => v.WrittenUtc).FirstOrDefault();
+    /// <summary>
+    /// The version a read gives: the longest playtime (the game reports none), then the highest save counter, so a
+    /// device whose clock runs ahead does not win over saves made after its own; versions from before the counter
+    /// come after every counted one and among themselves by their clocks. Equal counters (two devices saving before
+    /// either saw the other's) go by the clocks too, then by device id, so every device picks the same one.
+    /// </summary>
+    public SavedGameVersion? Resolve(string name) => Pick(Versions(name));
+
+    private static SavedGameVersion? Pick(IReadOnlyList<SavedGameVersion> versions) =>
+        versions.OrderByDescending(v => v.Playtime ?? TimeSpan.MinValue).ThenByDescending(v => v.Counter ?? 0)
+            .ThenByDescending(v => v.WrittenUtc).ThenBy(v => v.Device, StringComparer.Ordinal).FirstOrDefault();
 
     private static SavedGameVersion? Parse(string device, byte[] bytes)
     {
         var end = Array.IndexOf(bytes, (byte)'\n');
         if (end < 0) return null;
         var parts = Encoding.UTF8.GetString(bytes, 0, end).Split('\t');
-        if (parts.Length != 4 || parts[0] != VersionMagic) return null;
+        var current = parts.Length == 6 && parts[0] == VersionMagic;
+        if (!current && !(parts.Length == 4 && parts[0] == OldVersionMagic)) return null;
         TimeSpan? playtime = null;
         if (parts[1] != "-")
         {
-            if (!long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var ms)) return null;
+            if (!long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > (long)TimeSpan.MaxValue.TotalMilliseconds) return null;
             playtime = TimeSpan.FromMilliseconds(ms);
         }
         if (!long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) || ticks > DateTime.MaxValue.Ticks) return null;
-        return new SavedGameVersion(device, playtime, new DateTime(ticks, DateTimeKind.Utc), parts[3], bytes[(end + 1)..]);
+        var data = bytes[(end + 1)..];
+        if (!current) return new SavedGameVersion(device, playtime, new DateTime(ticks, DateTimeKind.Utc), parts[3], data);
+        if (!long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var counter) || counter < 1) return null;
+        return new SavedGameVersion(device, playtime, new DateTime(ticks, DateTimeKind.Utc), parts[5], data)
+        {
+            Counter = counter,
+            DeviceName = parts[4].Length == 0 ? device : Bounded(parts[4], MaxDeviceName),
+        };
     }
 
     private SaveDirectory Cloud() => _cloud;
@@ -338,53 +454,103 @@ public sealed class LocalGamesService : IGamesService
 
     private static string OneLine(string text) => text.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
 
-    /// <summary>A stable hash (string hashes change with every process).</summary>
-    private static uint Fnv(string text)
-    {
-        var h = 2166136261u;
-        foreach (var ch in text) h = (h ^ ch) * 16777619u;
-        return h;
-    }
+    private static string Bounded(string text, int max) => text.Length <= max ? text : text[..max];
 
     /// <summary>Saved-game names come from the game, but keep them to plain file names all the same.</summary>
-    private static string SafeName(string name)
+    internal static string SafeName(string name)
     {
         var sb = new StringBuilder();
         foreach (var ch in name) sb.Append(char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_' ? ch : '_');
         return sb.Length == 0 ? "_" : sb.ToString();
     }
 
+    private const int Leaderboard = 0, Achievement = 1;
+    private static readonly string[] SharedFiles = [LeaderboardFile, AchievementFile];
+
+    /// <summary>A device's own file of the kind: "leaderboards.DEVICE.txt", "achievements-service.DEVICE.txt".</summary>
+    private string OwnFile(int kind) => Path.GetFileNameWithoutExtension(SharedFiles[kind]) + "." + SafeName(DeviceId) + ".txt";
+
+    [GeneratedRegex("^(leaderboards|achievements-service)\\.[A-Za-z0-9_-]+\\.txt$", RegexOptions.CultureInvariant)]
+    private static partial Regex DeviceFile();
+
+    /// <summary>
+    /// Joins what the cloud folder holds to what is kept in memory, the best of each: the best score per board and the
+    /// highest progress per achievement, from every device's file and the old shared ones. Where the cloud folder has
+    /// none of a kind yet, the save folder's (where they were kept before) carries over, and reaches this device's
+    /// file with its next write.
+    /// </summary>
+    private void LoadAll()
+    {
+        string[] found;
+        try { found = Directory.Exists(CloudDirectory) ? [.. Directory.GetFiles(CloudDirectory, "*.txt").Select(Path.GetFileName).OfType<string>().Where(f => DeviceFile().IsMatch(f))] : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { found = []; }
+        var best = _best.GetAlternateLookup<ReadOnlySpan<char>>();
+        var achievements = _achievements.GetAlternateLookup<ReadOnlySpan<char>>();
+        Entry[] put =
+        [
+            (id, v) =>
+            {
+                if (long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && (!best.TryGetValue(id, out var old) || n > old)) best[id] = n;
+            },
+            // Progress as the service writes it: a finite percentage, so a later report can still raise it.
+            (id, v) =>
+            {
+                if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && double.IsFinite(p) && (!achievements.TryGetValue(id, out var old) || p > old))
+                    achievements[id] = Math.Clamp(p, 0, 100);
+            },
+        ];
+        for (var kind = 0; kind < SharedFiles.Length; kind++)
+        {
+            var prefix = Path.GetFileNameWithoutExtension(SharedFiles[kind]) + ".";
+            var files = found.Where(f => f.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+            if (files.Count == 0 && !_cloud.Exists(SharedFiles[kind]) && FileKinds.Of(_cloud.File(SharedFiles[kind]), followLinks: false) == FileKind.Missing
+                && _engine.SaveDirectory.Exists(SharedFiles[kind]))
+            {
+                Load(_engine.SaveDirectory, SharedFiles[kind], put[kind]);
+                continue;
+            }
+            Load(_cloud, SharedFiles[kind], put[kind]);
+            foreach (var file in files) Load(_cloud, file, put[kind]);
+        }
+    }
+
     private delegate void Entry(ReadOnlySpan<char> id, ReadOnlySpan<char> value);
 
     /// <summary>
-    /// Reads "id TAB value" lines from the cloud folder; lines without a tab are skipped. A file that cannot be read is
-    /// kept: the next write moves it aside. Where the cloud folder has none yet, the save folder's (where they were
-    /// kept before) carries over, and reaches the cloud folder with the next write.
+    /// Reads "id TAB value" lines; lines without a tab are skipped. A cloud file that cannot be read (a link, a FIFO,
+    /// too large) is moved aside at once with one warning and never replaced; where even that fails it is kept, and no
+    /// write goes over it.
     /// </summary>
-    private void Load(string file, Entry put)
+    private void Load(SaveDirectory dir, string file, Entry put)
     {
-        var dir = _cloud;
-        try
+        var path = dir.File(file);
+        var read = dir.Read(file, maxBytes: MaxFileBytes);
+        if (read.Status == ReadStatus.Missing) return;
+        if (read.Status != ReadStatus.Read)
         {
-            var bytes = _cloud.ReadAll(file, maxBytes: MaxFileBytes);
-            if (bytes is null && !_cloud.Exists(file) && _engine.SaveDirectory.Exists(file))
+            var what = $"The games-service file {Printable.Escape(path)} cannot be read ({Printable.Escape(read.Problem)})";
+            if (dir != _cloud)
             {
-                dir = _engine.SaveDirectory;
-                bytes = dir.ReadAll(file, maxBytes: MaxFileBytes);
+                _engine.Log.Warning(what);
+                return;
             }
-            if (bytes is null) return;
-            var text = Encoding.UTF8.GetString(bytes).AsSpan();
-            foreach (var range in text.Split('\n'))
+            try
             {
-                var line = text[range];
-                var tab = line.LastIndexOf('\t');
-                if (tab > 0) put(line[..tab], line[(tab + 1)..].TrimEnd('\r'));
+                var aside = dir.SetAside(file);
+                _engine.Log.Warning($"{what}: it was moved to {Printable.Escape(aside ?? path)}");
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Warning($"{what}: it is kept as it is: {Printable.Escape(e.Message)}");
+            }
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        var text = Encoding.UTF8.GetString(read.Bytes!).AsSpan();
+        foreach (var range in text.Split('\n'))
         {
-            if (dir == _cloud) _cloud.SetUnreadable(file, true);
-            _engine.Log.Warning($"The games-service file {Printable.Escape(dir.File(file))} cannot be read: {Printable.Escape(e.Message)}");
+            var line = text[range];
+            var tab = line.LastIndexOf('\t');
+            if (tab > 0) put(line[..tab], line[(tab + 1)..].TrimEnd('\r'));
         }
     }
 

@@ -26,6 +26,22 @@ public static class FileKinds
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>The user id owning what stands at the path (a link itself, not followed); null where that cannot be told.</summary>
+    public static uint? OwnerOf(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try { return Linux.Owner(path); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
+    }
+
+    /// <summary>The user id the game runs as; null where that cannot be told.</summary>
+    public static uint? CurrentUser()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try { return Linux.geteuid(); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
+    }
+
     /// <summary>How a message names the kind: "a directory", "a FIFO (named pipe)" ...</summary>
     public static string Describe(FileKind kind) => kind switch
     {
@@ -44,7 +60,8 @@ public static class FileKinds
     {
         private const int AtFdCwd = -100;
         private const int AtSymlinkNoFollow = 0x100;
-        private const uint StatxType = 0x1;
+        private const uint StatxType = 0x1, StatxUid = 0x8;
+        private const int UidOffset = 20; // stx_uid
         private const int ModeOffset = 28; // stx_mode in struct statx, the same on every architecture
         private const int ENOENT = 2, ENOTDIR = 20;
 
@@ -70,6 +87,18 @@ public static class FileKinds
                 _ => FileKind.Other,
             };
         }
+
+        public static uint? Owner(string path)
+        {
+            var buffer = new byte[256];
+            var utf8 = Encoding.UTF8.GetBytes(path + "\0");
+            if (statx(AtFdCwd, utf8, AtSymlinkNoFollow, StatxUid, buffer) != 0) return null;
+            return BitConverter.ToUInt32(buffer, UidOffset);
+        }
+
+        [DllImport("libc")]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern uint geteuid();
 
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

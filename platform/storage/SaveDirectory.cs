@@ -33,6 +33,9 @@ public sealed partial class SaveDirectory
 
     public string Path { get; }
 
+    /// <summary>False: a symbolic link at a file's name is not followed on read but taken for what it is, not a file.</summary>
+    public bool FollowLinks { get; init; } = true;
+
     /// <summary>Local time for the names of files moved aside.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
@@ -148,7 +151,7 @@ public sealed partial class SaveDirectory
                     ? new FileRead(ReadStatus.TooLarge, null, FileKind.Regular, $"it is {waiting.Length} bytes, more than {maxBytes}")
                     : new FileRead(ReadStatus.Read, waiting.Bytes.AsSpan(0, waiting.Length).ToArray(), FileKind.Regular, "");
         }
-        return ReadFile(path, maxBytes);
+        return ReadFile(path, maxBytes, FollowLinks);
     }
 
     // ---- writes off the frame thread ----
@@ -320,11 +323,11 @@ public sealed partial class SaveDirectory
     /// Reads a regular file, at most <paramref name="maxBytes"/>. Anything else at the path (a directory, a FIFO, a
     /// device) is never opened: a FIFO would block the reader until someone writes to it.
     /// </summary>
-    public static FileRead ReadFile(string path, int maxBytes)
+    public static FileRead ReadFile(string path, int maxBytes, bool followLinks = true)
     {
         try
         {
-            var kind = FileKinds.Of(path);
+            var kind = FileKinds.Of(path, followLinks);
             if (kind == FileKind.Missing) return new FileRead(ReadStatus.Missing, null, kind, "there is no file");
             if (kind != FileKind.Regular) return NotRegular(kind);
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
@@ -359,6 +362,23 @@ public sealed partial class SaveDirectory
         {
             if (unreadable) _keepAside.Add(File(name));
             else _keepAside.Remove(File(name));
+        }
+    }
+
+    /// <summary>
+    /// Moves what stands at the name aside now, as a write would after <see cref="SetUnreadable"/>: its new path, or
+    /// null when nothing is there. When it cannot be moved it stays marked, so no later write replaces it.
+    /// </summary>
+    public string? SetAside(string name)
+    {
+        var path = File(name);
+        Flush();
+        lock (_io)
+        {
+            _keepAside.Add(path);
+            var aside = MoveAside(path);
+            _keepAside.Remove(path);
+            return aside;
         }
     }
 

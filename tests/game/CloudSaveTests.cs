@@ -1,3 +1,4 @@
+using System.Text;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Persistence;
 using Wallguard.Game.Progression;
@@ -116,32 +117,67 @@ public class CloudSaveTests : IDisposable
         Assert.Equal(string.Join('|', f), g.Cloud.GetSaveInt());
     }
 
+    public static readonly TheoryData<string, int, string, string> Refused = new()
+    {
+        { "a field short", -1, "", "87 fields" },
+        { "a field too many", GamesServices.FieldCount, "", "89 fields" },
+        { "word", 5, "five", "MaxRate" },
+        { "empty", 44, "", "Points" },
+        { "decimal in an integer", 0, "1.5", "DestroyedEnemies" },
+        { "too big for an integer", 45, "99999999999", "PointsStats" },
+        { "not a number of games", 17, "NaN", "gamesPlayed" },
+        { "negative games", 17, "-3", "gamesPlayed" },
+        { "a high score that is not one", 43, "0000000000000000000000", "high score" },
+        { "a negative high score", 43, "-5", "high score" },
+        { "negative credits", 44, "-1", "Points" },
+        { "negative lifetime credits", 45, "-200", "PointsStats" },
+        { "a level flag of 2", 14, "2", "DamageMax" },
+        { "a negative level flag", 23, "-1", "HealthLv2" },
+        { "a weapon that does not exist", 15, "4", "SelectedWeapon" },
+        { "more weapons unlocked than there are", 18, "4", "canUnlockShotgun" },
+        { "a consumable state of 3", 65, "3", "magnetIsActive" },
+        { "a negative consumable stock", 68, "-1", "sixHearts_amount" },
+        { "an achievement state of 3", 82, "3", "canKilling" },
+        { "a claimed flag of 2", 47, "2", "_100GamesAchiev" },
+        { "a negative kill count", 0, "-1", "DestroyedEnemies" },
+        { "a negative counter of the tracker", 87, "-1", "MayhemCount" },
+    };
+
     [Theory]
-    [InlineData("short", 87, -1, null)]
-    [InlineData("long", 89, -1, null)]
-    [InlineData("word", 88, 5, "five")]
-    [InlineData("empty", 88, 44, "")]
-    [InlineData("decimal in an integer", 88, 0, "1.5")]
-    [InlineData("too big for an integer", 88, 45, "99999999999")]
-    [InlineData("not a number of games", 88, 17, "NaN")]
-    [InlineData("negative games", 88, 17, "-3")]
-    [InlineData("a high score that is not one", 88, 43, "0000000000000000000000")]
-    public void A_short_or_malformed_record_changes_nothing_and_says_so_once(string _, int count, int bad, string? value)
+    [MemberData(nameof(Refused))]
+    public void A_record_the_game_could_not_have_written_changes_nothing_and_says_so_once_naming_the_field(string _, int bad, string value, string named)
     {
         using var g = new Game(Dir("a")).Start();
         g.Keeper.DestroyedEnemies = 5;
         g.Keeper.SavePlayer();
         var before = g.Cloud.GetSaveInt();
         var upgrades = File.ReadAllBytes(g.Host.Engine.SaveDirectory.File(SaveSystem.UpgradesFile));
-        var f = Enumerable.Repeat("9", count).ToArray();
-        if (bad >= 0) f[bad] = value!;
+        // A record as the game writes it, every field else in range and unlike this device's state.
+        var f = new List<string>(Enumerable.Repeat("1", GamesServices.FieldCount));
+        if (bad < 0) f.RemoveAt(0);
+        else if (bad == GamesServices.FieldCount) f.Add("1");
+        else f[bad] = value;
         g.Host.Log.Clear();
 
         g.Cloud.LoadSavedString(string.Join('|', f));
 
         Assert.Equal(before, g.Cloud.GetSaveInt());
-        Assert.Single(g.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("The cloud save was not loaded", StringComparison.Ordinal));
+        var warning = Assert.Single(g.Host.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.StartsWith("The cloud save was not loaded", warning.Text);
+        Assert.Contains(named, warning.Text);
         Assert.Equal(upgrades, File.ReadAllBytes(g.Host.Engine.SaveDirectory.File(SaveSystem.UpgradesFile)));
+    }
+
+    [Fact]
+    public void A_record_at_the_ends_of_every_range_loads()
+    {
+        using var g = new Game(Dir("a")).Start();
+        var f = Fields(g);
+        (f[15], f[18], f[65], f[82], f[44], f[45], f[0], f[43]) = ("3", "3", "2", "2", "2147483647", "0", "2147483647", "");
+        g.Host.Log.Clear();
+        g.Cloud.LoadSavedString(string.Join('|', f));
+        Assert.DoesNotContain(g.Host.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal((3, 3, 2, int.MaxValue), (g.Keeper.SelectedWeapon, g.Keeper.canUnlockShotgun, g.Keeper.magnetIsActive, PointsUpgrades.Points));
     }
 
     [Fact]
@@ -194,19 +230,33 @@ public class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void Two_devices_versions_resolve_to_the_longest_playtime_else_the_most_recent()
+    public void Versions_resolve_to_the_longest_playtime_else_the_last_save_by_the_counter_whatever_the_clocks()
     {
         var cloud = Dir("cloud");
         Directory.CreateDirectory(cloud);
         using var a = new Game(Dir("a"), cloud).Start();
         using var b = new Game(Dir("b"), cloud).Start();
         var t = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        a.Service.Clock = () => t;
-        b.Service.Clock = () => t.AddMinutes(1);
+        // A's clock runs a year ahead: its save is dated later, and B saves after it all the same.
+        a.Service.Clock = () => t.AddYears(1);
+        b.Service.Clock = () => t;
         a.Service.WriteSavedGame("upgrades", "A"u8.ToArray(), "x", _ => { });
         b.Service.WriteSavedGame("upgrades", "B"u8.ToArray(), "x", _ => { });
-        Assert.Equal(2, a.Service.Versions("upgrades").Count);
+        Assert.Equal([("A", 1L), ("B", 2L)], a.Service.Versions("upgrades").Select(v => (Encoding.ASCII.GetString(v.Data), v.Counter!.Value)).Order());
         Assert.Equal("B"u8.ToArray(), a.Service.Resolve("upgrades")!.Data);
+        // What the preview is given: A's own save is later by the clocks, so both times are shown.
+        LocalGamesService.SavedGameChoice? choice = null;
+        a.Service.ReadSavedGameChoice("upgrades", c => choice = c);
+        a.Host.Step();
+        Assert.Equal(("B", t.AddYears(1), true), (Encoding.ASCII.GetString(choice!.Version.Data), choice.LaterByClock!.WrittenUtc, choice.LaterIsThisDevice));
+        Assert.Equal(Environment.MachineName, choice.Version.DeviceName);
+        // B saving again sees its own version and A's: its counter stays above both.
+        b.Service.WriteSavedGame("upgrades", "B2"u8.ToArray(), "x", _ => { });
+        Assert.Equal(3, b.Service.Resolve("upgrades")!.Counter);
+
+        // A version from before the counter, however late its clock, comes after every counted one.
+        File.WriteAllText(Path.Combine(cloud, "upgrades.old.save"), $"wallguard-saved-game 1\t-\t{t.AddYears(5).Ticks}\tx\nOLD");
+        Assert.Equal("B2"u8.ToArray(), a.Service.Resolve("upgrades")!.Data);
 
         a.Service.WriteSavedGame("upgrades", "A"u8.ToArray(), "x", TimeSpan.FromHours(2), _ => { });
         b.Service.WriteSavedGame("upgrades", "B"u8.ToArray(), "x", TimeSpan.FromHours(1), _ => { });

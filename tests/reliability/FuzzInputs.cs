@@ -177,14 +177,21 @@ internal static class FuzzInputs
         (1, Gen.Select(Key, Key, Number, (a, b, v) => $"{a}\t{b}\t{v}")),
         (1, Gen.String[Gen.Char, 0, 30]));
 
-    /// <summary>A saved-game version: mostly 88 integers, else a field too few or too many, or one field not a number.</summary>
+    /// <summary>
+    /// A saved-game version, of either header: mostly 88 fields of 0 or 1 (a record the game can write), else a field
+    /// too few, one not a number, or one set to any integer (mostly one the game could not have written).
+    /// </summary>
     private static readonly Gen<byte[]> CloudVersion =
-        Gen.Select(Gen.Int.Array[88], Gen.Int[0, 4], Gen.Int[0, 87], Gen.String[Gen.Char, 0, 8], Gen.Bool, (ints, shape, at, odd, playtime) =>
+        Gen.Select(Gen.Int[0, 1].Array[88], Gen.Int[0, 5], Gen.Int[0, 87], Gen.String[Gen.Char, 0, 8], Gen.Int, Gen.Bool, Gen.Bool,
+            (ints, shape, at, odd, any, playtime, counted) =>
         {
             var fields = ints.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
             if (shape == 3) fields.RemoveAt(at);
             else if (shape == 4) fields[at] = odd;
-            return Encoding.ASCII.GetBytes($"wallguard-saved-game 1\t{(playtime ? "60000" : "-")}\t1\tSave updated at:\n{string.Join('|', fields)}");
+            else if (shape == 5) fields[at] = any.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var header = counted ? $"wallguard-saved-game 2\t{(playtime ? "60000" : "-")}\t1\t{(uint)any % 1000 + 1}\thost\tSave updated at:"
+                : $"wallguard-saved-game 1\t{(playtime ? "60000" : "-")}\t1\tSave updated at:";
+            return Encoding.ASCII.GetBytes($"{header}\n{string.Join('|', fields)}");
         });
 
     private static Gen<byte[]> Lines(Gen<string> line) =>
