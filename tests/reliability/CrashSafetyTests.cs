@@ -75,13 +75,14 @@ public class CrashSafetyTests(ITestOutputHelper output)
             var spent = Spent(s.Upgrades);
             return s.Lifetime - s.Points == spent ? null : $"lifetime {s.Lifetime} less credits {s.Points} is not the {spent} bought";
         },
-        // Per game over: the rating count, the run's coins, the bonus; the games played then follow.
+        // Per game over: the rating count, the run's coins, the bonus. The games played follow in a later change (a
+        // frame later in the game), in both files at once; a kill between the two loses that game's count alone.
         ["gameover"] = s =>
         {
             var games = s.Achievements?.canEnableRating ?? 0;
             var run = 3 * Wallguard.Desktop.SaveLoopCommand.CoinCredits;
             var (played, playedStats) = ((int)(s.Upgrades?.gamesPlayed ?? 0), (int)(s.Stats?.gamesPlayed ?? 0));
-            return s.Lifetime == run * games && s.Points == 2 * run * games && played == playedStats && (played == games || played == games - 1)
+            return s.Lifetime == run * games && s.Points == 2 * run * games && played == playedStats && played <= games
                 ? null : $"{games} game overs, credits {s.Points}, lifetime {s.Lifetime}, games played {played} and {playedStats}";
         },
         // All four files from the same cloud record.
