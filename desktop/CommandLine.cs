@@ -54,7 +54,7 @@ internal static class CommandLine
         public Func<int, int, string?, int> Soak { get; init; } = SoakCommand.Run;
         public Func<string, int> Bench { get; init; } = Desktop.Bench.Run;
         public Func<string, int> CheckImage { get; init; } = ImageCheck.Run;
-        public Func<string, int> SaveLoop { get; init; } = dir => SaveLoopCommand.Run(dir, Console.Out);
+        public Func<string, string?, int> SaveLoop { get; init; } = (dir, scenario) => SaveLoopCommand.Run(dir, scenario, Console.Out, Console.Error);
     }
 
     /// <summary>Options more than one command takes.</summary>
@@ -183,9 +183,11 @@ internal static class CommandLine
 
         // For the crash-safety test: saves without end until standard input closes.
         var loopDir = new Argument<string>("DIR");
-        var saveLoop = new Command("save-loop", "Save round after round into DIR until standard input closes") { Hidden = true };
+        var loopScenario = new Argument<string?>("SCENARIO") { Arity = ArgumentArity.ZeroOrOne };
+        var saveLoop = new Command("save-loop", "Repeat one change of the saves in DIR until standard input closes") { Hidden = true };
         saveLoop.Arguments.Add(loopDir);
-        saveLoop.SetAction(p => run.SaveLoop(p.GetValue(loopDir)!));
+        saveLoop.Arguments.Add(loopScenario);
+        saveLoop.SetAction(p => run.SaveLoop(p.GetValue(loopDir)!, p.GetValue(loopScenario)));
         root.Subcommands.Add(saveLoop);
 
         var demoName = new Argument<string?>("SCREENSHOT") { Arity = ArgumentArity.ZeroOrOne };

@@ -37,6 +37,8 @@ public sealed class Engine
         Time = new GameTime();
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Input = new Input(Screen);
+        // Before the first read: a save journal replayed or set aside is told in the game's log.
+        SaveDirectory.Log ??= Log;
         Prefs = new StoredPreferences(SaveDirectory, Log);
         // Answers of background saves (warnings) come back to the frame thread.
         SaveDirectory.Deliver ??= Post;

@@ -213,17 +213,24 @@ public sealed class GameOverUI : Component
         Highscore?.SetActive(false);
         currentScore?.SetActive(false);
         foreach (var t in Tutorials()) t?.SetActive(false);
-        // 12.
-        achievScript?.increaseRatingCount();
-        // 13.
-        Multiplied?.SetActive(true);
-        Shop()?.MultiplyCredits();
+        GameOverSaves();
         // 14.
         if (canPauseGameOver == 1)
         {
             Time.TimeScale = 0f;
             CurrentWave = 0;
         }
+    }
+
+    /// <summary>The game over's counts and bonus: one change on disk (the crash-safety child runs it too).</summary>
+    internal void GameOverSaves()
+    {
+        using var change = Engine.SaveDirectory.Together();
+        // 12.
+        achievScript?.increaseRatingCount();
+        // 13.
+        Multiplied?.SetActive(true);
+        Shop()?.MultiplyCredits();
     }
 
     private IEnumerator Highlight(float wait, bool bright)

@@ -445,6 +445,8 @@ public sealed class GamesServices : Component
         if (Score()?.hightScore is { } label) label.Text = highScore;
         PointsUpgrades.Points = ints[PointsField];
         PointsUpgrades.PointsStats = ints[PointsStatsField];
+        // Written at once, as one change: what lived only in memory was lost at the next quit or run.
+        SaveSystem.SaveAll(s, a, Score(), highScore);
     }
 
     /// <summary>

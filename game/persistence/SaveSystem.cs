@@ -27,20 +27,53 @@ public static class SaveSystem
     [ThreadStatic] private static PlayerData? _playerScratch;
     [ThreadStatic] private static PlayerScore? _scoreScratch;
 
+    /// <summary>
+    /// Writes the upgrades file. The credits it carries may hold credits paid since the stats file last took the
+    /// lifetime credits: then the stats file is written with it, as one change, so the two never disagree on disk.
+    /// </summary>
     public static void SavePlayer(PointsUpgrades upgrades)
     {
+        using var change = upgrades.Engine.SaveDirectory.Together();
         var data = Record(upgrades);
         data.Points_upgrades = PointsUpgrades.Points;
         data.Points_stats = 0;
         Write(upgrades.Engine, UpgradesFile, data);
+        upgrades.SavedPoints = PointsUpgrades.Points;
+        if (PointsUpgrades.PointsStats != upgrades.SavedPointsStats) WriteStats(upgrades, PointsUpgrades.PointsStats);
     }
 
-    public static void SaveStats(PointsUpgrades stats)
+    /// <summary>
+    /// Writes the stats file with the lifetime credits the upgrades file was last written with: credits paid since
+    /// reach both files together (<see cref="SavePlayer(PointsUpgrades)"/>), never the stats file alone.
+    /// </summary>
+    public static void SaveStats(PointsUpgrades stats) => WriteStats(stats, stats.SavedPointsStats);
+
+    private static void WriteStats(PointsUpgrades stats, int lifetime)
     {
         var data = Record(stats);
         data.Points_upgrades = 0;
-        data.Points_stats = PointsUpgrades.PointsStats;
+        data.Points_stats = lifetime;
         Write(stats.Engine, StatsFile, data);
+        stats.SavedPointsStats = lifetime;
+    }
+
+    /// <summary>
+    /// Everything a cloud load applied, as one change: both shop files, the achievements, and the high score when
+    /// the cloud's text is one.
+    /// </summary>
+    public static void SaveAll(PointsUpgrades upgrades, Achievements achiev, ScoreCounter? score, string highScore)
+    {
+        using var change = upgrades.Engine.SaveDirectory.Together();
+        SavePlayer(upgrades);
+        SaveStats(upgrades);
+        SaveAchievements(achiev);
+        if (score is not null && int.TryParse(highScore, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var best))
+        {
+            var data = _scoreScratch ??= new PlayerScore();
+            data.Score_Value = best;
+            data.savedScore = score.savedScore;
+            Write(score.Engine, ScoreFile, data);
+        }
     }
 
     public static PlayerData? LoadUpgrades(Engine engine) => Read<PlayerData>(engine, UpgradesFile, warnWhenMissing: true);

@@ -311,6 +311,8 @@ public sealed class Achievements : Component
         ref var state = ref kind.State(this);
         // Only an unlocked, unclaimed achievement pays: a second press or a stray call must not pay twice.
         if (state != 1) return;
+        // The claimed state, the claimed flag and the reward reach the files together or not at all.
+        using var change = Engine.SaveDirectory.Together();
         kind.FirstStep(this);
         if (kind.Coin)
         {

@@ -371,7 +371,11 @@ public sealed partial class PointsUpgrades
 
     // ---- every frame ----
 
-    protected override void OnFrame() => FrameWork();
+    protected override void OnFrame()
+    {
+        FrameWork();
+        SaveCreditsWhenDue();
+    }
 
     /// <summary>
     /// The whole frame's work, in order. Each line's markers are set once, by the price of its next step; the step

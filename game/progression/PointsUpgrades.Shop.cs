@@ -136,6 +136,8 @@ public sealed partial class PointsUpgrades
             if (step.SaysNotEnough) Log.Info(NotEnoughPoints);
             return false;
         }
+        // The price, the level and an achievement the step unlocks reach the files together.
+        using var change = Engine.SaveDirectory.Together();
         Points -= price;
         if (step.Left is { } left) left(this) = 0;
         step.Reached(this) = 1;

@@ -175,6 +175,7 @@ public sealed partial class PointsUpgrades : Component
     /// <summary>One destroyed enemy; the enemies' hit handlers call it at the last hit.</summary>
     public void CountDestroyedEnemies()
     {
+        using var change = Engine.SaveDirectory.Together();
         DestroyedEnemies = Plus(DestroyedEnemies, 1);
         if (DestroyedEnemies >= 100)
         {
@@ -197,6 +198,7 @@ public sealed partial class PointsUpgrades : Component
     /// <summary>One powerup used. The achievement has no unlocked-once flag: it is reported until claimed.</summary>
     public void powerupCounter()
     {
+        using var change = Engine.SaveDirectory.Together();
         pickedPowerups = Plus(pickedPowerups, 1);
         if (pickedPowerups >= 50 && PoweruserAchiev == 0) Activate("ActivatePoweruser");
         SaveSystem.SaveStats(this);
@@ -206,6 +208,7 @@ public sealed partial class PointsUpgrades : Component
     /// <summary>One finished game: at game over and at the story boss's defeat.</summary>
     public void GamesToText()
     {
+        using var change = Engine.SaveDirectory.Together();
         gamesPlayed += 1;
         if (gamesPlayed >= 100 && _100GamesAchiev == 0) Activate("Activate100Games");
         SaveSystem.SavePlayer(this);
@@ -303,8 +306,26 @@ public sealed partial class PointsUpgrades : Component
 
     public void SavePlayer()
     {
+        using var change = Engine.SaveDirectory.Together();
         SaveSystem.SavePlayer(this);
         SaveSystem.SaveStats(this);
+    }
+
+    /// <summary>The credits last written to the upgrades file, and the lifetime credits last written to the stats file.</summary>
+    [NotCopied] internal int SavedPoints, SavedPointsStats;
+    [NotCopied] private double _creditsSavedAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Credits paid during a run reach the files within about a second, as the preferences do: a crash mid-run
+    /// loses at most that, never the credits of a whole run. A frame with nothing new costs two comparisons.
+    /// </summary>
+    private void SaveCreditsWhenDue()
+    {
+        if (Points == SavedPoints && PointsStats == SavedPointsStats) return;
+        var now = Time.UnscaledNow;
+        if (now - _creditsSavedAt < 1.0) return;
+        _creditsSavedAt = now;
+        SaveSystem.SavePlayer(this);
     }
 
     public void SavePlayerStats() => SaveSystem.SaveStats(this);
@@ -320,8 +341,7 @@ public sealed partial class PointsUpgrades : Component
     private IEnumerator DelayedSave()
     {
         yield return Wait.Seconds(delay);
-        SaveSystem.SavePlayer(this);
-        SaveSystem.SaveStats(this);
+        SavePlayer();
     }
 
     public GamesServices? CloudSave;
@@ -358,6 +378,8 @@ public sealed partial class PointsUpgrades : Component
             // a crash mid-run the stats file holds the higher count. The larger loses no kill that reached a file.
             DestroyedEnemies = Math.Max(DestroyedEnemies, stats.DestroyedEnemies);
         }
+        // What the files hold now: credits paid from here on are saved within a second.
+        (SavedPoints, SavedPointsStats) = (Points, PointsStats);
         // With the score counter's start-up: if DestroyedEnemies > 0, scoreScript.IncreseByOneOnStart().
         if (canReloadTwice == 1)
         {

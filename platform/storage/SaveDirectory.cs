@@ -123,14 +123,17 @@ public sealed partial class SaveDirectory
     public bool Exists(string name)
     {
         var p = File(name);
+        Recover();
         lock (_gate)
-            return _pending.ContainsKey(p) || _inFlight.ContainsKey(p) || System.IO.File.Exists(p);
+            return _pending.ContainsKey(p) || _inFlight.ContainsKey(p) || StagedBytes(p) is not null || System.IO.File.Exists(p);
     }
 
     public void Delete(string name)
     {
         var p = File(name);
         Flush();
+        Recover();
+        Unstage(p);
         lock (_io)
         {
             if (System.IO.File.Exists(p)) System.IO.File.Delete(p);
@@ -144,12 +147,13 @@ public sealed partial class SaveDirectory
         var path = File(name);
         if (!_swept)
             lock (_io) SweepOnce();
+        Recover();
         lock (_gate)
         {
-            if (_pending.TryGetValue(path, out var waiting) || _inFlight.TryGetValue(path, out waiting))
+            if (StagedBytes(path) is { } waiting)
                 return waiting.Length > maxBytes
                     ? new FileRead(ReadStatus.TooLarge, null, FileKind.Regular, $"it is {waiting.Length} bytes, more than {maxBytes}")
-                    : new FileRead(ReadStatus.Read, waiting.Bytes.AsSpan(0, waiting.Length).ToArray(), FileKind.Regular, "");
+                    : new FileRead(ReadStatus.Read, waiting.ToArray(), FileKind.Regular, "");
         }
         return ReadFile(path, maxBytes, FollowLinks);
     }
@@ -185,6 +189,7 @@ public sealed partial class SaveDirectory
     public void WriteSoon(string name, ReadOnlySpan<byte> bytes, Action<string?, Exception?>? done = null)
     {
         var path = File(name);
+        if (Staged(path, bytes, done)) return;
         if (_writer is null)
         {
             string? aside;
@@ -205,10 +210,7 @@ public sealed partial class SaveDirectory
                 p.Path = path;
                 _pending[path] = p;
             }
-            if (p.Bytes.Length < bytes.Length) p.Bytes = new byte[Math.Max(bytes.Length, 256)];
-            bytes.CopyTo(p.Bytes);
-            p.Length = bytes.Length;
-            p.Done = done;
+            Fill(p, bytes, done);
             Monitor.PulseAll(_gate);
         }
     }
@@ -236,18 +238,8 @@ public sealed partial class SaveDirectory
                 _pending.Clear();
                 _writing = true;
             }
-            foreach (var p in batch)
-            {
-                string? aside = null;
-                Exception? error = null;
-                lock (_io)
-                {
-                    try { aside = WriteNow(p.Path, p.Bytes.AsSpan(0, p.Length)); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e; }
-                }
-                p.Aside = aside;
-                p.Error = error;
-            }
+            // Everything taken at once is one batch: a change handed over together is never split.
+            WriteGroup(batch);
             lock (_gate)
             {
                 // A write with an answer goes back to the spares only once the frame thread has had the answer.
@@ -399,6 +391,7 @@ public sealed partial class SaveDirectory
         string? aside = null;
         try
         {
+            FinishEarlierChange();
             if (CreateFolder() is { } problem) throw new IOException($"the save folder cannot be made: {problem}");
             if (_keepAside.Count > 0 && _keepAside.Contains(target))
             {

@@ -22,7 +22,7 @@ public class CommandLineTests
             Soak = (m, s, d) => { Soak = (m, s, d); return 0; },
             Bench = n => { Bench = n; return 0; },
             CheckImage = _ => 0,
-            SaveLoop = _ => 0,
+            SaveLoop = (_, _) => 0,
         };
     }
 

@@ -296,4 +296,20 @@ public class CloudSaveTests : IDisposable
         Assert.Equal(1, b.Keeper.DamageLvl2);
         Assert.Equal(2, b.Tracker.canKilling);
     }
+
+    [Fact]
+    public void A_cloud_load_is_on_disk_at_once_and_survives_a_quit_whole()
+    {
+        using var g = new Game(Dir("a")).Start();
+        var f = Fields(g);
+        f[43] = "4321"; f[44] = "900"; f[45] = "12000"; f[71] = "1"; f[82] = "2"; f[85] = "1"; f[87] = "5";
+        g.Cloud.LoadSavedString(string.Join('|', f));
+
+        g.Host.Restart();
+        g.Host.Step();
+        // The tracker's half too: the endless unlock, a claimed reward, the rating choice.
+        Assert.Equal((1, 2, 1, 5), (g.Tracker.canDefeatBoss, g.Tracker.canKilling, g.Tracker.rated, g.Tracker.MayhemCount));
+        Assert.Equal((900, 12000), (PointsUpgrades.Points, PointsUpgrades.PointsStats));
+        Assert.Equal("4321", g.Score.hightScore!.Text);
+    }
 }

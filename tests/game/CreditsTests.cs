@@ -143,7 +143,8 @@ public class CreditsTests
     [InlineData(99, 0, 1, 0, "", new[] { Stats })]
     [InlineData(100, 1, 0, 0, "", new[] { Stats })]
     [InlineData(999, 1, 0, 0, "ActivateProDestroyer", new[] { Upgrades, Stats })]
-    [InlineData(999, 0, 0, 0, "ActivateDestroyer ActivateProDestroyer", new[] { Upgrades, Upgrades, Stats })]
+    // Both unlocks and the count are one change: the upgrades file is written once.
+    [InlineData(999, 0, 0, 0, "ActivateDestroyer ActivateProDestroyer", new[] { Upgrades, Stats })]
     [InlineData(999, 1, 0, 1, "", new[] { Stats })]
     public void A_kill_unlocks_the_destroy_achievements_once_saving_the_upgrades_before_the_stats(
         int before, int destroyerTrig, int destroyerAchiev, int proDestroyerAchiev, string activated, string[] files)

@@ -92,7 +92,8 @@ public class HudTests
             Assert.True(pause.ActiveSelf);
             Assert.False(pauseBtn.SceneObject.ActiveSelf);
             Assert.Equal((0f, false), (f.Engine.Time.TimeScale, t.canShoot));
-            Assert.Equal([SaveSystem.UpgradesFile, SaveSystem.StatsFile, SaveSystem.StatsFile], writes);
+            // The frame before the click may have saved the new credits already (they are saved within a second).
+            Assert.Equal([SaveSystem.UpgradesFile, SaveSystem.StatsFile, SaveSystem.StatsFile], writes.TakeLast(3));
             Assert.Equal(40, SaveSystem.LoadUpgrades(f.Engine)!.Points_upgrades);
 
             Click(f, pause.FindChild("ResumeBtn")!.GetComponent<Button>()!);
