@@ -131,7 +131,7 @@ public static partial class BossContent
             .Event(0.8f, nameof(BossTriggerLaserDamage.EnableWeakSpots))
             .Event(3.6f, nameof(BossTriggerLaserDamage.DisableWeakSpots))
             .Event(4.0f, nameof(BossTriggerLaserDamage.TriggerLaserDamage))
-            .Event(5.0f, nameof(BossTriggerLaserDamage.DisableLaserDamage))
+            .Event(LaserDamageEnds, nameof(BossTriggerLaserDamage.DisableLaserDamage))
             .Event(5.4f, nameof(BossTriggerLaserDamage.RestartLaser)).Done()));
         relays.Charge(beam);
         hp.TurretsStage3 = cannon;

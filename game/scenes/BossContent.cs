@@ -18,6 +18,16 @@ public static partial class BossContent
     public const float HoverY = 1.9f;
     public const float EntranceLength = 3.5f;
     /// <summary>
+    /// The heavy rocket's mass: its push of 300 makes it 3 units a second, so it is armed for about a second before
+    /// it lands. At mass 1 it was armed for a fifth of a second and every rocket took a heart.
+    /// </summary>
+    public const float HeavyRocketMass = 2f;
+    /// <summary>
+    /// When the laser's damage collider goes off in the shot: within the wall's half second of push-back, so a shot
+    /// costs one heart (on for the whole second of the shot, it struck again as the wall came back).
+    /// </summary>
+    public const float LaserDamageEnds = 4.45f;
+    /// <summary>
     /// Where the health bars sit above the craft's centre: the first just under the score and high score at the top
     /// of the screen (they end 92 reference pixels down, about 3.3 units up the field), the next ones below it.
     /// </summary>
@@ -92,7 +102,7 @@ public static partial class BossContent
     private static SceneObject Rocket(Scene scene, string name, bool heavy)
     {
         var r = scene.CreateTemplate(name).Tagged("Enemy").OnLayer(Layers.Enemy);
-        r.Body(mass: 1f, gravityScale: 0f);
+        r.Body(mass: heavy ? HeavyRocketMass : 1f, gravityScale: 0f);
         r.Circle(heavy ? 0.22f : 0.16f, trigger: true);
         r.Child("Body").Look(BossArt.Rocket(heavy), 25);
         var burst = r.Child("burst").At(0, heavy ? 0.45f : 0.32f).Scaled(heavy ? 0.7f : 0.5f).Look(EnemyArt.Flame, 24, Color.Hex("#ffb050"), additive: true);

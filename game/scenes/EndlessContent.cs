@@ -25,6 +25,7 @@ public static class EndlessContent
             s.Endless_Enemy = kinds.Endless;
             (s.WaveEndlesstxt, s.WaveBossAnim, s.BlueBlack) = (story.LateBannerTitle, story.LateBanner, story.Mood);
             (s.SirenSound, s.WaveSound) = (siren, horn);
+            Tune(s);
         });
         if (menu is not null)
         {
@@ -32,5 +33,20 @@ public static class EndlessContent
             menu.EndlessSpawnerDisableEndless = spawner.DisableEndless;
         }
         return spawner;
+    }
+
+    /// <summary>
+    /// The scene's periods: the level-2 and level-3 streams three times as long as the component's own, and a rate
+    /// step every 20.1 s instead of 5.1 (each base step starts three more spawners that never stop). With the
+    /// component's values a bought-out turret fell within a minute, before or at its first boss.
+    /// </summary>
+    public const float RatePeriod = 20.1f;
+    /// <summary>The fast LV2 period, also the spawn loop's first delay.</summary>
+    public const float FastLV2Period = 6.3f;
+    private static void Tune(EndlessSpawner s)
+    {
+        (s.delayAndSpawnLV2, s.delayAndSpawnFastLV2, s.delayAndSpawnAgileLV2) = (3.3f, FastLV2Period, 3.3f);
+        (s.delayAndSpawnLV3, s.delayAndSpawnAgileLV3, s.delayAndSpawnFastLV3, s.delayAndSpawnStrongLV3) = (3.3f, 6.3f, 3.3f, 15.3f);
+        s.timeUntilSpawnRateIncrease = RatePeriod;
     }
 }

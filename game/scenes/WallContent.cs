@@ -11,6 +11,11 @@ public static class WallContent
 {
     /// <summary>Hearts without a wall upgrade: the first enemy at the wall ends the run.</summary>
     public const int StartingHealth = 0;
+    /// <summary>
+    /// How far the push-back throws a craft that struck the wall: about three seconds of fall, time to finish it
+    /// before it strikes again (pushed by speed alone a heavy craft came back as the wall did and took every heart).
+    /// </summary>
+    public const float PushDistance = 3f;
 
     /// <summary>The wall's pieces of the bought levels 2, 3, 4 and maximum, each holding its tier's sprites.</summary>
     public static readonly string[] Pieces = ["WallUpgradeLv2Piece", "WallUpgradeLv3Piece", "WallUpgradeLv4Piece", "WallUpgradeMaxPiece"];
@@ -76,7 +81,7 @@ public static class WallContent
         var push = scene.Create("Pushback").OnLayer(Layers.Wall).At(0, Field.WallTop + 0.6f)
             .Scaled(width / Art.WallShieldBloom.Size.X * 1.1f, 3f).Look(Art.WallShieldBloom, 30, Color.Hex("#ffd080"), additive: true);
         push.Box(Art.WallShieldBloom.Size.X, 0.5f, trigger: true);
-        push.With<PushbackZone>();
+        push.With<PushbackZone>(p => p.pushDistance = PushDistance);
         push.SetActive(false);
         ui.Pushback = push;
         ui.PushAnim = push.Animator(new AnimatorDefinition().State("PushBack", AnimationClip.Build("PushBack", 0.5f)

@@ -1,4 +1,5 @@
 using Wallguard.Game.Enemies;
+using Wallguard.Game.Scenes;
 
 namespace Wallguard.Tests.Game;
 
@@ -6,6 +7,9 @@ namespace Wallguard.Tests.Game;
 public class EndlessSpawnerTests
 {
     private const float Frame = StoryField.Frame;
+    // The scene's periods: the loop's first delay and the rate step's.
+    private const float FirstDelay = EndlessContent.FastLV2Period;
+    private const float Step = EndlessContent.RatePeriod;
 
     /// <summary>The endless run's start, as the menu makes it: the spawner enabled; returns the start time.</summary>
     private static float Start(StoryField f)
@@ -16,7 +20,7 @@ public class EndlessSpawnerTests
     }
 
     [Fact]
-    public void Every_kind_comes_at_2_1_s_the_first_base_step_at_5_1_s_starts_the_extra_heavy_spawners_and_the_boss_comes_at_45_s()
+    public void Every_kind_comes_at_the_first_delay_the_first_base_step_starts_the_extra_heavy_spawners_and_the_boss_comes_at_45_s()
     {
         using var f = new StoryField();
         var boss = f.Host.Scene.Create("EndlessBossStandIn");
@@ -26,29 +30,29 @@ public class EndlessSpawnerTests
         f.Endless.StartEndlessBoss = () => called.Add(f.Now);
         var t0 = Start(f);
 
-        f.RunUntil(() => f.Spawns.All.Count > 0, 3f, "the first spawns");
+        f.RunUntil(() => f.Spawns.All.Count > 0, FirstDelay + 1f, "the first spawns");
         var first = f.Spawns.All.ToList();
         Assert.Equal(StoryField.KindNames.Order(), first.Select(s => s.Kind).Order());
         Assert.All(first, s => Assert.Equal(first[0].Time, s.Time));
-        Assert.InRange(first[0].Time - t0, 2.1f, 2.1f + 3 * Frame);
+        Assert.InRange(first[0].Time - t0, FirstDelay, FirstDelay + 3 * Frame);
         Assert.All(first, s => Assert.Equal(EndlessSpawner.SpawnHeight, s.Y));
         Assert.Equal("ENDLESS", f.Story.LateBannerTitle.Text);
         Assert.Equal("FromBlueToBlack", f.Story.Mood.CurrentState);
 
-        f.RunUntil(() => f.Endless.delayAndSpawn < 8.05f, 6f, "the first rate step");
-        Assert.InRange(f.Now - t0, 5.1f, 5.1f + 2 * Frame);
+        f.RunUntil(() => f.Endless.delayAndSpawn < 8.05f, Step + 1f, "the first rate step");
+        Assert.InRange(f.Now - t0, Step, Step + 3 * Frame);
         Assert.Equal(8.0f, f.Endless.delayAndSpawn, 4);
         Assert.Equal(15.1f, f.Endless.delayAndSpawnStrong, 4);
 
         // The extra spawners: 25 s and 50 s after the step that started them, at height 7.
-        f.RunUntil(() => f.Now - t0 > 56f, 60f, "56 s");
+        f.RunUntil(() => f.Now - t0 > Step + 51f, Step + 55f, "the first strong LV3 extra");
         var extras = f.Spawns.All.Where(s => s.Y == EndlessSpawner.ExtraHeight).ToList();
         var firstEndless = extras.First(s => s.Kind == "Endless");
         var firstFast = extras.First(s => s.Kind == "FastLV3");
         var firstStrong = extras.First(s => s.Kind == "StrongLV3");
-        Assert.InRange(firstEndless.Time - t0, 30.1f, 30.1f + 3 * Frame);
+        Assert.InRange(firstEndless.Time - t0, Step + 25f, Step + 25f + 3 * Frame);
         Assert.Equal(firstEndless.Time, firstFast.Time);
-        Assert.InRange(firstStrong.Time - t0, 55.1f, 55.1f + 3 * Frame);
+        Assert.InRange(firstStrong.Time - t0, Step + 50f, Step + 50f + 3 * Frame);
 
         var bossAt = Assert.Single(called);
         Assert.InRange(bossAt - t0, 45f, 45f + 2 * Frame);
@@ -84,16 +88,17 @@ public class EndlessSpawnerTests
         var called = 0;
         f.Endless.StartEndlessBoss = () => called++;
         var t0 = Start(f);
-        f.Host.RunFor(6f);
+        f.Host.RunFor(Step + 1f);
         f.Endless.disable();
         var restart = f.Now;
         f.Endless.enable();
-        f.Host.RunFor(60f - (f.Now - t0));
+        f.Host.RunFor(Step + 30f);
 
         var after = f.Spawns.Since(restart).ToList();
         Assert.InRange(after[0].Time - restart, 8.0f, 8.0f + 2 * Frame);
-        // The extra spawners of the first loop (due at 30.1 s) are gone; the new loop's own come 25 s after its first step.
-        Assert.DoesNotContain(after, s => s.Y == EndlessSpawner.ExtraHeight && s.Time < restart + 5.1f + 25f);
+        // The extra spawners of the first loop (due 25 s after its first step) are gone; the new loop's own come 25 s
+        // after its first step.
+        Assert.DoesNotContain(after, s => s.Y == EndlessSpawner.ExtraHeight && s.Time < restart + Step + 25f);
         Assert.Equal(0, called);
     }
 }

@@ -86,6 +86,34 @@ public class WallTests
         Assert.Equal(1, f.Engine.Audio.PlaysByClip["explosion"]);
     }
 
+    [Fact]
+    public void The_push_back_throws_a_heavy_craft_well_up_once_and_leaves_the_boss_laser_in_place()
+    {
+        var (f, wall) = Start();
+        using var _ = f;
+        wall.upgradeHealthToLv4();
+        // A heavy craft falling against its drag, with two parts touching at once, and the laser's kinematic collider.
+        var craft = f.Host.Scene.Create("Heavy").Tagged("Enemy").OnLayer(Layers.Enemy).At(0, Field.WallCentreY + 0.5f);
+        var body = craft.Body(mass: 70f, gravityScale: 4f);
+        body.LinearDrag = 39f;
+        body.Constraints = BodyConstraints.FreezePositionX | BodyConstraints.FreezeRotation;
+        craft.Circle(0.3f);
+        craft.Child("Wing").At(0.4f, 0).Tagged("Enemy").OnLayer(Layers.Enemy).Circle(0.2f);
+        var laser = f.Host.Scene.Create("Laser").Tagged("Enemy").OnLayer(Layers.Enemy).At(3f, Field.WallTop + 0.6f);
+        laser.Box(0.5f, 0.4f, trigger: true);   // in the push-back zone, clear of the wall
+        laser.Body(type: BodyType.Kinematic);
+
+        f.Step(2);
+        Assert.Equal(2, wall.health);
+        f.Step(2);   // the push-back shows, and takes the craft in its next step
+        var lifted = craft.Transform.Position.Y;
+        Assert.InRange(lifted, Field.WallCentreY + WallContent.PushDistance, Field.WallCentreY + WallContent.PushDistance + 1.2f);
+        Assert.Equal(Field.WallTop + 0.6f, laser.Transform.Position.Y, 3);
+        // It falls back and strikes again only after the player had time to finish it, not as the wall comes back.
+        f.RunFor(1f);
+        Assert.Equal(2, wall.health);
+    }
+
     [Theory]
     [InlineData(2, 0)]    // hearts remain: one goes
     [InlineData(0, -1)]   // the last heart: the run ends, once
