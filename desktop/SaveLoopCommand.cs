@@ -16,6 +16,8 @@ internal static class SaveLoopCommand
 {
     public static int Run(string dir, TextWriter output)
     {
+        if (!SingleGame.TryHold(dir, Console.Error, out var hold)) return 1;
+        using var _ = hold;
         using var host = new HeadlessHost(scenes => scenes.Register("save-loop", scene =>
         {
             var o = scene.Create("Savers");
