@@ -31,7 +31,7 @@ internal static class GameWindow
         {
             Console.Error.WriteLine($"wallguard: {lockMessage}");
             LogFile.Append(LogFile.FolderFor(options.DataDir), $"warning: A second start gave way: {lockMessage}");
-            MessageBox.ShowError("Wallguard is already running", lockMessage);
+            MessageBox.ShowError("Wallguard is already running", lockMessage.Replace("; ", ";\n", StringComparison.Ordinal));
             return 1;
         }
         // Information and warnings go to standard error and the log file; standard output is for what a run reports.

@@ -20,7 +20,9 @@ internal sealed class LogFile : TextWriter
     private readonly TextWriter _console;
     private readonly string? _path;
     private readonly Lock _gate = new();
-    private StreamWriter? _file;
+    // Written at its end each time, not at a position of our own: a second start that gives way adds its line
+    // there, and the next line of ours must not overwrite it.
+    private FileStream? _file;
     private long _written;
 
     public override Encoding Encoding => Encoding.UTF8;
@@ -82,9 +84,11 @@ internal sealed class LogFile : TextWriter
             stream.Dispose();
             throw;
         }
-        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _file = stream;
         _written = 0;
     }
+
+    private static readonly UTF8Encoding Utf8 = new(false);
 
     /// <summary>The room a new log file must have before the old ones are rotated.</summary>
     internal const int Reserve = 64 * 1024;
@@ -152,8 +156,9 @@ internal sealed class LogFile : TextWriter
     {
         try
         {
-            _file!.WriteLine(line);
-            _written += line.Length + 1;
+            var bytes = Utf8.GetBytes(line + "\n");
+            RandomAccess.Write(_file!.SafeFileHandle, bytes, RandomAccess.GetLength(_file.SafeFileHandle));
+            _written += bytes.Length;
             if (_written > MaxBytes) StartFile();
             return true;
         }

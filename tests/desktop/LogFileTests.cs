@@ -62,6 +62,25 @@ public class LogFileTests
         finally { File.Delete(file); }
     }
 
+    [Fact]
+    public void A_line_added_by_a_start_that_gave_way_is_not_overwritten_by_the_running_game()
+    {
+        var dir = Directory.CreateTempSubdirectory("wallguard-log-").FullName;
+        try
+        {
+            using (var log = LogFile.Open(dir, TextWriter.Null))
+            {
+                log.WriteLine("before");
+                LogFile.Append(dir, "warning: A second start gave way");
+                log.WriteLine("after");
+            }
+            Assert.Equal(["before", "warning: A second start gave way", "after"],
+                File.ReadAllLines(Path.Combine(dir, LogFile.FileName)).Select(l => l[(l.IndexOf(' ') + 1)..]));
+            Assert.Single(Directory.GetFiles(dir));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [TmpfsFact]
     public void A_full_disk_costs_one_warning_keeps_the_old_logs_and_the_game_going()
     {
