@@ -55,6 +55,7 @@ internal static class CommandLine
         public Func<string, int> Bench { get; init; } = Desktop.Bench.Run;
         public Func<string, int> CheckImage { get; init; } = ImageCheck.Run;
         public Func<string, string?, int> SaveLoop { get; init; } = (dir, scenario) => SaveLoopCommand.Run(dir, scenario, Console.Out, Console.Error);
+        public Func<string, string, int> CrashCheck { get; init; } = CrashCheckCommand.Run;
     }
 
     /// <summary>Options more than one command takes.</summary>
@@ -189,6 +190,16 @@ internal static class CommandLine
         saveLoop.Arguments.Add(loopScenario);
         saveLoop.SetAction(p => run.SaveLoop(p.GetValue(loopDir)!, p.GetValue(loopScenario)));
         root.Subcommands.Add(saveLoop);
+
+        // For the crash report's test: fails on the named thread after handing the writer a save.
+        var crashDir = new Argument<string>("DIR");
+        var crashOn = new Option<string>("--on") { Required = true };
+        crashOn.AcceptOnlyFromAmong(CrashCheckCommand.Threads);
+        var crashCheck = new Command("crash-check", "Fail on purpose on a thread, after handing over a save into DIR") { Hidden = true };
+        crashCheck.Arguments.Add(crashDir);
+        crashCheck.Options.Add(crashOn);
+        crashCheck.SetAction(p => run.CrashCheck(p.GetValue(crashDir)!, p.GetValue(crashOn)!));
+        root.Subcommands.Add(crashCheck);
 
         var demoName = new Argument<string?>("SCREENSHOT") { Arity = ArgumentArity.ZeroOrOne };
         var demoFrames = new Argument<int>("FRAMES") { Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => 240 };

@@ -23,12 +23,26 @@ internal static class GameWindow
             return 2;
         }
         VirtualGamepad? virtualPad = null;
+        // One game per save folder: two would each lose the other's progress. Taken before the log file starts,
+        // since starting it moves the running game's log aside.
+        var locked = FolderLock.TryTake(SaveDirectory.DefaultPath(options.DataDir), out var hold, out var lockMessage);
+        using var folderHold = hold;
+        if (locked == FolderLockResult.Held)
+        {
+            Console.Error.WriteLine($"wallguard: {lockMessage}");
+            LogFile.Append(LogFile.FolderFor(options.DataDir), $"warning: A second start gave way: {lockMessage}");
+            MessageBox.ShowError("Wallguard is already running", lockMessage.Replace("; ", ";\n", StringComparison.Ordinal));
+            return 1;
+        }
         // Information and warnings go to standard error and the log file; standard output is for what a run reports.
         using var logFile = LogFile.Open(LogFile.FolderFor(options.DataDir), Console.Error);
-        var log = new Log { Echo = logFile };
+        var log = new Log { Echo = logFile, Details = logFile.WriteDetail };
+        CrashReport.Attach(logFile, null);
         log.Info($"wallguard {typeof(GameWindow).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        if (locked == FolderLockResult.Unavailable) log.Warning(lockMessage);
         // Painted sprites are kept in the user's cache folder: a later start reads them instead of painting.
-        var artCache = new ArtCache(ArtCache.DefaultFolder(), ArtCache.CurrentBuild, holdWrites: true);
+        // Without a cache folder (no home, no private temporary folder) every start paints them again.
+        var artCache = ArtCache.DefaultFolder() is { } cacheFolder ? new ArtCache(cacheFolder, ArtCache.CurrentBuild, holdWrites: true) : null;
         Sprite.PixelCache = artCache;
         // From here on every sprite a scene defines is painted on worker threads and put in the atlas between frames.
         using var preloader = new SpritePreloader();
@@ -52,6 +66,7 @@ internal static class GameWindow
             var batch = new QuadBatch(window, atlas);
             var pump = new InputPump(window);
             var (engine, shell, start) = boot.Join();
+            CrashReport.Attach(logFile, engine.SaveDirectory);
             // Saves are flushed to disk on a writer thread, never in a frame; quitting waits for them.
             engine.SaveDirectory.StartBackgroundWrites();
             if (start >= 0) options.Prelude?.Invoke(engine);
@@ -166,10 +181,13 @@ internal static class GameWindow
                         if (padScript is not null && (virtualPad = VirtualGamepad.Attach(out var padError)) is null)
                             engine.Log.Warning($"No virtual gamepad: {padError}");
                         // Written and tidied once the first frame is out: beside the start-up they slow it.
-                        artCache.StartWrites();
-                        ThreadPool.UnsafeQueueUserWorkItem(static c => c.RemoveStale(), artCache, preferLocal: false);
+                        if (artCache is not null)
+                        {
+                            artCache.StartWrites();
+                            ThreadPool.UnsafeQueueUserWorkItem(static c => c.RemoveStale(), artCache, preferLocal: false);
+                        }
                     }
-                    if (artCache.TakeProblem() is { } cacheProblem) engine.Log.Warning(cacheProblem);
+                    if (artCache?.TakeProblem() is { } cacheProblem) engine.Log.Warning(cacheProblem);
                     mixer!.Sync(engine.Audio);
                     audio.Update();
                     if (lastFrame) break;

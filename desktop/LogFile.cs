@@ -20,7 +20,9 @@ internal sealed class LogFile : TextWriter
     private readonly TextWriter _console;
     private readonly string? _path;
     private readonly Lock _gate = new();
-    private StreamWriter? _file;
+    // Written at its end each time, not at a position of our own: a second start that gives way adds its line
+    // there, and the next line of ours must not overwrite it.
+    private FileStream? _file;
     private long _written;
 
     public override Encoding Encoding => Encoding.UTF8;
@@ -62,11 +64,42 @@ internal sealed class LogFile : TextWriter
 
     private void StartFile()
     {
-        _file?.Dispose();
-        _file = null;
-        Rotate(_path!);
-        _file = new StreamWriter(new FileStream(_path!, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        CloseFile();
+        // The old logs are rotated only once the new one has room: a full disk keeps them all, and each try to start
+        // on it no longer pushes one more out. The room is taken up front (the length stays 0), so a disk that has
+        // none fails here, not at the first line.
+        var next = _path + ".next";
+        File.Delete(next);
+        var stream = new FileStream(next, new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read, PreallocationSize = Reserve,
+        });
+        try
+        {
+            Rotate(_path!);
+            File.Move(next, _path!);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+        _file = stream;
         _written = 0;
+    }
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>The room a new log file must have before the old ones are rotated.</summary>
+    internal const int Reserve = 64 * 1024;
+
+    /// <summary>Closes the file; what it still buffered is lost when the disk takes no more, which must not throw.</summary>
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>wallguard.log becomes .1, .1 becomes .2 ..., the oldest beyond <see cref="Kept"/> goes.</summary>
@@ -78,26 +111,62 @@ internal sealed class LogFile : TextWriter
         if (File.Exists(path)) File.Move(path, $"{path}.1");
     }
 
+    /// <summary>
+    /// One line added to the log in <paramref name="folder"/> without starting a new file: what a start that
+    /// gives way to a running game says, since rotating would move that game's log away. Best effort.
+    /// </summary>
+    public static void Append(string folder, string line)
+    {
+        try { File.AppendAllText(System.IO.Path.Combine(folder, FileName), $"{Stamp()} {line}\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+
+    /// <summary>Lines for the file alone (a stack trace), each indented under the line they explain.</summary>
+    public void WriteDetail(string text)
+    {
+        lock (_gate)
+        {
+            if (_file is null) return;
+            foreach (var line in text.ReplaceLineEndings("\n").Split('\n'))
+                if (!WriteToFile($"    {line}")) return;
+        }
+    }
+
+    /// <summary>A line for the file alone, stamped as the others: what the console says in fewer words.</summary>
+    public void WriteFileOnly(string line)
+    {
+        lock (_gate)
+            if (_file is not null) WriteToFile($"{Stamp()} {line}");
+    }
+
     public override void WriteLine(string? value)
     {
         _console.WriteLine(value);
         lock (_gate)
         {
             if (_file is null) return;
-            try
-            {
-                var line = $"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {value}";
-                _file.WriteLine(line);
-                _written += line.Length + 1;
-                if (_written > MaxBytes) StartFile();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A full disk stops the file, not the game; the console keeps the lines.
-                _file?.Dispose();
-                _file = null;
-                _console.WriteLine($"warning: The log file stopped: {Printable.Escape(e.Message)}");
-            }
+            WriteToFile($"{Stamp()} {value}");
+        }
+    }
+
+    /// <summary>One line into the file; false when the file stopped (a full disk stops the file, not the game).</summary>
+    private bool WriteToFile(string line)
+    {
+        try
+        {
+            var bytes = Utf8.GetBytes(line + "\n");
+            RandomAccess.Write(_file!.SafeFileHandle, bytes, RandomAccess.GetLength(_file.SafeFileHandle));
+            _written += bytes.Length;
+            if (_written > MaxBytes) StartFile();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CloseFile();
+            _console.WriteLine($"warning: The log file stopped: {Printable.Escape(e.Message)}");
+            return false;
         }
     }
 
@@ -106,11 +175,7 @@ internal sealed class LogFile : TextWriter
     protected override void Dispose(bool disposing)
     {
         if (disposing)
-            lock (_gate)
-            {
-                _file?.Dispose();
-                _file = null;
-            }
+            lock (_gate) CloseFile();
         base.Dispose(disposing);
     }
 }

@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Thread.CurrentThread.Name ??= "main";
+        CrashReport.Install();
         try
         {
             return CommandLine.Run(args, Console.Out, Console.Error);

@@ -36,6 +36,8 @@ internal static class SaveLoopCommand
             error.WriteLine($"wallguard: no save-loop scenario '{Printable.Escape(scenario)}' (scenarios: {string.Join(", ", Scenarios)})");
             return 2;
         }
+        if (!SingleGame.TryHold(dir, Console.Error, out var hold)) return 1;
+        using var _ = hold;
         using var host = new HeadlessHost(scenes => scenes.Register("save-loop", Build), new HeadlessOptions
         {
             DataDirectory = dir,

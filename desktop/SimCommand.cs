@@ -1,4 +1,5 @@
 using Wallguard.Game.Autoplay;
+using Wallguard.Platform;
 
 namespace Wallguard.Desktop;
 
@@ -7,6 +8,7 @@ internal static class SimCommand
 {
     public static int Run(SimulationOptions options)
     {
+        FolderLock? hold = null;
         // Without --data-dir the run plays on a folder of its own, so the player's saves are never touched.
         string? scratch = null;
         if (options.DataDir is null)
@@ -14,6 +16,8 @@ internal static class SimCommand
             scratch = Directory.CreateTempSubdirectory("wallguard-sim-").FullName;
             options = options with { DataDir = scratch };
         }
+        // A player's folder (or another sim's) in use elsewhere: playing on would lose one side's progress.
+        else if (!SingleGame.TryHold(SaveDirectory.DefaultPath(options.DataDir), Console.Error, out hold)) return 1;
         try
         {
             // The summaries alone go to standard output; the game's log, failed saves among it, to standard error.
@@ -29,6 +33,7 @@ internal static class SimCommand
         }
         finally
         {
+            hold?.Dispose();
             if (scratch is not null) TryDelete(scratch);
         }
     }

@@ -1,4 +1,5 @@
 using Wallguard.Game.Autoplay;
+using Wallguard.Platform;
 
 namespace Wallguard.Desktop;
 
@@ -11,6 +12,9 @@ internal static class SoakCommand
 {
     public static int Run(int minutes, int seed, string? dataDir)
     {
+        FolderLock? hold = null;
+        if (dataDir is not null && !SingleGame.TryHold(SaveDirectory.DefaultPath(dataDir), Console.Error, out hold)) return 1;
+        using var _ = hold;
         Console.WriteLine(SoakReport.Header);
         var report = Soak.Run(minutes, seed, dataDir, Console.Error, s => Console.WriteLine(SoakReport.Line(s)));
         Console.WriteLine("a second into each replay:");

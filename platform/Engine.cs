@@ -310,7 +310,7 @@ public sealed class Engine
         {
             if (RethrowComponentErrors) { a(); continue; }
             try { a(); }
-            catch (Exception e) { Log.Warning($"{e.GetType().Name} in a service answer: {e.Message}"); }
+            catch (Exception e) { Log.Warning($"{e.GetType().Name} in a service answer: {e.Message}", e); }
         }
         _postedRunning.Clear();
     }
@@ -366,7 +366,7 @@ public sealed class Engine
     {
         if (RethrowComponentErrors) { call(c); return; }
         try { call(c); }
-        catch (Exception e) { Log.Warning($"{e.GetType().Name} in {c}.{what}: {e.Message}"); }
+        catch (Exception e) { Log.Warning($"{e.GetType().Name} in {c}.{what}: {e.Message}", e); }
     }
 
     internal void Guard(Component c, string what, Action call)
@@ -385,7 +385,7 @@ public sealed class Engine
     {
         if (RethrowComponentErrors) { call(); return; }
         try { call(); }
-        catch (Exception e) { Log.Warning($"{e.GetType().Name} in {c}.{what}: {e.Message}"); }
+        catch (Exception e) { Log.Warning($"{e.GetType().Name} in {c}.{what}: {e.Message}", e); }
     }
 }
 

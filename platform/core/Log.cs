@@ -11,10 +11,19 @@ public sealed class Log
     private const int Keep = 2000;
 
     public TextWriter? Echo { get; set; }
+    /// <summary>Where the details of a warning go (a stack trace): the desktop's log file, never the console.</summary>
+    public Action<string>? Details { get; set; }
     public IReadOnlyList<LogEntry> Entries => _entries;
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    /// <summary>A warning of one line, with the error's stack trace kept for <see cref="Details"/>.</summary>
+    public void Warning(string text, Exception error)
+    {
+        Write(LogLevel.Warning, text);
+        Details?.Invoke(error.ToString());
+    }
 
     public bool Contains(string text) => _entries.Exists(e => e.Text.Contains(text, StringComparison.Ordinal));
 

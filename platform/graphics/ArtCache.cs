@@ -39,14 +39,37 @@ public sealed class ArtCache : ISpritePixelCache
 
     public string Root { get; }
 
-    /// <summary>The user's cache folder for the game: <c>$XDG_CACHE_HOME/wallguard</c>, else <c>~/.cache/wallguard</c>.</summary>
-    public static string DefaultFolder()
+    /// <summary>
+    /// The user's cache folder for the game: <c>$XDG_CACHE_HOME/wallguard</c>, else <c>$HOME/.cache/wallguard</c>,
+    /// else (no home, as under some service managers) a folder of this user's own in the system's temporary folder;
+    /// null when there is none to be had. Never a relative path: the current folder is not the game's to fill.
+    /// </summary>
+    public static string? DefaultFolder(Func<string, string?>? env = null, string? tempRoot = null)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "wallguard");
+        env ??= Environment.GetEnvironmentVariable;
+        static bool Usable(string? p) => !string.IsNullOrEmpty(p) && Path.IsPathFullyQualified(p);
+        if (env("XDG_CACHE_HOME") is var xdg && Usable(xdg)) return Path.Combine(xdg!, "wallguard");
+        if (env("HOME") is var home && Usable(home)) return Path.Combine(home!, ".cache", "wallguard");
+        return OwnFolderIn(tempRoot ?? Path.GetTempPath());
+    }
+
+    /// <summary>
+    /// wallguard-cache-UID in a shared temporary folder, made private to this user; null when what stands there is
+    /// not a folder of this user's own (another user could have made it to have our files written where they choose).
+    /// </summary>
+    private static string? OwnFolderIn(string temp)
+    {
+        if (!Path.IsPathFullyQualified(temp) || !OperatingSystem.IsLinux()) return null;
+        var uid = Posix.EffectiveUser;
+        var dir = Path.Combine(temp, $"wallguard-cache-{uid}");
+        try
+        {
+            if (FileKinds.Of(dir, followLinks: false) == FileKind.Missing)
+                Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (FileKinds.Of(dir, followLinks: false) != FileKind.Directory || Posix.OwnerOf(dir) != uid) return null;
+            return dir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>The name of the running painting code's build.</summary>

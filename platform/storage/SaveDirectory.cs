@@ -95,7 +95,10 @@ public sealed partial class SaveDirectory
         {
             for (var at = Path; !string.IsNullOrEmpty(at); at = System.IO.Path.GetDirectoryName(at))
             {
-                var kind = FileKinds.Of(at);
+                FileKind kind;
+                // A path over the system's limit cannot even be looked at.
+                try { kind = FileKinds.Of(at); }
+                catch (IOException) { continue; }
                 if (kind == FileKind.Missing) continue;
                 if (kind != FileKind.Directory) return $"{FileKinds.Describe(kind)} stands at {Printable.Escape(at)}, not a folder";
                 break;
@@ -435,6 +438,9 @@ public sealed partial class SaveDirectory
                 if (!OperatingSystem.IsWindows()) System.IO.File.Move(temp, target, overwrite: true);
             }
             if (OperatingSystem.IsWindows()) System.IO.File.Move(temp, target, overwrite: true);
+            // The rename is in the folder's entries: flushed too, a power loss cannot bring the old file back after
+            // the write was reported done. A folder that refuses (some file systems do) leaves the write as good as it gets.
+            if (OperatingSystem.IsLinux()) Posix.FlushFolder(_folderName ??= Posix.CPath(Path));
         }
         catch
         {
@@ -443,6 +449,8 @@ public sealed partial class SaveDirectory
             throw;
         }
     }
+
+    private byte[]? _folderName;
 
     // The temporary name of each file, random once and kept while nothing else takes it: the rename frees it again,
     // so a save makes no new names (created exclusively, so a name known to others is still never followed).
@@ -483,7 +491,8 @@ public sealed partial class SaveDirectory
     /// <summary>
     /// Removes temporary files of ours that a killed process or a full disk left behind: any that no writer holds
     /// open. A writer holds its temporary exclusively from creation to rename, so another instance's write in
-    /// flight is left alone.
+    /// flight is left alone. Only temporaries of the game's own file names go: the folder may be one the player
+    /// also keeps other things in (a synced cloud folder), whose programs name their temporaries the same way.
     /// </summary>
     private void SweepOnce()
     {
@@ -517,7 +526,10 @@ public sealed partial class SaveDirectory
         catch (IOException) { return true; } // a sharing violation: someone has it open exclusively
     }
 
-    [GeneratedRegex("^.+\\.tmp-[0-9a-f]{16}$", RegexOptions.CultureInvariant)]
+    // The save files, the preferences and the journal; the cloud's files, the per-device ones by their pattern.
+    [GeneratedRegex(@"^(?:upgrades\.tq|Stats\.tq|score\.tq|achievements\.tq|accuracy\.tq|preferences\.txt|saves\.journal" +
+        @"|(?:leaderboards|achievements-service)(?:\.[A-Za-z0-9_-]+)?\.txt|[A-Za-z0-9_-]+\.[A-Za-z0-9_-]+\.save)\.tmp-[0-9a-f]{16}$",
+        RegexOptions.CultureInvariant)]
     private static partial Regex TempName();
 }
 

@@ -203,7 +203,7 @@ public sealed class Sequences
         }
         catch (Exception e) when (!_engine.RethrowComponentErrors)
         {
-            _engine.Log.Warning($"{e.GetType().Name} in a timed sequence of {s.Owner}: {e.Message}");
+            _engine.Log.Warning($"{e.GetType().Name} in a timed sequence of {s.Owner}: {e.Message}", e);
             more = false;
         }
         if (!more || s.IsDone)

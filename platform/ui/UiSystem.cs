@@ -489,7 +489,7 @@ public sealed class UiSystem
                 continue;
             }
             try { Send(c, call, e); }
-            catch (Exception ex) { _engine.Log.Warning($"{ex.GetType().Name} in {c}.{call}: {ex.Message}"); }
+            catch (Exception ex) { _engine.Log.Warning($"{ex.GetType().Name} in {c}.{call}: {ex.Message}", ex); }
         }
     }
 

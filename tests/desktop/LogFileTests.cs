@@ -1,4 +1,5 @@
 using Wallguard.Desktop;
+using Wallguard.Platform;
 
 namespace Wallguard.Tests.Desktop;
 
@@ -59,5 +60,84 @@ public class LogFileTests
             Assert.Equal("still here", lines[1]);
         }
         finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void A_line_added_by_a_start_that_gave_way_is_not_overwritten_by_the_running_game()
+    {
+        var dir = Directory.CreateTempSubdirectory("wallguard-log-").FullName;
+        try
+        {
+            using (var log = LogFile.Open(dir, TextWriter.Null))
+            {
+                log.WriteLine("before");
+                LogFile.Append(dir, "warning: A second start gave way");
+                log.WriteLine("after");
+            }
+            Assert.Equal(["before", "warning: A second start gave way", "after"],
+                File.ReadAllLines(Path.Combine(dir, LogFile.FileName)).Select(l => l[(l.IndexOf(' ') + 1)..]));
+            Assert.Single(Directory.GetFiles(dir));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [TmpfsFact]
+    public void A_full_disk_costs_one_warning_keeps_the_old_logs_and_the_game_going()
+    {
+        using var disk = Tmpfs.Mount(64);
+        var path = Path.Combine(disk.Path, LogFile.FileName);
+        string[] old = [path, $"{path}.1", $"{path}.2"];
+        foreach (var file in old) File.WriteAllText(file, $"{file}\n");
+        disk.Fill();
+        // Each start on the full disk used to rotate one more log away, and the first line stopped the start.
+        for (var start = 0; start < 2; start++)
+        {
+            using var console = new StringWriter();
+            using (var log = LogFile.Open(disk.Path, console))
+            {
+                log.WriteLine("warning: still playing");
+                log.WriteDetail("a stack trace");
+                Assert.Null(log.Path);
+            }
+            var lines = console.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            Assert.StartsWith($"warning: Cannot write the log file in {disk.Path}: ", lines[0], StringComparison.Ordinal);
+            Assert.Equal("warning: still playing", lines[1]);
+        }
+        Assert.All(old, file => Assert.Equal($"{file}\n", File.ReadAllText(file)));
+        Assert.Equal(new[] { "filler", LogFile.FileName, $"{LogFile.FileName}.1", $"{LogFile.FileName}.2" }.Order(), Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_component_error_keeps_its_stack_trace_in_the_log_file_and_one_line_on_the_console()
+    {
+        var dir = Directory.CreateTempSubdirectory("wallguard-log-").FullName;
+        try
+        {
+            using var console = new StringWriter();
+            using (var logFile = LogFile.Open(dir, console))
+            using (var host = new HeadlessHost(s => s.Register("t", scene => scene.Create("x").AddComponent<Thrower>()), new HeadlessOptions
+            {
+                DataDirectory = dir,
+                RethrowComponentErrors = false,
+                Configure = e => (e.Log.Echo, e.Log.Details) = (logFile, logFile.WriteDetail),
+            }))
+            {
+                host.Start();
+                host.Step();
+            }
+            var said = Assert.Single(console.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Matches(@"^warning: InvalidOperationException in .*: the frame call failed$", said);
+            var file = File.ReadAllLines(Path.Combine(dir, LogFile.FileName));
+            var at = Array.FindIndex(file, l => l.EndsWith(said, StringComparison.Ordinal));
+            Assert.Equal("    System.InvalidOperationException: the frame call failed", file[at + 1]);
+            Assert.Matches(@"^    \s+at .*Thrower\.OnFrame\(\)", file[at + 2]);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("the frame call failed");
     }
 }

@@ -140,22 +140,51 @@ public sealed class ArtCacheTests : IDisposable
         Assert.True(Directory.Exists(cache.Folder));
     }
 
-    [Fact]
-    public void The_default_folder_follows_the_cache_home_and_falls_back_to_the_home_folder()
+    [Theory]
+    [InlineData("/somewhere/cache", "/home/p", "/somewhere/cache/wallguard")]
+    // Relative folders are ignored, as the base-directory rules say.
+    [InlineData("relative/cache", "/home/p", "/home/p/.cache/wallguard")]
+    [InlineData(null, "/home/p", "/home/p/.cache/wallguard")]
+    [InlineData(null, "relative-home", "TEMP")]
+    [InlineData(null, null, "TEMP")]
+    public void The_default_folder_follows_the_cache_home_then_the_home_then_a_private_temporary_one(string? xdg, string? home, string expected)
     {
-        var saved = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!OperatingSystem.IsLinux()) return;
+        var temp = Directory.CreateTempSubdirectory("wallguard-temp-").FullName;
         try
         {
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "/somewhere/cache");
-            Assert.Equal("/somewhere/cache/wallguard", ArtCache.DefaultFolder());
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "relative/cache");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".cache", "wallguard"), ArtCache.DefaultFolder());
+            string? Env(string name) => name switch { "XDG_CACHE_HOME" => xdg, "HOME" => home, _ => null };
+            var folder = ArtCache.DefaultFolder(Env, temp);
+            if (expected != "TEMP")
+            {
+                Assert.Equal(expected, folder);
+                return;
+            }
+            Assert.Equal(Path.Combine(temp, $"wallguard-cache-{Posix.EffectiveUser}"), folder);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder!));
+            Assert.Equal(folder, ArtCache.DefaultFolder(Env, temp));
         }
-        finally
+        finally { Directory.Delete(temp, true); }
+    }
+
+    [Fact]
+    public void A_temporary_cache_folder_that_is_not_a_folder_of_our_own_is_not_used()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var temp = Directory.CreateTempSubdirectory("wallguard-temp-").FullName;
+        try
         {
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", saved);
+            var planted = Path.Combine(temp, "elsewhere");
+            Directory.CreateDirectory(planted);
+            // Someone else made the name first, pointing where they want our files written.
+            var name = Path.GetFileName(ArtCache.DefaultFolder(_ => null, temp)!);
+            Directory.Delete(Path.Combine(temp, name));
+            Directory.CreateSymbolicLink(Path.Combine(temp, name), planted);
+
+            Assert.Null(ArtCache.DefaultFolder(_ => null, temp));
+            Assert.Null(ArtCache.DefaultFolder(_ => null, "relative/tmp"));
         }
+        finally { Directory.Delete(temp, true); }
     }
 }
 

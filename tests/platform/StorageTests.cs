@@ -240,26 +240,41 @@ public class StorageTests
     public void Stale_temporaries_of_ours_are_removed_at_start_up_and_nothing_else()
     {
         var dir = TempDir();
+        var cloud = Path.Combine(dir, LocalGamesService.DefaultFolder);
+        Directory.CreateDirectory(cloud);
         try
         {
             var old = DateTime.UtcNow - SaveDirectory.StaleAfter - TimeSpan.FromMinutes(1);
-            string[] stale = ["upgrades.tq.tmp-0123456789abcdef", "preferences.txt.tmp-fedcba9876543210"];
+            string[] stale =
+            [
+                "upgrades.tq.tmp-0123456789abcdef", "preferences.txt.tmp-fedcba9876543210", "saves.journal.tmp-0123456789abcdef",
+                "cloud/leaderboards.txt.tmp-0123456789abcdef", "cloud/achievements-service.host-1a2b.txt.tmp-0123456789abcdef",
+                "cloud/Default.host-1a2b.save.tmp-0123456789abcdef",
+            ];
             string[] kept =
             [
                 "Stats.tq.tmp-00000000000000ff", // fresh and held open: another instance is writing it
                 "notes.tmp-0123456789abcdef0", "photo.tmp-0123456789ABCDEF", "upgrades.tq.tmp", "upgrades.tq",
+                // Other programs' temporaries of the same shape, in the save folder and in a synced cloud folder.
+                "thesis.odt.tmp-0123456789abcdef", "cloud/thesis.odt.tmp-0123456789abcdef", "cloud/upgrades.tq.bak.tmp-0123456789abcdef",
             ];
             foreach (var name in stale.Concat(kept)) File.WriteAllBytes(Path.Combine(dir, name), [7]);
             foreach (var name in stale.Concat(kept[1..])) File.SetLastWriteTimeUtc(Path.Combine(dir, name), old);
             Directory.CreateDirectory(Path.Combine(dir, "score.tq.tmp-0123456789abcdef"));
             Directory.SetLastWriteTimeUtc(Path.Combine(dir, "score.tq.tmp-0123456789abcdef"), old);
+            // A link of one of our names is never followed nor removed; what it points at stays.
+            var target = Path.Combine(dir, "target.txt");
+            File.WriteAllBytes(target, [7]);
+            File.CreateSymbolicLink(Path.Combine(dir, "achievements.tq.tmp-0123456789abcdef"), target);
 
             using var writing = new FileStream(Path.Combine(dir, kept[0]), FileMode.Open, FileAccess.Write, FileShare.None);
             using var host = Host(dir);
             host.Start();
 
-            Assert.Equal(kept.Append("score.tq.tmp-0123456789abcdef").Order(),
-                Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != StoredPreferences.FileName).Order());
+            string[] leftOver = [.. kept, "score.tq.tmp-0123456789abcdef", "achievements.tq.tmp-0123456789abcdef"];
+            Assert.Equal(leftOver.Where(n => n.Contains(".tmp", StringComparison.Ordinal)).Order(),
+                Directory.GetFileSystemEntries(dir, "*.tmp*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(dir, p)).Order());
+            Assert.True(File.Exists(target) && File.Exists(Path.Combine(dir, "upgrades.tq")));
         }
         finally { Directory.Delete(dir, true); }
     }
