@@ -2,35 +2,9 @@ using System.Diagnostics;
 
 namespace Wallguard.Tests;
 
-/// <summary>A test that needs a small file system of its own; skipped, with the reason, where none can be mounted.</summary>
-public sealed class TmpfsFactAttribute : FactAttribute
-{
-    public TmpfsFactAttribute()
-    {
-        if (Tmpfs.Unavailable is { } why) Skip = why;
-    }
-}
-
-/// <summary>A tmpfs of a few KiB on a fresh folder, to fill up; unmounted and removed on dispose.</summary>
+/// <summary>A tmpfs of a few KiB on a fresh folder, to fill up; unmounted and removed on dispose. Tests that mount one need <see cref="Need.OwnFileSystem"/>.</summary>
 public sealed class Tmpfs : IDisposable
 {
-    private static readonly Lazy<string?> Probe = new(() =>
-    {
-        if (!OperatingSystem.IsLinux()) return "a tmpfs needs Linux";
-        try
-        {
-            using var probe = Mount(16);
-            return null;
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            return $"a tmpfs cannot be mounted here: {e.Message}";
-        }
-    });
-
-    /// <summary>Why no tmpfs can be had, or null.</summary>
-    public static string? Unavailable => Probe.Value;
-
     private Tmpfs(string path) => Path = path;
 
     public string Path { get; }

@@ -81,7 +81,7 @@ public class LogFileTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [TmpfsFact]
+    [NeedsFact(Need.OwnFileSystem)]
     public void A_full_disk_costs_one_warning_keeps_the_old_logs_and_the_game_going()
     {
         using var disk = Tmpfs.Mount(64);

@@ -6,10 +6,9 @@ namespace Wallguard.Tests.Desktop;
 /// <summary>install.sh and uninstall.sh from packaging/, run on a stand-in package into a scratch home.</summary>
 public class PackagingTests
 {
-    [Fact]
+    [NeedsFact(Need.Linux), System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void Install_names_the_program_in_a_menu_entry_for_any_home_and_uninstall_removes_only_our_own_link()
     {
-        if (!OperatingSystem.IsLinux()) return; // bash scripts for Linux desktops
         var root = Directory.CreateTempSubdirectory("wallguard-package-").FullName;
         try
         {

@@ -140,7 +140,7 @@ public sealed class ArtCacheTests : IDisposable
         Assert.True(Directory.Exists(cache.Folder));
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux), System.Runtime.Versioning.SupportedOSPlatform("linux")]
     [InlineData("/somewhere/cache", "/home/p", "/somewhere/cache/wallguard")]
     // Relative folders are ignored, as the base-directory rules say.
     [InlineData("relative/cache", "/home/p", "/home/p/.cache/wallguard")]
@@ -149,7 +149,6 @@ public sealed class ArtCacheTests : IDisposable
     [InlineData(null, null, "TEMP")]
     public void The_default_folder_follows_the_cache_home_then_the_home_then_a_private_temporary_one(string? xdg, string? home, string expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var temp = Directory.CreateTempSubdirectory("wallguard-temp-").FullName;
         try
         {
@@ -167,10 +166,9 @@ public sealed class ArtCacheTests : IDisposable
         finally { Directory.Delete(temp, true); }
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux), System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_temporary_cache_folder_that_is_not_a_folder_of_our_own_is_not_used()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var temp = Directory.CreateTempSubdirectory("wallguard-temp-").FullName;
         try
         {

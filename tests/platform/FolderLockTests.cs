@@ -40,10 +40,9 @@ public class FolderLockTests
         finally { File.Delete(file); }
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void Sim_on_a_folder_a_running_game_holds_says_so_and_exits_1_and_a_kill_frees_the_folder()
     {
-        if (!OperatingSystem.IsLinux()) return; // SIGKILL semantics
         var dir = Directory.CreateTempSubdirectory("wallguard-lock-").FullName;
         try
         {
