@@ -9,7 +9,7 @@ namespace Wallguard.Bench;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: dotnet run -c Release --project bench -- engine [BODIES [DENSITY]] | story [--slowest N] | endless [--types] | copy [--types] | shop | saves | window | micro [BenchmarkDotNet options] | all";
+    public const string Usage = "usage: dotnet run -c Release --project bench -- engine [BODIES [DENSITY]] | story [--slowest N] | endless [--types] | copy [--types] | shop | saves | window | balance [--runs N] [--seeds S] | micro [BenchmarkDotNet options] | all";
 
     public static int Main(string[] args)
     {
@@ -25,6 +25,9 @@ public static class Program
             case "shop": ShopBench.Run(frames: 100_000); return 0;
             case "saves": SaveBench.Run(saves: 1000); return 0;
             case "window": return Wallguard.Desktop.Bench.RunWindow();
+            case "balance": return BalanceBench.Run(args);
+            // One campaign of the balance tables, in a process of its own.
+            case "balance-campaign": return BalanceBench.Campaign(args);
             case "micro":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
                 return 0;

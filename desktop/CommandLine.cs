@@ -234,8 +234,12 @@ internal static class CommandLine
         var seed = Opt.Whole("--seed", "The random seed", int.MinValue, int.MaxValue);
         var runs = Opt.Whole("--runs", "Play N runs in a row on one save folder, shopping between them", 1, 10_000);
         var dataDir = Opt.DataDir("The save folder to play on (else a temporary one, removed at the end)");
-        var bot = new Option<string>("--bot") { Description = "How the built-in player plays", DefaultValueFactory = _ => "aim" };
-        bot.AcceptOnlyFromAmong("aim", "idle");
+        var bot = new Option<string>("--bot")
+        {
+            Description = "How the built-in player plays: aim (perfect), idle, or a person's limits: novice, regular, expert",
+            DefaultValueFactory = _ => "aim",
+        };
+        bot.AcceptOnlyFromAmong(BotNames);
         var soak = new Option<bool>("--soak") { Description = "Play the story again and again, sampling the counts each simulated minute; exits 1 when one grew" };
         var minutes = Opt.Whole("--minutes", "With --soak: simulated minutes to play (default 60)", 1, 100_000);
         var powers = new Option<bool>("--powers") { Description = "Unlock the powers first, as buying them would (kept in that save folder), and count each power's pickups and uses" };
@@ -262,12 +266,15 @@ internal static class CommandLine
                 Seed = p.GetValue(seed) ?? 1,
                 Runs = p.GetValue(runs),
                 DataDir = p.GetValue(dataDir),
-                Bot = p.GetValue(bot) == "idle" ? Bot.Idle : Bot.Aim,
+                Bot = Enum.Parse<Bot>(p.GetValue(bot)!, ignoreCase: true),
                 Powers = p.GetValue(powers),
             });
         });
         return sim;
     }
+
+    /// <summary>The --bot names, one per <see cref="Bot"/>.</summary>
+    internal static readonly string[] BotNames = [.. Enum.GetNames<Bot>().Select(n => n.ToLowerInvariant())];
 
     private static Command Save()
     {

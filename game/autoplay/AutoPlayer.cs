@@ -9,14 +9,18 @@ using Wallguard.Platform;
 
 namespace Wallguard.Game.Autoplay;
 
-public enum Bot { Aim, Idle }
+public enum Bot { Aim, Idle, Novice, Regular, Expert }
 
 /// <summary>
 /// A built-in player for simulations and demonstrations. It plays only through the touches a person would make:
 /// one finger resting on the right half to fire, one on the left half dragging to turn, never faster than a hand.
 /// <see cref="Bot.Aim"/> turns towards the enemy that will reach the wall first and fires; <see cref="Bot.Idle"/>
-/// touches nothing once the run is under way. Both start their runs through the menu (<see cref="MenuPilot"/>), a story run or, when asked, an endless one. Between runs it shops (<see cref="Shop"/>). Later skills (weapons, powerups) belong here as more
-/// steps of <see cref="Drive"/>.
+/// touches nothing once the run is under way. <see cref="Bot.Novice"/>, <see cref="Bot.Regular"/> and
+/// <see cref="Bot.Expert"/> play as the aim player does but within a person's limits (<see cref="Skill"/>): they see a
+/// new craft only after a reaction time, their aim errs and settles while they hold a target, their hand turns no
+/// faster than a person's, they reload and press powers by their habits and carry the weapon their policy picks.
+/// All start their runs through the menu (<see cref="MenuPilot"/>), a story run or, when asked, an endless one.
+/// Between runs they shop (<see cref="Shop"/>, or the skill's <see cref="ShopPolicy"/>).
 /// </summary>
 public sealed class AutoPlayer(Bot bot, bool endless = false)
 {
@@ -46,7 +50,18 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     private bool _aimDown, _fireDown;
     private SceneObject? _target;
     /// <summary>Taps pickups and presses the powers (its rule is on <see cref="PowerHand"/>).</summary>
-    private readonly PowerHand _hand = new();
+    private readonly PowerHand _hand = new(Skill.Of(bot));
+    /// <summary>The person's limits; null for the perfect player.</summary>
+    private readonly Skill? _skill = Skill.Of(bot);
+    /// <summary>When the current target was taken and when the hand starts to act on it (after the choice of it).</summary>
+    private double _engageAt;
+    /// <summary>The aim's error at the end of the first swing to the target, and the tremor now, in degrees.</summary>
+    private float _swingError, _tremor;
+    private double _tremorUntil;
+    private bool _swingDrawn;
+    /// <summary>The soonest a noticed craft will reach the wall, in seconds; what the player weighs a reload against.</summary>
+    private float _soonest = float.MaxValue;
+    private int _wave;
 
     public Bot Bot => bot;
 
@@ -68,13 +83,15 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
             Lift(input, screen);
             return;
         }
-        _hand.Drive(engine);
-        NoteShot(turret, engine.Time.Now);
+        var now = engine.Time.Now;
+        var tapping = _skill is null ? _hand.Drive(engine) : _hand.Drive(engine, WantsReload(turret), WeaponNow(engine));
+        NoteShot(turret, now);
         if (!_aimDown)
         {
             input.Press(AimFinger, new Vector2(screen.Width * 0.25f, screen.Height * 0.35f));
             _aimDown = true;
         }
+        var previous = _target;
         var threat = Threat(engine, turret);
         var delta = 0f;
         var reach = 0f;
@@ -84,18 +101,29 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
             delta = Wrap(MathUtil.AngleOfUp(aimAt - from) - turret.Transform.Rotation);
             reach = Vector2.Distance(aimAt, from);
         }
+        var engaged = threat is not null;
+        if (_skill is { } skill)
+        {
+            if (_target != previous) Retarget(skill, now, previous is not null);
+            engaged &= now >= _engageAt;
+            // What the eye and hand make of the angle: the swing's error settling while the target is held, and tremor.
+            if (engaged) delta = Wrap(delta + AimError(skill, engine, now, delta));
+        }
         // Fire only when the shot would pass through the target: shots into the empty sky empty the clip for nothing.
         var miss = reach * MathF.Sin(MathF.Abs(delta) * MathF.PI / 180f);
         // A finger only fires once it rests, so it stays down while the aim is near rather than tapping each frame.
-        var within = _fireDown ? 3f * HitWithin : HitWithin;
-        Fire(input, screen, threat is not null && MathF.Abs(delta) < 45f && miss < within);
-        if (threat is null) return;
+        var within = _skill is { } s ? (_fireDown ? 2f : 1f) * s.FireWithin : _fireDown ? 3f * HitWithin : HitWithin;
+        // The thumb that fires is the one that taps: while it taps, it does not fire.
+        Fire(input, screen, engaged && !tapping && MathF.Abs(delta) < 45f && miss < within);
+        if (!engaged) return;
 
         var dt = engine.Time.FrameDuration > 0 ? engine.Time.FrameDuration : 1f / 60f;
         var perPixel = turret.rotateSpeedModifier * dt;
         if (perPixel <= 0 || MathF.Abs(delta) < 0.5f) return;
         // The turret turns by -(dx × sensitivity × frame time): solve for the drag, as a hand would, capped.
-        var dx = Math.Clamp(-delta / perPixel, -MaxDragPerFrame * screen.Width, MaxDragPerFrame * screen.Width);
+        var most = MaxDragPerFrame * screen.Width;
+        if (_skill is { } hand) most = MathF.Min(most, hand.TurnDegreesPerSecond * dt / perPixel);
+        var dx = Math.Clamp(-delta / perPixel, -most, most);
         input.Drag(AimFinger, new Vector2(dx, 0));
     }
 
@@ -115,12 +143,20 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         var soonest = float.MaxValue;
         var fewest = float.MaxValue;
         var current = float.MaxValue;
+        _soonest = float.MaxValue;
         _frame++;
         foreach (var e in _enemies)
         {
             var world = e.Transform.Position;
             ref var looks = ref LooksOf(e);
             if (Eta(looks, world) is not { } eta) continue;
+            if (_skill is { } skill)
+            {
+                // A person responds to a craft only a reaction time after it came into sight.
+                if (!looks.Seen) (looks.Seen, looks.NoticeAt) = (true, engine.Time.Now + skill.Reaction(engine.Random));
+                if (engine.Time.Now < looks.NoticeAt) continue;
+                _soonest = MathF.Min(_soonest, eta);
+            }
             var p = world.ToVector2();
             var flight = Vector2.Distance(p, at) / speed;
             var left = HitsLeft(looks);
@@ -148,7 +184,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         if (best is null) return null;
         var bp = best.Transform.Position.ToVector2();
         var v = best.GetComponentInParent<Body2D>()?.Velocity ?? Vector2.Zero;
-        return bp + v * (Vector2.Distance(bp, at) / speed);
+        return bp + v * (Vector2.Distance(bp, at) / speed * (_skill?.Lead ?? 1f));
     }
 
     /// <summary>
@@ -181,6 +217,9 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         public EnemyHitHandler? Hits;
         public bool Rocket;
         public bool ShotAt;
+        /// <summary>For a player with a reaction time: the craft came into sight, and when it is noticed.</summary>
+        public bool Seen;
+        public double NoticeAt;
     }
 
     private readonly Dictionary<SceneObject, Looks> _looks = new(FieldCraft, ReferenceEqualityComparer.Instance);
@@ -206,6 +245,55 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
         if (_frame % 128 != 0) return;
         foreach (var (e, _) in _looks)
             if (!e.IsAlive) _looks.Remove(e);
+    }
+
+    /// <summary>
+    /// A new target: after another was destroyed or dropped, choosing this one takes a choice reaction; the first swing
+    /// to it is drawn afresh.
+    /// </summary>
+    private void Retarget(Skill skill, double now, bool hadOne)
+    {
+        _engageAt = hadOne ? now + skill.SwitchSeconds : now;
+        _swingDrawn = false;
+    }
+
+    /// <summary>
+    /// The aim's error, in degrees: the first swing ends off the target by a spread that grows with the swing (a long
+    /// fast swing lands less exactly), and settles while the target is held; tremor stays.
+    /// </summary>
+    private float AimError(Skill skill, Engine engine, double now, float swing)
+    {
+        if (!_swingDrawn)
+        {
+            _swingError = Skill.Normal(engine.Random, MathF.Max(skill.AimErrorMin, skill.AimErrorPerDegree * MathF.Abs(swing)));
+            _swingDrawn = true;
+        }
+        if (now >= _tremorUntil)
+        {
+            _tremor = Skill.Normal(engine.Random, skill.TremorDegrees);
+            _tremorUntil = now + TremorSeconds;
+        }
+        var held = (float)(now - _engageAt);
+        return _swingError * MathF.Exp(-held / skill.AimSettleSeconds) + _tremor;
+    }
+
+    /// <summary>How long the hand's tremor holds one offset (about the 8-10 Hz of physiological tremor, seen coarsely).</summary>
+    private const float TremorSeconds = 0.15f;
+
+    /// <summary>A reload by the button: in a lull, with the clip low by the player's habit and not full.</summary>
+    private bool WantsReload(TurretRotate turret) =>
+        _skill is { ReloadBelow: > 0 } s && turret.ReloadIsActive == 0 && turret.canReload == 0
+        && turret.ClipSize < turret.CurrentClipSize && turret.ClipSize <= s.ReloadBelow * turret.CurrentClipSize
+        && _soonest > CalmSeconds;
+
+    /// <summary>No noticed craft will reach the wall sooner than this: time for a reload or a weapon switch.</summary>
+    private const float CalmSeconds = 3f;
+
+    /// <summary>The weapon the player wants for this wave, in a lull only (a switch costs a reload).</summary>
+    private int? WeaponNow(Engine engine)
+    {
+        if (engine.FindOfType<GameOverUI>() is { } w) _wave = w.CurrentWave;
+        return _soonest > CalmSeconds ? ShopPolicy.Of(_skill!).WeaponFor(_wave) : null;
     }
 
     /// <summary>A round left the clip: it was fired at the current target.</summary>

@@ -20,6 +20,8 @@ public sealed record SimulationOptions
     public int? Runs { get; init; }
     /// <summary>The powers unlocked before the first run, as if bought (kept in that save folder).</summary>
     public bool Powers { get; init; }
+    /// <summary>A campaign ends with the run that first destroys the story boss.</summary>
+    public bool StopAtBoss { get; init; }
     public const float FrameDuration = 1f / 61f;
 }
 

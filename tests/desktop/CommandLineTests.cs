@@ -41,6 +41,8 @@ public class CommandLineTests
     [InlineData("sim --seed 4", "wallguard: Option '--seconds' is required")]
     [InlineData("sim --seconds -1", "wallguard: --seconds needs a number of seconds above 0")]
     [InlineData("sim --seconds 10 --bot clever", "wallguard: Argument 'clever' not recognized")]
+    [InlineData("sim --runs 3 --bot Expert", "wallguard: Argument 'Expert' not recognized")]
+    [InlineData("sim --runs 3 --bot", "wallguard: Required argument missing for option: '--bot'")]
     [InlineData("sim --seconds 10 --runs 0", "wallguard: --runs needs a whole number from 1 to 10000, not '0'")]
     [InlineData("sim --seconds 10 --seed", "wallguard: Required argument missing for option: '--seed'")]
     [InlineData("sim --seconds 10 --frobnicate 1", "wallguard: Unrecognized command or argument '--frobnicate'")]
@@ -134,6 +136,9 @@ public class CommandLineTests
 
         var sim = Run("sim", "--seconds", "30", "--seed", "-3", "--bot", "idle", "--runs", "4", "--data-dir", "d").Ran.Sim!;
         Assert.Equal(("story", 30f, -3, Bot.Idle, (int?)4, "d"), (sim.Mode, sim.Seconds, sim.Seed, sim.Bot, sim.Runs, sim.DataDir));
+        foreach (var (name, bot) in new[] { ("aim", Bot.Aim), ("novice", Bot.Novice), ("regular", Bot.Regular), ("expert", Bot.Expert) })
+            Assert.Equal(bot, Run("sim", "--runs", "2", "--bot", name).Ran.Sim!.Bot);
+        Assert.Equal(Bot.Aim, Run("sim", "--seconds", "1").Ran.Sim!.Bot);
         // No --data-dir reaches the command as none, which then plays on a folder of its own.
         Assert.Null(Run("sim", "--seconds", "1").Ran.Sim!.DataDir);
         Assert.Equal((false, true), (Run("sim", "--seconds", "1").Ran.Sim!.Powers, Run("sim", "--seconds", "1", "--powers").Ran.Sim!.Powers));
