@@ -22,6 +22,12 @@ internal static class GameWindow
             Console.Error.WriteLine($"wallguard: {Printable.Escape(scriptPath)}: {Printable.Escape(scriptError)}");
             return 2;
         }
+        // Nothing starts (the log, the engine) on a machine with no display to show it on.
+        if (!SdlWindow.StartVideo(out var noVideo))
+        {
+            Console.Error.WriteLine($"wallguard: {noVideo}");
+            return 1;
+        }
         VirtualGamepad? virtualPad = null;
         // Information and warnings go to standard error and the log file; standard output is for what a run reports.
         using var logFile = LogFile.Open(LogFile.FolderFor(options.DataDir), Console.Error);
@@ -42,7 +48,7 @@ internal static class GameWindow
         {
             boot.Join();
             Console.Error.WriteLine($"wallguard: {error}");
-            return 2;
+            return 1;
         }
         AudioOut? audio = null;
         using (window)
