@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Wallguard.Desktop.Backend;
+using Wallguard.Game;
 using Wallguard.Game.Autoplay;
 using Wallguard.Platform;
 
@@ -13,7 +14,7 @@ internal sealed record WindowOptions
     public string? DataDir { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
-    /// <summary>A scene to start in instead of the game, for review: gallery, range, demo, shop (the upgrade shop over the field), boss, endlessboss.</summary>
+    /// <summary>A scene to start in instead of the title, for review (one of <see cref="GameScenes.Names"/>).</summary>
     public string? Scene { get; init; }
     /// <summary>With <see cref="Screenshot"/>: also write FILE-NNNN.png every this many frames.</summary>
     public int? ScreenshotEvery { get; init; }
@@ -121,11 +122,22 @@ internal static class CommandLine
         var frames = Opt.Whole("--frames", "Close the window after N frames", 1, int.MaxValue);
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to FILE (PNG)", HelpName = "FILE" };
         var every = Opt.Whole("--screenshot-every", "With --screenshot: also write FILE-NNNN.png every N frames", 1, int.MaxValue);
-        var scene = new Option<string?>("--scene") { Description = "Start in a review scene (gallery, range, demo, shop, boss, endlessboss)", HelpName = "NAME" };
+        var scenes = string.Join(", ", GameScenes.Names);
+        var scene = new Option<string?>("--scene") { Description = $"Start in another scene, for review: {scenes}", HelpName = "NAME" };
+        // Checked here with the rest, before the log, the engine or the window start.
+        scene.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!GameScenes.Names.Contains(text)) r.AddError($"--scene needs one of {scenes}, not '{Printable.Escape(text)}'");
+        });
         var bench = new Option<bool>("--bench") { Description = "Print frame-time figures at the end", Hidden = true };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game" };
         var startupReport = new Option<bool>("--startup-report") { Description = "Print when each scene's first frame is shown", Hidden = true };
-        var padScript = new Option<string?>("--gamepad-script") { Description = "Play SDL's virtual gamepad from FILE", HelpName = "FILE", Hidden = true };
+        var padScript = new Option<string?>("--gamepad-script")
+        {
+            Description = "Play SDL's virtual gamepad from FILE, for checks without a controller: a step a line, 'FRAME press|release BUTTON' or 'FRAME axis AXIS VALUE'",
+            HelpName = "FILE",
+        };
         var ads = new Option<string?>("--ads")
         {
             Description = "How the rewarded adverts answer, to try each path: ready, not-ready or error; WALLGUARD_ADS also sets it",
@@ -292,12 +304,12 @@ internal static class CommandLine
 
     private static Command Bench(Actions run)
     {
-        var name = new Argument<string>("NAME") { Description = $"One of: {string.Join(", ", WindowBenchmarks)} (the others: dotnet run -c Release --project bench -- NAME)" };
+        var name = new Argument<string>("NAME") { Description = $"One of: {string.Join(", ", WindowBenchmarks)}" };
         name.Validators.Add(r =>
         {
             var given = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (!WindowBenchmarks.Contains(given))
-                r.AddError($"unknown benchmark '{Printable.Escape(given)}': here {string.Join(", ", WindowBenchmarks)}; the others run from the bench project (dotnet run -c Release --project bench -- NAME)");
+                r.AddError($"unknown benchmark '{Printable.Escape(given)}': one of {string.Join(", ", WindowBenchmarks)}");
         });
         var bench = new Command("bench", "Run a window benchmark and print its figures") { name };
         bench.SetAction(p => run.Bench(p.GetValue(name)!));

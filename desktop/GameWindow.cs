@@ -22,6 +22,12 @@ internal static class GameWindow
             Console.Error.WriteLine($"wallguard: {Printable.Escape(scriptPath)}: {Printable.Escape(scriptError)}");
             return 2;
         }
+        // Nothing starts (the log, the engine) on a machine with no display to show it on.
+        if (!SdlWindow.StartVideo(out var noVideo))
+        {
+            Console.Error.WriteLine($"wallguard: {noVideo}");
+            return 1;
+        }
         VirtualGamepad? virtualPad = null;
         // One game per save folder: two would each lose the other's progress. Taken before the log file starts,
         // since starting it moves the running game's log aside.
@@ -56,7 +62,7 @@ internal static class GameWindow
         {
             boot.Join();
             Console.Error.WriteLine($"wallguard: {error}");
-            return 2;
+            return 1;
         }
         AudioOut? audio = null;
         using (window)

@@ -42,8 +42,8 @@ internal sealed class GamepadScript
                 return false;
             }
         }
-        steps.Sort((x, y) => x.Item1.CompareTo(y.Item1));
-        script = new GamepadScript(steps);
+        // By frame, keeping the written order within a frame: a press and its release in one frame stay in that order.
+        script = new GamepadScript([.. steps.OrderBy(s => s.Item1)]);
         error = "";
         return true;
     }
@@ -55,13 +55,16 @@ internal sealed class GamepadScript
     }
 
     /// <summary>Sets the pad as the steps up to this frame say.</summary>
-    public void Apply(VirtualGamepad pad, long frame)
+    public void Apply(VirtualGamepad pad, long frame) => Apply(frame, pad.Button, pad.Axis);
+
+    /// <summary>Runs the steps due by this frame not yet run, in order: each button's new state, each axis's value.</summary>
+    public void Apply(long frame, Action<GamepadButton, bool> button, Action<GamepadAxis, float> axis)
     {
         while (_next < _steps.Count && _steps[_next].Frame <= frame)
         {
             var s = _steps[_next++];
-            if (s.Button != GamepadButton.None) pad.Button(s.Button, s.Value > 0);
-            else pad.Axis(s.Axis, s.Value);
+            if (s.Button != GamepadButton.None) button(s.Button, s.Value > 0);
+            else axis(s.Axis, s.Value);
         }
     }
 }

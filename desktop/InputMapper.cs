@@ -10,7 +10,8 @@ namespace Wallguard.Desktop;
 /// pointer, A/D or the arrows hold a finger on the left half that drags, Space holds a finger still on the right half.
 /// A press on a half where one of them is already down joins that finger instead of adding one, and the finger lifts
 /// when the last of its sources lets go; while a key holds a finger it stays where it is. A mouse press on a control
-/// is the control's own finger and joins nothing. Positions are in the engine's screen units of the letterboxed
+/// is the control's own finger and joins nothing. A button presses once per frame at most, so a click however short
+/// is one press. Positions are in the engine's screen units of the letterboxed
 /// picture, so a hand movement is the same movement at any window size. A touch screen's fingers pass straight
 /// through; Esc is the back key; Enter and Space are the confirm key (while a text field is edited the keys type
 /// into it instead: Backspace, Delete, the arrows, Home, End, Enter to confirm, Esc to cancel); any key counts as a key press (the splash
@@ -59,6 +60,8 @@ internal sealed class InputMapper
     private bool _turnLeft, _turnRight, _fire;
     private float _stickX;
     private bool _padA, _padTrigger;
+    // Mouse buttons let go in this frame's events, and the repeated clicks being skipped (see MouseDown below).
+    private Source _releasedThisFrame, _skippingRepeat;
 
     /// <summary>A stick tilted less than this turns nothing (worn sticks rest off centre).</summary>
     public const float StickDeadZone = 0.2f;
@@ -75,6 +78,7 @@ internal sealed class InputMapper
     {
         _ui = ui;
         var screen = input.Screen;
+        _releasedThisFrame = Source.None;
         foreach (ref readonly var e in events)
         {
             switch (e.Kind)
@@ -86,6 +90,17 @@ internal sealed class InputMapper
             }
             switch (e.Kind)
             {
+                // SDL on X11 reports a click whose press and release arrive together (a quick click, a touchpad
+                // tap) twice over. No hand presses a button again within the frame it let go of it, so such a
+                // press and its release are the same click and press nothing.
+                case InputEventKind.MouseDown when e.Button is MouseButton.Left or MouseButton.Right
+                    && (_releasedThisFrame & ButtonSource(e.Button)) != 0:
+                    _skippingRepeat |= ButtonSource(e.Button);
+                    break;
+                case InputEventKind.MouseUp when e.Button is MouseButton.Left or MouseButton.Right
+                    && (_skippingRepeat & ButtonSource(e.Button)) != 0:
+                    _skippingRepeat &= ~ButtonSource(e.Button);
+                    break;
                 case InputEventKind.MouseDown when e.Button is MouseButton.Left or MouseButton.Right:
                     PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
                     MousePressed(ButtonSource(e.Button), input, ui);
@@ -93,6 +108,7 @@ internal sealed class InputMapper
                 case InputEventKind.MouseUp when e.Button is MouseButton.Left or MouseButton.Right:
                     PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
                     Lift(ButtonSource(e.Button), input);
+                    _releasedThisFrame |= ButtonSource(e.Button);
                     break;
                 case InputEventKind.MouseMove:
                     PointerTo(ToScreen(e.ViewX, e.ViewY, screen, viewport), input);
@@ -362,6 +378,7 @@ internal sealed class InputMapper
     private void ReleaseAll(Input input)
     {
         _turnLeft = _turnRight = _fire = false;
+        _skippingRepeat = Source.None;
         _stickX = 0;
         _padA = _padTrigger = false;
         foreach (var f in _fingers)

@@ -30,6 +30,9 @@ internal sealed class SceneDrawer
     private readonly List<Layer> _layers = [];
     private int _layersSteady;
     private bool _backdropReady;
+    // The window's picture size the kept backdrop was painted at: the layers' places are in view units, which a
+    // resize leaves alone, so the size is what tells that the picture must be painted again.
+    private (int Width, int Height) _backdropSize;
 
     public SceneDrawer(QuadBatch batch, TextureAtlas atlas, FontAtlas fonts, OffscreenPicture? backdrop = null)
     {
@@ -146,6 +149,7 @@ internal sealed class SceneDrawer
             _layersSteady = 0;
             return start;
         }
+        if (_backdropReady && _backdropSize != (vp.Width, vp.Height)) _backdropReady = false;
         if (!_backdropReady && ++_layersSteady >= SteadyFrames)
         {
             if (!_backdrop.Begin(batch))
@@ -156,6 +160,7 @@ internal sealed class SceneDrawer
             for (var i = start; i < end; i++) DrawSprite(_sprites[i], view);
             _backdrop.End(batch);
             _backdropReady = true;
+            _backdropSize = (vp.Width, vp.Height);
         }
         if (!_backdropReady) return start;
         _backdrop.Draw(batch);

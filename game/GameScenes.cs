@@ -6,16 +6,26 @@ namespace Wallguard.Game;
 /// <summary>The game's scenes in build order.</summary>
 public static class GameScenes
 {
-    public static void Register(SceneManager scenes) => scenes
-        .Register(SplashScene.Name, SplashScene.Build)
-        .Register(PlayScene.Name, PlayScene.Build)
-        .Register(DemoScene.Name, DemoScene.Build)
-        .Register(GalleryScene.Name, GalleryScene.Build)
-        .Register(FiringRangeScene.Name, FiringRangeScene.Build)
-        .Register(SupportTurretScene.Name, SupportTurretScene.Build)
-        .Register(WeaponsScene.Name, WeaponsScene.Build)
-        .Register(PlayScene.ShopReviewName, PlayScene.BuildShopReview)
-        .Register(BossReviewScene.Name, BossReviewScene.Build)
-        .Register(EndlessBossReviewScene.Name, EndlessBossReviewScene.Build)
-        .Register(PowerupsScene.Name, PowerupsScene.Build);
+    private static readonly (string Name, Action<Scene> Build)[] All =
+    [
+        (SplashScene.Name, SplashScene.Build),
+        (PlayScene.Name, PlayScene.Build),
+        (DemoScene.Name, DemoScene.Build),
+        (GalleryScene.Name, GalleryScene.Build),
+        (FiringRangeScene.Name, FiringRangeScene.Build),
+        (SupportTurretScene.Name, SupportTurretScene.Build),
+        (WeaponsScene.Name, WeaponsScene.Build),
+        (PlayScene.ShopReviewName, PlayScene.BuildShopReview),
+        (BossReviewScene.Name, BossReviewScene.Build),
+        (EndlessBossReviewScene.Name, EndlessBossReviewScene.Build),
+        (PowerupsScene.Name, PowerupsScene.Build),
+    ];
+
+    /// <summary>The scenes' names in build order, known without an engine (the command line checks against them).</summary>
+    public static IEnumerable<string> Names => All.Select(s => s.Name);
+
+    public static void Register(SceneManager scenes)
+    {
+        foreach (var (name, build) in All) scenes.Register(name, build);
+    }
 }

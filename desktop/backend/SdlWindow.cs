@@ -99,21 +99,36 @@ public sealed unsafe class SdlWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Connects to the display, once: the game asks first, before it starts anything else, so a machine without one
+    /// is told so in one line. False with that line's text when there is none.
+    /// </summary>
+    public static bool StartVideo(out string error, string title = DefaultTitle)
+    {
+        error = string.Empty;
+        try
+        {
+            if (SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) != 0) return true;
+            SDL_SetAppMetadata(title, "1.0", "game.wallguard");
+            // Touch already arrives as finger events; the copies SDL would make as mouse events only double-count.
+            SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+            SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
+            // The click that brings the window to the front is a click on the game too (a menu button, the shop's close).
+            SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+            if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS)) return true;
+            error = "no display: SDL could not start video (" + SDL_GetError() + "); "
+                + "run it in a desktop session, set DISPLAY (Xvfb, say) or set SDL_VIDEO_DRIVER=offscreen";
+        }
+        catch (DllNotFoundException e)
+        {
+            error = "SDL3 native library could not be loaded: " + e.Message;
+        }
+        return false;
+    }
+
     private static SdlWindow? Create(out string error, string title, int width, int height, int viewWidth, int viewHeight, WindowPlacement? placement)
     {
-        SDL_SetAppMetadata(title, "1.0", "game.wallguard");
-        // Touch already arrives as finger events; the copies SDL would make as mouse events only double-count.
-        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
-        SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
-        // The click that brings the window to the front is a click on the game too (a menu button, the shop's close).
-        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
-        {
-            error = "No display available: SDL could not start video (" + SDL_GetError() + "). "
-                + "Run inside a desktop session, set DISPLAY (for example under Xvfb), "
-                + "or set SDL_VIDEO_DRIVER=offscreen to render without a screen.";
-            return null;
-        }
+        if (!StartVideo(out error, title)) return null;
 
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         if (placement is { } p)

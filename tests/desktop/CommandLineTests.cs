@@ -56,7 +56,8 @@ public class CommandLineTests
     [InlineData("--ads sometimes", "wallguard: --ads needs ready, not-ready, error, not 'sometimes'")]
     [InlineData("play", "wallguard: Unrecognized command or argument 'play'")]
     [InlineData("bench", "wallguard: Required argument missing for command: 'bench'")]
-    [InlineData("bench engine", "wallguard: unknown benchmark 'engine': here window, busiest, startup, bare-frame, bare-busiest")]
+    [InlineData("bench engine", "wallguard: unknown benchmark 'engine': one of window, busiest, startup, bare-frame, bare-busiest")]
+    [InlineData("--scene nowhere", "wallguard: --scene needs one of Splash, Game, demo, gallery, range, support, weapons, shop, boss, endlessboss, powerups, not 'nowhere'")]
     [InlineData("check-image", "wallguard: Required argument missing for command: 'check-image'")]
     [InlineData("check-image a.png b.png", "wallguard: Unrecognized command or argument 'b.png'")]
     [InlineData("save", "wallguard: Required command was not provided")]
@@ -114,6 +115,42 @@ public class CommandLineTests
         foreach (var command in (string[])["sim", "save", "bench", "check-image"]) Assert.Contains("  " + command, root, StringComparison.Ordinal);
         Assert.DoesNotContain("save-loop", root, StringComparison.Ordinal);
         Assert.Contains("required", Run("sim", "--help").Out, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_names_every_scene_and_the_gamepad_script_and_the_shipped_commands_point_at_no_source_folder()
+    {
+        var root = Run("--help").Out;
+        Assert.All(Wallguard.Game.GameScenes.Names, name => Assert.Contains(name, root, StringComparison.Ordinal));
+        Assert.Contains("--gamepad-script", root, StringComparison.Ordinal);
+        Assert.DoesNotContain("--project", Run("bench", "--help").Out, StringComparison.Ordinal);
+        Assert.DoesNotContain("--project", Run("bench", "engine").Err, StringComparison.Ordinal);
+    }
+
+    [NeedsFact(Need.UnprivilegedChild)]
+    public void With_no_display_the_game_says_so_in_one_line_exits_1_and_starts_nothing()
+    {
+        var dir = Directory.CreateTempSubdirectory("wallguard-nodisplay-").FullName;
+        try
+        {
+            // Writable by the child whoever it runs as, so a log it started would show.
+            Requires.SetMode(dir, (UnixFileMode)0b111_111_111);
+            var run = Requires.Wallguard("--data-dir", dir, "--frames", "5");
+            // A display that is not there, on the one driver that would look for it.
+            run.Environment["DISPLAY"] = ":9876";
+            run.Environment["SDL_VIDEO_DRIVER"] = "x11";
+            run.Environment.Remove("WAYLAND_DISPLAY");
+            var (code, stdout, stderr) = Requires.Run(run);
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("wallguard: no display", line, StringComparison.Ordinal);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -382,4 +382,45 @@ public class InputMapperTests
         Frame(Key(K.Escape, false), Key(K.Escape, true));
         Assert.True(host.Input.BackPressed);
     }
+
+    /// <summary>Each frame's mouse events on a control: d a press, u a release ("du du" is two frames).</summary>
+    public static TheoryData<string, int> Clicks => new()
+    {
+        { "du", 1 },
+        // A quick click or a touchpad tap, as SDL on X11 reports it: twice in the frame it arrives.
+        { "dudu", 1 },
+        { "dud u", 1 },
+        { "d u", 1 },
+        { "du du", 2 },
+        { "du - du", 2 },
+        // Let go and pressed again within one frame, however the click straddled the frames before.
+        { "d ud u", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void One_press_of_the_mouse_presses_a_control_once_however_short(string frames, int flips)
+    {
+        using var m = new Mapped(startRun: false);
+        var menu = m.Host.Engine.FindOfType<Wallguard.Game.Ui.MainMenu>()!;
+        var music = m.Host.Engine.FindOfType<Wallguard.Game.Ui.Settings>()!.MusicToggle!;
+        void Click(UiElement e, string pattern)
+        {
+            var r = e.ScreenRect;
+            // The picture's units are the view's here, the view's y running down.
+            var (x, y) = (r.X + r.Width / 2, Height - (r.Y + r.Height / 2));
+            m.Frame(MoveTo(x, y));
+            foreach (var frame in pattern.Split(' '))
+                m.Frame([.. frame.Where(c => c != '-').Select(c => c == 'd' ? Down(x, y) : Up(x, y))]);
+            for (var i = 0; i < 5; i++) m.Frame();
+        }
+        Click(menu.SettingsBtn!, "d u");
+        m.Host.RunFor(1f);
+        Assert.True(menu.SettingsMenu!.ActiveInHierarchy);
+        var changes = 0;
+        music.OnValueChanged.AddListener(_ => changes++);
+
+        Click(music, frames);
+        Assert.Equal(flips, changes);
+    }
 }

@@ -23,7 +23,7 @@ public class WindowPlacementTests
 
             again.SetInt(WindowPlacement.WidthKey, 12);
             again.DeleteKey(WindowPlacement.YKey);
-            Assert.Equal(new WindowPlacement(null, null, 960, 540, true), WindowPlacement.Load(again));
+            Assert.Equal(WindowPlacement.Default with { Fullscreen = true }, WindowPlacement.Load(again));
         }
         finally
         {
@@ -41,5 +41,24 @@ public class WindowPlacementTests
     {
         var fit = new WindowPlacement(x, y, w, h, false).FitTo(TwoDisplays);
         Assert.Equal(new WindowPlacement(fx, fy, fw, fh, false), fit);
+    }
+
+    [Theory]
+    [InlineData(1920, 1050, 1488, 837)]   // wider than 16:9: the height decides
+    [InlineData(1280, 720, 1024, 576)]
+    [InlineData(1080, 1920, 864, 486)]    // a display stood on end: the width decides
+    [InlineData(400, 300, 320, 180)]      // never below the smallest window
+    public void With_no_size_kept_the_first_window_is_the_largest_16_by_9_within_four_fifths_of_the_display_centred(int dw, int dh, int w, int h)
+    {
+        var first = WindowPlacement.Default.FitTo([(0, 0, dw, dh)]);
+        Assert.Equal(new WindowPlacement(null, null, w, h, false), first);
+    }
+
+    [Fact]
+    public void A_kept_place_stays_when_no_size_was_kept_and_the_first_size_is_kept_from_then_on()
+    {
+        var first = (WindowPlacement.Default with { X = 100, Y = 50 }).FitTo(TwoDisplays);
+        Assert.Equal(new WindowPlacement(100, 50, 1488, 837, false), first);
+        Assert.Equal(first, first.FitTo(TwoDisplays));
     }
 }
