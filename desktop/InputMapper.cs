@@ -201,7 +201,8 @@ internal sealed class InputMapper
     }
 
     /// <summary>
-    /// A gamepad plays as the keys do: the left stick turns, A or the right trigger fires (A also confirms), B and
+    /// A gamepad plays as the keys do: the left stick turns, A or the right trigger fires (A also confirms; with a
+    /// control focused it only presses that control), B and
     /// Start are the back key (Start pauses a run and resumes it), the shoulders step through the weapons, the
     /// d-pad presses the four power buttons (up, right, down, left).
     /// </summary>
@@ -210,7 +211,8 @@ internal sealed class InputMapper
         switch (button)
         {
             case GamepadButton.South:
-                _padA = down;
+                // On a focused control A is its press alone: no round fired under a dialog, no finger on the menu.
+                _padA = down && _ui?.Focused is null;
                 PadFireChanged(input);
                 if (down)
                 {

@@ -15,13 +15,24 @@ public sealed class GameOver : Component
     /// <summary>The rewarded adverts, which stop listening before the reload.</summary>
     public Persistence.ads? DestroyListener;
 
+    /// <summary>
+    /// Real seconds the results and the revive offer stand before a press continues: a press still meant for the
+    /// turret as the wall fell does not skip them.
+    /// </summary>
+    public float Guard = 0.8f;
+
     [NotCopied] private Selectable? _focused;
+    [NotCopied] private double _promptAt = -1;
 
     protected override void OnFirstRun() => Doors = GetComponent<AnimationController>();
+
+    // A revive hides the screen: a prompt still waiting its guard must not show at the next game over's start.
+    protected override void OnDisabled() => _promptAt = -1;
 
     /// <summary>The confirm key restarts as a tap does, once the restart control shows; a key held from play does not.</summary>
     protected override void OnFrame()
     {
+        if (_promptAt >= 0 && Time.UnscaledNow >= _promptAt) ShowPrompt();
         // Enter on a control focused before it (the revive offer) is that control's press, not a restart.
         var focusedBefore = _focused;
         _focused = Engine.Ui.Focused;
@@ -30,8 +41,12 @@ public sealed class GameOver : Component
         if ((Input.SubmitPressed || Input.BackPressed) && RstBtn is { ActiveInHierarchy: true }) Restart();
     }
 
-    public void StartTapAnywhereAnim()
+    /// <summary>The doors have closed: the prompt and the tap-anywhere restart come after the guard.</summary>
+    public void StartTapAnywhereAnim() => _promptAt = Time.UnscaledNow + Guard;
+
+    private void ShowPrompt()
     {
+        _promptAt = -1;
         TapAnyObj?.SetActive(true);
         TapAny?.Play("GameOverTapAnyAnim");
         RstBtn?.SetActive(true);
@@ -42,6 +57,7 @@ public sealed class GameOver : Component
 
     public void Restart()
     {
+        _promptAt = -1;
         Doors?.Play("GameOverFadeOutAnim");
         RstBtn?.SetActive(false);
         TapAnyObj?.SetActive(false);

@@ -72,10 +72,15 @@ public static class ConsumablesContent
             Kind(card, shop, Items[i], (i - 1) * Layout.ItemGap, click);
 
         var close = card.TextButton("Close", "BACK", UiKit.Centre, 0, Layout.BackY, 170, 48, MenuKit.Style.Quiet, menu, nameof(MainMenu.ConsumablesMunuOff), MenuArt.BackIcon, 20);
+        // Opens on its way out: a purchase takes a deliberate move onto a price.
+        screen.Add<FocusOnOpen>(f => f.Default = close);
         close.OnClick.AddListener(click.Play);
         close.Interactable = false;
-        card.Plate("EscKey", MenuArt.KeyCap, UiKit.Centre, 124, Layout.BackY, 44, 28).RaycastTarget = false;
-        card.Text("EscKeyName", "ESC", UiKit.Centre, 124, Layout.BackY + 2, 44, 28, 12, Color.Hex("#1a1d2e"), bold: true).ShadowColor = null;
+        var cap = card.Plate("EscKey", MenuArt.KeyCap, UiKit.Centre, 124, Layout.BackY, 44, 28);
+        cap.RaycastTarget = false;
+        var capName = card.Text("EscKeyName", "ESC", UiKit.Centre, 124, Layout.BackY + 2, 44, 28, 12, Color.Hex("#1a1d2e"), bold: true);
+        capName.ShadowColor = null;
+        screen.Add<BackKeyHint>(h => (h.KeyName, h.Parts) = (capName, [cap.SceneObject, capName.SceneObject]));
         var back = screen.Add<GoBackFromConsume>(b => b.Enabled = false);
 
         // The marker on the menu's SUPPLIES button: something new to look at. Opening the screen clears it.

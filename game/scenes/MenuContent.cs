@@ -296,6 +296,8 @@ public static class MenuContent
             menu.EndlessPlayBtn = endless.SceneObject;
             menu.ModeSelector = selector;
             selector.SetActive(false);
+            // The menu opens with its play button focused, so Enter or A starts a run at once.
+            screen.Add<FocusOnOpen>(f => (f.Default, f.OrElse) = (play, story));
 
             // The shop's three screens.
             menu.TurretUpgradesBtn = Door(screen, "TurretUpgradesBtn", "TURRET", MenuArt.TurretIcon, -222, nameof(MainMenu.TurretUpgradesMenuOn));
@@ -314,9 +316,12 @@ public static class MenuContent
             Link(screen, "SiteLink", "WEBSITE", -282, links, nameof(URL_opener.OpenLink));
             Link(screen, "MusicLink", "MUSIC", -170, links, nameof(URL_opener.OpenMusicLink));
             Link(screen, "StoreLink", "STORE", -58, links, nameof(URL_opener.OpenGameLink));
-            screen.Plate("EscKey", MenuArt.KeyCap, UiKit.BottomLeft, 46, 34, 48, 30).RaycastTarget = false;
-            screen.Text("EscKeyName", "ESC", UiKit.BottomLeft, 46, 36, 48, 30, 13, Color.Hex("#1a1d2e"), bold: true).ShadowColor = null;
-            screen.Text("EscHint", "QUIT", UiKit.BottomLeft, 112, 34, 80, 30, 15, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+            var cap = screen.Plate("EscKey", MenuArt.KeyCap, UiKit.BottomLeft, 46, 34, 48, 30);
+            cap.RaycastTarget = false;
+            var capName = screen.Text("EscKeyName", "ESC", UiKit.BottomLeft, 46, 36, 48, 30, 13, Color.Hex("#1a1d2e"), bold: true);
+            capName.ShadowColor = null;
+            var hint = screen.Text("EscHint", "QUIT", UiKit.BottomLeft, 112, 34, 80, 30, 15, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+            screen.Add<BackKeyHint>(h => (h.KeyName, h.Parts) = (capName, [cap.SceneObject, capName.SceneObject, hint.SceneObject]));
         }
 
         private Button Door(SceneObject screen, string name, string text, Sprite icon, float x, string operation)

@@ -94,6 +94,9 @@ public sealed class Input(Screen screen)
 
     public void PressBack() => _backQueued = true;
 
+    /// <summary>This frame's back press was used by the user interface (a dialog closed): nothing else sees it.</summary>
+    internal void TakeBack() => BackPressed = false;
+
     /// <summary>What the player used last, so hints can show that device's controls.</summary>
     public InputDevice Device { get; private set; } = InputDevice.MouseAndKeys;
 

@@ -611,6 +611,8 @@ public sealed partial class LocalGamesService : IGamesService
             var button = close.AddComponent<Button>();
             button.TargetGraphic = face;
             button.OnClick.AddListener(() => engine.Remove(root));
+            // Esc closes this list first, not the screen behind it.
+            button.BackKey = true;
             var text = scene.Create("Text", close).AddComponent<Label>();
             text.Text = "CLOSE";
             text.FontSize = 20;

@@ -56,6 +56,13 @@ public abstract class Selectable : UiElement, IPointerHandler
     /// also steer, say no).</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>Where the first arrow, Enter or A lands when nothing is focused (a screen's main control).</summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>The back key presses it while a press at it would reach it (a dialog's way out), before anything
+    /// else sees the key; the last drawn of them wins.</summary>
+    public bool BackKey { get; set; }
+
     /// <summary>The keyboard and gamepad focus is on the control (the user interface sets it).</summary>
     public bool IsFocused
     {

@@ -288,6 +288,12 @@ public sealed class UiSystem
         var input = _engine.Input;
         // A control that went away or was switched off gives the focus up; one covered by a dialog, on the next press.
         if (_focused is not null && !Shown(_focused)) SetFocus(null);
+        if (input.BackPressed && TopmostBackControl() is { } back)
+        {
+            // The topmost dialog's way out takes the back key, so nothing behind it sees the press.
+            input.TakeBack();
+            Activate(back);
+        }
         var (x, y) = input.Navigation;
         if ((x != 0 || y != 0 || input.ActivatePressed) && _focused is not null && !Reachable(_focused)) SetFocus(null);
         if (x != 0 || y != 0)
@@ -325,6 +331,9 @@ public sealed class UiSystem
         if (_candidates.Count == 0) return from;
         if (from is null)
         {
+            // A screen's main control is where the first press lands.
+            foreach (var c in _candidates)
+                if (c.FocusFirst) return c;
             Selectable best = _candidates[0];
             foreach (var c in _candidates)
             {
@@ -342,11 +351,24 @@ public sealed class UiSystem
             var d = Centre(c.PassRect) - at;
             var along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
+            // Left and right keep to the row: a control above or below is reached with up and down.
+            if (x != 0 && !SameRow(from.PassRect, c.PassRect)) continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             var score = along + 2f * across;
             if (score < bestScore) (bestScore, next) = (score, c);
         }
         return next ?? from;
+    }
+
+    private static bool SameRow(Rect a, Rect b) => a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>The last-drawn reachable control that the back key presses (<see cref="Selectable.BackKey"/>), or null.</summary>
+    private Selectable? TopmostBackControl()
+    {
+        LayOut();
+        for (var i = _laidOut.Count - 1; i >= 0; i--)
+            if (_laidOut[i] is Selectable { BackKey: true } s && Reachable(s, layOut: false)) return s;
+        return null;
     }
 
     private static bool Shown(Selectable s) => !s.IsRemoved && s.IsInteractable();
@@ -376,13 +398,17 @@ public sealed class UiSystem
     {
         var at = _engine.Input.HoverPosition;
         if (at == _hoverAt && !touched && (_hovered is null || _hovered.ActiveInHierarchy)) return;
+        var moved = at != _hoverAt;
         _hoverAt = at;
         var target = at is { } p ? HandlerObject(Raycast(p)) : null;
         if (target == _hovered) return;
         SetHovered(_hovered, false);
         SetHovered(target, true);
         _hovered = target;
-        // The focus follows the mouse too, so keys and mouse never show two highlighted controls.
+        // The focus follows the mouse too, so keys and mouse never show two highlighted controls; but only when the
+        // pointer moves: a resting pointer that a press elsewhere (a gamepad's fire, a tap) finds over a control
+        // must not pull the focus there just before that press activates the focused one.
+        if (!moved) return;
         SetFocus(target is not null && FirstSelectable(target) is { Navigable: true } hovered && Reachable(hovered) ? hovered : null);
     }
 

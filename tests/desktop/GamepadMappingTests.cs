@@ -128,13 +128,33 @@ public class GamepadMappingTests
         public readonly HeadlessHost Host = new(GameScenes.Register);
         public readonly TurretRotate Turret;
 
-        public Played()
+        /// <param name="startRun">A run under way, started by the built-in player; else the menu once its buttons are alive.</param>
+        public Played(bool startRun = true)
         {
             Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
             Host.Step();
             var pilot = new MenuPilot();
-            for (var i = 0; i < 600 && pilot.Drive(Host.Engine); i++) Host.Step();
+            if (startRun)
+                for (var i = 0; i < 600 && pilot.Drive(Host.Engine); i++) Host.Step();
+            else Host.RunFor(1.6f);
             Turret = Host.Engine.FindOfType<TurretRotate>()!;
+        }
+
+        /// <summary>A button pressed and let go a few frames later, then a few frames more.</summary>
+        public void Tap(B button)
+        {
+            Frame(Pad(button, true));
+            for (var i = 0; i < 4; i++) Frame();
+            Frame(Pad(button, false));
+            for (var i = 0; i < 4; i++) Frame();
+        }
+
+        /// <summary>The mouse pointer comes to rest over a control, as a hand left on the mouse does.</summary>
+        public void PointerOver(UiElement e)
+        {
+            var r = e.ScreenRect;
+            var (x, y) = (r.X + r.Width / 2, r.Y + r.Height / 2);
+            Frame(new InputEvent { Kind = InputEventKind.MouseMove, ViewX = x * Window.ViewWidth / Width, ViewY = (Height - y) * Window.ViewHeight / Height });
         }
 
         public void Frame(params InputEvent[] events)
@@ -188,5 +208,43 @@ public class GamepadMappingTests
         for (var i = 0; i < 200; i++) f.Frame();
         f.Frame(Pad(B.LeftShoulder, true), Pad(B.LeftShoulder, false));
         Assert.Equal(0, selector.Value);
+    }
+
+    [Fact]
+    public void A_pad_alone_starts_a_run_through_the_tutorial_and_pauses_with_prompts_for_the_pad()
+    {
+        using var f = new Played(startRun: false);
+        var e = f.Host.Engine;
+        var menu = e.FindOfType<Wallguard.Game.Ui.MainMenu>()!;
+        var shell = (RecordingShell)e.Shell;
+        // A pointer left resting over MUSIC does not take the focus from PLAY when A is pressed.
+        var music = menu.theMainMenu!.GetComponentsInChildren<Button>().First(b => b.Name == "MusicLink");
+        f.PointerOver(music);
+        e.Ui.Focus(menu.PlayButton1);
+        f.Tap(B.South);
+        Assert.Empty(shell.OpenedUrls);
+        Assert.True(menu.RunStarted);
+
+        // The first tutorial opens on START THE WAVE: one A closes it and fires nothing.
+        f.Host.RunFor(1.5f);
+        var tutorial = e.FindOfType<Wallguard.Game.Ui.DeviceHints>()!.SceneObject;
+        Assert.True(tutorial.ActiveInHierarchy);
+        Assert.Equal("TutorialDone", e.Ui.Focused?.Name);
+        var clip = f.Turret.ClipSize;
+        f.Tap(B.South);
+        f.Host.RunFor(0.5f);
+        Assert.False(tutorial.ActiveInHierarchy);
+        Assert.Equal(clip, f.Turret.ClipSize);
+
+        // In play A fires; Start pauses, and the pause names the pad's back button and focuses RESUME.
+        f.Tap(B.South);
+        Assert.True(f.Turret.ClipSize < clip);
+        f.Tap(B.Start);
+        var pause = menu.PauseUI!;
+        Assert.True(pause.ActiveInHierarchy);
+        Assert.Equal("B", pause.FindChild("EscKeyName")!.GetComponent<Label>()!.Text);
+        Assert.Equal("ResumeBtn", e.Ui.Focused?.Name);
+        f.Tap(B.South);
+        Assert.False(pause.ActiveInHierarchy);
     }
 }

@@ -90,15 +90,16 @@ public class InputMapperTests
     /// <summary>After the keys: the control focused ("" none), "closed", or null for a quit.</summary>
     public static readonly TheoryData<K[], string?> ExitKeys = new()
     {
-        // The first arrow shows the focus on the top-left control, QUIT.
+        // With the menu's PLAY focused, the dialog takes the focus onto KEEP PLAYING once its buttons are live.
+        { [], "NoBtn" },
         { [K.Left], "YesBtn" },
         { [K.Right, K.Right], "NoBtn" },
         { [K.Left, K.Right, K.Left], "YesBtn" },
-        { [K.Up, K.Down], "YesBtn" },
+        { [K.Up, K.Down], "NoBtn" },
         { [K.Left, K.Enter], null },
         { [K.Left, K.Right, K.Enter], "closed" },
         // The keys that play (turn, fire) press no control under them.
-        { [K.Space, K.D, K.A], "" },
+        { [K.Space, K.D, K.A], "NoBtn" },
     };
 
     [Theory]
@@ -422,5 +423,45 @@ public class InputMapperTests
 
         Click(music, frames);
         Assert.Equal(flips, changes);
+    }
+
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("D")]
+    [InlineData("click")]
+    public void A_press_right_after_the_wall_falls_does_not_skip_the_results_and_a_press_after_the_prompt_does(string press)
+    {
+        using var m = new Mapped();
+        var host = m.Host;
+        var wall = host.Engine.FindOfType<GameOverUI>()!;
+        var screen = wall.GameOverScreen!;
+        var over = screen.GetComponent<GameOver>()!;
+        InputEvent[] Events(bool down) => press switch
+        {
+            "Space" => [Key(K.Space, down)],
+            "D" => [Key(K.D, down)],
+            _ => [down ? Down(300, 100) : Up(300, 100)],
+        };
+        bool Continuing() => over.Doors!.IsInState("GameOverFadeOutAnim");
+        void Tap()
+        {
+            m.Frame(Events(true));
+            m.Frame();
+            m.Frame(Events(false));
+            m.Frame();
+        }
+
+        // The last heart gone and a craft on the wall.
+        wall.health = 0;
+        var rammer = host.Scene.Create("Rammer").Tagged("Enemy").OnLayer(Layers.Enemy).At(0, Field.WallCentreY);
+        rammer.Body(mass: 50f, gravityScale: 0f).Constraints = BodyConstraints.FreezeAll;
+        rammer.Circle(0.3f);
+        Assert.True(host.RunUntil(() => screen.ActiveInHierarchy, 5f));
+        // A player still pressing away as the wall fell: two seconds of presses, every few frames.
+        for (var i = 0; i < 30; i++) Tap();
+        Assert.False(Continuing(), "skipped the results");
+        Assert.True(host.RunUntil(() => over.TapAnyObj!.ActiveInHierarchy, 5f));
+        Tap();
+        Assert.Equal(press != "D", Continuing());
     }
 }

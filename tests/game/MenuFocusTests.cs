@@ -1,3 +1,4 @@
+using Wallguard.Game.Progression;
 using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
@@ -230,6 +231,131 @@ public class MenuFocusTests
         f.Engine.Input.PressActivate();
         f.RunFor(1.5f);
         Assert.True(opened.Pressed(), screen);
+    }
+}
+
+[Collection(ProcessWideCounters.Name)]
+public class FirstFocusTests
+{
+    private static void Arrow(Engine e, HeadlessHost h, int x, int y)
+    {
+        e.Input.Navigate(x, y);
+        h.Step();
+    }
+
+    [Fact]
+    public void The_menu_opens_on_play_and_with_nothing_focused_the_first_arrow_or_enter_lands_there()
+    {
+        ShopFixture.ResetCounters();
+        using var f = new PlayField(startRun: false);
+        f.RunFor(1.6f);
+        var ui = f.Engine.Ui;
+        Assert.Same(f.Menu.PlayButton1, ui.Focused);
+        foreach (var (x, y, enter) in new[] { (0, -1, false), (1, 0, false), (0, 0, true) })
+        {
+            // As after the mouse pointed at nothing.
+            ui.Focus(null);
+            if (enter) f.Engine.Input.PressActivate();
+            else f.Engine.Input.Navigate(x, y);
+            f.Step();
+            Assert.Same(f.Menu.PlayButton1, ui.Focused);
+        }
+    }
+
+    [Theory]
+    [InlineData("ServiceAchievs")]
+    [InlineData("LeaderboardsBtn")]
+    public void Esc_on_a_games_service_list_closes_the_list_first_then_the_screen_behind_it(string opener)
+    {
+        ShopFixture.ResetCounters();
+        using var f = new PlayField(startRun: false);
+        f.RunFor(1.6f);
+        var m = f.Menu;
+        void Enter(Selectable s, float settle)
+        {
+            f.Engine.Ui.Focus(s);
+            f.Engine.Input.PressActivate();
+            f.RunFor(settle);
+        }
+        SceneObject behind;
+        if (opener == "ServiceAchievs")
+        {
+            Enter(m.AchievsBtn!, 0.8f);
+            behind = m.AchievsMenu!;
+        }
+        else
+        {
+            Enter(m.SettingsBtn!, 0.8f);
+            Enter(m.SettingsMenu!.GetComponentsInChildren<Button>().First(b => b.Name == "CloudBtn"), 0.8f);
+            behind = m.SettingsMenu!.FindChild("CloudPanel")!;
+        }
+        Enter(behind.GetComponentsInChildren<Button>().First(b => b.Name == opener), 0.3f);
+        SceneObject? List() => f.Engine.FindByName("GamesServiceOverlay");
+        Assert.NotNull(List());
+
+        f.Back();
+        f.RunFor(1f);
+        Assert.Null(List());
+        Assert.True(behind.ActiveInHierarchy);
+        Assert.False(m.ExitMenu!.ExitGameMenu!.ActiveInHierarchy);
+
+        f.Back();
+        f.RunFor(1f);
+        Assert.False(behind.ActiveInHierarchy);
+        Assert.False(m.ExitMenu!.ExitGameMenu!.ActiveInHierarchy);
+    }
+
+    /// <summary>Magnet equipped (its UNEQUIP shown), ammunition for sale but not owned, hearts owned.</summary>
+    private static SupplyField Supplies()
+    {
+        var f = new SupplyField(k =>
+        {
+            k.UnlockPowers = 1;
+            k.ClipSizeLvl2 = k.ClipSizeLvl3 = k.ClipSizeLvl4 = k.ClipSizeLvl5 = k.ClipSizeMax = 1;
+            k.HealthLv2 = k.HealthLv3 = k.HealthLv4 = k.HealthMax = 1;
+            (k.magnet_amount, k.magnetIsActive) = (1, 1);
+            (k.sixHearts_amount, k.HeartsIsActive) = (1, 2);
+        });
+        PointsUpgrades.Points = 100_000;
+        f.Host.RunFor(1.6f);
+        f.Engine.Ui.Focus(f.Menu.ConsumablesBtn);
+        f.Engine.Input.PressActivate();
+        f.Host.RunFor(1.5f);
+        return f;
+    }
+
+    public static readonly TheoryData<string, int, int, string> SupplyMoves = new()
+    {
+        // The next card has no equip row: Right stays in this row and passes it by instead of dropping to its price.
+        { "MagnetUnequipBtn", 1, 0, "HeartsEquipBtn" },
+        { "HeartsEquipBtn", -1, 0, "MagnetUnequipBtn" },
+        { "MagnetBuyBtn", 1, 0, "AmmoBuyBtn" },
+        { "MagnetUnequipBtn", 0, 1, "MagnetBuyBtn" },
+        { "AmmoBuyBtn", 0, -1, "Close" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SupplyMoves))]
+    public void On_the_supplies_the_arrows_keep_to_the_row_and_enter_buys_only_the_price_it_was_moved_onto(string from, int x, int y, string to)
+    {
+        using var f = Supplies();
+        var ui = f.Engine.Ui;
+        var screen = f.Menu.ConsumablesUpgrades!;
+        // It opens on its way out, not on a price.
+        Assert.Equal("Close", ui.Focused?.Name);
+        Selectable At(string holder) =>
+            screen.GetComponentsInChildren<Selectable>().First(c => c.SceneObject.Name == holder || c.SceneObject.Parent?.Name == holder);
+        ui.Focus(At(from));
+        Assert.Same(At(from), ui.Focused);
+        Arrow(f.Engine, f.Host, x, y);
+        Assert.Same(At(to), ui.Focused);
+
+        var (points, ammo) = (PointsUpgrades.Points, f.Keeper.infiniteAmmo_amount);
+        f.Engine.Input.PressActivate();
+        f.Host.RunFor(0.5f);
+        Assert.Equal(to == "AmmoBuyBtn", f.Keeper.infiniteAmmo_amount == ammo + 1);
+        // A price pays only when the focus was moved onto it.
+        Assert.Equal(to.EndsWith("BuyBtn", StringComparison.Ordinal), PointsUpgrades.Points < points);
     }
 }
 
