@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Enemies;
+using Wallguard.Game.Persistence;
 using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
@@ -134,6 +135,7 @@ public static class Soak
         });
         var engine = host.Engine;
         host.Start(engine.Scenes.IndexOf(PlayScene.Name));
+        BuyOut(engine);
         var player = new AutoPlayer(Bot.Aim);
         var samples = new List<SoakSample>();
         var starts = new List<SoakSample>();
@@ -166,6 +168,21 @@ public static class Soak
             sampled?.Invoke(sample);
         }
         return new SoakReport(samples, starts);
+    }
+
+    /// <summary>
+    /// Buys the whole shop before the first run, as a player who reached the boss has: with a fresh turret and the
+    /// wall held, craft pushed back from the wall come again and again and pile up by the thousand, a field no player
+    /// ever sees, which swamps the replays' memory with the lists' high-water marks.
+    /// </summary>
+    private static void BuyOut(Engine engine)
+    {
+        if (engine.FindOfType<PointsUpgrades>() is not { } keeper) return;
+        PointsUpgrades.Points = int.MaxValue / 2;
+        foreach (var line in Enum.GetValues<ShopLine>())
+            while (keeper.BuyNext(line)) { }
+        PointsUpgrades.Points = 0;
+        SaveSystem.SavePlayer(keeper);
     }
 
     private static SoakSample Sample(Engine engine, int minute, int replay, double minuteOfReplay)
