@@ -230,6 +230,36 @@ public class WallTests
     }
 
     [Fact]
+    public void The_revive_sweeps_every_craft_out_of_the_lower_field_so_the_wall_holds_past_its_untouchable_spell()
+    {
+        using var f = new StoryField();
+        var kinds = EnemyTemplates.Build(f.Host.Scene);
+        // Real craft, settled at their fall speed below the speed zone: the one that breaks the wall and two close behind.
+        SceneObject Craft(EnemyKind kind, float x, float y, float gravity)
+        {
+            var c = f.Engine.Copy(kinds[kind], new Vector3(x, y, 0), 0f);
+            c.GetComponent<Body2D>()!.GravityScale = gravity;
+            return c;
+        }
+        var craft = new[]
+        {
+            Craft(EnemyKind.Base, 0, Field.WallTop + 0.4f, DifficultyTrigger.Normal),
+            Craft(EnemyKind.Fast, -4, Field.WallTop + 1.5f, DiffTrigFast.Normal),
+            Craft(EnemyKind.Strong, 4, 0f, DifficultyTrigger.Normal),
+        };
+        f.RunUntil(() => f.Wall.health < 0, 2f, "the wall's fall");
+        f.Host.RunFor(1f);
+
+        f.Wall.RevivePlayer();
+        var revived = f.Now;
+        f.Host.RunFor(0.6f);
+        Assert.All(craft, c => Assert.True(c.Transform.Position.Y > WallContent.ReviveClearLine - 0.3f, $"{c.Name} at {c.Transform.Position.Y}"));
+        f.RunUntil(() => f.Now - revived > 4f || f.Wall.health < 0, 5f, "four seconds after the revive");
+        Assert.Equal(0, f.Wall.health);
+        Assert.All(craft, c => Assert.True(c.IsAlive));
+    }
+
+    [Fact]
     public void In_endless_mode_the_game_over_stops_time_and_a_revive_restarts_no_story_wave()
     {
         var (f, wall) = Start();
