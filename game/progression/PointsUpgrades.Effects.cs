@@ -407,6 +407,7 @@ public sealed partial class PointsUpgrades
             if (Time.TimeScale == 0f) reloadSound.Pause();
             else reloadSound.Resume();
         }
+        TopUpBonus();
         RefreshMoneyLabels();
         ApplyFallSpeed();
         ApplyTiers();

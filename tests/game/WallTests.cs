@@ -177,7 +177,7 @@ public class WallTests
     }
 
     [Fact]
-    public void A_contact_at_the_last_heart_ends_the_run_at_once_without_a_push_back_and_pays_the_bonus()
+    public void A_contact_at_the_last_heart_ends_the_run_at_once_without_a_push_back_and_pays_the_bonus_on_every_credit_of_the_run()
     {
         var (f, wall) = Start();
         using var _ = f;
@@ -195,6 +195,18 @@ public class WallTests
         Assert.Equal(80, PointsUpgrades.Points);        // the earned 40 paid once more
         Assert.Equal(40, PointsUpgrades.PointsStats);   // lifetime credits are not doubled
         Assert.Equal("80", f.Engine.FindByName("MultipliedCoinsTxt")!.GetComponent<Label>()!.Text);
+
+        // A coin still in flight lands on the results: its credits are doubled too, as the card says.
+        PointsUpgrades.AddPoints(16);
+        f.Step();
+        Assert.Equal(112, PointsUpgrades.Points);
+        Assert.Equal(("56", "112"), (Text("CredEarned"), Text("MultipliedCoinsTxt")));
+        // After a revive the run's credits count afresh and are not doubled until the next game over.
+        wall.RevivePlayer();
+        PointsUpgrades.AddPoints(5);
+        f.Step();
+        Assert.Equal(117, PointsUpgrades.Points);
+        string Text(string label) => f.Engine.FindByName(label)!.GetComponent<Label>()!.Text;
     }
 
     [Fact]
