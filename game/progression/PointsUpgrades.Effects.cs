@@ -385,6 +385,9 @@ public sealed partial class PointsUpgrades
         Show(NewReminderObj, NewReminder == 1);
         Show(NewReminderObjLaser, NewReminderLaser == 1);
         Show(NewReminderObjGrenade, NewReminderGrenade == 1);
+        Show(NewReminderObjMenu, NewReminder == 1);
+        Show(NewReminderObjLaserMenu, NewReminderLaser == 1);
+        Show(NewReminderObjGrenadeMenu, NewReminderGrenade == 1);
 
         int rate = RateLevel, speed = SpeedLevel, damage = DamageLevel, clip = ClipLevel, reload = ReloadLevel;
         int health = HealthLevel, support = SupportLevel;
