@@ -400,6 +400,13 @@ public class MenuTests
         }
         PauseAndResume();
         Assert.True(Toast().ActiveInHierarchy);
+        // Its title stays clear above its line through the whole bob.
+        Rect Of(string part) => Toast().FindChild("Callout/" + part)!.GetComponent<UiElement>()!.ScreenRect;
+        for (var i = 0; i < 72; i++)
+        {
+            f.Step();
+            Assert.True(Of("New").Y >= Of("How").YMax, $"{Of("New")} over {Of("How")}");
+        }
 
         // The player never switches in game; the run ends and restarts.
         f.Enemy(new System.Numerics.Vector2(0, Field.WallCentreY), radius: 0.3f);
