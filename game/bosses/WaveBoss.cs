@@ -93,7 +93,7 @@ public sealed class WaveBoss : WaveController, IWaveController
         FindOfType<GameOverUI>()?.IncreaseWaveCount();
         Play(BossFadeIn, "BossFadeIn");
         Play(WaveBossAnim, "Wave6_");
-        StartSequence(Enemyspawn(delayAndSpawn));
+        StartSpawnLoop(delayAndSpawn);
         Play(RedBlack, "FromRedToBlack");
         if (Credits is not null) Credits.AnchoredPosition = CreditsDuringFight;
         if (coinPop is not null) coinPop.AnchoredPosition = CoinDuringFight;

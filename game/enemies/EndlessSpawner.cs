@@ -74,7 +74,7 @@ public sealed class EndlessSpawner : WaveController
         if (WaveEndlesstxt is not null) WaveEndlesstxt.Text = "ENDLESS";
         SirenSound?.Play();
         PlayFromStart(WaveBossAnim, "Wave6_");
-        StartSequence(Enemyspawn(delayAndSpawnFastLV2));
+        StartSpawnLoop(delayAndSpawnFastLV2);
         PlayFromStart(BlueBlack, "FromBlueToBlack");
         StartSequence(BossCoundown(Countdown));
     }

@@ -47,7 +47,7 @@ public sealed class Enemy : StoryWaveController
         delayAndSpawn = StartDelay;
         delayAndSpawn2 = StartDelay2;
         enableSmoke?.SetActive(true);
-        StartSequence(Enemyspawn(StartDelay));
+        StartSpawnLoop(StartDelay);
         StartSequence(PlayStartAnims(smokeDelay));
         if (Wave1 is not null)
         {

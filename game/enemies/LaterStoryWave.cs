@@ -39,7 +39,7 @@ public abstract class LaterStoryWave : StoryWaveController
         FindOfType<GameOverUI>()?.IncreaseWaveCount();
         Begun();
         PlayFromStart(Banner, BannerState);
-        StartSequence(Enemyspawn(OpeningFirstDelay));
+        StartSpawnLoop(OpeningFirstDelay);
         PlayFromStart(Colour, ColourState);
         AfterOpening();
     }

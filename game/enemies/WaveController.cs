@@ -44,11 +44,23 @@ public abstract class WaveController : Component
     /// <summary>Called after a rate step has shortened <paramref name="stepped"/> (index into <see cref="RateChain"/>).</summary>
     protected virtual void OnRateStep(int stepped) { }
 
+    /// <summary>The running spawn loop, if any: there is never a second one beside it.</summary>
+    [NotCopied] private TimedSequence _loop;
+
     /// <summary>Game over: cancels every timed sequence of this spawner.</summary>
     public void disable() => StopAllSequences();
 
-    /// <summary>Revive: a fresh spawn loop with <see cref="delayAndSpawn"/> as first delay. Meant to follow <see cref="disable"/>.</summary>
-    public void enable() => StartSequence(Enemyspawn(delayAndSpawn));
+    /// <summary>
+    /// Revive: a fresh spawn loop with <see cref="delayAndSpawn"/> as first delay, unless one runs already (a boss's
+    /// transformation may have resumed the waves during the slowed game over): two would spawn at twice the rate.
+    /// </summary>
+    public void enable() => StartSpawnLoop(delayAndSpawn);
+
+    /// <summary>Starts <see cref="Enemyspawn"/> unless this spawner's loop is running.</summary>
+    protected void StartSpawnLoop(float firstDelay)
+    {
+        if (_loop.IsDone) _loop = StartSequence(Enemyspawn(firstDelay));
+    }
 
     /// <summary>
     /// The spawn loop. Every countdown starts at <paramref name="firstDelay"/> (the rate countdown at its period); each

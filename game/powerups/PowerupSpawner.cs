@@ -61,6 +61,8 @@ public sealed class PowerupSpawner : Component
     [NotCopied] private readonly int[] _dropped = new int[4];
     [NotCopied] private readonly int[] _collected = new int[4];
     [NotCopied] private readonly int[] _used = new int[4];
+    /// <summary>Per kind, the powers in force that this spawner counted up in the Total Mayhem count.</summary>
+    [NotCopied] private readonly int[] _inForce = new int[4];
 
     private enum FreezePhase { None, Frozen, Thawing }
     private enum RocketPhase { None, Explosive, Ending }
@@ -106,6 +108,23 @@ public sealed class PowerupSpawner : Component
     {
         StopAllSequences();
         _schedule = null;
+        // A power cut short ends its count now: the game over saves the count, which would otherwise creep up run
+        // by run. Its own end, if it still comes (the beam's animation, the thaw at a revive), counts nothing.
+        for (var k = 0; k < _inForce.Length; k++)
+            while (_inForce[k] > 0) MayhemEnds((PowerKind)k);
+    }
+
+    private void MayhemBegins(PowerKind kind)
+    {
+        _inForce[(int)kind]++;
+        AchievScript?.IncreaseMayhemCount();
+    }
+
+    private void MayhemEnds(PowerKind kind)
+    {
+        if (_inForce[(int)kind] == 0) return;
+        _inForce[(int)kind]--;
+        AchievScript?.DecreaseMayhemCount();
     }
 
     private IEnumerator Drops()
@@ -183,7 +202,7 @@ public sealed class PowerupSpawner : Component
         StartSequence(Freeze(delayFreeze));
         StartSequence(offFreezeCol(delayShort));
         ShowFingers(false);
-        AchievScript?.IncreaseMayhemCount();
+        MayhemBegins(PowerKind.Freeze);
         _used[(int)PowerKind.Freeze]++;
     }
 
@@ -209,7 +228,7 @@ public sealed class PowerupSpawner : Component
         FreezeDesCollider?.SetActive(false);
         FreezeColOff?.SetActive(true);
         StartSequence(FreezeDisable(delay2));
-        AchievScript?.DecreaseMayhemCount();
+        MayhemEnds(PowerKind.Freeze);
     }
 
     private IEnumerator FreezeDisable(float wait)
@@ -240,12 +259,12 @@ public sealed class PowerupSpawner : Component
         pwrCounter?.powerupCounter();
         pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
-        AchievScript?.IncreaseMayhemCount();
+        MayhemBegins(PowerKind.Beam);
         _used[(int)PowerKind.Beam]++;
     }
 
     /// <summary>For the beam's animations: one power fewer in force.</summary>
-    public void DicreaseMayhemBeamCount() => AchievScript?.DecreaseMayhemCount();
+    public void DicreaseMayhemBeamCount() => MayhemEnds(PowerKind.Beam);
 
     // ---- explosive bullets ----
 
@@ -268,7 +287,7 @@ public sealed class PowerupSpawner : Component
         ExtralifeEnable?.ActiveRockets();
         pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
-        AchievScript?.IncreaseMayhemCount();
+        MayhemBegins(PowerKind.Explosive);
         _used[(int)PowerKind.Explosive]++;
     }
 
@@ -284,7 +303,7 @@ public sealed class PowerupSpawner : Component
         NormalBullets?.EnableWeaponSwitch();
         EndTransformation();
         ExtralifeEnable?.DeactiveRockets();
-        AchievScript?.DecreaseMayhemCount();
+        MayhemEnds(PowerKind.Explosive);
     }
 
     private void EndTransformation()
@@ -316,14 +335,14 @@ public sealed class PowerupSpawner : Component
         ExtralifeEnable?.ExtraLifePowerup();
         pwrCounter?.DisablePowersTutorial();
         ShowFingers(false);
-        AchievScript?.IncreaseMayhemCount();
+        MayhemBegins(PowerKind.ExtraLife);
         StartSequence(decreaseMayhem(delay2));
     }
 
     private IEnumerator decreaseMayhem(float wait)
     {
         yield return Wait.Seconds(wait);
-        AchievScript?.DecreaseMayhemCount();
+        MayhemEnds(PowerKind.ExtraLife);
     }
 
     /// <summary>From the button's place on screen down to the middle of the wall, growing as it comes.</summary>

@@ -436,7 +436,9 @@ public sealed class Achievements : Component
         canTotalMayhem = saved.canTotalMayhem;
         canEnableRating = saved.canEnableRating;
         rated = saved.rated;
-        MayhemCount = saved.MayhemCount;
+        // No power is in force when a scene starts: a count below the unlock is left from a run cut short (quit
+        // or reloaded mid-power with a write in between) and would carry into this one.
+        MayhemCount = saved.MayhemCount is > 0 and < 4 ? 0 : saved.MayhemCount;
         canTriggerBoss = saved.canTriggerBoss;
         canTriggerHalfway = saved.canTriggerHalfway;
     }

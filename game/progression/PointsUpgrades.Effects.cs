@@ -389,6 +389,9 @@ public sealed partial class PointsUpgrades
         Show(NewReminderObj, NewReminder == 1);
         Show(NewReminderObjLaser, NewReminderLaser == 1);
         Show(NewReminderObjGrenade, NewReminderGrenade == 1);
+        Show(NewReminderObjMenu, NewReminder == 1);
+        Show(NewReminderObjLaserMenu, NewReminderLaser == 1);
+        Show(NewReminderObjGrenadeMenu, NewReminderGrenade == 1);
 
         int rate = RateLevel, speed = SpeedLevel, damage = DamageLevel, clip = ClipLevel, reload = ReloadLevel;
         int health = HealthLevel, support = SupportLevel;
@@ -411,6 +414,7 @@ public sealed partial class PointsUpgrades
             if (Time.TimeScale == 0f) reloadSound.Pause();
             else reloadSound.Resume();
         }
+        TopUpBonus();
         RefreshMoneyLabels();
         ApplyFallSpeed();
         ApplyTiers();

@@ -160,6 +160,8 @@ public sealed partial class PointsUpgrades
     public SceneObject? NewReminderObj;
     public SceneObject? NewReminderObjLaser;
     public SceneObject? NewReminderObjGrenade;
+    /// <summary>The same three markers on the menu's weapon strip.</summary>
+    public SceneObject? NewReminderObjMenu, NewReminderObjLaserMenu, NewReminderObjGrenadeMenu;
     public SceneObject? ConsumeReminder;
     public SceneObject? RemoveLockOnAmmo;
     public SceneObject? RemoveLockOn6Hearts;

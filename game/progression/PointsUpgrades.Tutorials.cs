@@ -82,7 +82,9 @@ public sealed partial class PointsUpgrades
         ShowTutorial(TutorialCanvas, first);
         // The menu follows both ways: a first tutorial switched off before the run must not hold the first wave.
         if (UnlckPwrs is not null) UnlckPwrs.canTutorial1 = first ? 1 : 0;
-        ShowTutorial(Tutorial2, canTutorial2 != 0 && saveTutorial2 != 1);
+        // The new-weapon toast belongs to the run its tutorial was switched on for (the menu's flag, set once per
+        // unlock or toggle): a later run's resume or revive shows its group again, but not a stale toast.
+        ShowTutorial(Tutorial2, canTutorial2 != 0 && saveTutorial2 != 1 && UnlckPwrs is not { canTutorial2: 0 });
         ShowTutorial(tutorialTrigger, canTutorialPowers == 1);
     }
 

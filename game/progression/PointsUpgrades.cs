@@ -160,15 +160,36 @@ public sealed partial class PointsUpgrades : Component
         PointsStats = Plus(PointsStats, amount);
     }
 
+    /// <summary>How much of this run's credits the open game-over bonus has paid again; -1 while none is open.</summary>
+    [NotCopied] private int _bonusPaid = -1;
+
     /// <summary>The end-of-run bonus: the run's credits are paid once more, to the spendable credits only.</summary>
     public void MultiplyCredits()
     {
         Points = Plus(Points, CreditsEarned);
+        _bonusPaid = CreditsEarned;
         SaveSystem.SavePlayer(this);
         ShowNumber(MultipliedCoinsTxt, 2.0 * CreditsEarned);
     }
 
-    public void ResetEarnedCredits() => CreditsEarned = 0;
+    /// <summary>
+    /// Coins still in flight when the wall fell land on the results: their credits are paid again too, so the bonus
+    /// is what the card says. The restart's save keeps them, as it keeps the coins' own credits.
+    /// </summary>
+    private void TopUpBonus()
+    {
+        if (_bonusPaid < 0 || CreditsEarned <= _bonusPaid) return;
+        Points = Plus(Points, CreditsEarned - _bonusPaid);
+        _bonusPaid = CreditsEarned;
+        ShowNumber(MultipliedCoinsTxt, 2.0 * CreditsEarned);
+    }
+
+    /// <summary>A revive: the run's credits count afresh, and the bonus waits for the next game over.</summary>
+    public void ResetEarnedCredits()
+    {
+        CreditsEarned = 0;
+        _bonusPaid = -1;
+    }
 
     // ---- statistics ----
 

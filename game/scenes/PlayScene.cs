@@ -84,9 +84,11 @@ public static class PlayScene
         (wall.turret1, wall.turret2, wall.turret3, wall.turret4) = (support.Turret1, support.Turret2, support.Turret3, support.Turret4);
         var menu = MenuContent.CreateMenu(scene);
         var canvas = BuildHud(scene, turret.Turret, camera, wall, score, shop, menu);
-        WeaponContent.GameSelector(canvas, turret.Turret);
+        var gameWeapons = WeaponContent.GameSelector(canvas, turret.Turret);
         // The menu's weapon choice; the shop's turret screen hosts it.
-        var weaponMenu = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default).Root;
+        var weaponMenuParts = WeaponMenuContent.Build(canvas, turret.Turret, UiKit.Centre, default);
+        var weaponMenu = weaponMenuParts.Root;
+        WeaponContent.MarkNewWeapons(shop, gameWeapons, weaponMenuParts.Weapons);
         turret.Turret.gamesPlayedStats = shop;
 
         // ---- the powers: drops, the power bar and the four powers; the shop keeper, the wall and the main menu reach

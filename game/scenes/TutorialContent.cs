@@ -135,8 +135,9 @@ public static class TutorialContent
         var card = t.Child("Callout");
         card.Add<UiPanel>().Place(UiKit.BottomLeft, new Vector2(200, 118), new Vector2(360, 74));
         card.Plate("Plate", MenuArt.Card, UiKit.Centre, 0, 0, 360, 74, Color.White.WithAlpha(0.9f)).RaycastTarget = false;
-        card.Text("New", "NEW WEAPON!", UiKit.Top, 0, -20, 330, 26, 18, Palette.HudAccent, bold: true);
-        card.Text("How", "Pick it in the weapon selector below", UiKit.Bottom, 0, 20, 330, 24, 15, Palette.HudText);
+        // Placed by their edges (the anchor is the pivot): the title's top 8 down, the line's bottom 10 up, apart.
+        card.Text("New", "NEW WEAPON!", UiKit.Top, 0, -8, 330, 26, 18, Palette.HudAccent, bold: true);
+        card.Text("How", "Pick it in the weapon selector below", UiKit.Bottom, 0, 10, 330, 24, 15, Palette.HudText);
         t.Animator(new AnimatorDefinition().State("Bob", AnimationClip.Build("Bob", 1.2f, loop: true)
             .Scale("Callout", Interpolation.Smooth, (0f, 1f), (0.6f, 1.04f), (1.2f, 1f)).Done()).Default("Bob"));
         return t;

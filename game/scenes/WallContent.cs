@@ -17,6 +17,9 @@ public static class WallContent
     /// </summary>
     public const float PushDistance = 3f;
 
+    /// <summary>The revive's push-back leaves no craft below this height.</summary>
+    public const float ReviveClearLine = 1.5f;
+
     /// <summary>The wall's pieces of the bought levels 2, 3, 4 and maximum, each holding its tier's sprites.</summary>
     public static readonly string[] Pieces = ["WallUpgradeLv2Piece", "WallUpgradeLv3Piece", "WallUpgradeLv4Piece", "WallUpgradeMaxPiece"];
 
@@ -86,10 +89,14 @@ public static class WallContent
         ui.Pushback = push;
         ui.PushAnim = push.Animator(new AnimatorDefinition().State("PushBack", AnimationClip.Build("PushBack", 0.5f)
             .Alpha("", (0f, 1f), (0.5f, 0f)).Done()));
-        var revive = scene.Create("PushBackReviveO").OnLayer(Layers.Wall).At(0, Field.WallTop + 1.5f)
-            .Scaled(width / Art.WallShieldBloom.Size.X * 1.1f, 12f).Look(Art.WallShieldBloom, 30, Color.Hex("#80ffb0"), additive: true);
-        revive.Box(Art.WallShieldBloom.Size.X, 0.5f, trigger: true);
-        revive.With<PushbackZone>(p => p.pushSpeed = 10f);
+        // The revive's push-back sweeps every craft below the clear line out of its top edge in its half second, so
+        // the revived wall has the lower field to itself for a while (with the drag, 30 moves a craft 15 units a second).
+        const float reviveY = Field.WallTop + 1.5f, reviveScaleY = 12f, reviveBottom = Field.WallTop - 0.5f;
+        var revive = scene.Create("PushBackReviveO").OnLayer(Layers.Wall).At(0, reviveY)
+            .Scaled(width / Art.WallShieldBloom.Size.X * 1.1f, reviveScaleY).Look(Art.WallShieldBloom, 30, Color.Hex("#80ffb0"), additive: true);
+        revive.Box(Art.WallShieldBloom.Size.X, (ReviveClearLine - reviveBottom) / reviveScaleY, trigger: true,
+            offsetY: ((ReviveClearLine + reviveBottom) / 2 - reviveY) / reviveScaleY);
+        revive.With<PushbackZone>(p => (p.pushSpeed, p.carry) = (30f, true));
         revive.SetActive(false);
         ui.PushBackReviveO = revive;
         ui.PushbackRevive = revive.Animator(new AnimatorDefinition().State("PushbackRevive", AnimationClip.Build("PushbackRevive", 0.5f)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
+using Wallguard.Game.Progression;
 using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
@@ -174,6 +175,15 @@ public static class WeaponContent
 
     /// <summary>A selector's new-weapon markers (shotgun, laser gun, grenade launcher), for the shop keeper to show.</summary>
     public static SceneObject?[] NewWeaponMarkers(Dropdown selector) => [.. NewWeaponMarkerNames.Select(n => selector.SceneObject.FindChild(n))];
+
+    /// <summary>Hands both strips' new-weapon markers to the shop keeper, which shows them while a weapon is new.</summary>
+    public static void MarkNewWeapons(PointsUpgrades shop, Dropdown game, Dropdown menu)
+    {
+        var g = NewWeaponMarkers(game);
+        var m = NewWeaponMarkers(menu);
+        (shop.NewReminderObj, shop.NewReminderObjLaser, shop.NewReminderObjGrenade) = (g[0], g[1], g[2]);
+        (shop.NewReminderObjMenu, shop.NewReminderObjLaserMenu, shop.NewReminderObjGrenadeMenu) = (m[0], m[1], m[2]);
+    }
 
     public const float SelectorWidth = 236f;
     public const float SelectorHeight = 54f;

@@ -216,6 +216,17 @@ public class AchievementsTests
     }
 
     [Fact]
+    public void A_count_of_powers_in_force_written_mid_run_does_not_carry_into_the_next_start()
+    {
+        using var g = new Game().Start();
+        for (var i = 0; i < 3; i++) g.Tracker.IncreaseMayhemCount();
+        g.Tracker.increaseRatingCount();    // a write while three powers are in force, then the game is quit
+        g.Restart();
+        g.Tracker.IncreaseMayhemCount();
+        Assert.Equal((1, 0), (g.Tracker.MayhemCount, g.Tracker.canTotalMayhem));
+    }
+
+    [Fact]
     public void Wave_six_twice_unlocks_halfway_there_once_and_the_boss_trigger_shows_the_mode_selector()
     {
         using var g = new Game().Start();

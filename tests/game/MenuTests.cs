@@ -381,4 +381,48 @@ public class MenuTests
         Assert.False(shop.Tutorial2.ActiveSelf);
         Assert.Equal(1, SaveSystem.LoadUpgrades(f.Engine)!.saveTutorial2);
     }
+
+    [Fact]
+    public void The_new_weapon_toast_shows_in_the_run_after_the_unlock_only_not_at_a_later_run_s_resume_or_revive()
+    {
+        ShopFixture.ResetCounters();
+        using var f = new PlayField(startRun: false);
+        f.Menu.CheckHealth!.canUnlockShotgun = 1;
+        f.Menu.CheckHealth.EnableTutorial2();   // the tutorial toggle's pass at the scene start after the unlock
+        f.StartRun();
+        SceneObject Toast() => f.Menu.CheckHealth!.Tutorial2!;
+        void PauseAndResume()
+        {
+            var pauseBtn = f.Turret.pauseBtn!;
+            f.Click(pauseBtn);
+            f.Click(f.Host.Scene.AllObjects().Single(o => o.Name == "PauseUI").FindChild("ResumeBtn")!.GetComponent<Button>()!);
+            f.Step();
+        }
+        PauseAndResume();
+        Assert.True(Toast().ActiveInHierarchy);
+        // Its title stays clear above its line through the whole bob.
+        Rect Of(string part) => Toast().FindChild("Callout/" + part)!.GetComponent<UiElement>()!.ScreenRect;
+        for (var i = 0; i < 72; i++)
+        {
+            f.Step();
+            Assert.True(Of("New").Y >= Of("How").YMax, $"{Of("New")} over {Of("How")}");
+        }
+
+        // The player never switches in game; the run ends and restarts.
+        f.Enemy(new System.Numerics.Vector2(0, Field.WallCentreY), radius: 0.3f);
+        f.Step(2);
+        f.RunFor(3f);
+        f.Engine.FindOfType<GameOver>()!.Restart();
+        f.RunFor(2f);
+        f.StartRun();
+        Assert.False(Toast().ActiveInHierarchy);
+        PauseAndResume();
+        Assert.False(Toast().ActiveInHierarchy);
+        f.Engine.FindOfType<GameOverUI>()!.health = 0;
+        f.Enemy(new System.Numerics.Vector2(0, Field.WallCentreY), radius: 0.3f);
+        f.Step(2);
+        f.Engine.FindOfType<GameOverUI>()!.RevivePlayer();
+        f.Step();
+        Assert.False(Toast().ActiveInHierarchy);
+    }
 }

@@ -380,6 +380,54 @@ public class PowerupTests
         Assert.True(s.DropsRunning);
     }
 
+    [Theory]
+    [InlineData(PowerKind.Freeze)]
+    [InlineData(PowerKind.Beam)]
+    [InlineData(PowerKind.Explosive)]
+    public void A_power_cut_short_by_the_game_over_ends_its_mayhem_count_so_runs_never_add_up_to_the_achievement(PowerKind kind)
+    {
+        using var f = new PowerField();
+        Achievements Tracker() => f.Engine.FindOfType<Achievements>()!;
+        void Use(PowerKind k)
+        {
+            var s = f.Spawner;
+            switch (k)
+            {
+                case PowerKind.Freeze: s.DisableFreezeBtn(); break;
+                case PowerKind.Beam: s.DisableBeamBtn(); break;
+                default: s.DisableExplosiveBtn(); break;
+            }
+        }
+        for (var run = 1; run <= 3; run++)
+        {
+            Use(kind);
+            Assert.Equal(1, Tracker().MayhemCount);
+            f.RunFor(0.3f);
+            f.Engine.Remove(f.Strike());
+            // The game over's rating write saves the count.
+            Assert.Equal(0, Tracker().MayhemCount);
+            Assert.Equal(0, Wallguard.Game.Persistence.SaveSystem.LoadAchievements(f.Engine)!.MayhemCount);
+            if (run == 1)
+            {
+                // Whatever of the cut power still ends later (the beam's animation, the thaw at a revive) is not
+                // counted down twice, and a power used after the revive counts up and down as usual.
+                f.RunFor(10f);
+                f.Wall.RevivePlayer();
+                f.RunFor(1f);
+                Use(kind);
+                f.RunFor(8f);
+                Assert.Equal(0, Tracker().MayhemCount);
+                f.Engine.Remove(f.Strike());
+            }
+            f.Engine.Scenes.ReloadActive();
+            f.Host.Step();
+            f.Engine.Time.TimeScale = 1f;
+            f.StartRun();
+        }
+        Use(kind);
+        Assert.Equal((1, 0), (Tracker().MayhemCount, Tracker().canTotalMayhem));
+    }
+
     [Fact]
     public void The_simulation_counts_each_powers_pickups_and_uses()
     {

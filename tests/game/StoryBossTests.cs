@@ -91,6 +91,30 @@ public class StoryBossTests
         Assert.True(resumed - t0 > 1f);
     }
 
+    [Fact]
+    public void A_game_over_during_the_rise_to_stage_2_then_a_revive_leaves_one_spawn_loop()
+    {
+        using var f = new StoryField();
+        var hp = Arrived(f);
+        f.Wall.CurrentWave = 13;
+        f.Boss.Wave.Enabled = true;
+        f.Boss.Wave.enable();
+        Hits(hp.Stage1_1TakeDamagePowerup, 20);
+        Hits(hp.Stage1_2TakeDamagePowerup, 21);
+        Assert.Equal(2, hp.Stage);
+        f.Wall.health = 0;
+        f.GameOver();
+        // The slowed game over still reaches the rise's event, which resumes the waves; the revive asks again.
+        f.RunUntil(() => hp.BossTurret1!.Enabled, 10f, "the turret's rise");
+        f.Wall.RevivePlayer();
+        f.Wall.health = 1000;
+        var revived = f.Now;
+        f.Host.RunFor(14f);
+        var times = f.Spawns.Since(revived).Where(s => s.Kind == "BaseLV2").Select(s => s.Time).ToList();
+        Assert.True(times.Count >= 3, $"{times.Count} spawns");
+        Assert.All(times.Zip(times.Skip(1)), p => Assert.Equal(2.1f, p.Second - p.First, 1));
+    }
+
     /// <summary>Runs, noting when each new rocket of the template appears.</summary>
     private static List<float> WatchRockets(StoryField f, string name, Func<List<float>, bool> until, float seconds, string what)
     {

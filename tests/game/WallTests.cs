@@ -205,7 +205,7 @@ public class WallTests
     }
 
     [Fact]
-    public void A_contact_at_the_last_heart_ends_the_run_at_once_without_a_push_back_and_pays_the_bonus()
+    public void A_contact_at_the_last_heart_ends_the_run_at_once_without_a_push_back_and_pays_the_bonus_on_every_credit_of_the_run()
     {
         var (f, wall) = Start();
         using var _ = f;
@@ -223,6 +223,18 @@ public class WallTests
         Assert.Equal(80, PointsUpgrades.Points);        // the earned 40 paid once more
         Assert.Equal(40, PointsUpgrades.PointsStats);   // lifetime credits are not doubled
         Assert.Equal("80", f.Engine.FindByName("MultipliedCoinsTxt")!.GetComponent<Label>()!.Text);
+
+        // A coin still in flight lands on the results: its credits are doubled too, as the card says.
+        PointsUpgrades.AddPoints(16);
+        f.Step();
+        Assert.Equal(112, PointsUpgrades.Points);
+        Assert.Equal(("56", "112"), (Text("CredEarned"), Text("MultipliedCoinsTxt")));
+        // After a revive the run's credits count afresh and are not doubled until the next game over.
+        wall.RevivePlayer();
+        PointsUpgrades.AddPoints(5);
+        f.Step();
+        Assert.Equal(117, PointsUpgrades.Points);
+        string Text(string label) => f.Engine.FindByName(label)!.GetComponent<Label>()!.Text;
     }
 
     [Fact]
@@ -255,6 +267,36 @@ public class WallTests
         f.RunFor(1f);
         Strike(f, -3);
         Assert.Equal(-1, wall.health);
+    }
+
+    [Fact]
+    public void The_revive_sweeps_every_craft_out_of_the_lower_field_so_the_wall_holds_past_its_untouchable_spell()
+    {
+        using var f = new StoryField();
+        var kinds = EnemyTemplates.Build(f.Host.Scene);
+        // Real craft, settled at their fall speed below the speed zone: the one that breaks the wall and two close behind.
+        SceneObject Craft(EnemyKind kind, float x, float y, float gravity)
+        {
+            var c = f.Engine.Copy(kinds[kind], new Vector3(x, y, 0), 0f);
+            c.GetComponent<Body2D>()!.GravityScale = gravity;
+            return c;
+        }
+        var craft = new[]
+        {
+            Craft(EnemyKind.Base, 0, Field.WallTop + 0.4f, DifficultyTrigger.Normal),
+            Craft(EnemyKind.Fast, -4, Field.WallTop + 1.5f, DiffTrigFast.Normal),
+            Craft(EnemyKind.Strong, 4, 0f, DifficultyTrigger.Normal),
+        };
+        f.RunUntil(() => f.Wall.health < 0, 2f, "the wall's fall");
+        f.Host.RunFor(1f);
+
+        f.Wall.RevivePlayer();
+        var revived = f.Now;
+        f.Host.RunFor(0.6f);
+        Assert.All(craft, c => Assert.True(c.Transform.Position.Y > WallContent.ReviveClearLine - 0.3f, $"{c.Name} at {c.Transform.Position.Y}"));
+        f.RunUntil(() => f.Now - revived > 4f || f.Wall.health < 0, 5f, "four seconds after the revive");
+        Assert.Equal(0, f.Wall.health);
+        Assert.All(craft, c => Assert.True(c.IsAlive));
     }
 
     [Fact]

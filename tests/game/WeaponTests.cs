@@ -173,6 +173,34 @@ public class WeaponTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void A_new_weapon_is_marked_on_both_strips_until_it_is_chosen_on_either(bool menu)
+    {
+        using var f = new PlayField();
+        var t = f.Turret;
+        var shop = f.Engine.FindOfType<PointsUpgrades>()!;
+        var dropdown = menu ? t.weapons! : t.weaponsGame!;
+        if (menu) f.Host.Scene.Roots.Select(r => r.GetComponent<ShopScreens>()).Single(s => s is not null)!.OpenTurretUpgrades();
+        Settle(f);
+        bool[] Shown(Dropdown strip) => [.. WeaponContent.NewWeaponMarkers(strip).Select(m => m!.ActiveSelf)];
+        Assert.Equal([false, false, false], Shown(t.weapons!));
+
+        shop.UnlockShotgun();    // wave 3 reached
+        f.Step();
+        Assert.Equal([true, false, false], Shown(t.weapons!));
+        Assert.Equal([true, false, false], Shown(t.weaponsGame!));
+        Assert.True(WeaponContent.NewWeaponMarkers(dropdown)[0]!.ActiveInHierarchy);
+
+        Tap(f, CentreOf(dropdown.SceneObject));
+        Tap(f, CentreOf(f.Engine.FindByName($"Item {Shotgun}: {WeaponContent.Options[Shotgun]}")!));
+        f.RunFor(WeaponContent.MenuSwitchLength + 0.05f);
+        Assert.Equal(Shotgun, dropdown.Value);
+        Assert.Equal([false, false, false], Shown(t.weapons!));
+        Assert.Equal([false, false, false], Shown(t.weaponsGame!));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void A_locked_weapon_cannot_be_chosen_in_either_dropdown_until_the_story_unlocks_it(bool menu)
     {
         using var f = new PlayField();
