@@ -56,6 +56,7 @@ public static class PlayScene
         var camera = BuildCamera(scene, out var cameraRig);
         BuildBackdrop(scene);
         BuildBoundaries(scene);
+        ServiceScreenContent.Use(scene.Engine);
         var shop = scene.Create("Shop").Add<PointsUpgrades>();
         var score = scene.Create("ScoreCounter").Add<ScoreCounter>(s => s.UpgradesScript = shop);
         shop.scoreScript = score;
@@ -131,6 +132,9 @@ public static class PlayScene
             var (boss, _) = BuildBossesAndEndless(scene, built.Kinds, built.Parts, menu, canvas, wall, camera, turret.Turret, shop, achievements);
             // The boss's destruction ends the drops and hides the power bar.
             (boss.Hp.PowerupSpawnerDisable, boss.Hp.PowerupBtns, boss.Hp.DisablePowerups) = (powers.Spawner.disable, powers.Bar, powers.Spawner.SceneObject);
+            // The bosses' health bars come after the game-over screen: under it, so they never cover its results.
+            foreach (var bar in new[] { boss.Hp.HP_bar, canvas.FindChild("EndlessHP_bar") })
+                bar?.SetSiblingIndex(canvas.Children.ToList().IndexOf(over.Screen));
         }
         // ---- end of the bosses and the endless mode ----
 
