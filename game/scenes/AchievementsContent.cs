@@ -49,10 +49,10 @@ public static class AchievementsContent
         a.StorePage = menu.theMainMenu?.GetComponent<URL_opener>();
 
         // The header: progress at the left (claimed, then how many wait to be claimed), credits at the right.
-        card.Decor("ProgressIcon", MenuArt.TrophyIcon, UiKit.TopLeft, 40, -34, 30, 30, Palette.HudAccent);
+        card.Decor("ProgressIcon", MenuArt.TrophyIcon, UiKit.TopLeft, 40, -24, 30, 30, Palette.HudAccent);
         a.progressTxt = card.Text("progressTxt", "0", UiKit.TopLeft, 84, -24, 40, 28, 22, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
-        card.Text("ProgressOf", "/ " + Looks.Length.ToString(CultureInfo.InvariantCulture) + " CLAIMED", UiKit.TopLeft, 172, -24, 140, 28, 16, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
-        var waiting = card.Text("WaitingTxt", "", UiKit.TopLeft, 162, -50, 200, 22, 14, WaitingColor, bold: true, align: HorizontalAlignment.Left);
+        card.Text("ProgressOf", "/ " + Looks.Length.ToString(CultureInfo.InvariantCulture) + " CLAIMED", UiKit.TopLeft, 130, -24, 160, 28, 16, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+        var waiting = card.Text("WaitingTxt", "", UiKit.TopLeft, 84, -54, 200, 20, 14, WaitingColor, bold: true, align: HorizontalAlignment.Left);
         card.Add<ClaimsWaiting>(w => (w.Tracker, w.Text) = (a, waiting));
 
         // A claim's coin: it pops from the centre of the panel and settles on the credits at the top right.

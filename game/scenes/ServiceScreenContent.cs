@@ -16,7 +16,7 @@ public static class ServiceScreenContent
 {
     public const string ObjectName = "GamesServiceOverlay";
     public const string BestScore = "BEST SCORE";
-    private const float Width = 640, Height = 440;
+    private const float Width = 640, MaxHeight = 470;
     private const int RowsPerColumn = 7;
 
     /// <summary>Gives the local service the game's look for its screens; another service draws its own.</summary>
@@ -47,22 +47,23 @@ public static class ServiceScreenContent
         root.Add<Canvas>(c => c.SortOrder = 20000);
         var screen = root.Add<ServiceScreen>();
         root.Backdrop("Dim", 0.6f);
-        var card = root.Child("Card");
-        card.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(Width, Height));
-        card.Card("Plate", UiKit.Centre, 0, 0, Width, Height);
-        card.Text("Title", title, UiKit.Top, 0, -30, Width - 60, 44, 30, Palette.HudAccent, bold: true);
-        card.Text("From", "ON THE GAMES SERVICE", UiKit.Top, 0, -62, Width - 60, 20, 13, MenuArt.Muted, bold: true);
-
-        // One column, or two side by side when the rows are many (the thirteen achievements).
+        // One column, or two side by side when the rows are many (the thirteen achievements); the card fits them.
         var shown = Math.Min(rows.Count, 2 * RowsPerColumn);
         var columns = shown > RowsPerColumn ? 2 : 1;
         var rowW = columns == 2 ? 286f : 480f;
-        var rowH = columns == 2 ? 38f : 64f;
+        var rowH = columns == 2 ? 33f : 64f;
+        var height = Math.Clamp(96 + Math.Min(shown, RowsPerColumn) * (rowH + 5) + 124, 300, MaxHeight);
+        var card = root.Child("Card");
+        card.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(Width, height));
+        card.Card("Plate", UiKit.Centre, 0, 0, Width, height);
+        card.Text("Title", title, UiKit.Top, 0, -30, Width - 60, 44, 30, Palette.HudAccent, bold: true);
+        card.Text("From", "ON THE GAMES SERVICE", UiKit.Top, 0, -62, Width - 60, 20, 13, MenuArt.Muted, bold: true);
+
         for (var i = 0; i < shown; i++)
         {
             var (col, line) = (i / RowsPerColumn, i % RowsPerColumn);
             var x = columns == 2 ? (col == 0 ? -148f : 148f) : 0f;
-            RowLook(card, "Row" + i, rows[i], x, -104 - line * (rowH + 6), rowW, rowH);
+            RowLook(card, "Row" + i, rows[i], x, -96 - line * (rowH + 5), rowW, rowH);
         }
 
         var close = card.TextButton("Close", "CLOSE", UiKit.Bottom, 0, 44, 200, 54, MenuKit.Style.Primary, screen, nameof(ServiceScreen.Close), fontSize: 22);
@@ -78,15 +79,19 @@ public static class ServiceScreenContent
         var o = card.Child(name);
         o.Add<UiPanel>().Place(UiKit.Top, new Vector2(x, y), new Vector2(w, h));
         o.Plate("Plate", MenuArt.Row, UiKit.Centre, 0, 0, w, h).RaycastTarget = false;
-        var icon = h * 0.6f;
-        o.Decor("Icon", row.Icon, new Vector2(0, 0.5f), 10 + icon / 2, 0, icon, icon, Palette.HudAccent);
-        var textX = 20 + icon;
+        // Left-anchored pieces are placed by their left edge, the value by its right edge.
+        var icon = h * 0.62f;
+        var left = new Vector2(0, 0.5f);
+        o.Decor("Icon", row.Icon, left, 10, 0, icon, icon, Palette.HudAccent);
         var small = h < 50;
+        var textX = 20 + icon;
+        var valueW = w * 0.28f;
+        var textW = w - textX - valueW - 16;
         var nameY = row.Detail.Length > 0 ? h * 0.16f : 0f;
-        o.Text("Name", row.Name, new Vector2(0, 0.5f), textX + (w * 0.6f) / 2, nameY, w * 0.6f, h * 0.5f, small ? 13 : 18, Palette.HudText, bold: true, align: HorizontalAlignment.Left).FitWidth();
+        o.Text("Name", row.Name, left, textX, nameY, textW, h * 0.5f, small ? 13 : 20, Palette.HudText, bold: true, align: HorizontalAlignment.Left).FitWidth();
         if (row.Detail.Length > 0)
-            o.Text("Detail", row.Detail, new Vector2(0, 0.5f), textX + (w * 0.6f) / 2, -h * 0.2f, w * 0.6f, h * 0.36f, small ? 10 : 13, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left).FitWidth();
-        o.Text("Value", row.Value, new Vector2(1, 0.5f), -12 - w * 0.15f, 0, w * 0.3f, h * 0.6f, small ? 14 : 24, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right).FitWidth();
+            o.Text("Detail", row.Detail, left, textX, -h * 0.2f, textW, h * 0.34f, small ? 10 : 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left).FitWidth();
+        o.Text("Value", row.Value, new Vector2(1, 0.5f), -12, 0, valueW, h * 0.6f, small ? 14 : 26, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right).FitWidth();
     }
 
     /// <summary>The screen's own: CLOSE, and the keys while it shows.</summary>
