@@ -35,6 +35,9 @@ public sealed class ads : Component, IAdvertListener
     public SoundSource? CoinSound;
     /// <summary>Heard when an offer is pressed while its advert is not ready, so the press is not lost in silence.</summary>
     public SoundSource? NotReadySound;
+    /// <summary>Shown in the offers' place when their advert failed to show (the offers are gone by then); hidden before.</summary>
+    public SceneObject? ReviveNotAvailable;
+    public SceneObject?[] CreditsNotAvailable = [];
     /// <summary>The wall, which a revive advert switches off and revives.</summary>
     public GameOverUI? Wall;
     public PointsUpgrades? Shop;
@@ -133,7 +136,13 @@ public sealed class ads : Component, IAdvertListener
 
     public void OnAdvertFinished(string placement, AdvertResult result)
     {
-        // A skipped or failed advert pays nothing and revives nothing.
+        // A skipped or failed advert pays nothing and revives nothing; a failed one says so where its offer was.
+        if (result == AdvertResult.Failed)
+        {
+            if (placement == RevivePlacement) ReviveNotAvailable?.SetActive(true);
+            if (placement is CreditsPlacement or DefCreditsPlacement)
+                foreach (var notice in CreditsNotAvailable) notice?.SetActive(true);
+        }
         if (result != AdvertResult.Finished) return;
         if (placement == RevivePlacement) Wall?.RevivePlayer();
         if (placement == CreditsPlacement) Reward(PlayCoinPop);

@@ -105,6 +105,8 @@ public sealed class Achievements : Component
 
     /// <summary>The panel keys in order ("Killing" for <c>KillingClaimBtn</c>, <c>ClaimTxtKilling</c> ...).</summary>
     public static IReadOnlyList<string> Keys { get; } = Kinds.Select(k => k.Key).ToArray();
+    /// <summary>The games-service identifiers in the same order.</summary>
+    public static IReadOnlyList<string> Ids { get; } = Kinds.Select(k => k.Id).ToArray();
 
     /// <summary>The state of the achievement at <paramref name="index"/> in <see cref="Keys"/> order.</summary>
     public int StateAt(int index) => Kinds[index].State(this);

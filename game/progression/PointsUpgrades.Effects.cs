@@ -17,9 +17,9 @@ public sealed partial class PointsUpgrades
     public SpriteRenderer? spriteBullet;
     public SpriteRenderer? MagClipRenderer;
     public SpriteRenderer? spriteRendererAmmoRack;
-    public SpriteRenderer? BulletShowcaseRenderer;
     public SpriteRenderer? ReloadSpeedRenderer;
-    public Image? BulletShowInGameRenderer;
+    /// <summary>The machine gun's ammunition showcases: the menu's and the HUD's, both user-interface images.</summary>
+    public Image? BulletShowcaseRenderer, BulletShowInGameRenderer;
     public Sprite? TurretHeadLv2, TurretHeadLv3, TurretHeadLv4, TurretHeadLv5;
     public Sprite? BulletLv1, BulletLv2, BulletLv3, BulletLv4, BulletLv5, BulletMax;
     public Sprite? ClipLv3, AmmoRackS, AmmoRackS2, ReloadSpeedMaxSprite;

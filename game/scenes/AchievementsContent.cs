@@ -48,10 +48,12 @@ public static class AchievementsContent
         a.Trophy = menu.ModeSelector?.FindChild("Trophy");
         a.StorePage = menu.theMainMenu?.GetComponent<URL_opener>();
 
-        // The header: credits at the left, progress at the right.
-        card.Decor("ProgressIcon", MenuArt.TrophyIcon, UiKit.TopLeft, 40, -30, 30, 30, Palette.HudAccent);
-        a.progressTxt = card.Text("progressTxt", "0", UiKit.TopLeft, 84, -30, 40, 30, 22, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
-        card.Text("ProgressOf", "/ " + Looks.Length.ToString(CultureInfo.InvariantCulture), UiKit.TopLeft, 130, -30, 60, 30, 20, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+        // The header: progress at the left (claimed, then how many wait to be claimed), credits at the right.
+        card.Decor("ProgressIcon", MenuArt.TrophyIcon, UiKit.TopLeft, 40, -24, 30, 30, Palette.HudAccent);
+        a.progressTxt = card.Text("progressTxt", "0", UiKit.TopLeft, 84, -24, 40, 28, 22, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
+        card.Text("ProgressOf", "/ " + Looks.Length.ToString(CultureInfo.InvariantCulture) + " CLAIMED", UiKit.TopLeft, 130, -24, 160, 28, 16, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
+        var waiting = card.Text("WaitingTxt", "", UiKit.TopLeft, 84, -54, 200, 20, 14, WaitingColor, bold: true, align: HorizontalAlignment.Left);
+        card.Add<ClaimsWaiting>(w => (w.Tracker, w.Text) = (a, waiting));
 
         // A claim's coin: it pops from the centre of the panel and settles on the credits at the top right.
         var coin = card.Child("CoinAnimAchievs");
@@ -82,6 +84,44 @@ public static class AchievementsContent
 
         MainReminders(a, menu);
         RatingWindow(a, panel.Parent!, click);
+    }
+
+    /// <summary>An achievement's name by its games-service identifier; an identifier it does not know, as it is.</summary>
+    public static string TitleOf(string id) => IndexOfId(id) is >= 0 and var i ? Looks[i].Title : id;
+
+    public static Sprite IconOf(string id) => IndexOfId(id) is >= 0 and var i ? Looks[i].Icon() : MenuArt.TrophyIcon;
+
+    private static int IndexOfId(string id)
+    {
+        for (var i = 0; i < Achievements.Ids.Count; i++)
+            if (Achievements.Ids[i] == id) return i;
+        return -1;
+    }
+
+    /// <summary>The colour of the claim reminders' dots, for the count of claims waiting.</summary>
+    private static readonly Color WaitingColor = Color.Hex("#ff6a5a");
+
+    /// <summary>
+    /// The count of achievements unlocked and not claimed yet, beside the claimed count; nothing when none waits.
+    /// Counted while the panel shows, so a claim or an unlock is seen in the same frame.
+    /// </summary>
+    public sealed class ClaimsWaiting : Component
+    {
+        public Achievements? Tracker;
+        public Label? Text;
+
+        protected override void OnEnabled() => Show();
+        protected override void OnFrame() => Show();
+
+        private void Show()
+        {
+            if (Tracker is null || Text is null) return;
+            var waiting = 0;
+            for (var i = 0; i < Achievements.Keys.Count; i++)
+                if (Tracker.StateAt(i) == 1) waiting++;
+            var text = waiting == 0 ? "" : waiting.ToString(CultureInfo.InvariantCulture) + " TO CLAIM";
+            if (Text.Text != text) Text.Text = text;
+        }
     }
 
     private static void Tile(SceneObject grid, Achievements a, int i, float x, float y, SoundSource click)

@@ -58,11 +58,31 @@ public static class AdvertContent
         ReviveOffer(over.Screen, a);
         (a.CreditsAdBtn, a.creditsFirepower_ad, shop.AdsCrAmountTxt) = CreditOffer(upgrades.TurretUpgrades, a, nameof(ads.StartCreditsAd));
         (a.CreditsDefAdBtn, a.creditsDefense_ad, shop.AdsCrDefAmountTxt) = CreditOffer(upgrades.PowerupsDefenseUpgrades, a, nameof(ads.StartDefCreditsAd));
+        // Where an offer was taken and its advert failed, the player is told; one credit advert a scene takes both.
+        a.ReviveNotAvailable = Notice(over.Screen, "ReviveAdNotAvailable", 0, -194, 330, 52);
+        a.CreditsNotAvailable =
+        [
+            Notice(upgrades.TurretUpgrades, "CreditsAdNotAvailable", OfferX, OfferY, OfferW, OfferH),
+            Notice(upgrades.PowerupsDefenseUpgrades, "CreditsDefAdNotAvailable", OfferX, OfferY, OfferW, OfferH),
+        ];
         BuildVideo(scene);
         return a;
     }
 
     // ---- the offers ----
+
+    public const string NotAvailableText = "ADVERT NOT AVAILABLE";
+
+    /// <summary>A quiet plate in an offer's place saying its advert could not be shown; hidden until then.</summary>
+    private static SceneObject Notice(SceneObject screen, string name, float x, float y, float w, float h)
+    {
+        var o = screen.Child(name);
+        o.Add<UiPanel>().Place(UiKit.Centre, new Vector2(x, y), new Vector2(w, h));
+        o.Decor("Plate", Art.HudPlate, UiKit.Centre, 0, 0, w, h, Color.Hex("#141a34"));
+        o.Text("Text", NotAvailableText, UiKit.Centre, 0, 0, w - 20, h - 8, 14, Color.Hex("#ff8a70"), bold: true).FitWidth();
+        o.SetActive(false);
+        return o;
+    }
 
     /// <summary>Under the results, over the tap-anywhere restart, so a press on it is the offer's own.</summary>
     private static void ReviveOffer(SceneObject screen, ads a)

@@ -188,6 +188,9 @@ public static class Art
             .Circle(-11, 10, 4, Color.White.WithAlpha(0.6f)).ToSprite("heart");
     });
 
+    /// <summary>A soft glow the size of two hearts, tinted red behind the heart when the wall loses one.</summary>
+    public static Sprite HeartWarning => Once("heart-warning", () => SpriteCanvas.SoftDotSprite(64, Color.White, 0.25f, "heart-warning"));
+
     /// <summary>A gold coin: the credits icon and the coin that flies to it.</summary>
     public static Sprite Coin => Once("coin", () => new SpriteCanvas(64, 64)
         .Circle(0, 0, 26, Paint.Linear(V(-10, 26), V(10, -26), Color.Hex("#fff0a0"), Color.Hex("#c07808")))

@@ -287,9 +287,13 @@ public static class MenuContent
 
             var selector = screen.Child("ModeSelector");
             selector.Add<UiPanel>().Stretch();
-            selector.Decor("Trophy", MenuArt.TrophyIcon, UiKit.Centre, 0, 92, 54, 54, Palette.HudAccent);
             var story = selector.TextButton("ClassicPlayBtn", "STORY", UiKit.Centre, -136, 16, 250, 80, MenuKit.Style.Primary, menu, nameof(MainMenu.EnableUI), Art.PlayIcon, 32);
             var endless = selector.TextButton("EndlessPlayBtn", "ENDLESS", UiKit.Centre, 136, 16, 250, 80, MenuKit.Style.Secondary, menu, nameof(MainMenu.EnableUIEndless), MenuArt.SparkIcon, 32);
+            // The beaten story's trophy: a badge on the STORY button's corner, clear of the title and its tagline.
+            var trophy = selector.Child("Trophy");
+            trophy.Add<UiPanel>().Place(UiKit.Centre, new Vector2(-26, 56), new Vector2(46, 46));
+            trophy.Decor("Disc", Art.ButtonDisc, UiKit.Centre, 0, 0, 46, 46);
+            trophy.Decor("Cup", MenuArt.TrophyIcon, UiKit.Centre, 0, 0, 36, 36, Palette.HudAccent);
             story.OnClick.AddListener(_click.Play);
             endless.OnClick.AddListener(_click.Play);
             menu.ClassicPlayBtn = story.SceneObject;

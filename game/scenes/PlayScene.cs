@@ -56,6 +56,7 @@ public static class PlayScene
         var camera = BuildCamera(scene, out var cameraRig);
         BuildBackdrop(scene);
         BuildBoundaries(scene);
+        ServiceScreenContent.Use(scene.Engine);
         var shop = scene.Create("Shop").Add<PointsUpgrades>();
         var score = scene.Create("ScoreCounter").Add<ScoreCounter>(s => s.UpgradesScript = shop);
         shop.scoreScript = score;
@@ -133,6 +134,9 @@ public static class PlayScene
             var (boss, _) = BuildBossesAndEndless(scene, built.Kinds, built.Parts, menu, canvas, wall, camera, turret.Turret, shop, achievements);
             // The boss's destruction ends the drops and hides the power bar.
             (boss.Hp.PowerupSpawnerDisable, boss.Hp.PowerupBtns, boss.Hp.DisablePowerups) = (powers.Spawner.disable, powers.Bar, powers.Spawner.SceneObject);
+            // The bosses' health bars come after the game-over screen: under it, so they never cover its results.
+            foreach (var bar in new[] { boss.Hp.HP_bar, canvas.FindChild("EndlessHP_bar") })
+                bar?.SetSiblingIndex(canvas.Children.ToList().IndexOf(over.Screen));
         }
         // ---- end of the bosses and the endless mode ----
 
@@ -188,15 +192,13 @@ public static class PlayScene
     }
 
     /// <summary>
-    /// What the shop keeper's bought levels act on in the play field: the turret, its bullet and reload sound, the
-    /// wall and its pieces. The main menu applies the run-start effects when a run starts.
+    /// What the shop keeper's bought levels act on in the play field: the turret with its looks, bullet and reload
+    /// sound, the wall and its pieces. The main menu applies the run-start effects when a run starts.
     /// </summary>
     private static void WireShop(PointsUpgrades shop, TurretRotate turret, GameOverUI wall, SoundManager sounds)
     {
         shop.TurretScript = turret;
-        shop.spriteRendererTurret = turret.SceneObject.FindChild("Head")?.GetComponent<SpriteRenderer>();
-        shop.spriteBullet = turret.bullet?.GetComponent<SpriteRenderer>();
-        shop.ReloadSoundPitch = turret.ReloadSound;
+        TurretUpgradeContent.Dress(shop, turret);
         shop.BuySoundPlayer = sounds;
         shop.HealthUpgrade = wall;
         shop.WallUpgradeLv2 = wall.WallUpgradeLv2?.SceneObject.Parent;
@@ -311,11 +313,20 @@ public static class PlayScene
         var hearts = canvas.Child("Hearts");
         hearts.Add<UiPanel>().Place(UiKit.BottomLeft, new(70, 36), new(120, 54));
         hearts.Panel("HeartsPlate", UiKit.Centre, 0, 0, 120, 54, Palette.HudPanel, Art.HudPlate);
+        // The red flash behind the heart when one is lost; a base wall has only the heart that ends the run.
+        var warn = hearts.Panel("HealthWarn", UiKit.Centre, -28, 0, 64, 64, Color.Hex("#ff3040").WithAlpha(0f), Art.HeartWarning);
+        warn.RaycastTarget = false;
+        warn.Enabled = false;
+        shop.HealthWarn = warn;
         wall.HearthDisable = hearts.Panel("Heart", UiKit.Centre, -28, 0, 34, 34, Color.White, Art.Heart);
         wall.healthCounter = hearts.Text("healthCounter", "1", UiKit.Centre, 22, 0, 60, 44, 30, Palette.HudText, bold: true);
         wall.HealthDisable = wall.healthCounter;
         wall.HealthShake = hearts.Animator(new AnimatorDefinition().State("HealthShake", AnimationClip.Build("HealthShake", 0.4f)
-            .Scale("Heart", (0f, 1f), (0.1f, 1.5f), (0.4f, 1f)).Done()));
+            .Scale("Heart", (0f, 1f), (0.1f, 1.5f), (0.4f, 1f))
+            .Alpha("HealthWarn", (0f, 0.9f), (0.1f, 1f), (0.4f, 0f)).Done()));
+        // The hearts count shows once the wall holds more than its one heart (the shop keeper shows it by level).
+        hearts.SetActive(false);
+        shop.HealthUI = hearts;
         // The last-heart warning: a red badge right above the heart counter, pulsing but never fading out.
         var low = canvas.Child("LowHealthObject");
         low.Add<UiPanel>().Stretch();

@@ -43,7 +43,12 @@ public static class SplashScene
         name.ShadowColor = Color.Black.WithAlpha(0.6f);
         name.ShadowOffset = new Vector2(0, -6);
         title.Text("Tagline", "HOLD THE LINE", UiKit.Centre, 0, -62, 600, 34, 24, MenuArt.Muted, bold: true);
-        canvas.Text("Skip", "PRESS ANY KEY", UiKit.Bottom, 0, 48, 400, 24, 14, MenuArt.Muted.WithAlpha(0.8f), bold: true);
+        // Light text on its own dark plate: readable over the night skyline from the first frame it shows.
+        var skip = canvas.Child("Skip");
+        skip.Add<UiPanel>().Place(UiKit.Bottom, new Vector2(0, 66), new Vector2(240, 40));
+        skip.Add<CanvasGroup>();
+        skip.Panel("Plate", UiKit.Centre, 0, 0, 240, 40, Palette.HudPanel, Art.HudPlate).RaycastTarget = false;
+        skip.Text("Prompt", "PRESS ANY KEY", UiKit.Centre, 0, 0, 230, 30, 18, Palette.HudText, bold: true);
         var black = canvas.Child("Fade").Add<Image>();
         black.Color = Color.Black;
         black.RaycastTarget = false;
@@ -53,6 +58,6 @@ public static class SplashScene
             .Alpha("Fade", (0f, 1f), (0.7f, 0f), (Delay - 0.6f, 0f), (Delay, 1f))
             .Scale("Title", Interpolation.Smooth, (0f, 0.94f), (Delay, 1.02f))
             .Alpha("Title/Glow", Interpolation.Smooth, (0f, 0f), (1.2f, 1f), (Delay, 0.7f))
-            .Alpha("Skip", (0f, 0f), (1.4f, 0f), (2f, 0.8f)).Done()).Default("Splash"));
+            .Alpha("Skip", (0f, 0f), (1.4f, 0f), (2f, 1f)).Done()).Default("Splash"));
     }
 }

@@ -56,6 +56,27 @@ public static class WeaponSounds
     /// <summary>Grenade launcher: a hollow thump.</summary>
     public static AudioClip GrenadelauncherSound1 => Sounds.GrenadeLaunch;
 
+    /// <summary>
+    /// The reload at the middle levels: the clip out, a shorter, higher crank and a double lock; the base reload
+    /// (<see cref="Sounds.Reload"/>) is a slow crank of a second.
+    /// </summary>
+    public static AudioClip ReloadSoundAvg => Once("reload-avg", () => Synth.Sound("reload-avg", 0.8f)
+        .Layer(s => s.Noise().Bandpass(2800f, q: 3f).Envelope(0.001f, 0.03f, 0f, 0.02f), length: 0.06f)
+        .Layer(s => s.Square(240f, 560f, duty: 0.3f).Lowpass(1900f).Tremolo(36f, 0.55f).Envelope(0.03f, 0.15f, 0.55f, 0.1f), gain: 0.32f, at: 0.09f, length: 0.45f)
+        .Layer(s => s.Noise().Bandpass(3800f, q: 4f).Envelope(0.001f, 0.02f, 0f, 0.02f), at: 0.58f, length: 0.05f)
+        .Layer(s => s.Noise().Bandpass(3200f, q: 4f).Envelope(0.001f, 0.02f, 0f, 0.02f), gain: 0.7f, at: 0.64f, length: 0.04f)
+        .Layer(s => s.Sine(1000f, 780f).Envelope(0.001f, 0.05f, 0f, 0.04f), gain: 0.5f, at: 0.65f, length: 0.1f)
+        .Normalize(0.6f).Build());
+
+    /// <summary>The reload of the autoloader levels: a servo's rising whine and one hard snap, over in half a second.</summary>
+    public static AudioClip ReloadSoundFast => Once("reload-fast", () => Synth.Sound("reload-fast", 0.55f)
+        .Layer(s => s.Saw(320f, 1400f, sweep: 0.3f).Lowpass(3000f).Envelope(0.01f, 0.1f, 0.5f, 0.05f), gain: 0.28f, length: 0.34f)
+        .Layer(s => s.Sine(640f, 2200f, sweep: 0.3f).Envelope(0.01f, 0.1f, 0.4f, 0.05f), gain: 0.18f, length: 0.34f)
+        .Layer(s => s.Noise().Bandpass(4200f, q: 5f).Envelope(0.0005f, 0.015f, 0f, 0.02f), at: 0.36f, length: 0.04f)
+        .Layer(s => s.Square(180f, 90f, duty: 0.3f, sweep: 0.05f).Lowpass(900f).Envelope(0.001f, 0.04f, 0f, 0.03f), gain: 0.7f, at: 0.36f, length: 0.08f)
+        .Layer(s => s.Sine(1500f, 1200f).Envelope(0.001f, 0.04f, 0f, 0.04f), gain: 0.45f, at: 0.37f, length: 0.12f)
+        .Normalize(0.62f).Build());
+
     /// <summary>A weapon change: a mechanical clack, a whirr and a lock-in.</summary>
     public static AudioClip WeaponSwitch => Once("weapon-switch", () => Synth.Sound("weapon-switch", 0.5f)
         .Layer(s => s.Noise().Bandpass(2600f, q: 4f).Envelope(0.001f, 0.02f, 0f, 0.02f), length: 0.05f)

@@ -197,6 +197,14 @@ public sealed partial class LocalGamesService : IGamesService
     /// <summary>The default folder is made when first written; one the player chose is used only while it exists.</summary>
     private bool FolderUsable() => CloudDirectory == DefaultCloudDirectory || Directory.Exists(CloudDirectory);
     public IReadOnlyDictionary<string, long> BestScores => _best;
+    /// <summary>A board's best score and when it was set (UTC), for the leaderboard screen.</summary>
+    public sealed record BoardScore(string Id, long Score, DateTime? SetUtc);
+    /// <summary>An achievement's progress, 0 to 100, for the achievements screen.</summary>
+    public sealed record AchievementProgress(string Id, double Progress);
+
+    /// <summary>The game's own look for the service's screens; without one, a plain panel lists the raw rows.</summary>
+    public Action<IReadOnlyList<BoardScore>>? PresentLeaderboard { get; set; }
+    public Action<IReadOnlyList<AchievementProgress>>? PresentAchievements { get; set; }
     public IReadOnlyDictionary<string, double> Achievements => _achievements;
 
     /// <summary>Succeeds when the cloud folder exists or can be made, and takes a write.</summary>
@@ -283,20 +291,49 @@ public sealed partial class LocalGamesService : IGamesService
         if (ok && (!_best.TryGetValue(leaderboardId, out var old) || score > old))
         {
             _best[leaderboardId] = score;
+            // When: kept with this device's preferences, so the leaderboard's file keeps its one value per line.
+            if (SafeName(leaderboardId) == leaderboardId)
+                _engine.Prefs.SetString(BestSetPreference + leaderboardId,
+                    score.ToString(CultureInfo.InvariantCulture) + " " + Clock().ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture));
             Save(OwnFile(Leaderboard), _best.Select(p => (p.Key, p.Value.ToString(CultureInfo.InvariantCulture))));
         }
         if (done is not null) _engine.Post(() => done(ok));
     }
 
-    public void ShowAchievementsUI() =>
+    public void ShowAchievementsUI()
+    {
+        if (PresentAchievements is { } present)
+        {
+            present([.. _achievements.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new AchievementProgress(p.Key, p.Value))]);
+            return;
+        }
         Overlay.Show(_engine, "ACHIEVEMENTS", _achievements.Count == 0
             ? ["No achievements reported yet."]
             : _achievements.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}   {p.Value:0}%").ToArray());
+    }
 
-    public void ShowLeaderboardUI() =>
+    public const string BestSetPreference = "bestScoreSet.";
+
+    /// <summary>When this device posted the board's best; unknown when the best came from another device.</summary>
+    private DateTime? BestSetUtc(string leaderboardId, long best)
+    {
+        var kept = _engine.Prefs.GetString(BestSetPreference + leaderboardId).Split(' ');
+        return kept.Length == 2 && long.TryParse(kept[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var score) && score == best
+            && long.TryParse(kept[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
+            ? new DateTime(ticks, DateTimeKind.Utc) : null;
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        if (PresentLeaderboard is { } present)
+        {
+            present([.. _best.OrderByDescending(p => p.Value).Select(p => new BoardScore(p.Key, p.Value, BestSetUtc(p.Key, p.Value)))]);
+            return;
+        }
         Overlay.Show(_engine, "LEADERBOARD", _best.Count == 0
             ? ["No scores posted yet."]
             : _best.OrderByDescending(p => p.Value).Select(p => $"{p.Key}   {p.Value.ToString("n0", CultureInfo.InvariantCulture)}").ToArray());
+    }
 
     /// <summary>Writes this device's version of the saved game, atomically: a crash leaves the old version or the new.</summary>
     public void WriteSavedGame(string name, byte[] data, string description, Action<bool> done) =>

@@ -117,6 +117,24 @@ public class AdvertScreenTests
         Assert.Equal(lines, t.Lines);
         Assert.Equal(offersStay, t.Ads.CreditsAdBtn!.ActiveSelf);
         Assert.Equal(0, PointsUpgrades.Points);
+        // Where the offer went, both screens say why; an offer that stays needs no word.
+        Assert.All(t.Ads.CreditsNotAvailable, n => Assert.Equal(!offersStay, n!.ActiveSelf));
+        Assert.Equal(2, t.Ads.CreditsNotAvailable.Length);
+        Assert.All(t.Ads.CreditsNotAvailable, n => Assert.Equal("ADVERT NOT AVAILABLE", n!.FindChild("Text")!.GetComponent<Label>()!.Text));
+        Assert.Same(t.Ads.CreditsAdBtn.Parent, t.Ads.CreditsNotAvailable[0]!.Parent);
+    }
+
+    [Fact]
+    public void A_revive_advert_that_fails_says_so_on_the_game_over_screen()
+    {
+        using var t = new Field(AdvertAvailability.Error, startRun: true);
+        t.Ads.ActivateAdOrNot();
+        t.Ads.StartReviveAd();
+        t.F.Step(2);
+        Assert.False(t.Ads.GameOverAdBtn!.ActiveSelf);
+        Assert.True(t.Ads.ReviveNotAvailable!.ActiveSelf);
+        Assert.Same(t.Ads.GameOverAdBtn.Parent, t.Ads.ReviveNotAvailable.Parent);
+        Assert.Contains(t.Ads.ReviveNotAvailable.GetComponentsInChildren<Label>(), l => l.Text == "ADVERT NOT AVAILABLE");
     }
 
     [Fact]
