@@ -15,6 +15,6 @@ fi
 rm -rf "$lib"
 rm -f "$data/applications/$id.desktop" "$data/metainfo/$id.metainfo.xml" \
   "$data/applications/wallguard.desktop" "$data/icons/hicolor/256x256/apps/wallguard.png"
-for size in 16 32 48 64 128 256 512; do rm -f "$data/icons/hicolor/${size}x${size}/apps/$id.png"; done
+rm -f "$data"/icons/hicolor/*/apps/"$id".png
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$data/applications" >/dev/null 2>&1 || true
 echo "uninstalled (saves and log kept)"
