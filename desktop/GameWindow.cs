@@ -233,6 +233,7 @@ internal static class GameWindow
     }
 
     /// <summary>Makes the engine and loads the first scene on its own thread.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Only Set and Wait: the event never makes a wait handle to release")]
     private sealed class Boot
     {
         private readonly Thread _thread;
@@ -280,7 +281,8 @@ internal static class GameWindow
                 {
                     _prefsRead.Set();
                 }
-            }) { Name = "wallguard start-up", IsBackground = true };
+            })
+            { Name = "wallguard start-up", IsBackground = true };
             _thread.Start();
         }
 
