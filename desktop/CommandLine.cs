@@ -106,6 +106,15 @@ internal static class CommandLine
         return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, EnableDefaultExceptionHandler = false });
     }
 
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(AppIdentity.Version);
+            return 0;
+        }
+    }
+
     private static string CommandPath(CommandResult? result)
     {
         var names = new List<string>();
@@ -168,6 +177,9 @@ internal static class CommandLine
             GamepadScript = p.GetValue(padScript),
             Ads = Adverts.Parse(p.GetValue(ads)),
         }));
+
+        // The library's own --version prints the starting program's version, a test host's under tests: say ours.
+        root.Options.OfType<System.CommandLine.VersionOption>().Single().Action = new PrintVersion();
 
         root.Subcommands.Add(Sim(run));
         root.Subcommands.Add(Save());

@@ -44,7 +44,7 @@ internal static class GameWindow
         using var logFile = LogFile.Open(LogFile.FolderFor(options.DataDir), Console.Error);
         var log = new Log { Echo = logFile, Details = logFile.WriteDetail };
         CrashReport.Attach(logFile, null);
-        log.Info($"wallguard {typeof(GameWindow).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        log.Info($"wallguard {AppIdentity.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         if (locked == FolderLockResult.Unavailable) log.Warning(lockMessage);
         // Painted sprites are kept in the user's cache folder: a later start reads them instead of painting.
         // Without a cache folder (no home, no private temporary folder) every start paints them again.
@@ -233,6 +233,7 @@ internal static class GameWindow
     }
 
     /// <summary>Makes the engine and loads the first scene on its own thread.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Only Set and Wait: the event never makes a wait handle to release")]
     private sealed class Boot
     {
         private readonly Thread _thread;
@@ -280,7 +281,8 @@ internal static class GameWindow
                 {
                     _prefsRead.Set();
                 }
-            }) { Name = "wallguard start-up", IsBackground = true };
+            })
+            { Name = "wallguard start-up", IsBackground = true };
             _thread.Start();
         }
 

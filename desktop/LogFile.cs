@@ -72,7 +72,10 @@ internal sealed class LogFile : TextWriter
         File.Delete(next);
         var stream = new FileStream(next, new FileStreamOptions
         {
-            Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read, PreallocationSize = Reserve,
+            Mode = FileMode.CreateNew,
+            Access = FileAccess.Write,
+            Share = FileShare.Read,
+            PreallocationSize = Reserve,
         });
         try
         {

@@ -58,7 +58,8 @@ internal static class SaveLoopCommand
         {
             while (Console.In.Read() >= 0) { }
             Interlocked.Exchange(ref stop, 1);
-        }) { IsBackground = true }.Start();
+        })
+        { IsBackground = true }.Start();
         Action step = scenario switch
         {
             "claim" => loop.Claim,

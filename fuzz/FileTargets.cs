@@ -56,7 +56,7 @@ public static class FileTargets
     public const string CloudVersionFile = GamesServices.SavedGameName + ".fuzz.save";
 
     /// <summary>The service's read and the record's check, as the load of the next scene start does them.</summary>
-    private static object? LoadCloudRecord(Engine e)
+    private static string? LoadCloudRecord(Engine e)
     {
         var service = new LocalGamesService(e, e.SaveDirectory.Path);
         if (service.Resolve(GamesServices.SavedGameName) is not { } version) return null;

@@ -52,7 +52,7 @@ public static class Program
             stream.CopyTo(buffer);
             // afl-fuzz counts an escaping exception as a crash and keeps the input.
             if (bench.Run(target, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), out _) is { } fault)
-                throw new FuzzFault(fault);
+                throw new FuzzFaultException(fault);
         });
     }
 
@@ -83,4 +83,4 @@ public static class Program
 }
 
 /// <summary>An input the game's loaders got wrong.</summary>
-public sealed class FuzzFault(string message) : Exception(message);
+public sealed class FuzzFaultException(string message) : Exception(message);

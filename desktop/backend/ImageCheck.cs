@@ -1,6 +1,6 @@
 using SDL;
-using static SDL.SDL3;
 using Wallguard.Platform;
+using static SDL.SDL3;
 
 namespace Wallguard.Desktop.Backend;
 

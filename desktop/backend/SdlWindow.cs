@@ -109,7 +109,7 @@ public sealed unsafe class SdlWindow : IDisposable
         try
         {
             if (SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) != 0) return true;
-            SDL_SetAppMetadata(title, "1.0", "game.wallguard");
+            SDL_SetAppMetadata(title, AppIdentity.Version, AppIdentity.Id);
             // Touch already arrives as finger events; the copies SDL would make as mouse events only double-count.
             SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
             SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");

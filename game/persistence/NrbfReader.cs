@@ -1,8 +1,8 @@
-using Wallguard.Platform;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Unicode;
+using Wallguard.Platform;
 
 namespace Wallguard.Game.Persistence;
 

@@ -1,6 +1,6 @@
-using Wallguard.Platform;
 using System.Buffers.Binary;
 using System.Text;
+using Wallguard.Platform;
 
 namespace Wallguard.Game.Persistence;
 

@@ -103,7 +103,7 @@ public sealed class EnemyTemplates
         }
     }
 
-    private static void ApplyDamageLevel(int level, IReadOnlyList<Component> components)
+    private static void ApplyDamageLevel(int level, ComponentList components)
     {
         for (var i = 0; i < components.Count; i++)
         {

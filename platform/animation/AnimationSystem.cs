@@ -414,36 +414,36 @@ public sealed class AnimationSystem
                     ui.AnchoredPosition = ui.AnchoredPosition with { Y = track.Evaluate(time) };
                     break;
                 case AnimatedProperty.PositionX:
-                {
-                    var p = transform.LocalPosition;
-                    p.X = track.Evaluate(time);
-                    transform.LocalPosition = p;
-                    break;
-                }
+                    {
+                        var p = transform.LocalPosition;
+                        p.X = track.Evaluate(time);
+                        transform.LocalPosition = p;
+                        break;
+                    }
                 case AnimatedProperty.PositionY:
-                {
-                    var p = transform.LocalPosition;
-                    p.Y = track.Evaluate(time);
-                    transform.LocalPosition = p;
-                    break;
-                }
+                    {
+                        var p = transform.LocalPosition;
+                        p.Y = track.Evaluate(time);
+                        transform.LocalPosition = p;
+                        break;
+                    }
                 case AnimatedProperty.Rotation:
                     transform.LocalRotation = track.Evaluate(time);
                     break;
                 case AnimatedProperty.ScaleX:
-                {
-                    var s = transform.LocalScale;
-                    s.X = track.Evaluate(time);
-                    transform.LocalScale = s;
-                    break;
-                }
+                    {
+                        var s = transform.LocalScale;
+                        s.X = track.Evaluate(time);
+                        transform.LocalScale = s;
+                        break;
+                    }
                 case AnimatedProperty.ScaleY:
-                {
-                    var s = transform.LocalScale;
-                    s.Y = track.Evaluate(time);
-                    transform.LocalScale = s;
-                    break;
-                }
+                    {
+                        var s = transform.LocalScale;
+                        s.Y = track.Evaluate(time);
+                        transform.LocalScale = s;
+                        break;
+                    }
                 case AnimatedProperty.ColorR or AnimatedProperty.ColorG or AnimatedProperty.ColorB or AnimatedProperty.ColorA:
                     if (b.Component is { IsRemoved: false } colorTarget)
                     {

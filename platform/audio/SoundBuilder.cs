@@ -299,7 +299,7 @@ public sealed class SoundBuilder
         return buffer;
     }
 
-    private int SweepSamples(float[] buffer, float sweep) =>
+    private static int SweepSamples(float[] buffer, float sweep) =>
         sweep > 0f ? Math.Max(1, (int)(sweep * Synth.SampleRate)) : buffer.Length;
 
     // Each noise source and layer gets its own stream, all following from the one seed.

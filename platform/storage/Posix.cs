@@ -25,7 +25,8 @@ internal static class Posix
         var fd = open(cpath, O_RDONLY | O_DIRECTORY | O_CLOEXEC, 0);
         if (fd < 0) return false;
         var ok = fsync(fd) == 0;
-        close(fd);
+        // The folder's entries are on disk once fsync said so; close has nothing left to report.
+        _ = close(fd);
         return ok;
     }
 

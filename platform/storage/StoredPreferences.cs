@@ -146,7 +146,7 @@ public sealed class StoredPreferences
             lineNo++;
             var line = lines[range].TrimEnd('\r');
             if (line.IsEmpty || line[0] == '#') continue;
-            TryParse(line, out var kind, out var key, out var i, out var f, out var t);
+            _ = TryParse(line, out var kind, out var key, out var i, out var f, out var t); // the first pass checked every line
             if (kind switch { Kind.Int => ints.TryAdd(key, i), Kind.Float => floats.TryAdd(key, f), _ => _texts.TryAdd(key.ToString(), t!) }) continue;
             _ints.Clear();
             _floats.Clear();

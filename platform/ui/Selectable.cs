@@ -76,6 +76,7 @@ public abstract class Selectable : UiElement, IPointerHandler
     }
 
     /// <summary>A focused control's arrow press across it (a slider steps its value); true when it used the press.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "Step is a Visual Basic keyword; the game is C# only")]
     protected internal virtual bool Step(int x, int y) => false;
 
     /// <summary>Interactable, shown and enabled, and no canvas group above it forbids interaction.</summary>

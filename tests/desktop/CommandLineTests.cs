@@ -1,7 +1,7 @@
-using Wallguard.Platform;
 using Wallguard.Desktop;
 using Wallguard.Desktop.Backend;
 using Wallguard.Game.Autoplay;
+using Wallguard.Platform;
 
 namespace Wallguard.Tests.Desktop;
 

@@ -100,7 +100,7 @@ public class AchievementsTests
             return this;
         }
 
-        public int Index(string key) => Achievements.Keys.ToList().IndexOf(key);
+        public static int Index(string key) => Achievements.Keys.ToList().IndexOf(key);
         public Achievements.Entry Entry(string key) => Tracker.Entries[Index(key)];
         public AchievementsData Saved => SaveSystem.LoadAchievements(Host.Engine)!;
 
@@ -143,7 +143,7 @@ public class AchievementsTests
         var a = g.Tracker;
         var e = g.Entry(key);
         Unlock(a, key);
-        Assert.Equal(1, a.StateAt(g.Index(key)));
+        Assert.Equal(1, a.StateAt(Game.Index(key)));
         Assert.True(e.ClaimBtn!.Interactable);
         Assert.True(e.Reminder!.ActiveSelf && e.MainReminder!.ActiveSelf);
         Assert.Same(e.UnlockedSprite, e.Renderer!.Sprite);
@@ -166,7 +166,7 @@ public class AchievementsTests
         g.Service.Reports.Clear();
         g.Host.RunFor(6f); // the keeper's start checks and its repeating credit check ran too
         a = g.Tracker;
-        Assert.Equal(2, a.StateAt(g.Index(key)));
+        Assert.Equal(2, a.StateAt(Game.Index(key)));
         Assert.Empty(g.Service.Reports);
         Assert.False(g.Entry(key).ClaimBtn!.Interactable);
         Assert.Equal("1", a.progressTxt!.Text);

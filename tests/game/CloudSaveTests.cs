@@ -7,7 +7,7 @@ using Wallguard.Platform;
 namespace Wallguard.Tests.Game;
 
 [Collection(ProcessWideCounters.Name)]
-public class CloudSaveTests : IDisposable
+public sealed class CloudSaveTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("wallguard-cloud-").FullName;
 

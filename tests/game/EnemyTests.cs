@@ -30,7 +30,8 @@ internal sealed class EnemyField : IDisposable
             Bullet = scene.Create("Bullet").Tagged("Bullet").At(0, -20);
             Stone = scene.Create("Stone").At(0, -20);
             extra?.Invoke(scene);
-        })) { FrameDuration = 1f / 60f };
+        }))
+        { FrameDuration = 1f / 60f };
         Host.Start();
         Host.Step();
     }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Wallguard.Game;
 using Wallguard.Game.Autoplay;
 using Wallguard.Game.Combat;
-using Wallguard.Game.Ui;
 using Wallguard.Game.Scenes;
+using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
 namespace Wallguard.Tests.Game;
@@ -25,7 +25,8 @@ internal sealed class PlayField : IDisposable
         {
             DataDirectory = dataDirectory,
             Configure = cloudDirectory is null ? null : e => e.GamesService = new LocalGamesService(e, cloudDirectory),
-        }) { FrameDuration = frame };
+        })
+        { FrameDuration = frame };
         beforeStart?.Invoke(Host.Engine);
         Host.Start(Host.Engine.Scenes.IndexOf(PlayScene.Name));
         Host.Step();

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Wallguard.Game.Autoplay;
 using Wallguard.Game.Combat;
-using Wallguard.Game.Ui;
 using Wallguard.Game.Powerups;
 using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
+using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
 namespace Wallguard.Tests.Game;

@@ -42,7 +42,8 @@ public class StartupTests
     {
         using var host = new HeadlessHost(s => s
             .Register("intro", scene => scene.Create("Intro").With<intro>())
-            .Register("next", _ => { })) { FrameDuration = 0.05f };
+            .Register("next", _ => { }))
+        { FrameDuration = 0.05f };
         host.Start();
         host.RunFor(3.4f);
         Assert.Equal("intro", host.Engine.Scenes.Active!.Name);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Wallguard.Game.Combat;
-using Wallguard.Game.Ui;
 using Wallguard.Game.Enemies;
 using Wallguard.Game.Persistence;
 using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
+using Wallguard.Game.Ui;
 using Wallguard.Platform;
 
 namespace Wallguard.Tests.Game;

@@ -25,7 +25,8 @@ internal sealed class WaveField : IDisposable
             if (everyFrame is not null) scene.Create("Schedule").With<EveryFrame>(d => d.Run = () => everyFrame(Wave));
             // Spawned enemies stay where they appear, so their spawn heights can be read.
             scene.Engine.Physics.Gravity = System.Numerics.Vector2.Zero;
-        })) { FrameDuration = Frame };
+        }))
+        { FrameDuration = Frame };
         Host.Start();
         Host.Step();
         StartedAt = Host.Engine.Time.Now;

@@ -39,6 +39,7 @@ public class AnimationTests
         public void Count(int value) => Note($"count {value}");
         public void Ping() => Note("ping");
         public void Hide() => SceneObject.SetActive(false);
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "animation events call instance methods")]
         public void Boom() => throw new InvalidOperationException("boom");
 
         public long[] Frames(string call) => Calls.Where(c => c.Call == call).Select(c => c.Frame).ToArray();

@@ -3,7 +3,7 @@ using Wallguard.Platform;
 
 namespace Wallguard.Tests.Platform;
 
-public class SaveJournalTests : IDisposable
+public sealed class SaveJournalTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("wallguard-journal-").FullName;
 

@@ -100,7 +100,7 @@ public class DiskFaultTests(ITestOutputHelper output)
                 switch (fault)
                 {
                     case "read-only folder" when privileged:
-                        disk.Run("mount", "-o", "remount,ro", disk._mount!);
+                        Disk.Run("mount", "-o", "remount,ro", disk._mount!);
                         break;
                     case "read-only folder":
                         Requires.SetMode(disk.DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
@@ -174,8 +174,12 @@ public class DiskFaultTests(ITestOutputHelper output)
         {
             var target = file switch
             {
-                "upgrades.tq" => "upgrades", "Stats.tq" => "stats", "score.tq" => "score", "achievements.tq" => "achievements",
-                "leaderboards.txt" => "leaderboards", _ => "preferences",
+                "upgrades.tq" => "upgrades",
+                "Stats.tq" => "stats",
+                "score.tq" => "score",
+                "achievements.tq" => "achievements",
+                "leaderboards.txt" => "leaderboards",
+                _ => "preferences",
             };
             return Path.Combine(AppContext.BaseDirectory, "corpus", target, "sim-run");
         }
@@ -187,7 +191,7 @@ public class DiskFaultTests(ITestOutputHelper output)
             _mount = DataDir;
         }
 
-        private void Run(params string[] args)
+        private static void Run(params string[] args)
         {
             var (code, error) = RunQuiet(args);
             if (code != 0) throw new InvalidOperationException($"{string.Join(' ', args)}: {error}");
