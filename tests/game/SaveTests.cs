@@ -109,6 +109,52 @@ public class SaveTests
 
     // ---- the files of the game ----
 
+    /// <summary>
+    /// The four files the game writes from its live components, as every earlier build wrote them for the same
+    /// state: every member a different value, set by the peers' member names.
+    /// </summary>
+    [Fact]
+    public void The_four_files_keep_the_bytes_earlier_builds_wrote()
+    {
+        using var host = TestScenes.Host(s =>
+        {
+            var o = s.Create("Keeper");
+            o.AddComponent<PointsUpgrades>();
+            o.AddComponent<Achievements>();
+            o.AddComponent<ScoreCounter>();
+        });
+        host.Start();
+        var engine = host.Engine;
+        var keeper = engine.FindOfType<PointsUpgrades>()!;
+        var tracker = engine.FindOfType<Achievements>()!;
+        var score = engine.FindOfType<ScoreCounter>()!;
+        SetDistinct(keeper, typeof(Peers::PlayerData).GetFields().Skip(2).Select(f => f.Name), 3);
+        SetDistinct(tracker, typeof(Peers::AchievementsData).GetFields().Skip(1).Select(f => f.Name), 5);
+        (PointsUpgrades.Points, PointsUpgrades.PointsStats) = (1_234_567, -89);
+        (ScoreCounter.scoreValue, score.savedScore) = (4096, -7);
+        try
+        {
+            SaveSystem.SavePlayer(keeper);
+            SaveSystem.SaveScore(score);
+            SaveSystem.SaveAchievements(tracker);
+            engine.SaveDirectory.Flush();
+
+            string Hash(string file) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(engine.SaveDirectory.File(file))));
+            Assert.Equal(
+                [
+                    "aeccb7eae800062cf4a4a80acb96388bb9a74ef6ebe20200df74c497ac6b8a19",
+                    "343582e2e0121a0084a77e8eed2adcb92ede989f92552a1734384e8be54e8d54",
+                    "b4472cf85cbfb8018348fa84852e618ad9c10f1695cb0df6180c13b01c465bc1",
+                    "638362fe2d8d6b907d202e9a986feafd11c0b46ee27ab6c0750b073f0826a7e9",
+                ],
+                [Hash(SaveSystem.UpgradesFile), Hash(SaveSystem.StatsFile), Hash(SaveSystem.ScoreFile), Hash(SaveSystem.AchievementsFile)]);
+        }
+        finally
+        {
+            ShopFixture.ResetCounters();
+        }
+    }
+
     [Fact]
     public void At_first_start_every_load_is_none_with_one_warning_for_the_upgrades_file()
     {
@@ -679,6 +725,18 @@ public class SaveTests
         "PlayerScore" => SaveSystem.Decode<PlayerScore>(bytes, out error),
         _ => SaveSystem.Decode<AchievementsData>(bytes, out error),
     };
+
+    /// <summary>The named members of a live component, each a different value: negative, large and float ones among them.</summary>
+    private static void SetDistinct(object component, IEnumerable<string> names, int seed)
+    {
+        var i = seed;
+        foreach (var name in names)
+        {
+            var f = component.GetType().GetField(name)!;
+            i++;
+            f.SetValue(component, f.FieldType == typeof(float) ? (object)(i + 0.5f) : i % 3 == 0 ? -i * 65_537 : i * 104_729);
+        }
+    }
 
     /// <summary>Every member a different value, negative and large ones among them.</summary>
     private static void FillDistinct(object record)
