@@ -1,51 +1,37 @@
+using Wallguard.Game.Progression;
+
 namespace Wallguard.Game.Persistence;
 
 /// <summary>
-/// The achievements file: the achievement tracker's state under its names. <see cref="achiev_Value"/> is always
-/// written as 0 and never read back.
+/// The achievements file: the achievement tracker's state under its names. <c>achiev_Value</c> is always written as
+/// 0 and never read back.
 /// </summary>
-public sealed class AchievementsData : ISaveRecord
+public sealed class AchievementsData() : SaveRecord<Achievements>(Table)
 {
-    public int achiev_Value;
-    public int can100games;
-    public int canUnlockPowers;
-    public int canDestroyer;
-    public int canProDestroyer;
-    public int canPoweruser;
-    public int canFirstSteps;
-    public int canGettingBig;
-    public int canDefeatBoss;
-    public int canMaxDest;
-    public int canHalfwayThere;
-    public int canLoveHearts;
-    public int canKilling;
-    public int canTotalMayhem;
-    public int canEnableRating;
-    public int rated;
-    public int MayhemCount;
-    public int canTriggerBoss;
-    public int canTriggerHalfway;
-
-    void ISaveRecord.VisitMembers<TVisitor>(ref TVisitor visitor)
+    /// <summary>
+    /// The members in file order, with each one's field in the cloud record. The tracker's achievements are 0
+    /// locked, 1 unlocked, 2 claimed.
+    /// </summary>
+    internal static readonly RecordTable<Achievements> Table = new(nameof(AchievementsData), static t =>
     {
-        visitor.Int32(nameof(achiev_Value), ref achiev_Value);
-        visitor.Int32(nameof(can100games), ref can100games);
-        visitor.Int32(nameof(canUnlockPowers), ref canUnlockPowers);
-        visitor.Int32(nameof(canDestroyer), ref canDestroyer);
-        visitor.Int32(nameof(canProDestroyer), ref canProDestroyer);
-        visitor.Int32(nameof(canPoweruser), ref canPoweruser);
-        visitor.Int32(nameof(canFirstSteps), ref canFirstSteps);
-        visitor.Int32(nameof(canGettingBig), ref canGettingBig);
-        visitor.Int32(nameof(canDefeatBoss), ref canDefeatBoss);
-        visitor.Int32(nameof(canMaxDest), ref canMaxDest);
-        visitor.Int32(nameof(canHalfwayThere), ref canHalfwayThere);
-        visitor.Int32(nameof(canLoveHearts), ref canLoveHearts);
-        visitor.Int32(nameof(canKilling), ref canKilling);
-        visitor.Int32(nameof(canTotalMayhem), ref canTotalMayhem);
-        visitor.Int32(nameof(canEnableRating), ref canEnableRating);
-        visitor.Int32(nameof(rated), ref rated);
-        visitor.Int32(nameof(MayhemCount), ref MayhemCount);
-        visitor.Int32(nameof(canTriggerBoss), ref canTriggerBoss);
-        visitor.Int32(nameof(canTriggerHalfway), ref canTriggerHalfway);
-    }
+        t.Given("achiev_Value");
+        t.State(a => ref a.can100games, cloud: 49);
+        t.State(a => ref a.canUnlockPowers, cloud: 48);
+        t.State(a => ref a.canDestroyer, cloud: 53);
+        t.State(a => ref a.canProDestroyer, cloud: 54);
+        t.State(a => ref a.canPoweruser, cloud: 55);
+        t.State(a => ref a.canFirstSteps, cloud: 52);
+        t.State(a => ref a.canGettingBig, cloud: 61);
+        t.State(a => ref a.canDefeatBoss, cloud: 71);
+        t.State(a => ref a.canMaxDest, cloud: 73);
+        t.State(a => ref a.canHalfwayThere, cloud: 75);
+        t.State(a => ref a.canLoveHearts, cloud: 79);
+        t.State(a => ref a.canKilling, cloud: 82);
+        t.State(a => ref a.canTotalMayhem, cloud: 86);
+        t.Count(a => ref a.canEnableRating, cloud: 84);
+        t.Flag(a => ref a.rated, cloud: 85);
+        t.Count(a => ref a.MayhemCount, cloud: 87);
+        t.Flag(a => ref a.canTriggerBoss, cloud: 72);
+        t.Flag(a => ref a.canTriggerHalfway, cloud: 76);
+    });
 }

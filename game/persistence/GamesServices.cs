@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Wallguard.Game.Combat;
 using Wallguard.Game.Progression;
@@ -339,65 +338,43 @@ public sealed class GamesServices : Component
 
     // ---- the record ----
 
-    private delegate ref int IntOf(PointsUpgrades s, Achievements a);
-
-    /// <summary>An integer field's name for the warnings, and the values the game can write in it.</summary>
-    private readonly record struct Limit(string Name, int Min, int Max);
-
-    /// <summary>The integer fields by index, with their limits; 17 (games played), 43 (high score text), 44 and 45 (credits) are apart.</summary>
-    private static readonly (IntOf?[] Ints, Limit[] Limits) RecordFields = BuildInts();
-    private static readonly IntOf?[] Ints = RecordFields.Ints;
-
-    private static (IntOf?[], Limit[]) BuildInts()
+    /// <summary>
+    /// An integer field: the member of the upgrades or the achievements record it carries, with that member's name
+    /// for the warnings and the values the game can write in it.
+    /// </summary>
+    private sealed class Field(string name, int min, int max, IntOf<PointsUpgrades>? keeper, IntOf<Achievements>? tracker)
     {
-        var t = new IntOf?[FieldCount];
-        var limits = new Limit[FieldCount];
-        var i = 0;
-        // A field's name is the member its delegate names: "(s, _) => ref s.RateLvl2" is RateLvl2.
-        void F(int min, int max, IntOf of, string text)
-        {
-            limits[i] = new Limit(text[(text.LastIndexOf('.') + 1)..], min, max);
-            t[i++] = of;
-        }
-        // Level flags, one-off markers and triggers are 0 or 1; achievement and consumable states 0, 1 or 2; counters
-        // anything from 0 (every addition stops at the end of int).
-        void Flag(IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(0, 1, of, text);
-        void State(IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(0, 2, of, text);
-        void Count(IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(0, int.MaxValue, of, text);
-        void Range(int min, int max, IntOf of, [CallerArgumentExpression(nameof(of))] string text = "") => F(min, max, of, text);
-
-        Count((s, _) => ref s.DestroyedEnemies);
-        Flag((s, _) => ref s.RateLvl2); Flag((s, _) => ref s.RateLvl3); Flag((s, _) => ref s.RateLvl4); Flag((s, _) => ref s.RateLvl5); Flag((s, _) => ref s.MaxRate);
-        Flag((s, _) => ref s.SpeedLvl2); Flag((s, _) => ref s.SpeedLvl3); Flag((s, _) => ref s.SpeedLvl4); Flag((s, _) => ref s.SpeedLvl5); Flag((s, _) => ref s.SpeedMax);
-        Flag((s, _) => ref s.DamageLvl2); Flag((s, _) => ref s.DamageLvl3); Flag((s, _) => ref s.DamageLvl4); Flag((s, _) => ref s.DamageMax);
-        Range(0, 3, (s, _) => ref s.SelectedWeapon); // machine gun, shotgun, laser gun, grenade launcher
-        Flag((s, _) => ref s.NewReminder);
-        i++; // 17
-        Range(0, 3, (s, _) => ref s.canUnlockShotgun); // the weapons unlocked after the machine gun
-        Count((s, _) => ref s.SpawnRateIncrease);
-        Flag((s, _) => ref s.UnlockPowers); Flag((s, _) => ref s.UpgradeFreeze); Flag((s, _) => ref s.UpgradeRockets);
-        Flag((s, _) => ref s.HealthLv2); Flag((s, _) => ref s.HealthLv3); Flag((s, _) => ref s.HealthLv4); Flag((s, _) => ref s.HealthMax);
-        Flag((s, _) => ref s.ClipSizeLvl2); Flag((s, _) => ref s.ClipSizeLvl3); Flag((s, _) => ref s.ClipSizeLvl4); Flag((s, _) => ref s.ClipSizeLvl5); Flag((s, _) => ref s.ClipSizeMax);
-        Flag((s, _) => ref s.ReloadSpeedLvl2); Flag((s, _) => ref s.ReloadSpeedLvl3); Flag((s, _) => ref s.ReloadSpeedLvl4); Flag((s, _) => ref s.ReloadSpeedLvl5); Flag((s, _) => ref s.ReloadSpeedMax);
-        Flag((s, _) => ref s.SupportTurretsLv2); Flag((s, _) => ref s.SupportTurretsLv3); Flag((s, _) => ref s.SupportTurretsLv4); Flag((s, _) => ref s.SupportTurretsLv5); Flag((s, _) => ref s.SupportTurretsMax);
-        Count((s, _) => ref s.pickedPowerups);
-        i += 3; // 43 to 45
-        // The shop keeper's claimed flags are 0 or 1; the tracker's achievements 0 locked, 1 unlocked, 2 claimed.
-        Flag((s, _) => ref s.UnlockPowersAchiev); Flag((s, _) => ref s._100GamesAchiev); State((_, a) => ref a.canUnlockPowers); State((_, a) => ref a.can100games);
-        Flag((s, _) => ref s.FirstStepsTrig); Flag((s, _) => ref s.FirstStepsAchiev); State((_, a) => ref a.canFirstSteps); State((_, a) => ref a.canDestroyer);
-        State((_, a) => ref a.canProDestroyer); State((_, a) => ref a.canPoweruser); Flag((s, _) => ref s.DestroyerAchiev); Flag((s, _) => ref s.ProDestroyerAchiev);
-        Flag((s, _) => ref s.PoweruserAchiev); Flag((s, _) => ref s.GettingBigAchiev); Flag((s, _) => ref s.GettingBigTrig); State((_, a) => ref a.canGettingBig);
-        Flag((s, _) => ref s.DestroyerTrig); Flag((s, _) => ref s.ProDestroyerTrig);
-        Count((s, _) => ref s.magnet_amount); State((s, _) => ref s.magnetIsActive); Count((s, _) => ref s.infiniteAmmo_amount); State((s, _) => ref s.infiniteAmmoIsActive);
-        Count((s, _) => ref s.sixHearts_amount); State((s, _) => ref s.HeartsIsActive); Flag((s, _) => ref s.canConsumeReminder);
-        State((_, a) => ref a.canDefeatBoss); Flag((_, a) => ref a.canTriggerBoss); State((_, a) => ref a.canMaxDest); Flag((s, _) => ref s.MaxDestAchiev);
-        State((_, a) => ref a.canHalfwayThere); Flag((_, a) => ref a.canTriggerHalfway); Flag((s, _) => ref s.canMupltiply); Flag((s, _) => ref s.NewReminderGrenade);
-        State((_, a) => ref a.canLoveHearts); Flag((s, _) => ref s.LoveHeartsAchiev); Flag((s, _) => ref s.UpgradeBeam); State((_, a) => ref a.canKilling);
-        Count((s, _) => ref s.BossesDefeated); Count((_, a) => ref a.canEnableRating); Flag((_, a) => ref a.rated); State((_, a) => ref a.canTotalMayhem);
-        Count((_, a) => ref a.MayhemCount);
-        if (i != FieldCount) throw new InvalidOperationException($"the cloud record has {i} fields");
-        return (t, limits);
+        public string Name { get; } = name;
+        public int Min { get; } = min;
+        public int Max { get; } = max;
+        public ref int Of(PointsUpgrades s, Achievements a) => ref keeper is not null ? ref keeper(s) : ref tracker!(a);
     }
+
+    /// <summary>
+    /// The integer fields by index, placed by the records' tables; 17 (games played), 43 (high score text), 44 and
+    /// 45 (credits) are apart.
+    /// </summary>
+    private static readonly Field?[] Fields = BuildFields();
+
+    private static Field?[] BuildFields()
+    {
+        var fields = new Field?[FieldCount];
+        void Place(int at, Field field)
+        {
+            if (at is < 0 or >= FieldCount || IsApart(at) || fields[at] is not null)
+                throw new InvalidOperationException($"cloud field {at} ({field.Name}) is not free");
+            fields[at] = field;
+        }
+        foreach (var m in PlayerData.Table.Members)
+            if (m.Cloud != RecordMember<PointsUpgrades>.NotInCloud) Place(m.Cloud, new Field(m.Name, m.Min, m.Max, m.Int!, null));
+        foreach (var m in AchievementsData.Table.Members)
+            if (m.Cloud != RecordMember<Achievements>.NotInCloud) Place(m.Cloud, new Field(m.Name, m.Min, m.Max, null, m.Int!));
+        for (var i = 0; i < FieldCount; i++)
+            if (fields[i] is null && !IsApart(i)) throw new InvalidOperationException($"the cloud record has no field {i}");
+        return fields;
+    }
+
+    private static bool IsApart(int field) => field is GamesPlayedField or HighScoreField or PointsField or PointsStatsField;
 
     private const int GamesPlayedField = 17, HighScoreField = 43, PointsField = 44, PointsStatsField = 45;
 
@@ -419,7 +396,7 @@ public sealed class GamesServices : Component
                 case HighScoreField: sb.Append(NoBar(Score()?.hightScore?.Text ?? "0")); break;
                 case PointsField: sb.Append(PointsUpgrades.Points.ToString(CultureInfo.InvariantCulture)); break;
                 case PointsStatsField: sb.Append(PointsUpgrades.PointsStats.ToString(CultureInfo.InvariantCulture)); break;
-                default: sb.Append((s is null || a is null ? 0 : Ints[i]!(s, a)).ToString(CultureInfo.InvariantCulture)); break;
+                default: sb.Append((s is null || a is null ? 0 : Fields[i]!.Of(s, a)).ToString(CultureInfo.InvariantCulture)); break;
             }
         }
         return sb.ToString();
@@ -440,7 +417,7 @@ public sealed class GamesServices : Component
             return;
         }
         for (var i = 0; i < FieldCount; i++)
-            if (Ints[i] is { } field) field(s, a) = ints[i];
+            if (Fields[i] is { } field) field.Of(s, a) = ints[i];
         s.gamesPlayed = gamesPlayed;
         if (Score()?.hightScore is { } label) label.Text = highScore;
         PointsUpgrades.Points = ints[PointsField];
@@ -479,7 +456,7 @@ public sealed class GamesServices : Component
             {
                 GamesPlayedField => float.IsFinite(gamesPlayed) && gamesPlayed >= 0 ? null : "not a count",
                 PointsField or PointsStatsField => ints[i] >= 0 ? null : "below 0",
-                _ when RecordFields.Limits[i] is var f && (ints[i] < f.Min || ints[i] > f.Max) =>
+                _ when Fields[i] is { } f && (ints[i] < f.Min || ints[i] > f.Max) =>
                     f.Max == int.MaxValue ? "below 0" : $"outside {f.Min} to {f.Max}",
                 _ => null,
             };
@@ -506,7 +483,7 @@ public sealed class GamesServices : Component
         HighScoreField => "the high score",
         PointsField => "Points",
         PointsStatsField => "PointsStats",
-        _ => RecordFields.Limits[i].Name,
+        _ => Fields[i]!.Name,
     };
 
     private static string Shown(string field) => Printable.Escape(field.Length > 20 ? field[..20] + "..." : field);

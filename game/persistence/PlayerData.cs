@@ -1,166 +1,63 @@
+using Wallguard.Game.Progression;
+
 namespace Wallguard.Game.Persistence;
 
 /// <summary>
 /// The upgrades file and the stats file: everything the shop keeper keeps, under the shop keeper's names. The
 /// upgrades file carries the spendable credits, the stats file the lifetime credits; the other one is 0 in each.
-/// The members are in file order; <see cref="gamesPlayed"/> is the only float.
+/// <see cref="gamesPlayed"/> is the only float.
 /// </summary>
-public sealed class PlayerData : ISaveRecord
+public sealed class PlayerData() : SaveRecord<PointsUpgrades>(Table)
 {
-    public int Points_upgrades;
-    public int Points_stats;
-    public int DestroyedEnemies;
-    public int pickedPowerups;
-    public float gamesPlayed;
-    public int SelectedWeapon;
-    public int canUnlockShotgun;
-    public int canMupltiply;
-    public int NewReminder;
-    public int NewReminderLaser;
-    public int RateLvl2;
-    public int RateLvl3;
-    public int RateLvl4;
-    public int RateLvl5;
-    public int MaxRate;
-    public int SpeedLvl2;
-    public int SpeedLvl3;
-    public int SpeedLvl4;
-    public int SpeedLvl5;
-    public int SpeedMax;
-    public int DamageLvl2;
-    public int DamageLvl3;
-    public int DamageLvl4;
-    public int DamageMax;
-    public int SpawnRateIncrease;
-    public int UnlockPowers;
-    public int UpgradeFreeze;
-    public int UpgradeRockets;
-    public int UpgradeBeam;
-    public int HealthLv2;
-    public int HealthLv3;
-    public int HealthLv4;
-    public int HealthMax;
-    public int ClipSizeLvl2;
-    public int ClipSizeLvl3;
-    public int ClipSizeLvl4;
-    public int ClipSizeLvl5;
-    public int ClipSizeMax;
-    public int ReloadSpeedLvl2;
-    public int ReloadSpeedLvl3;
-    public int ReloadSpeedLvl4;
-    public int ReloadSpeedLvl5;
-    public int ReloadSpeedMax;
-    public int SupportTurretsLv2;
-    public int SupportTurretsLv3;
-    public int SupportTurretsLv4;
-    public int SupportTurretsLv5;
-    public int SupportTurretsMax;
-    public int canTutorial2;
-    public int NewReminderGrenade;
-    public int canTutorialPowers;
-    public int canTutorial1;
-    public int saveTutorial2;
-    public int saveTutorial1;
-    public int canReloadTwice;
-    public int BossesDefeated;
-    public int magnet_amount;
-    public int magnetIsActive;
-    public int infiniteAmmo_amount;
-    public int infiniteAmmoIsActive;
-    public int sixHearts_amount;
-    public int HeartsIsActive;
-    public int canConsumeReminder;
-    public int UnlockPowersAchiev;
-    public int _100GamesAchiev;
-    public int DestroyerAchiev;
-    public int ProDestroyerAchiev;
-    public int PoweruserAchiev;
-    public int FirstStepsAchiev;
-    public int GettingBigAchiev;
-    public int MaxDestAchiev;
-    public int LoveHeartsAchiev;
-    public int FirstStepsTrig;
-    public int DestroyerTrig;
-    public int ProDestroyerTrig;
-    public int GettingBigTrig;
-
-    void ISaveRecord.VisitMembers<TVisitor>(ref TVisitor visitor)
+    /// <summary>
+    /// The members in file order. The number after each is its field in the cloud record (see
+    /// <see cref="GamesServices"/>); the tutorial flags, the laser marker and the pending cloud load stay on the device.
+    /// </summary>
+    internal static readonly RecordTable<PointsUpgrades> Table = new(nameof(PlayerData), static t =>
     {
-        visitor.Int32(nameof(Points_upgrades), ref Points_upgrades);
-        visitor.Int32(nameof(Points_stats), ref Points_stats);
-        visitor.Int32(nameof(DestroyedEnemies), ref DestroyedEnemies);
-        visitor.Int32(nameof(pickedPowerups), ref pickedPowerups);
-        visitor.Single(nameof(gamesPlayed), ref gamesPlayed);
-        visitor.Int32(nameof(SelectedWeapon), ref SelectedWeapon);
-        visitor.Int32(nameof(canUnlockShotgun), ref canUnlockShotgun);
-        visitor.Int32(nameof(canMupltiply), ref canMupltiply);
-        visitor.Int32(nameof(NewReminder), ref NewReminder);
-        visitor.Int32(nameof(NewReminderLaser), ref NewReminderLaser);
-        visitor.Int32(nameof(RateLvl2), ref RateLvl2);
-        visitor.Int32(nameof(RateLvl3), ref RateLvl3);
-        visitor.Int32(nameof(RateLvl4), ref RateLvl4);
-        visitor.Int32(nameof(RateLvl5), ref RateLvl5);
-        visitor.Int32(nameof(MaxRate), ref MaxRate);
-        visitor.Int32(nameof(SpeedLvl2), ref SpeedLvl2);
-        visitor.Int32(nameof(SpeedLvl3), ref SpeedLvl3);
-        visitor.Int32(nameof(SpeedLvl4), ref SpeedLvl4);
-        visitor.Int32(nameof(SpeedLvl5), ref SpeedLvl5);
-        visitor.Int32(nameof(SpeedMax), ref SpeedMax);
-        visitor.Int32(nameof(DamageLvl2), ref DamageLvl2);
-        visitor.Int32(nameof(DamageLvl3), ref DamageLvl3);
-        visitor.Int32(nameof(DamageLvl4), ref DamageLvl4);
-        visitor.Int32(nameof(DamageMax), ref DamageMax);
-        visitor.Int32(nameof(SpawnRateIncrease), ref SpawnRateIncrease);
-        visitor.Int32(nameof(UnlockPowers), ref UnlockPowers);
-        visitor.Int32(nameof(UpgradeFreeze), ref UpgradeFreeze);
-        visitor.Int32(nameof(UpgradeRockets), ref UpgradeRockets);
-        visitor.Int32(nameof(UpgradeBeam), ref UpgradeBeam);
-        visitor.Int32(nameof(HealthLv2), ref HealthLv2);
-        visitor.Int32(nameof(HealthLv3), ref HealthLv3);
-        visitor.Int32(nameof(HealthLv4), ref HealthLv4);
-        visitor.Int32(nameof(HealthMax), ref HealthMax);
-        visitor.Int32(nameof(ClipSizeLvl2), ref ClipSizeLvl2);
-        visitor.Int32(nameof(ClipSizeLvl3), ref ClipSizeLvl3);
-        visitor.Int32(nameof(ClipSizeLvl4), ref ClipSizeLvl4);
-        visitor.Int32(nameof(ClipSizeLvl5), ref ClipSizeLvl5);
-        visitor.Int32(nameof(ClipSizeMax), ref ClipSizeMax);
-        visitor.Int32(nameof(ReloadSpeedLvl2), ref ReloadSpeedLvl2);
-        visitor.Int32(nameof(ReloadSpeedLvl3), ref ReloadSpeedLvl3);
-        visitor.Int32(nameof(ReloadSpeedLvl4), ref ReloadSpeedLvl4);
-        visitor.Int32(nameof(ReloadSpeedLvl5), ref ReloadSpeedLvl5);
-        visitor.Int32(nameof(ReloadSpeedMax), ref ReloadSpeedMax);
-        visitor.Int32(nameof(SupportTurretsLv2), ref SupportTurretsLv2);
-        visitor.Int32(nameof(SupportTurretsLv3), ref SupportTurretsLv3);
-        visitor.Int32(nameof(SupportTurretsLv4), ref SupportTurretsLv4);
-        visitor.Int32(nameof(SupportTurretsLv5), ref SupportTurretsLv5);
-        visitor.Int32(nameof(SupportTurretsMax), ref SupportTurretsMax);
-        visitor.Int32(nameof(canTutorial2), ref canTutorial2);
-        visitor.Int32(nameof(NewReminderGrenade), ref NewReminderGrenade);
-        visitor.Int32(nameof(canTutorialPowers), ref canTutorialPowers);
-        visitor.Int32(nameof(canTutorial1), ref canTutorial1);
-        visitor.Int32(nameof(saveTutorial2), ref saveTutorial2);
-        visitor.Int32(nameof(saveTutorial1), ref saveTutorial1);
-        visitor.Int32(nameof(canReloadTwice), ref canReloadTwice);
-        visitor.Int32(nameof(BossesDefeated), ref BossesDefeated);
-        visitor.Int32(nameof(magnet_amount), ref magnet_amount);
-        visitor.Int32(nameof(magnetIsActive), ref magnetIsActive);
-        visitor.Int32(nameof(infiniteAmmo_amount), ref infiniteAmmo_amount);
-        visitor.Int32(nameof(infiniteAmmoIsActive), ref infiniteAmmoIsActive);
-        visitor.Int32(nameof(sixHearts_amount), ref sixHearts_amount);
-        visitor.Int32(nameof(HeartsIsActive), ref HeartsIsActive);
-        visitor.Int32(nameof(canConsumeReminder), ref canConsumeReminder);
-        visitor.Int32(nameof(UnlockPowersAchiev), ref UnlockPowersAchiev);
-        visitor.Int32(nameof(_100GamesAchiev), ref _100GamesAchiev);
-        visitor.Int32(nameof(DestroyerAchiev), ref DestroyerAchiev);
-        visitor.Int32(nameof(ProDestroyerAchiev), ref ProDestroyerAchiev);
-        visitor.Int32(nameof(PoweruserAchiev), ref PoweruserAchiev);
-        visitor.Int32(nameof(FirstStepsAchiev), ref FirstStepsAchiev);
-        visitor.Int32(nameof(GettingBigAchiev), ref GettingBigAchiev);
-        visitor.Int32(nameof(MaxDestAchiev), ref MaxDestAchiev);
-        visitor.Int32(nameof(LoveHeartsAchiev), ref LoveHeartsAchiev);
-        visitor.Int32(nameof(FirstStepsTrig), ref FirstStepsTrig);
-        visitor.Int32(nameof(DestroyerTrig), ref DestroyerTrig);
-        visitor.Int32(nameof(ProDestroyerTrig), ref ProDestroyerTrig);
-        visitor.Int32(nameof(GettingBigTrig), ref GettingBigTrig);
+        // Level lines one to a row, all 0 at the base level; the claimed flags of the shop keeper's eight
+        // achievements, then the unlocked-once triggers.
+        t.Given(nameof(Points_upgrades));
+        t.Given(nameof(Points_stats));
+        t.Count(k => ref k.DestroyedEnemies, cloud: 0);
+        t.Count(k => ref k.pickedPowerups, cloud: 42);
+        t.Float(k => ref k.gamesPlayed);
+        t.Range(0, 3, k => ref k.SelectedWeapon, cloud: 15); // machine gun, shotgun, laser gun, grenade launcher
+        t.Range(0, 3, k => ref k.canUnlockShotgun, cloud: 18); // the weapons unlocked after the machine gun
+        t.Flag(k => ref k.canMupltiply, cloud: 77, written: 1); // the end-of-run bonus is always in force
+        t.Flag(k => ref k.NewReminder, cloud: 16);
+        t.Flag(k => ref k.NewReminderLaser);
+        t.Flag(k => ref k.RateLvl2, cloud: 1); t.Flag(k => ref k.RateLvl3, cloud: 2); t.Flag(k => ref k.RateLvl4, cloud: 3); t.Flag(k => ref k.RateLvl5, cloud: 4); t.Flag(k => ref k.MaxRate, cloud: 5);
+        t.Flag(k => ref k.SpeedLvl2, cloud: 6); t.Flag(k => ref k.SpeedLvl3, cloud: 7); t.Flag(k => ref k.SpeedLvl4, cloud: 8); t.Flag(k => ref k.SpeedLvl5, cloud: 9); t.Flag(k => ref k.SpeedMax, cloud: 10);
+        t.Flag(k => ref k.DamageLvl2, cloud: 11); t.Flag(k => ref k.DamageLvl3, cloud: 12); t.Flag(k => ref k.DamageLvl4, cloud: 13); t.Flag(k => ref k.DamageMax, cloud: 14);
+        t.Count(k => ref k.SpawnRateIncrease, cloud: 19);
+        t.Flag(k => ref k.UnlockPowers, cloud: 20); t.Flag(k => ref k.UpgradeFreeze, cloud: 21); t.Flag(k => ref k.UpgradeRockets, cloud: 22); t.Flag(k => ref k.UpgradeBeam, cloud: 81);
+        t.Flag(k => ref k.HealthLv2, cloud: 23); t.Flag(k => ref k.HealthLv3, cloud: 24); t.Flag(k => ref k.HealthLv4, cloud: 25); t.Flag(k => ref k.HealthMax, cloud: 26);
+        t.Flag(k => ref k.ClipSizeLvl2, cloud: 27); t.Flag(k => ref k.ClipSizeLvl3, cloud: 28); t.Flag(k => ref k.ClipSizeLvl4, cloud: 29); t.Flag(k => ref k.ClipSizeLvl5, cloud: 30); t.Flag(k => ref k.ClipSizeMax, cloud: 31);
+        t.Flag(k => ref k.ReloadSpeedLvl2, cloud: 32); t.Flag(k => ref k.ReloadSpeedLvl3, cloud: 33); t.Flag(k => ref k.ReloadSpeedLvl4, cloud: 34); t.Flag(k => ref k.ReloadSpeedLvl5, cloud: 35); t.Flag(k => ref k.ReloadSpeedMax, cloud: 36);
+        t.Flag(k => ref k.SupportTurretsLv2, cloud: 37); t.Flag(k => ref k.SupportTurretsLv3, cloud: 38); t.Flag(k => ref k.SupportTurretsLv4, cloud: 39); t.Flag(k => ref k.SupportTurretsLv5, cloud: 40); t.Flag(k => ref k.SupportTurretsMax, cloud: 41);
+        t.Flag(k => ref k.canTutorial2);
+        t.Flag(k => ref k.NewReminderGrenade, cloud: 78);
+        t.Flag(k => ref k.canTutorialPowers); t.Flag(k => ref k.canTutorial1); t.Flag(k => ref k.saveTutorial2); t.Flag(k => ref k.saveTutorial1);
+        t.Flag(k => ref k.canReloadTwice);
+        t.Count(k => ref k.BossesDefeated, cloud: 83);
+        t.Count(k => ref k.magnet_amount, cloud: 64); t.State(k => ref k.magnetIsActive, cloud: 65);
+        t.Count(k => ref k.infiniteAmmo_amount, cloud: 66); t.State(k => ref k.infiniteAmmoIsActive, cloud: 67);
+        t.Count(k => ref k.sixHearts_amount, cloud: 68); t.State(k => ref k.HeartsIsActive, cloud: 69);
+        t.Flag(k => ref k.canConsumeReminder, cloud: 70);
+        t.Flag(k => ref k.UnlockPowersAchiev, cloud: 46); t.Flag(k => ref k._100GamesAchiev, cloud: 47); t.Flag(k => ref k.DestroyerAchiev, cloud: 56); t.Flag(k => ref k.ProDestroyerAchiev, cloud: 57);
+        t.Flag(k => ref k.PoweruserAchiev, cloud: 58); t.Flag(k => ref k.FirstStepsAchiev, cloud: 51); t.Flag(k => ref k.GettingBigAchiev, cloud: 59); t.Flag(k => ref k.MaxDestAchiev, cloud: 74); t.Flag(k => ref k.LoveHeartsAchiev, cloud: 80);
+        t.Flag(k => ref k.FirstStepsTrig, cloud: 50); t.Flag(k => ref k.DestroyerTrig, cloud: 62); t.Flag(k => ref k.ProDestroyerTrig, cloud: 63); t.Flag(k => ref k.GettingBigTrig, cloud: 60);
+    });
+
+    private static readonly int PointsUpgradesAt = Table.Codec.IndexOf(nameof(Points_upgrades)),
+        PointsStatsAt = Table.Codec.IndexOf(nameof(Points_stats)), GamesPlayedAt = Table.Codec.IndexOf(nameof(gamesPlayed));
+
+    public int Points_upgrades { get => Words[PointsUpgradesAt]; set => Words[PointsUpgradesAt] = value; }
+    public int Points_stats { get => Words[PointsStatsAt]; set => Words[PointsStatsAt] = value; }
+    public float gamesPlayed
+    {
+        get => BitConverter.Int32BitsToSingle(Words[GamesPlayedAt]);
+        set => Words[GamesPlayedAt] = BitConverter.SingleToInt32Bits(value);
     }
 }

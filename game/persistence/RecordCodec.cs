@@ -5,20 +5,23 @@ using Wallguard.Platform;
 namespace Wallguard.Game.Persistence;
 
 /// <summary>
-/// Writes and reads one record class. Everything before the values (header, library, class record) is the same for
-/// every file of the class, so it is encoded once; a save copies it and adds the values.
+/// Writes and reads the files of one record class, whose member values are held as four-byte words in file order.
+/// Everything before the values (header, library, class record) is the same for every file of the class, so it is
+/// encoded once; a save copies it and adds the values.
 /// </summary>
-internal static class RecordCodec<T> where T : class, ISaveRecord, new()
+internal sealed class RecordCodec
 {
-    public static readonly string ClassName = typeof(T).Name;
-    private static readonly byte[] Prefix;
-    private static readonly int MemberCount;
+    private readonly byte[] _prefix;
+    private readonly Dictionary<string, int> _index;
 
-    static RecordCodec()
+    public RecordCodec(string className, IReadOnlyList<(string Name, MemberType Type)> members)
     {
-        var schema = new Schema { Members = [] };
-        new T().VisitMembers(ref schema);
-        MemberCount = schema.Members.Count;
+        ClassName = className;
+        Names = [.. members.Select(m => m.Name)];
+        Types = [.. members.Select(m => m.Type)];
+        _index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < Names.Length; i++)
+            if (!_index.TryAdd(Names[i], i)) throw new ArgumentException($"{className} names {Names[i]} twice");
 
         var w = new List<byte>(1024);
         w.Add(SaveFormat.SerializedStreamHeader);
@@ -32,42 +35,81 @@ internal static class RecordCodec<T> where T : class, ISaveRecord, new()
         w.Add(SaveFormat.ClassWithMembersAndTypes);
         AddInt32(w, 1);
         AddString(w, ClassName);
-        AddInt32(w, MemberCount);
-        foreach (var (name, _) in schema.Members) AddString(w, name);
-        foreach (var _ in schema.Members) w.Add(SaveFormat.PrimitiveBinaryType);
-        foreach (var (_, type) in schema.Members) w.Add((byte)type);
+        AddInt32(w, Names.Length);
+        foreach (var name in Names) AddString(w, name);
+        foreach (var _ in Names) w.Add(SaveFormat.PrimitiveBinaryType);
+        foreach (var type in Types) w.Add((byte)type);
         AddInt32(w, 2);
-        Prefix = [.. w];
+        _prefix = [.. w];
     }
 
-    public static int EncodedLength => Prefix.Length + MemberCount * 4 + 1;
+    public string ClassName { get; }
+    /// <summary>The members' names and types, in file order.</summary>
+    public string[] Names { get; }
+    public MemberType[] Types { get; }
+    public int Count => Names.Length;
+    public int EncodedLength => _prefix.Length + Count * 4 + 1;
 
-    /// <summary>Writes the whole file into <paramref name="destination"/> and returns its length.</summary>
-    public static int Encode(T record, byte[] destination)
+    /// <summary>The position of the member named <paramref name="name"/>, or -1.</summary>
+    public int IndexOf(string name) => _index.GetValueOrDefault(name, -1);
+
+    /// <summary>Writes the whole file for <paramref name="values"/> into <paramref name="destination"/>; returns its length.</summary>
+    public int Encode(ReadOnlySpan<int> values, byte[] destination)
     {
-        Prefix.CopyTo(destination, 0);
-        var values = new Values { Buffer = destination, At = Prefix.Length };
-        record.VisitMembers(ref values);
-        destination[values.At] = SaveFormat.MessageEnd;
-        return values.At + 1;
+        _prefix.CopyTo(destination, 0);
+        var at = _prefix.Length;
+        foreach (var value in values)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(destination.AsSpan(at, 4), value);
+            at += 4;
+        }
+        destination[at] = SaveFormat.MessageEnd;
+        return at + 1;
     }
 
     /// <summary>
-    /// The record in <paramref name="saved"/>, matched by class name and by member names: members the file lacks stay
-    /// 0, members it has beyond ours are skipped, an int stored for a float or a whole float for an int is taken.
+    /// The values of the record in <paramref name="saved"/>, matched by class name and by member names: members the
+    /// file lacks stay 0, members it has beyond ours are skipped, an int stored for a float or a whole float for an
+    /// int is taken. False with the reason when it is not one of ours.
     /// </summary>
-    public static T? From(SavedRecord saved, out string error)
+    public bool TryFill(SavedRecord saved, Span<int> values, out string error)
     {
         if (saved.ClassName != ClassName)
         {
             error = $"it holds a {Printable.Escape(saved.ClassName)}, not a {ClassName}";
-            return null;
+            return false;
         }
-        var record = new T();
-        var fill = new Fill { Saved = saved };
-        record.VisitMembers(ref fill);
-        error = fill.Error ?? "";
-        return fill.Error is null ? record : null;
+        values.Clear();
+        var members = saved.Members;
+        var next = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            if (Find(members, Names[i], ref next) is not { } m) continue;
+            if (Types[i] == MemberType.Single)
+                values[i] = m.Type == MemberType.Single ? m.Bits : BitConverter.SingleToInt32Bits((float)m.Bits);
+            else if (m.Type == MemberType.Int32) values[i] = m.Bits;
+            else if (float.IsInteger(m.SingleValue) && m.SingleValue is >= int.MinValue and < 2147483648f) values[i] = (int)m.SingleValue;
+            else
+            {
+                error = $"member '{Names[i]}' holds {m.SingleValue}, not a whole number";
+                return false;
+            }
+        }
+        error = "";
+        return true;
+    }
+
+    /// <summary>Files in our own order are found at once; others by a search.</summary>
+    private static SavedMember? Find(IReadOnlyList<SavedMember> members, string name, ref int next)
+    {
+        if (next < members.Count && members[next].Name == name) return members[next++];
+        for (var i = 0; i < members.Count; i++)
+            if (members[i].Name == name)
+            {
+                next = i + 1;
+                return members[i];
+            }
+        return null;
     }
 
     private static void AddInt32(List<byte> w, int value)
@@ -88,65 +130,5 @@ internal static class RecordCodec<T> where T : class, ISaveRecord, new()
         }
         w.Add((byte)length);
         w.AddRange(bytes);
-    }
-
-    private struct Schema : IMemberVisitor
-    {
-        public List<(string Name, MemberType Type)> Members;
-        public readonly void Int32(string name, ref int value) => Members.Add((name, MemberType.Int32));
-        public readonly void Single(string name, ref float value) => Members.Add((name, MemberType.Single));
-    }
-
-    private struct Values : IMemberVisitor
-    {
-        public byte[] Buffer;
-        public int At;
-
-        public void Int32(string name, ref int value)
-        {
-            BinaryPrimitives.WriteInt32LittleEndian(Buffer.AsSpan(At, 4), value);
-            At += 4;
-        }
-
-        public void Single(string name, ref float value)
-        {
-            BinaryPrimitives.WriteSingleLittleEndian(Buffer.AsSpan(At, 4), value);
-            At += 4;
-        }
-    }
-
-    private struct Fill : IMemberVisitor
-    {
-        public SavedRecord Saved;
-        public string? Error;
-        private int _next;
-
-        public void Int32(string name, ref int value)
-        {
-            if (Find(name) is not { } m) return;
-            if (m.Type == MemberType.Int32) value = m.Bits;
-            else if (float.IsInteger(m.SingleValue) && m.SingleValue is >= int.MinValue and < 2147483648f) value = (int)m.SingleValue;
-            else Error ??= $"member '{name}' holds {m.SingleValue}, not a whole number";
-        }
-
-        public void Single(string name, ref float value)
-        {
-            if (Find(name) is not { } m) return;
-            value = m.Type == MemberType.Single ? m.SingleValue : m.Bits;
-        }
-
-        /// <summary>Files in our own order are found at once; others by a search.</summary>
-        private SavedMember? Find(string name)
-        {
-            var members = Saved.Members;
-            if (_next < members.Count && members[_next].Name == name) return members[_next++];
-            for (var i = 0; i < members.Count; i++)
-                if (members[i].Name == name)
-                {
-                    _next = i + 1;
-                    return members[i];
-                }
-            return null;
-        }
     }
 }

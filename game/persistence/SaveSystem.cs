@@ -26,6 +26,7 @@ public static class SaveSystem
     // A save is encoded at once from these, so one of each per thread serves every save: a kill's save allocates nothing.
     [ThreadStatic] private static PlayerData? _playerScratch;
     [ThreadStatic] private static PlayerScore? _scoreScratch;
+    [ThreadStatic] private static AchievementsData? _achievementsScratch;
 
     /// <summary>
     /// Writes the upgrades file. The credits it carries may hold credits paid since the stats file last took the
@@ -70,8 +71,8 @@ public static class SaveSystem
         if (score is not null && int.TryParse(highScore, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var best))
         {
             var data = _scoreScratch ??= new PlayerScore();
+            data.Capture(score);
             data.Score_Value = best;
-            data.savedScore = score.savedScore;
             Write(score.Engine, ScoreFile, data);
         }
     }
@@ -83,35 +84,19 @@ public static class SaveSystem
     public static void SaveScore(ScoreCounter score)
     {
         var data = _scoreScratch ??= new PlayerScore();
+        data.Capture(score);
         data.Score_Value = ScoreCounter.scoreValue;
-        data.savedScore = score.savedScore;
         Write(score.Engine, ScoreFile, data);
     }
 
     public static PlayerScore? LoadScore(Engine engine) => Read<PlayerScore>(engine, ScoreFile, warnWhenMissing: false);
 
-    public static void SaveAchievements(Achievements achiev) => Write(achiev.Engine, AchievementsFile, new AchievementsData
+    public static void SaveAchievements(Achievements achiev)
     {
-        achiev_Value = 0,
-        can100games = achiev.can100games,
-        canUnlockPowers = achiev.canUnlockPowers,
-        canDestroyer = achiev.canDestroyer,
-        canProDestroyer = achiev.canProDestroyer,
-        canPoweruser = achiev.canPoweruser,
-        canFirstSteps = achiev.canFirstSteps,
-        canGettingBig = achiev.canGettingBig,
-        canDefeatBoss = achiev.canDefeatBoss,
-        canMaxDest = achiev.canMaxDest,
-        canHalfwayThere = achiev.canHalfwayThere,
-        canLoveHearts = achiev.canLoveHearts,
-        canKilling = achiev.canKilling,
-        canTotalMayhem = achiev.canTotalMayhem,
-        canEnableRating = achiev.canEnableRating,
-        rated = achiev.rated,
-        MayhemCount = achiev.MayhemCount,
-        canTriggerBoss = achiev.canTriggerBoss,
-        canTriggerHalfway = achiev.canTriggerHalfway,
-    });
+        var data = _achievementsScratch ??= new AchievementsData();
+        data.Capture(achiev);
+        Write(achiev.Engine, AchievementsFile, data);
+    }
 
     public static AchievementsData? LoadAchievements(Engine engine) =>
         Read<AchievementsData>(engine, AchievementsFile, warnWhenMissing: false);
@@ -129,23 +114,27 @@ public static class SaveSystem
     }
 
     /// <summary>Decodes the bytes of a save file of the given class; null with the reason when it is not one.</summary>
-    internal static T? Decode<T>(ReadOnlySpan<byte> bytes, out string error) where T : class, ISaveRecord, new() =>
-        NrbfReader.TryRead(bytes, out var saved, out error) ? RecordCodec<T>.From(saved, out error) : null;
-
-    internal static byte[] Encode<T>(T record) where T : class, ISaveRecord, new()
+    internal static T? Decode<T>(ReadOnlySpan<byte> bytes, out string error) where T : class, ISaveRecord, new()
     {
-        var buffer = new byte[RecordCodec<T>.EncodedLength];
-        RecordCodec<T>.Encode(record, buffer);
+        if (!NrbfReader.TryRead(bytes, out var saved, out error)) return null;
+        var record = new T();
+        return record.Codec.TryFill(saved, record.Values, out error) ? record : null;
+    }
+
+    internal static byte[] Encode(ISaveRecord record)
+    {
+        var buffer = new byte[record.Codec.EncodedLength];
+        record.Codec.Encode(record.Values, buffer);
         return buffer;
     }
 
-    private static void Write<T>(Engine engine, string file, T record) where T : class, ISaveRecord, new()
+    private static void Write(Engine engine, string file, ISaveRecord record)
     {
         var dir = engine.SaveDirectory;
-        var buffer = ArrayPool<byte>.Shared.Rent(RecordCodec<T>.EncodedLength);
+        var buffer = ArrayPool<byte>.Shared.Rent(record.Codec.EncodedLength);
         try
         {
-            var length = RecordCodec<T>.Encode(record, buffer);
+            var length = record.Codec.Encode(record.Values, buffer);
             // Temporary file, flushed, renamed over the old one: a crash mid-save leaves the last complete file.
             // In the window the writer thread does that; the answer comes back to the frame thread.
             dir.WriteSoon(file, buffer.AsSpan(0, length), Answers.Of(engine, file));
@@ -215,85 +204,7 @@ public static class SaveSystem
     private static PlayerData Record(PointsUpgrades keeper)
     {
         var data = _playerScratch ??= new PlayerData();
-        Fill(data, keeper);
+        data.Capture(keeper);
         return data;
-    }
-
-    private static void Fill(PlayerData data, PointsUpgrades keeper)
-    {
-        data.DestroyedEnemies = keeper.DestroyedEnemies;
-        data.pickedPowerups = keeper.pickedPowerups;
-        data.gamesPlayed = keeper.gamesPlayed;
-        data.SelectedWeapon = keeper.SelectedWeapon;
-        data.canUnlockShotgun = keeper.canUnlockShotgun;
-        data.canMupltiply = 1; // the end-of-run bonus is always in force
-        data.NewReminder = keeper.NewReminder;
-        data.NewReminderLaser = keeper.NewReminderLaser;
-        data.RateLvl2 = keeper.RateLvl2;
-        data.RateLvl3 = keeper.RateLvl3;
-        data.RateLvl4 = keeper.RateLvl4;
-        data.RateLvl5 = keeper.RateLvl5;
-        data.MaxRate = keeper.MaxRate;
-        data.SpeedLvl2 = keeper.SpeedLvl2;
-        data.SpeedLvl3 = keeper.SpeedLvl3;
-        data.SpeedLvl4 = keeper.SpeedLvl4;
-        data.SpeedLvl5 = keeper.SpeedLvl5;
-        data.SpeedMax = keeper.SpeedMax;
-        data.DamageLvl2 = keeper.DamageLvl2;
-        data.DamageLvl3 = keeper.DamageLvl3;
-        data.DamageLvl4 = keeper.DamageLvl4;
-        data.DamageMax = keeper.DamageMax;
-        data.SpawnRateIncrease = keeper.SpawnRateIncrease;
-        data.UnlockPowers = keeper.UnlockPowers;
-        data.UpgradeFreeze = keeper.UpgradeFreeze;
-        data.UpgradeRockets = keeper.UpgradeRockets;
-        data.UpgradeBeam = keeper.UpgradeBeam;
-        data.HealthLv2 = keeper.HealthLv2;
-        data.HealthLv3 = keeper.HealthLv3;
-        data.HealthLv4 = keeper.HealthLv4;
-        data.HealthMax = keeper.HealthMax;
-        data.ClipSizeLvl2 = keeper.ClipSizeLvl2;
-        data.ClipSizeLvl3 = keeper.ClipSizeLvl3;
-        data.ClipSizeLvl4 = keeper.ClipSizeLvl4;
-        data.ClipSizeLvl5 = keeper.ClipSizeLvl5;
-        data.ClipSizeMax = keeper.ClipSizeMax;
-        data.ReloadSpeedLvl2 = keeper.ReloadSpeedLvl2;
-        data.ReloadSpeedLvl3 = keeper.ReloadSpeedLvl3;
-        data.ReloadSpeedLvl4 = keeper.ReloadSpeedLvl4;
-        data.ReloadSpeedLvl5 = keeper.ReloadSpeedLvl5;
-        data.ReloadSpeedMax = keeper.ReloadSpeedMax;
-        data.SupportTurretsLv2 = keeper.SupportTurretsLv2;
-        data.SupportTurretsLv3 = keeper.SupportTurretsLv3;
-        data.SupportTurretsLv4 = keeper.SupportTurretsLv4;
-        data.SupportTurretsLv5 = keeper.SupportTurretsLv5;
-        data.SupportTurretsMax = keeper.SupportTurretsMax;
-        data.canTutorial2 = keeper.canTutorial2;
-        data.NewReminderGrenade = keeper.NewReminderGrenade;
-        data.canTutorialPowers = keeper.canTutorialPowers;
-        data.canTutorial1 = keeper.canTutorial1;
-        data.saveTutorial2 = keeper.saveTutorial2;
-        data.saveTutorial1 = keeper.saveTutorial1;
-        data.canReloadTwice = keeper.canReloadTwice;
-        data.BossesDefeated = keeper.BossesDefeated;
-        data.magnet_amount = keeper.magnet_amount;
-        data.magnetIsActive = keeper.magnetIsActive;
-        data.infiniteAmmo_amount = keeper.infiniteAmmo_amount;
-        data.infiniteAmmoIsActive = keeper.infiniteAmmoIsActive;
-        data.sixHearts_amount = keeper.sixHearts_amount;
-        data.HeartsIsActive = keeper.HeartsIsActive;
-        data.canConsumeReminder = keeper.canConsumeReminder;
-        data.UnlockPowersAchiev = keeper.UnlockPowersAchiev;
-        data._100GamesAchiev = keeper._100GamesAchiev;
-        data.DestroyerAchiev = keeper.DestroyerAchiev;
-        data.ProDestroyerAchiev = keeper.ProDestroyerAchiev;
-        data.PoweruserAchiev = keeper.PoweruserAchiev;
-        data.FirstStepsAchiev = keeper.FirstStepsAchiev;
-        data.GettingBigAchiev = keeper.GettingBigAchiev;
-        data.MaxDestAchiev = keeper.MaxDestAchiev;
-        data.LoveHeartsAchiev = keeper.LoveHeartsAchiev;
-        data.FirstStepsTrig = keeper.FirstStepsTrig;
-        data.DestroyerTrig = keeper.DestroyerTrig;
-        data.ProDestroyerTrig = keeper.ProDestroyerTrig;
-        data.GettingBigTrig = keeper.GettingBigTrig;
     }
 }

@@ -423,25 +423,9 @@ public sealed class Achievements : Component
     /// <summary>Takes every member of the achievements record but <c>achiev_Value</c>.</summary>
     private void Restore(Persistence.AchievementsData saved)
     {
-        can100games = saved.can100games;
-        canUnlockPowers = saved.canUnlockPowers;
-        canDestroyer = saved.canDestroyer;
-        canProDestroyer = saved.canProDestroyer;
-        canPoweruser = saved.canPoweruser;
-        canFirstSteps = saved.canFirstSteps;
-        canGettingBig = saved.canGettingBig;
-        canDefeatBoss = saved.canDefeatBoss;
-        canMaxDest = saved.canMaxDest;
-        canHalfwayThere = saved.canHalfwayThere;
-        canLoveHearts = saved.canLoveHearts;
-        canKilling = saved.canKilling;
-        canTotalMayhem = saved.canTotalMayhem;
-        canEnableRating = saved.canEnableRating;
-        rated = saved.rated;
+        saved.Restore(this);
         // No power is in force when a scene starts: a count below the unlock is left from a run cut short (quit
         // or reloaded mid-power with a write in between) and would carry into this one.
-        MayhemCount = saved.MayhemCount is > 0 and < 4 ? 0 : saved.MayhemCount;
-        canTriggerBoss = saved.canTriggerBoss;
-        canTriggerHalfway = saved.canTriggerHalfway;
+        if (MayhemCount is > 0 and < 4) MayhemCount = 0;
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class PointsUpgrades : Component
     public Achievements? AchievementsLogic;
     public ScoreCounter? scoreScript;
 
-    // The saved state, in the order of the upgrades record.
+    // The saved state, in the order of the upgrades record; PlayerData.Table binds each to its member of the files.
     public int DestroyedEnemies;
     public int pickedPowerups;
     public float gamesPlayed;
@@ -390,14 +390,15 @@ public sealed partial class PointsUpgrades : Component
         if (upgrades is not null)
         {
             Points = upgrades.Points_upgrades;
-            Restore(upgrades);
+            // Every member of the record but the two credit counters.
+            upgrades.Restore(this);
         }
         if (stats is not null)
         {
             PointsStats = stats.Points_stats;
             // Kills reach the stats file at every kill, the upgrades file only at the next full save: after a quit or
             // a crash mid-run the stats file holds the higher count. The larger loses no kill that reached a file.
-            DestroyedEnemies = Math.Max(DestroyedEnemies, stats.DestroyedEnemies);
+            DestroyedEnemies = Math.Max(DestroyedEnemies, stats[nameof(DestroyedEnemies)]);
         }
         // What the files hold now: credits paid from here on are saved within a second.
         (SavedPoints, SavedPointsStats) = (Points, PointsStats);
@@ -479,85 +480,6 @@ public sealed partial class PointsUpgrades : Component
         Span<char> text = stackalloc char[64];
         if (!value.TryFormat(text, out var length, "n0", CultureInfo.InvariantCulture)) return;
         if (!label.Text.AsSpan().SequenceEqual(text[..length])) label.Text = new string(text[..length]);
-    }
-
-    /// <summary>Takes every member of the upgrades record but the two credit counters.</summary>
-    private void Restore(PlayerData record)
-    {
-        DestroyedEnemies = record.DestroyedEnemies;
-        pickedPowerups = record.pickedPowerups;
-        gamesPlayed = record.gamesPlayed;
-        SelectedWeapon = record.SelectedWeapon;
-        canUnlockShotgun = record.canUnlockShotgun;
-        canMupltiply = record.canMupltiply;
-        NewReminder = record.NewReminder;
-        NewReminderLaser = record.NewReminderLaser;
-        RateLvl2 = record.RateLvl2;
-        RateLvl3 = record.RateLvl3;
-        RateLvl4 = record.RateLvl4;
-        RateLvl5 = record.RateLvl5;
-        MaxRate = record.MaxRate;
-        SpeedLvl2 = record.SpeedLvl2;
-        SpeedLvl3 = record.SpeedLvl3;
-        SpeedLvl4 = record.SpeedLvl4;
-        SpeedLvl5 = record.SpeedLvl5;
-        SpeedMax = record.SpeedMax;
-        DamageLvl2 = record.DamageLvl2;
-        DamageLvl3 = record.DamageLvl3;
-        DamageLvl4 = record.DamageLvl4;
-        DamageMax = record.DamageMax;
-        SpawnRateIncrease = record.SpawnRateIncrease;
-        UnlockPowers = record.UnlockPowers;
-        UpgradeFreeze = record.UpgradeFreeze;
-        UpgradeRockets = record.UpgradeRockets;
-        UpgradeBeam = record.UpgradeBeam;
-        HealthLv2 = record.HealthLv2;
-        HealthLv3 = record.HealthLv3;
-        HealthLv4 = record.HealthLv4;
-        HealthMax = record.HealthMax;
-        ClipSizeLvl2 = record.ClipSizeLvl2;
-        ClipSizeLvl3 = record.ClipSizeLvl3;
-        ClipSizeLvl4 = record.ClipSizeLvl4;
-        ClipSizeLvl5 = record.ClipSizeLvl5;
-        ClipSizeMax = record.ClipSizeMax;
-        ReloadSpeedLvl2 = record.ReloadSpeedLvl2;
-        ReloadSpeedLvl3 = record.ReloadSpeedLvl3;
-        ReloadSpeedLvl4 = record.ReloadSpeedLvl4;
-        ReloadSpeedLvl5 = record.ReloadSpeedLvl5;
-        ReloadSpeedMax = record.ReloadSpeedMax;
-        SupportTurretsLv2 = record.SupportTurretsLv2;
-        SupportTurretsLv3 = record.SupportTurretsLv3;
-        SupportTurretsLv4 = record.SupportTurretsLv4;
-        SupportTurretsLv5 = record.SupportTurretsLv5;
-        SupportTurretsMax = record.SupportTurretsMax;
-        canTutorial2 = record.canTutorial2;
-        NewReminderGrenade = record.NewReminderGrenade;
-        canTutorialPowers = record.canTutorialPowers;
-        canTutorial1 = record.canTutorial1;
-        saveTutorial2 = record.saveTutorial2;
-        saveTutorial1 = record.saveTutorial1;
-        canReloadTwice = record.canReloadTwice;
-        BossesDefeated = record.BossesDefeated;
-        magnet_amount = record.magnet_amount;
-        magnetIsActive = record.magnetIsActive;
-        infiniteAmmo_amount = record.infiniteAmmo_amount;
-        infiniteAmmoIsActive = record.infiniteAmmoIsActive;
-        sixHearts_amount = record.sixHearts_amount;
-        HeartsIsActive = record.HeartsIsActive;
-        canConsumeReminder = record.canConsumeReminder;
-        UnlockPowersAchiev = record.UnlockPowersAchiev;
-        _100GamesAchiev = record._100GamesAchiev;
-        DestroyerAchiev = record.DestroyerAchiev;
-        ProDestroyerAchiev = record.ProDestroyerAchiev;
-        PoweruserAchiev = record.PoweruserAchiev;
-        FirstStepsAchiev = record.FirstStepsAchiev;
-        GettingBigAchiev = record.GettingBigAchiev;
-        MaxDestAchiev = record.MaxDestAchiev;
-        LoveHeartsAchiev = record.LoveHeartsAchiev;
-        FirstStepsTrig = record.FirstStepsTrig;
-        DestroyerTrig = record.DestroyerTrig;
-        ProDestroyerTrig = record.ProDestroyerTrig;
-        GettingBigTrig = record.GettingBigTrig;
     }
 
     // ---- weapon choice: the turret's weapon switching calls these ----

@@ -212,7 +212,7 @@ public class AchievementsTests
         a.DecreaseMayhemCount();
         Assert.Single(g.Service.Reports, GPGSIds.achievement_total_mayhem);
         Assert.Equal(5, a.MayhemCount); // no longer falls once unlocked
-        Assert.Equal(1, g.Saved.canTotalMayhem);
+        Assert.Equal(1, g.Saved[nameof(Achievements.canTotalMayhem)]);
     }
 
     [Fact]
@@ -234,7 +234,7 @@ public class AchievementsTests
         a.TriggerHalfwayAchievement();
         a.TriggerHalfwayAchievement();
         Assert.Single(g.Service.Reports, GPGSIds.achievement_halfway_there);
-        Assert.Equal(1, g.Saved.canTriggerHalfway);
+        Assert.Equal(1, g.Saved[nameof(Achievements.canTriggerHalfway)]);
 
         Assert.True(a.PlayBtn!.ActiveSelf);
         Assert.False(a.ModeSelector!.ActiveSelf);
@@ -261,7 +261,7 @@ public class AchievementsTests
         Assert.True(a.ratingWindow!.ActiveSelf);
         Assert.False(a.theMainMenu!.ActiveSelf);
         a.LaterButton();
-        Assert.Equal(0, g.Saved.canEnableRating);
+        Assert.Equal(0, g.Saved[nameof(Achievements.canEnableRating)]);
         Assert.True(a.theMainMenu.ActiveSelf);
         Assert.False(a.ratingWindow.ActiveSelf);
 
@@ -280,7 +280,7 @@ public class AchievementsTests
         g.Keeper.DestroyedEnemies = 99;
         g.Keeper.CountDestroyedEnemies();
         Assert.Equal(1, g.Tracker.canDestroyer);
-        Assert.Equal(1, g.Saved.canDestroyer);
+        Assert.Equal(1, g.Saved[nameof(Achievements.canDestroyer)]);
     }
 
     [Fact]

@@ -243,7 +243,7 @@ public sealed class CloudCardTests : IDisposable
         f.RunFor(6f);
         Assert.Equal(loads, f.Engine.Scenes.LoadCount);
         Assert.Equal(120, PointsUpgrades.Points);
-        Assert.Equal(0, Wallguard.Game.Persistence.SaveSystem.LoadUpgrades(f.Engine)?.canReloadTwice ?? 0);
+        Assert.Equal(0, Wallguard.Game.Persistence.SaveSystem.LoadUpgrades(f.Engine)?[nameof(PointsUpgrades.canReloadTwice)] ?? 0);
     }
 
     [Fact]
@@ -335,7 +335,7 @@ public sealed class CloudCardTests : IDisposable
         f.Step();
         Assert.False(Cloud(f).LoadInProgress);
         Assert.All(Interactable(), Assert.True);
-        Assert.Equal(0, Wallguard.Game.Persistence.SaveSystem.LoadUpgrades(f.Engine)!.canReloadTwice);
+        Assert.Equal(0, Wallguard.Game.Persistence.SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.canReloadTwice)]);
         // What was shown, or nothing when it is gone; never a version the player did not see.
         var replaced = meanwhile == "the version shown was replaced";
         Assert.Equal(replaced ? 0 : 5000, PointsUpgrades.Points);

@@ -286,11 +286,11 @@ public sealed class CloudSaveTests : IDisposable
 
         using var b = new Game(Dir("b"), cloud).Start();
         b.Score.TriggerScoreSave();
-        Assert.Equal(1, SaveSystem.LoadUpgrades(b.Host.Engine)!.canReloadTwice);
+        Assert.Equal(1, SaveSystem.LoadUpgrades(b.Host.Engine)![nameof(PointsUpgrades.canReloadTwice)]);
         // The reload: the keeper writes the flag back to 0 in its creation, before the service answers.
         b.Host.Engine.Scenes.ReloadActive();
         b.Host.Step();
-        Assert.Equal(0, SaveSystem.LoadUpgrades(b.Host.Engine)!.canReloadTwice);
+        Assert.Equal(0, SaveSystem.LoadUpgrades(b.Host.Engine)![nameof(PointsUpgrades.canReloadTwice)]);
         b.Host.RunFor(1f);
         Assert.Equal(1234, PointsUpgrades.Points);
         Assert.Equal(1, b.Keeper.DamageLvl2);

@@ -103,7 +103,7 @@ public class ConsumablesTests
 
         f.StartRun();
         Assert.Equal(0, k.magnet_amount);
-        Assert.Equal(0, f.Saved.magnet_amount);
+        Assert.Equal(0, f.Saved[nameof(PointsUpgrades.magnet_amount)]);
         f.Host.Step();
         Assert.Equal(0, k.magnetIsActive);
         Assert.False(k.MagnetEquipBtn.ActiveSelf);
@@ -138,9 +138,9 @@ public class ConsumablesTests
         var k = f.Keeper;
         var (pill, label, stock) = kind switch
         {
-            "Magnet" => (k.MagnetBuyBtn!, k.MagnetAmountTxt!, (Func<PlayerData, int>)(d => d.magnet_amount)),
-            "InfiniteAmmo" => (k.AmmoBuyBtn!, k.InfineAmmoAmountTxt!, d => d.infiniteAmmo_amount),
-            _ => (k.HeartsBuyBtn!, k.SixHeartsAmountTxt!, d => d.sixHearts_amount),
+            "Magnet" => (k.MagnetBuyBtn!, k.MagnetAmountTxt!, nameof(PointsUpgrades.magnet_amount)),
+            "InfiniteAmmo" => (k.AmmoBuyBtn!, k.InfineAmmoAmountTxt!, nameof(PointsUpgrades.infiniteAmmo_amount)),
+            _ => (k.HeartsBuyBtn!, k.SixHeartsAmountTxt!, nameof(PointsUpgrades.sixHearts_amount)),
         };
         f.OpenSupplies();
         Assert.True(pill.Interactable && pill.Enabled);
@@ -150,13 +150,13 @@ public class ConsumablesTests
         Assert.True(k.CreditsShakeConsume!.IsInState(PointsUpgrades.ConsumeDenied));
         Assert.Equal(1, f.Plays(Sounds.Denied.Name));
         Assert.Equal("OWNED: 0", label.Text);
-        Assert.Equal(0, stock(f.Saved));
+        Assert.Equal(0, f.Saved[stock]);
 
         PointsUpgrades.Points = price;
         f.Click(pill.SceneObject);
         Assert.Equal(0, PointsUpgrades.Points);
         Assert.Equal("OWNED: 1", label.Text);
-        Assert.Equal(1, stock(f.Saved));
+        Assert.Equal(1, f.Saved[stock]);
         Assert.Equal(0, f.Saved.Points_upgrades);
         Assert.Equal(1, f.Plays(Sounds.Buy.Name));
         // Bought, not yet equipped: its equip button comes.
@@ -186,7 +186,7 @@ public class ConsumablesTests
         var b = f.Boosts;
         Assert.Equal((Used(magnet), Used(ammo), Used(hearts)), (k.magnet_amount, k.infiniteAmmo_amount, k.sixHearts_amount));
         var saved = f.Saved;
-        Assert.Equal((Used(magnet), Used(ammo), Used(hearts)), (saved.magnet_amount, saved.infiniteAmmo_amount, saved.sixHearts_amount));
+        Assert.Equal((Used(magnet), Used(ammo), Used(hearts)), (saved[nameof(PointsUpgrades.magnet_amount)], saved[nameof(PointsUpgrades.infiniteAmmo_amount)], saved[nameof(PointsUpgrades.sixHearts_amount)]));
         // States stay as they were while stock remains.
         Assert.Equal((magnet, ammo, hearts), (k.magnetIsActive, k.infiniteAmmoIsActive, k.HeartsIsActive));
 
@@ -255,12 +255,12 @@ public class ConsumablesTests
         Assert.True(k.ConsumeReminder!.ActiveInHierarchy);
         f.OpenSupplies();
         Assert.False(k.ConsumeReminder.ActiveSelf);
-        Assert.Equal(0, f.Saved.canConsumeReminder);
+        Assert.Equal(0, f.Saved[nameof(PointsUpgrades.canConsumeReminder)]);
         Assert.True(k.AmmoEquipBtn!.ActiveInHierarchy);
         Assert.False(k.AmmoUnequipBtn!.ActiveSelf);
 
         f.Click(k.AmmoEquipBtn);
-        Assert.Equal(1, f.Saved.infiniteAmmoIsActive);
+        Assert.Equal(1, f.Saved[nameof(PointsUpgrades.infiniteAmmoIsActive)]);
         Assert.Equal(1, f.Turret.canReload);
         Assert.True(f.Boosts.infinityIcon!.ActiveSelf);
         Assert.False(f.Turret.RemainingBullets!.Enabled);
@@ -268,13 +268,13 @@ public class ConsumablesTests
         Assert.False(k.AmmoEquipBtn.ActiveSelf);
 
         f.Click(k.AmmoUnequipBtn);
-        Assert.Equal(2, f.Saved.infiniteAmmoIsActive);
+        Assert.Equal(2, f.Saved[nameof(PointsUpgrades.infiniteAmmoIsActive)]);
         Assert.Equal(0, f.Turret.canReload);
         Assert.False(f.Boosts.infinityIcon.ActiveSelf);
         Assert.True(f.Turret.RemainingBullets.Enabled);
         Assert.True(k.AmmoEquipBtn.ActiveSelf);
         Assert.False(k.AmmoUnequipBtn.ActiveSelf);
-        Assert.Equal(2, f.Saved.infiniteAmmo_amount);
+        Assert.Equal(2, f.Saved[nameof(PointsUpgrades.infiniteAmmo_amount)]);
     }
 
     [Fact]
@@ -301,7 +301,7 @@ public class ConsumablesTests
         k.DisableLoveHeartsAchiev();
         k.DisableTotalMayhem();
         Assert.Equal(("OWNED: 3", "OWNED: 5"), (k.SixHeartsAmountTxt!.Text, k.MagnetAmountTxt!.Text));
-        Assert.Equal((3, 5), (f.Saved.sixHearts_amount, f.Saved.magnet_amount));
+        Assert.Equal((3, 5), (f.Saved[nameof(PointsUpgrades.sixHearts_amount)], f.Saved[nameof(PointsUpgrades.magnet_amount)]));
         f.Host.Step();
         Assert.True(k.HeartsEquipBtn!.ActiveSelf && k.MagnetEquipBtn!.ActiveSelf);
     }

@@ -53,7 +53,7 @@ public class CreditsTests
         game.Keeper.GamesToText();
         game.Restart();
         Assert.Equal(6, game.Keeper.DestroyedEnemies);
-        Assert.Equal(6, SaveSystem.LoadUpgrades(game.Host.Engine)!.DestroyedEnemies);
+        Assert.Equal(6, SaveSystem.LoadUpgrades(game.Host.Engine)![nameof(PointsUpgrades.DestroyedEnemies)]);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class CreditsTests
         Assert.Equal(Words(activated), game.Activated);
         Assert.Equal(files, game.Writes);
         var upgrades = SaveSystem.LoadUpgrades(game.Host.Engine);
-        if (files.Contains(Upgrades)) Assert.Equal(1, upgrades!.DestroyerTrig + upgrades.DestroyerAchiev);
+        if (files.Contains(Upgrades)) Assert.Equal(1, upgrades![nameof(PointsUpgrades.DestroyerTrig)] + upgrades[nameof(PointsUpgrades.DestroyerAchiev)]);
 
         // The next kill unlocks nothing again.
         game.Activated.Clear();
@@ -169,7 +169,7 @@ public class CreditsTests
         keeper.CountDestroyedEnemies();
         Assert.Empty(game.Activated);
         Assert.Equal([Stats], game.Writes);
-        Assert.Equal(before + 2, SaveSystem.LoadStats(game.Host.Engine)!.DestroyedEnemies);
+        Assert.Equal(before + 2, SaveSystem.LoadStats(game.Host.Engine)![nameof(PointsUpgrades.DestroyedEnemies)]);
     }
 
     [Theory]
@@ -286,7 +286,7 @@ public class CreditsTests
         keeper.PlayCoinPop();
         keeper.CountDestroyedEnemies();
 
-        Assert.Equal(1, SaveSystem.LoadStats(host.Engine)!.DestroyedEnemies);
+        Assert.Equal(1, SaveSystem.LoadStats(host.Engine)![nameof(PointsUpgrades.DestroyedEnemies)]);
     }
 
     [Theory]
@@ -334,7 +334,7 @@ public class CreditsTests
         Assert.Empty(game.Activated);
         game.Host.RunFor(0.6f);
         Assert.Equal(["ActivateFirstSteps"], game.Activated);
-        Assert.Equal(1, SaveSystem.LoadUpgrades(game.Host.Engine)!.FirstStepsTrig);
+        Assert.Equal(1, SaveSystem.LoadUpgrades(game.Host.Engine)![nameof(PointsUpgrades.FirstStepsTrig)]);
 
         PointsUpgrades.AddPoints(9000);
         game.Host.RunFor(20f);
@@ -355,7 +355,7 @@ public class CreditsTests
         game.Host.RunFor(0.2f);
 
         Assert.Equal([Upgrades, Stats], game.Writes);
-        Assert.Equal(6, SaveSystem.LoadStats(game.Host.Engine)!.DestroyedEnemies);
+        Assert.Equal(6, SaveSystem.LoadStats(game.Host.Engine)![nameof(PointsUpgrades.DestroyedEnemies)]);
     }
 
     [Fact]
@@ -363,7 +363,7 @@ public class CreditsTests
     {
         using var game = new ShopFixture().Start();
         game.Keeper.EnableDoubleReload();
-        Assert.Equal(1, SaveSystem.LoadUpgrades(game.Host.Engine)!.canReloadTwice);
+        Assert.Equal(1, SaveSystem.LoadUpgrades(game.Host.Engine)![nameof(PointsUpgrades.canReloadTwice)]);
         game.Host.Engine.Quit();   // quitting writes what it keeps; only the next start's writes count here
         game.Writes.Clear();
 
@@ -371,7 +371,7 @@ public class CreditsTests
 
         Assert.Equal(0, game.Keeper.canReloadTwice);
         Assert.Equal([Upgrades], game.Writes);
-        Assert.Equal(0, SaveSystem.LoadUpgrades(game.Host.Engine)!.canReloadTwice);
+        Assert.Equal(0, SaveSystem.LoadUpgrades(game.Host.Engine)![nameof(PointsUpgrades.canReloadTwice)]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Wallguard.Game.Progression;
 using Wallguard.Game.Bosses;
 using Wallguard.Game.Persistence;
 using Wallguard.Platform;
@@ -88,7 +89,7 @@ public class EndlessBossTests
         var defeat = f.Now;
         Assert.True(hp.Defeated);
         Assert.Equal(keeperBefore + 1, f.Shop.BossesDefeated);
-        Assert.Equal(keeperBefore + 1, SaveSystem.LoadUpgrades(f.Engine)!.BossesDefeated);
+        Assert.Equal(keeperBefore + 1, SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.BossesDefeated)]);
         // Extra hits on the wreck count nothing.
         hp.Stage3TakeDamageBullet();
         Assert.Equal(0, hp.Health3);
@@ -117,7 +118,7 @@ public class EndlessBossTests
         hp.SwitchToLaser_Shotgun();
         Hits(hp.Stage3TakeDamageBullet, 100);
         Assert.True(hp.Defeated);
-        Assert.Equal(keeperBefore + 2, SaveSystem.LoadUpgrades(f.Engine)!.BossesDefeated);
+        Assert.Equal(keeperBefore + 2, SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.BossesDefeated)]);
     }
 
     [Fact]

@@ -231,7 +231,7 @@ public class MenuTests
             Assert.False(spawner.Enabled);
             Assert.NotEqual("AlarmSirens", m.SirensAnim!.CurrentState);
             f.Click(shop.TutorialCanvas.FindChild("TutorialDone")!.GetComponent<Button>()!);
-            Assert.Equal(1, SaveSystem.LoadUpgrades(f.Engine)!.saveTutorial1);
+            Assert.Equal(1, SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.saveTutorial1)]);
             f.Step();
             Assert.False(shop.TutorialCanvas.ActiveInHierarchy);
         }
@@ -379,7 +379,7 @@ public class MenuTests
         shop.DisableSeconTutorialOnCompletion();
         f.Step();
         Assert.False(shop.Tutorial2.ActiveSelf);
-        Assert.Equal(1, SaveSystem.LoadUpgrades(f.Engine)!.saveTutorial2);
+        Assert.Equal(1, SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.saveTutorial2)]);
     }
 
     [Fact]

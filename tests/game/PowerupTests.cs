@@ -406,7 +406,7 @@ public class PowerupTests
             f.Engine.Remove(f.Strike());
             // The game over's rating write saves the count.
             Assert.Equal(0, Tracker().MayhemCount);
-            Assert.Equal(0, Wallguard.Game.Persistence.SaveSystem.LoadAchievements(f.Engine)!.MayhemCount);
+            Assert.Equal(0, Wallguard.Game.Persistence.SaveSystem.LoadAchievements(f.Engine)![nameof(Achievements.MayhemCount)]);
             if (run == 1)
             {
                 // Whatever of the cut power still ends later (the beam's animation, the thaw at a revive) is not

@@ -27,7 +27,7 @@ public class SaveTests
         var ours = Ours(name);
         CopyByName(peer, ours);
 
-        Assert.Equal(BinaryFormatterBytes(peer, new AsOurLibrary()), Encode(ours));
+        Assert.Equal(BinaryFormatterBytes(peer, new AsOurLibrary()), SaveSystem.Encode(ours));
     }
 
     [Theory, MemberData(nameof(Records))]
@@ -38,7 +38,7 @@ public class SaveTests
         var ours = Ours(name);
         CopyByName(peer, ours);
 
-        var record = NrbfDecoder.DecodeClassRecord(new MemoryStream(Encode(ours)));
+        var record = NrbfDecoder.DecodeClassRecord(new MemoryStream(SaveSystem.Encode(ours)));
 
         Assert.Equal(name, record.TypeName.FullName);
         Assert.Equal(SaveFormat.LibraryName, record.TypeName.AssemblyName!.FullName);
@@ -109,6 +109,52 @@ public class SaveTests
 
     // ---- the files of the game ----
 
+    /// <summary>
+    /// The four files the game writes from its live components, as every earlier build wrote them for the same
+    /// state: every member a different value, set by the peers' member names.
+    /// </summary>
+    [Fact]
+    public void The_four_files_keep_the_bytes_earlier_builds_wrote()
+    {
+        using var host = TestScenes.Host(s =>
+        {
+            var o = s.Create("Keeper");
+            o.AddComponent<PointsUpgrades>();
+            o.AddComponent<Achievements>();
+            o.AddComponent<ScoreCounter>();
+        });
+        host.Start();
+        var engine = host.Engine;
+        var keeper = engine.FindOfType<PointsUpgrades>()!;
+        var tracker = engine.FindOfType<Achievements>()!;
+        var score = engine.FindOfType<ScoreCounter>()!;
+        SetDistinct(keeper, typeof(Peers::PlayerData).GetFields().Skip(2).Select(f => f.Name), 3);
+        SetDistinct(tracker, typeof(Peers::AchievementsData).GetFields().Skip(1).Select(f => f.Name), 5);
+        (PointsUpgrades.Points, PointsUpgrades.PointsStats) = (1_234_567, -89);
+        (ScoreCounter.scoreValue, score.savedScore) = (4096, -7);
+        try
+        {
+            SaveSystem.SavePlayer(keeper);
+            SaveSystem.SaveScore(score);
+            SaveSystem.SaveAchievements(tracker);
+            engine.SaveDirectory.Flush();
+
+            string Hash(string file) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(engine.SaveDirectory.File(file))));
+            Assert.Equal(
+                [
+                    "aeccb7eae800062cf4a4a80acb96388bb9a74ef6ebe20200df74c497ac6b8a19",
+                    "343582e2e0121a0084a77e8eed2adcb92ede989f92552a1734384e8be54e8d54",
+                    "b4472cf85cbfb8018348fa84852e618ad9c10f1695cb0df6180c13b01c465bc1",
+                    "638362fe2d8d6b907d202e9a986feafd11c0b46ee27ab6c0750b073f0826a7e9",
+                ],
+                [Hash(SaveSystem.UpgradesFile), Hash(SaveSystem.StatsFile), Hash(SaveSystem.ScoreFile), Hash(SaveSystem.AchievementsFile)]);
+        }
+        finally
+        {
+            ShopFixture.ResetCounters();
+        }
+    }
+
     [Fact]
     public void At_first_start_every_load_is_none_with_one_warning_for_the_upgrades_file()
     {
@@ -134,7 +180,7 @@ public class SaveTests
         foreach (var f in KeeperMembers())
             f.SetValue(game.Keeper, f.FieldType == typeof(float) ? (object)(++n + 0.5f) : ++n * 37);
         var expected = KeeperMembers().ToDictionary(f => f.Name, f => f.GetValue(game.Keeper));
-        expected[nameof(PlayerData.canMupltiply)] = 1;
+        expected[nameof(PointsUpgrades.canMupltiply)] = 1;
         PointsUpgrades.Points = 1500;
         PointsUpgrades.PointsStats = 98765;
         game.Keeper.SavePlayer();
@@ -155,7 +201,7 @@ public class SaveTests
     public void Upgrades_without_stats_restore_everything_but_the_lifetime_credits()
     {
         using var game = new ShopFixture();
-        var upgrades = new PlayerData { Points_upgrades = 250, Points_stats = 999, DamageLvl3 = 1, gamesPlayed = 7f };
+        var upgrades = new PlayerData { Points_upgrades = 250, Points_stats = 999, [nameof(PointsUpgrades.DamageLvl3)] = 1, gamesPlayed = 7f };
         File.WriteAllBytes(game.File(SaveSystem.UpgradesFile), SaveSystem.Encode(upgrades));
         PointsUpgrades.PointsStats = 1234; // what this process already had
 
@@ -172,7 +218,7 @@ public class SaveTests
     {
         using var game = new ShopFixture();
         File.WriteAllBytes(game.File(SaveSystem.StatsFile),
-            SaveSystem.Encode(new PlayerData { Points_upgrades = 777, Points_stats = 5000, DestroyedEnemies = 3, pickedPowerups = 4, HealthMax = 1 }));
+            SaveSystem.Encode(new PlayerData { Points_upgrades = 777, Points_stats = 5000, [nameof(PointsUpgrades.DestroyedEnemies)] = 3, [nameof(PointsUpgrades.pickedPowerups)] = 4, [nameof(PointsUpgrades.HealthMax)] = 1 }));
         PointsUpgrades.Points = 40;
 
         game.Start();
@@ -189,8 +235,8 @@ public class SaveTests
     public void The_kill_count_starts_from_the_larger_of_the_two_saved_counts(int? inUpgrades, int? inStats, int expected)
     {
         using var game = new ShopFixture();
-        if (inUpgrades is { } u) File.WriteAllBytes(game.File(SaveSystem.UpgradesFile), SaveSystem.Encode(new PlayerData { DestroyedEnemies = u }));
-        if (inStats is { } st) File.WriteAllBytes(game.File(SaveSystem.StatsFile), SaveSystem.Encode(new PlayerData { DestroyedEnemies = st }));
+        if (inUpgrades is { } u) File.WriteAllBytes(game.File(SaveSystem.UpgradesFile), SaveSystem.Encode(new PlayerData { [nameof(PointsUpgrades.DestroyedEnemies)] = u }));
+        if (inStats is { } st) File.WriteAllBytes(game.File(SaveSystem.StatsFile), SaveSystem.Encode(new PlayerData { [nameof(PointsUpgrades.DestroyedEnemies)] = st }));
 
         game.Start();
 
@@ -223,8 +269,7 @@ public class SaveTests
         Assert.Equal("achiev_Value", record.MemberNames.First());
         Assert.Equal(0, record.GetInt32("achiev_Value"));
         var loaded = SaveSystem.LoadAchievements(host.Engine)!;
-        foreach (var f in typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(f => typeof(AchievementsData).GetField(f.Name) is not null))
-            Assert.Equal(f.GetValue(tracker), typeof(AchievementsData).GetField(f.Name)!.GetValue(loaded));
+        foreach (var f in TrackerMembers()) Assert.Equal(f.GetValue(tracker), Member(loaded, f.Name));
         ScoreCounter.scoreValue = 0;
     }
 
@@ -232,22 +277,24 @@ public class SaveTests
     public void The_achievement_tracker_starts_from_its_file_and_its_first_write_keeps_the_saved_states()
     {
         using var host = TestScenes.Host(s => s.Create("Tracker").AddComponent<Achievements>());
+        var peer = new Peers::AchievementsData();
+        FillDistinct(peer);
         var saved = new AchievementsData();
-        FillDistinct(saved);
-        saved.canKilling = 0;
+        CopyByName(peer, saved);
+        saved[nameof(Achievements.canKilling)] = 0;
         File.WriteAllBytes(host.Engine.SaveDirectory.File(SaveSystem.AchievementsFile), SaveSystem.Encode(saved));
 
         host.Start();
         var tracker = host.Engine.FindOfType<Achievements>()!;
-        var members = typeof(Achievements).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(f => typeof(AchievementsData).GetField(f.Name) is not null);
-        foreach (var f in members) Assert.Equal(typeof(AchievementsData).GetField(f.Name)!.GetValue(saved), f.GetValue(tracker));
+        var members = TrackerMembers().ToList();
+        foreach (var f in members) Assert.Equal(Member(saved, f.Name), f.GetValue(tracker));
 
         tracker.ActivateKillingMachine();
 
         var after = SaveSystem.LoadAchievements(host.Engine)!;
-        Assert.Equal(1, after.canKilling);
+        Assert.Equal(1, after[nameof(Achievements.canKilling)]);
         foreach (var f in members.Where(f => f.Name != nameof(Achievements.canKilling)))
-            Assert.Equal(typeof(AchievementsData).GetField(f.Name)!.GetValue(saved), typeof(AchievementsData).GetField(f.Name)!.GetValue(after));
+            Assert.Equal(Member(saved, f.Name), Member(after, f.Name));
     }
 
     [Fact]
@@ -300,7 +347,7 @@ public class SaveTests
     {
         var bytes = RealUpgradesFile();
         var original = SaveSystem.Decode<PlayerData>(bytes, out _)!;
-        var members = typeof(PlayerData).GetFields();
+        var members = typeof(Peers::PlayerData).GetFields();
         var values = bytes.Length - 1 - members.Length * 4;
         for (var i = 0; i < bytes.Length; i++)
         {
@@ -313,7 +360,7 @@ public class SaveTests
                 continue;
             }
             Assert.NotNull(loaded);
-            var changed = members.Where(f => !Equals(f.GetValue(original), f.GetValue(loaded))).Select(f => f.Name);
+            var changed = members.Where(f => !Equals(Member(original, f.Name), Member(loaded, f.Name))).Select(f => f.Name);
             Assert.Equal([members[(i - values) / 4].Name], changed);
         }
     }
@@ -648,8 +695,12 @@ public class SaveTests
         return File.ReadAllBytes(game.File(SaveSystem.UpgradesFile));
     }
 
+    // The members by the peers' names: the records' own tables are what these tests check.
     private static IEnumerable<FieldInfo> KeeperMembers() =>
-        typeof(PlayerData).GetFields().Skip(2).Select(f => typeof(PointsUpgrades).GetField(f.Name)!);
+        typeof(Peers::PlayerData).GetFields().Skip(2).Select(f => typeof(PointsUpgrades).GetField(f.Name)!);
+
+    private static IEnumerable<FieldInfo> TrackerMembers() =>
+        typeof(Peers::AchievementsData).GetFields().Skip(1).Select(f => typeof(Achievements).GetField(f.Name)!);
 
     private static object Peer(string name) => name switch
     {
@@ -658,27 +709,31 @@ public class SaveTests
         _ => new Peers::AchievementsData(),
     };
 
-    private static object Ours(string name) => name switch
+    private static ISaveRecord Ours(string name) => name switch
     {
         "PlayerData" => new PlayerData(),
         "PlayerScore" => new PlayerScore(),
         _ => new AchievementsData(),
     };
 
-    private static byte[] Encode(object record) => record switch
-    {
-        PlayerData d => SaveSystem.Encode(d),
-        PlayerScore s => SaveSystem.Encode(s),
-        AchievementsData a => SaveSystem.Encode(a),
-        _ => throw new ArgumentException(record.GetType().Name),
-    };
-
-    private static object? Decode(string name, byte[] bytes, out string error) => name switch
+    private static ISaveRecord? Decode(string name, byte[] bytes, out string error) => name switch
     {
         "PlayerData" => SaveSystem.Decode<PlayerData>(bytes, out error),
         "PlayerScore" => SaveSystem.Decode<PlayerScore>(bytes, out error),
         _ => SaveSystem.Decode<AchievementsData>(bytes, out error),
     };
+
+    /// <summary>The named members of a live component, each a different value: negative, large and float ones among them.</summary>
+    private static void SetDistinct(object component, IEnumerable<string> names, int seed)
+    {
+        var i = seed;
+        foreach (var name in names)
+        {
+            var f = component.GetType().GetField(name)!;
+            i++;
+            f.SetValue(component, f.FieldType == typeof(float) ? (object)(i + 0.5f) : i % 3 == 0 ? -i * 65_537 : i * 104_729);
+        }
+    }
 
     /// <summary>Every member a different value, negative and large ones among them.</summary>
     private static void FillDistinct(object record)
@@ -691,16 +746,29 @@ public class SaveTests
         }
     }
 
-    private static void CopyByName(object from, object to)
+    /// <summary>A member of one of our records by its name in the file, as the int or float it holds.</summary>
+    private static object Member(ISaveRecord record, string name)
     {
-        foreach (var f in from.GetType().GetFields()) to.GetType().GetField(f.Name)!.SetValue(to, f.GetValue(from));
+        var i = record.Codec.IndexOf(name);
+        Assert.True(i >= 0, $"{record.Codec.ClassName} has no member {name}");
+        var word = record.Values[i];
+        return record.Codec.Types[i] == MemberType.Single ? BitConverter.Int32BitsToSingle(word) : (object)word;
     }
 
-    private static void AssertSameMembers(object expected, object? actual)
+    private static void CopyByName(object peer, ISaveRecord to)
+    {
+        foreach (var f in peer.GetType().GetFields())
+        {
+            var i = to.Codec.IndexOf(f.Name);
+            Assert.True(i >= 0, $"{to.Codec.ClassName} has no member {f.Name}");
+            to.Values[i] = f.GetValue(peer) is float single ? BitConverter.SingleToInt32Bits(single) : (int)f.GetValue(peer)!;
+        }
+    }
+
+    private static void AssertSameMembers(object peer, ISaveRecord? actual)
     {
         Assert.NotNull(actual);
-        foreach (var f in expected.GetType().GetFields())
-            Assert.Equal(f.GetValue(expected), actual.GetType().GetField(f.Name)!.GetValue(actual));
+        foreach (var f in peer.GetType().GetFields()) Assert.Equal(f.GetValue(peer), Member(actual, f.Name));
     }
 
     private static byte[] BinaryFormatterBytes(object graph, SerializationBinder? binder = null)

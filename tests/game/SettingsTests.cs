@@ -1,3 +1,4 @@
+using Wallguard.Game.Progression;
 using Wallguard.Game.Persistence;
 using Wallguard.Game.Scenes;
 using Wallguard.Game.Ui;
@@ -126,7 +127,7 @@ public class SettingsTests
         Set(false);
         Set(true);
         Assert.Equal([(0, 0), (1, 1), (0, 0), (1, 1)], seen);
-        Assert.Equal((1, 1), (SaveSystem.LoadUpgrades(f.Engine)!.canTutorialPowers, SaveSystem.LoadUpgrades(f.Engine)!.canTutorial1));
+        Assert.Equal((1, 1), (SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.canTutorialPowers)], SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.canTutorial1)]));
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class ShopTests
         Assert.Equal(1, Get(keeper, reached));
         if (from is not null) Assert.Equal(0, Get(keeper, from));
         Assert.Equal(SaveSystem.UpgradesFile, Assert.Single(f.Writes));
-        Assert.Equal(1, (int)typeof(PlayerData).GetField(reached)!.GetValue(Saved(f))!);
+        Assert.Equal(1, Saved(f)[reached]);
         Assert.Equal(1, f.Plays("buy"));
     }
 
@@ -90,16 +90,16 @@ public class ShopTests
 
         Assert.Equal(4, keeper.SpawnRateIncrease);
         var file = Saved(f);
-        Assert.Equal((1, 0), (file.RateLvl4, file.RateLvl3));
-        Assert.Equal(2, file.SpawnRateIncrease);
+        Assert.Equal((1, 0), (file[nameof(PointsUpgrades.RateLvl4)], file[nameof(PointsUpgrades.RateLvl3)]));
+        Assert.Equal(2, file[nameof(PointsUpgrades.SpawnRateIncrease)]);
 
         keeper.UpgradeRateTo4();
         keeper.UpgradeRateTo5();
         Assert.Equal(0, PointsUpgrades.Points);
         Assert.Equal((8, 1, 0), (keeper.SpawnRateIncrease, keeper.MaxRate, keeper.RateLvl5));
-        Assert.Equal(7, Saved(f).SpawnRateIncrease);
+        Assert.Equal(7, Saved(f)[nameof(PointsUpgrades.SpawnRateIncrease)]);
         keeper.SavePlayer();
-        Assert.Equal(8, Saved(f).SpawnRateIncrease);
+        Assert.Equal(8, Saved(f)[nameof(PointsUpgrades.SpawnRateIncrease)]);
     }
 
     // Which steps raise the difficulty count, and whether the raise is in the file the step writes.
@@ -123,7 +123,7 @@ public class ShopTests
         PointsUpgrades.Points = 100_000;
         Call(f.Keeper, operation);
         Assert.Equal(3 + raise, f.Keeper.SpawnRateIncrease);
-        Assert.Equal(inThatSave ? 3 + raise : 3, Saved(f).SpawnRateIncrease);
+        Assert.Equal(inThatSave ? 3 + raise : 3, Saved(f)[nameof(PointsUpgrades.SpawnRateIncrease)]);
     }
 
     [Fact]
@@ -267,13 +267,13 @@ public class ShopTests
         f.Host.Step();
         Assert.Equal(2, f.Keeper.canUnlockShotgun);
         Assert.Equal((false, true), (f.Shown("NewReminderObj"), f.Shown("NewReminderObjLaser")));
-        Assert.Equal(1, Saved(f).NewReminderLaser);
+        Assert.Equal(1, Saved(f)[nameof(PointsUpgrades.NewReminderLaser)]);
 
         f.Keeper.DisableNewReminderLaser();
         f.Keeper.SelectedLasergun();
         f.Host.Step();
         Assert.False(f.Shown("NewReminderObjLaser"));
-        Assert.Equal((0, 2), (Saved(f).NewReminderLaser, Saved(f).SelectedWeapon));
+        Assert.Equal((0, 2), (Saved(f)[nameof(PointsUpgrades.NewReminderLaser)], Saved(f)[nameof(PointsUpgrades.SelectedWeapon)]));
     }
 
     // ---- run start ----

@@ -1,3 +1,4 @@
+using Wallguard.Game.Progression;
 using Wallguard.Game.Enemies;
 using Wallguard.Game.Persistence;
 using Wallguard.Game.Scenes;
@@ -361,7 +362,7 @@ public class StoryWaveTests
         Assert.True(OpenAndWatchTheNotice(f, 3, Notice(0)));
         Assert.Equal(1, Sounds());
         Assert.Equal((1, 1), (f.Shop.canUnlockShotgun, f.Shop.NewReminder));
-        Assert.Equal(1, SaveSystem.LoadUpgrades(f.Engine)!.canUnlockShotgun);
+        Assert.Equal(1, SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.canUnlockShotgun)]);
         Assert.Equal([false, true, true], Padlocks());
 
         // A later run: no shotgun notice, but the laser gun is new.
@@ -382,7 +383,7 @@ public class StoryWaveTests
         Assert.Equal([false, false, false], Padlocks());
         foreach (var (wave, i) in new[] { (3, 0), (6, 1), (9, 2) }) Assert.False(OpenAndWatchTheNotice(f, wave, Notice(i)));
         Assert.Equal(0, Sounds());
-        Assert.Equal(3, SaveSystem.LoadUpgrades(f.Engine)!.canUnlockShotgun);
+        Assert.Equal(3, SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.canUnlockShotgun)]);
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public class WeaponTests
         Assert.Equal(weapon != Machinegun, f.Host.Log.Contains("machinegun") || f.Host.Log.Contains("Shotgun")
             || f.Host.Log.Contains("lasergun") || f.Host.Log.Contains("granadeLauncher"));
         Assert.Equal(weapon != Machinegun, written.Contains(SaveSystem.UpgradesFile.TrimStart('/')));
-        Assert.Equal(weapon, SaveSystem.LoadUpgrades(f.Engine)!.SelectedWeapon);
+        Assert.Equal(weapon, SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.SelectedWeapon)]);
 
         // The second pass of the start-up replay comes after the scene settled: the same value is no change.
         Settle(f);
@@ -105,7 +105,7 @@ public class WeaponTests
         Assert.Equal(1, f.Engine.Audio.PlaysByClip["weapon-switch"]);
         Assert.Equal(["SwitchToLaser_Shotgun"], story.Calls);
         Assert.Equal(["SwitchToLaser_Shotgun"], endless.Calls);
-        Assert.Equal((1, 1), (shop.saveTutorial2, SaveSystem.LoadUpgrades(f.Engine)!.saveTutorial2));
+        Assert.Equal((1, 1), (shop.saveTutorial2, SaveSystem.LoadUpgrades(f.Engine)![nameof(PointsUpgrades.saveTutorial2)]));
 
         // A finger rests on the fire side all along: nothing fires until the reload ends, 0.5 s + reloadTime later.
         f.Press(0, PlayField.Right);
@@ -122,7 +122,7 @@ public class WeaponTests
         Assert.Equal(1, f.Engine.Audio.PlaysByClip["grenade-launch"]);
 
         var saved = SaveSystem.LoadUpgrades(f.Engine)!;
-        Assert.Equal((Grenade, 0), (saved.SelectedWeapon, saved.NewReminderGrenade));
+        Assert.Equal((Grenade, 0), (saved[nameof(PointsUpgrades.SelectedWeapon)], saved[nameof(PointsUpgrades.NewReminderGrenade)]));
         Assert.True(f.Host.Log.Contains("GranadeLauncher"));
     }
 

@@ -42,7 +42,7 @@ public class CrashSafetyTests(ITestOutputHelper output)
             var values = new[]
             {
                 SaveSystem.LoadUpgrades(engine)?.Points_upgrades, SaveSystem.LoadStats(engine)?.Points_stats,
-                SaveSystem.LoadScore(engine)?.Score_Value, SaveSystem.LoadAchievements(engine)?.MayhemCount,
+                SaveSystem.LoadScore(engine)?.Score_Value, SaveSystem.LoadAchievements(engine)?[nameof(Achievements.MayhemCount)],
             };
             rounds[c] = values[0] ?? 0;
             // Each file holds the last completed round or the one being written; files are written in this order.
@@ -62,10 +62,10 @@ public class CrashSafetyTests(ITestOutputHelper output)
         ["claim"] = s =>
         {
             if (s.Achievements is not { } a) return s.Upgrades is null ? null : "an upgrades file without the achievements";
-            var claimed = a.canDestroyer == 2;
-            var credits = 100 * (claimed ? a.MayhemCount : a.MayhemCount - 1);
-            return (a.canDestroyer, s.Upgrades?.DestroyerAchiev ?? 0, s.Points, s.Lifetime) == (claimed ? 2 : 1, claimed ? 1 : 0, credits, credits)
-                ? null : $"round {a.MayhemCount} state {a.canDestroyer}, flag {s.Upgrades?.DestroyerAchiev}, credits {s.Points}, lifetime {s.Lifetime}";
+            var claimed = a[nameof(Achievements.canDestroyer)] == 2;
+            var credits = 100 * (claimed ? a[nameof(Achievements.MayhemCount)] : a[nameof(Achievements.MayhemCount)] - 1);
+            return (a[nameof(Achievements.canDestroyer)], s.Upgrades?[nameof(PointsUpgrades.DestroyerAchiev)] ?? 0, s.Points, s.Lifetime) == (claimed ? 2 : 1, claimed ? 1 : 0, credits, credits)
+                ? null : $"round {a[nameof(Achievements.MayhemCount)]} state {a[nameof(Achievements.canDestroyer)]}, flag {s.Upgrades?[nameof(PointsUpgrades.DestroyerAchiev)]}, credits {s.Points}, lifetime {s.Lifetime}";
         },
         // Every reward pays 30 credits and 30 lifetime credits.
         ["reward"] = s => s.Points == s.Lifetime && s.Points % 30 == 0 ? null : $"credits {s.Points}, lifetime {s.Lifetime}",
@@ -79,7 +79,7 @@ public class CrashSafetyTests(ITestOutputHelper output)
         // frame later in the game), in both files at once; a kill between the two loses that game's count alone.
         ["gameover"] = s =>
         {
-            var games = s.Achievements?.canEnableRating ?? 0;
+            var games = s.Achievements?[nameof(Achievements.canEnableRating)] ?? 0;
             var run = 3 * Wallguard.Desktop.SaveLoopCommand.CoinCredits;
             var (played, playedStats) = ((int)(s.Upgrades?.gamesPlayed ?? 0), (int)(s.Stats?.gamesPlayed ?? 0));
             return s.Lifetime == run * games && s.Points == 2 * run * games && played == playedStats && played <= games
@@ -88,21 +88,21 @@ public class CrashSafetyTests(ITestOutputHelper output)
         // All four files from the same cloud record.
         ["cloudload"] = s =>
         {
-            var n = s.Achievements?.MayhemCount ?? 0;
+            var n = s.Achievements?[nameof(Achievements.MayhemCount)] ?? 0;
             if (n == 0) return s.Points == 0 && s.Lifetime == 0 ? null : "credits without a cloud load";
-            return (s.Points, s.Lifetime, s.Score?.Score_Value, s.Achievements!.canEnableRating) == (1000 + n, 2000 + n, 3000 + n, n)
-                ? null : $"record {n} with credits {s.Points}, lifetime {s.Lifetime}, high score {s.Score?.Score_Value}, rating count {s.Achievements.canEnableRating}";
+            return (s.Points, s.Lifetime, s.Score?.Score_Value, s.Achievements![nameof(Achievements.canEnableRating)]) == (1000 + n, 2000 + n, 3000 + n, n)
+                ? null : $"record {n} with credits {s.Points}, lifetime {s.Lifetime}, high score {s.Score?.Score_Value}, rating count {s.Achievements[nameof(Achievements.canEnableRating)]}";
         },
     };
 
     private static readonly PointsUpgrades Prices = new();
 
     private static int Spent(PlayerData? u) =>
-        u is null ? 0 : Prices.magnet_price * u.magnet_amount + Prices.hearts_price * u.sixHearts_amount + RateSpent(u);
+        u is null ? 0 : Prices.magnet_price * u[nameof(PointsUpgrades.magnet_amount)] + Prices.hearts_price * u[nameof(PointsUpgrades.sixHearts_amount)] + RateSpent(u);
 
     private static int RateSpent(PlayerData u)
     {
-        int[] flags = [u.RateLvl2, u.RateLvl3, u.RateLvl4, u.RateLvl5, u.MaxRate];
+        int[] flags = [u[nameof(PointsUpgrades.RateLvl2)], u[nameof(PointsUpgrades.RateLvl3)], u[nameof(PointsUpgrades.RateLvl4)], u[nameof(PointsUpgrades.RateLvl5)], u[nameof(PointsUpgrades.MaxRate)]];
         int[] prices = [Prices.rate_price1, Prices.rate_price2, Prices.rate_price3, Prices.rate_price4, Prices.rate_price5];
         var level = Array.LastIndexOf(flags, 1) + 1;
         return prices.Take(level).Sum();

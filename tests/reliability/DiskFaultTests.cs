@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Wallguard.Game.Progression;
 using Wallguard.Game.Autoplay;
 using Wallguard.Platform;
 using Wallguard.Tests.Game;
@@ -158,7 +159,7 @@ public class DiskFaultTests(ITestOutputHelper output)
                 if (name == "Stats.tq")
                 {
                     var (was, isNow) = (Decode(bytes), Decode(now));
-                    Assert.True(isNow.Points_stats >= was.Points_stats && isNow.DestroyedEnemies >= was.DestroyedEnemies, "the lifetime counts went down");
+                    Assert.True(isNow.Points_stats >= was.Points_stats && isNow[nameof(PointsUpgrades.DestroyedEnemies)] >= was[nameof(PointsUpgrades.DestroyedEnemies)], "the lifetime counts went down");
                 }
             }
             // A directory or FIFO where the upgrades file belongs is moved aside at the first write, not replaced.

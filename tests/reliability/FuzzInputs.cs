@@ -73,9 +73,9 @@ internal static class FuzzInputs
 
     private static readonly Dictionary<string, string[]> MemberNames = new()
     {
-        [nameof(PlayerData)] = typeof(PlayerData).GetFields().Select(f => f.Name).ToArray(),
-        [nameof(PlayerScore)] = typeof(PlayerScore).GetFields().Select(f => f.Name).ToArray(),
-        [nameof(AchievementsData)] = typeof(AchievementsData).GetFields().Select(f => f.Name).ToArray(),
+        [nameof(PlayerData)] = PlayerData.Table.Codec.Names,
+        [nameof(PlayerScore)] = PlayerScore.Table.Codec.Names,
+        [nameof(AchievementsData)] = AchievementsData.Table.Codec.Names,
     };
 
     /// <summary>An int that is usually right and sometimes an edge value.</summary>
