@@ -3,7 +3,7 @@ using Wallguard.Platform;
 namespace Wallguard.Game.Bosses;
 
 /// <summary>Relays the events of the charge and shot ("BigLaserShoot") to the boss.</summary>
-public sealed class BossTriggerLaserDamage : Component
+public sealed class BossTriggerLaserDamage : Component, ILaserShotRelay
 {
     public Boss_HP? LaserDamage;
 

@@ -10,7 +10,7 @@ namespace Wallguard.Game.Bosses;
 /// shield, two weak spots, a shot at the wall) and two small rocket turrets hold the third. Every hit zone relays to
 /// one of the operations here; every damage counter rises by exactly what its pool loses.
 /// </summary>
-public sealed class Boss_HP : LaserCannonBoss
+public sealed class Boss_HP : LaserCannonBoss, IBossEntrance
 {
     public const int EnginePool = 200;
     public const int TurretPool = 200;
@@ -158,7 +158,7 @@ public sealed class Boss_HP : LaserCannonBoss
         SetSprite(BossMainBody, BossDamageLv1);
         mainBodyExplode?.Play();
         Play(Flashes, right ? "EngineFlashRight" : "EngineFlashLeft");
-        InvokeRepeating(nameof(StartTargetFlash), TargetPeriod, TargetPeriod);
+        InvokeRepeating(StartTargetFlash, TargetPeriod, TargetPeriod);
         BossDamageSound?.Play();
         transformStage2Sound?.Play();
         Smoke1?.Play();
@@ -262,7 +262,7 @@ public sealed class Boss_HP : LaserCannonBoss
         TurretsStage3?.SetActive(true);
         transformStage3Sound?.Play();
         Play(BossStage3FadeIn, "Stage3FadeIn");
-        InvokeRepeating(nameof(StartTurretsShooting), TurretsPeriod, TurretsPeriod);
+        InvokeRepeating(StartTurretsShooting, TurretsPeriod, TurretsPeriod);
     }
 
     // ---- stage 3: the laser cannon (its cycle and volleys are the base's) ----

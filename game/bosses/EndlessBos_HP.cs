@@ -11,7 +11,7 @@ namespace Wallguard.Game.Bosses;
 /// shows it again later; <see cref="StartEndlessBoss"/> then sets it up whole. From the second boss of a run on,
 /// the light rockets come twice as often.
 /// </summary>
-public sealed class EndlessBos_HP : LaserCannonBoss
+public sealed class EndlessBos_HP : LaserCannonBoss, IBossEntrance
 {
     public const int Pool = 200;
     public const float FirstBossVolleys = 8f;
@@ -94,7 +94,7 @@ public sealed class EndlessBos_HP : LaserCannonBoss
         transformStage3Sound?.Play();
         Play(BossStage3FadeIn, "Stage3FadeIn");
         LaserBeam?.SetActive(true);
-        InvokeRepeating(nameof(StartTurretsShooting), VolleyPeriod, VolleyPeriod);
+        InvokeRepeating(StartTurretsShooting, VolleyPeriod, VolleyPeriod);
     }
 
     /// <summary>The end of the entrance: the bar comes in.</summary>
@@ -177,7 +177,7 @@ public sealed class EndlessBos_HP : LaserCannonBoss
         Tint(healthImage3, new Color(1f, 0f, 0f, 0f));
         Tint(healthImage4, new Color(1f, 1f, 1f, 0f));
         upgradesScript?.IncreaseBossesCount();
-        CancelInvoke(nameof(StartTurretsShooting));
+        CancelInvoke(StartTurretsShooting);
         StartSequence(EndRocketsClear(RocketsClearTime));
     }
 

@@ -30,7 +30,7 @@ public sealed class LaserSpotRightEndless : BossHitZone
 }
 
 /// <summary>Relays the event of the cannon's arrival ("Stage3FadeIn") to the endless boss.</summary>
-public sealed class EndlessBossLaserTrigger : Component
+public sealed class EndlessBossLaserTrigger : Component, ILaserArrivalRelay
 {
     public EndlessBos_HP? LaserHealth;
 
@@ -38,7 +38,7 @@ public sealed class EndlessBossLaserTrigger : Component
 }
 
 /// <summary>Relays the events of the charge and shot ("BigLaserShoot") to the endless boss.</summary>
-public sealed class endBossTriggerLaserDamage : Component
+public sealed class endBossTriggerLaserDamage : Component, ILaserShotRelay
 {
     public EndlessBos_HP? LaserDamage;
 

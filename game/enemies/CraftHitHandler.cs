@@ -5,7 +5,7 @@ using Wallguard.Platform;
 namespace Wallguard.Game.Enemies;
 
 /// <summary>The base and fast kinds, all levels: the enemy's own effects, removal after <see cref="delay"/>.</summary>
-public abstract class CraftHitHandler : TwoStageHitHandler
+public abstract class CraftHitHandler : TwoStageHitHandler, IExplodeSound
 {
     public float delay = 2f;
     /// <summary>Thruster flames' controller.</summary>

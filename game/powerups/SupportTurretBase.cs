@@ -37,7 +37,7 @@ public abstract class SupportTurretBase : Component
         ShootAnim = GetComponent<AnimationController>();
         bulletSpeed = BulletForce;
         UpdateTarget();
-        InvokeRepeating(nameof(UpdateTarget), TargetSearchInterval, TargetSearchInterval);
+        InvokeRepeating(UpdateTarget, TargetSearchInterval, TargetSearchInterval);
     }
 
     /// <summary>The nearest shown aim marker becomes the target if it is within range; of equals, the first found.</summary>

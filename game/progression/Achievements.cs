@@ -299,12 +299,12 @@ public sealed class Achievements : Component
     public void BTNDeactivateTotalMayhem() => Claim(TotalMayhem);
 
     /// <summary>The claim operations in <see cref="Keys"/> order, for the panel's buttons.</summary>
-    public static IReadOnlyList<string> ClaimOperations { get; } =
+    public Action[] ClaimOperations() =>
     [
-        nameof(BTNDeactivateUnlockPowers), nameof(BTNDeactivate100Games), nameof(BTNDeactivateDestroyer), nameof(BTNDeactivateProDestroyer),
-        nameof(BTNDeactivatePoweruser), nameof(BTNDeactivateFirstSteps), nameof(BTNDeactivateGettingBig), nameof(BTNDeactivateDefeatBoss),
-        nameof(BTNDeactivateMaxDest), nameof(BTNDeactivateHalfwayThere), nameof(BTNDeactivateLoveHearts), nameof(BTNDeactivateKilling),
-        nameof(BTNDeactivateTotalMayhem),
+        BTNDeactivateUnlockPowers, BTNDeactivate100Games, BTNDeactivateDestroyer, BTNDeactivateProDestroyer,
+        BTNDeactivatePoweruser, BTNDeactivateFirstSteps, BTNDeactivateGettingBig, BTNDeactivateDefeatBoss,
+        BTNDeactivateMaxDest, BTNDeactivateHalfwayThere, BTNDeactivateLoveHearts, BTNDeactivateKilling,
+        BTNDeactivateTotalMayhem,
     ];
 
     private void Claim(int i)

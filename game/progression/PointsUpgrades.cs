@@ -436,7 +436,7 @@ public sealed partial class PointsUpgrades : Component
         if (PointsStats > 9999 && GettingBigAchiev == 0) Activate("ActivateGettingBig");
         if (DamageMax == 1 && MaxDestAchiev == 0) Activate("ActivateMaxDest");
         if (HealthMax == 1 && LoveHeartsAchiev == 0) Activate("ActivateLoveHearts");
-        InvokeRepeating(nameof(CheckForCreditsAchiev), 5f, 5f);
+        InvokeRepeating(CheckForCreditsAchiev, 5f, 5f);
     }
 
     /// <summary>The money and statistics labels, then the clamp of negative credits.</summary>

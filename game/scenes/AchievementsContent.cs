@@ -78,8 +78,8 @@ public static class AchievementsContent
             Tile(grid, a, i, x, y, click);
         }
 
-        var service = card.TextButton("ServiceAchievs", "SERVICE LIST", UiKit.Bottom, -Width / 2 + 130, 30, 200, 50, MenuKit.Style.Quiet, a,
-            nameof(Achievements.ShowServiceAchievements), MenuArt.TrophyIcon, 16);
+        var service = card.TextButton("ServiceAchievs", "SERVICE LIST", UiKit.Bottom, -Width / 2 + 130, 30, 200, 50, MenuKit.Style.Quiet,
+            a.ShowServiceAchievements, MenuArt.TrophyIcon, 16);
         service.OnClick.AddListener(click.Play);
 
         MainReminders(a, menu);
@@ -148,7 +148,7 @@ public static class AchievementsContent
         coin.Text("Amount", amount, UiKit.Centre, 10, 0, 52, 24, 15, Palette.HudAccent, bold: true, align: HorizontalAlignment.Left);
         e.CoinUnlock = coin;
 
-        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 7, 70, 28, MenuKit.Style.Primary, a, Achievements.ClaimOperations[i], fontSize: 13);
+        e.ClaimBtn = tile.TextButton(key + "ClaimBtn", "CLAIM", UiKit.BottomRight, -8, 7, 70, 28, MenuKit.Style.Primary, a.ClaimOperations()[i], fontSize: 13);
         e.ClaimBtn.OnClick.AddListener(click.Play);
         // Nothing claims before its unlock: the tracker makes the button live when the achievement unlocks.
         e.ClaimBtn.Interactable = false;
@@ -207,8 +207,8 @@ public static class AchievementsContent
         card.Text("Title", "ENJOYING WALLGUARD?", UiKit.Top, 0, -88, 460, 40, 28, Palette.HudAccent, bold: true);
         var ask = card.Text("Ask", "A rating helps the game find new defenders.", UiKit.Top, 0, -126, 440, 30, 17, MenuArt.Muted);
         ask.Wrap = true;
-        var rate = card.TextButton("RateBtn", "RATE", UiKit.Bottom, 110, 74, 180, 54, MenuKit.Style.Primary, a, nameof(Achievements.RateButton), MenuArt.TrophyIcon, 22);
-        var later = card.TextButton("LaterBtn", "LATER", UiKit.Bottom, -110, 74, 180, 54, MenuKit.Style.Quiet, a, nameof(Achievements.LaterButton), fontSize: 22);
+        var rate = card.TextButton("RateBtn", "RATE", UiKit.Bottom, 110, 74, 180, 54, MenuKit.Style.Primary, a.RateButton, MenuArt.TrophyIcon, 22);
+        var later = card.TextButton("LaterBtn", "LATER", UiKit.Bottom, -110, 74, 180, 54, MenuKit.Style.Quiet, a.LaterButton, fontSize: 22);
         rate.OnClick.AddListener(click.Play);
         later.OnClick.AddListener(click.Play);
         var toggle = card.Switch("ratingToggle", UiKit.Bottom, -60, 24);

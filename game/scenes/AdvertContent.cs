@@ -56,8 +56,8 @@ public static class AdvertContent
         shop.AdvertCreditsAmount = a.SetCreditsAmount;
 
         ReviveOffer(over.Screen, a);
-        (a.CreditsAdBtn, a.creditsFirepower_ad, shop.AdsCrAmountTxt) = CreditOffer(upgrades.TurretUpgrades, a, nameof(ads.StartCreditsAd));
-        (a.CreditsDefAdBtn, a.creditsDefense_ad, shop.AdsCrDefAmountTxt) = CreditOffer(upgrades.PowerupsDefenseUpgrades, a, nameof(ads.StartDefCreditsAd));
+        (a.CreditsAdBtn, a.creditsFirepower_ad, shop.AdsCrAmountTxt) = CreditOffer(upgrades.TurretUpgrades, "CreditsAdBtn", a.StartCreditsAd);
+        (a.CreditsDefAdBtn, a.creditsDefense_ad, shop.AdsCrDefAmountTxt) = CreditOffer(upgrades.PowerupsDefenseUpgrades, "CreditsDefAdBtn", a.StartDefCreditsAd);
         // Where an offer was taken and its advert failed, the player is told; one credit advert a scene takes both.
         a.ReviveNotAvailable = Notice(over.Screen, "ReviveAdNotAvailable", 0, -194, 330, 52);
         a.CreditsNotAvailable =
@@ -92,10 +92,10 @@ public static class AdvertContent
         offer.Add<CanvasGroup>();
         var gold = offer.Child("ReviveOfferPlay");
         gold.Add<UiPanel>().Stretch();
-        gold.TextButton("Button", "WATCH AD TO REVIVE", UiKit.Centre, 0, -194, 330, 56, MenuKit.Style.Primary, a, nameof(ads.StartReviveAd), Art.PlayIcon, 20);
+        gold.TextButton("Button", "WATCH AD TO REVIVE", UiKit.Centre, 0, -194, 330, 56, MenuKit.Style.Primary, a.StartReviveAd, Art.PlayIcon, 20);
         var heart = offer.Child("ReviveOfferHeart");
         heart.Add<UiPanel>().Stretch();
-        heart.TextButton("Button", "REVIVE THE WALL: WATCH AD", UiKit.Centre, 0, -194, 440, 56, MenuKit.Style.Secondary, a, nameof(ads.StartReviveAd), Art.Heart, 19);
+        heart.TextButton("Button", "REVIVE THE WALL: WATCH AD", UiKit.Centre, 0, -194, 440, 56, MenuKit.Style.Secondary, a.StartReviveAd, Art.Heart, 19);
         offer.Decor("HintPlate", Art.HudPlate, UiKit.Centre, 0, -238, 300, 26, Color.Hex("#141a34"));
         offer.Text("Hint", "THE RUN GOES ON FROM THIS WAVE", UiKit.Centre, 0, -238, 290, 24, 13, MenuArt.Muted, bold: true);
         gold.SetActive(false);
@@ -110,12 +110,12 @@ public static class AdvertContent
     }
 
     /// <summary>In the header between the tabs and the credits: a red video pill or a navy coin pill, one text for both.</summary>
-    private static (SceneObject Offer, SceneObject?[] Looks, Label Text) CreditOffer(SceneObject screen, ads a, string operation)
+    private static (SceneObject Offer, SceneObject?[] Looks, Label Text) CreditOffer(SceneObject screen, string name, Action operation)
     {
-        var offer = screen.Child(operation == nameof(ads.StartCreditsAd) ? "CreditsAdBtn" : "CreditsDefAdBtn");
+        var offer = screen.Child(name);
         offer.Add<UiPanel>().Place(UiKit.Centre, new Vector2(OfferX, OfferY), new Vector2(OfferW, OfferH));
-        var video = Look(offer, "OfferVideo", MenuArt.DangerButton, Art.PlayIcon, Color.White, a, operation);
-        var coin = Look(offer, "OfferCoin", MenuArt.Button, Art.Coin, Color.White, a, operation);
+        var video = Look(offer, "OfferVideo", MenuArt.DangerButton, Art.PlayIcon, Color.White, operation);
+        var coin = Look(offer, "OfferCoin", MenuArt.Button, Art.Coin, Color.White, operation);
         // The higher tiers' offers are longer: the font gives way rather than the text running onto the plate's edge.
         var text = offer.Text("AdsCrAmountTxt", OfferText, UiKit.Centre, 16, 0, OfferW - 56, OfferH, 12.5f, Color.White, bold: true).FitWidth();
         text.RaycastTarget = false;
@@ -129,7 +129,7 @@ public static class AdvertContent
         return (offer, [video, coin], text);
     }
 
-    private static SceneObject Look(SceneObject offer, string name, Sprite plate, Sprite icon, Color tint, ads a, string operation)
+    private static SceneObject Look(SceneObject offer, string name, Sprite plate, Sprite icon, Color tint, Action operation)
     {
         var look = offer.Child(name);
         var face = look.Add<Image>();
@@ -140,7 +140,7 @@ public static class AdvertContent
         var button = look.Add<Button>();
         button.TargetGraphic = face;
         button.PressedColor = new Color(0.8f, 0.8f, 0.85f);
-        button.OnClick.AddListener(a, operation);
+        button.OnClick.AddListener(operation);
         look.Decor("Icon", icon, new Vector2(0, 0.5f), 9, 0, 24, 24, tint);
         return look;
     }
@@ -181,7 +181,7 @@ public static class AdvertContent
         count.OutlineColor = MenuArt.NavyDeep;
         count.OutlineWidth = 2;
         overlay.Countdown = count;
-        var skip = video.TextButton("SkipBtn", "SKIP", UiKit.TopRight, -100, -24, 124, 44, MenuKit.Style.Secondary, overlay, nameof(AdvertOverlay.Skip), MenuArt.CloseIcon, 18);
+        var skip = video.TextButton("SkipBtn", "SKIP", UiKit.TopRight, -100, -24, 124, 44, MenuKit.Style.Secondary, overlay.Skip, MenuArt.CloseIcon, 18);
         skip.Navigable = false;
         video.Text("SkipHint", "ESC  ·  NO REWARD", UiKit.TopRight, -100, -70, 124, 18, 11, MenuArt.Muted, bold: true);
 

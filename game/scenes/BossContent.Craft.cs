@@ -110,7 +110,7 @@ public static partial class BossContent
         hp.LaserExplode = BlastBeside(cannon, 1.6f);
         hp.BossStage3FadeIn = cannon.Animator(new AnimatorDefinition()
             .State("Stage3FadeIn", AnimationClip.Build("Stage3FadeIn", 1.5f).LocalPosition("Cannon", Interpolation.Smooth, (0f, new(0, 1.1f)), (1.5f, new(0, 0)))
-                .Event(1.5f, nameof(BossLaserShootTrigger.TriggerShoot)).Done())
+                .Event(1.5f, (ILaserArrivalRelay x) => x.TriggerShoot()).Done())
             .State("LaserCannonHit", AnimationClip.Build("LaserCannonHit", 0.12f).Color("Cannon", (0f, Color.Hex("#ffb0a0")), (0.12f, Color.White)).Done()));
         relays.Arrival(cannon);
 
@@ -128,11 +128,11 @@ public static partial class BossContent
             .Alpha("Charge", (0f, 0f), (3.9f, 1f), (4.1f, 1f), (5.1f, 0.6f), (5.4f, 0f))
             .Scale("Charge", (0f, 0.4f), (3.9f, 2.4f), (4.1f, 1.4f))
             .Alpha("Shot", (0f, 0f), (3.9f, 0f), (4.0f, 1f), (5.0f, 1f), (5.2f, 0f))
-            .Event(0.8f, nameof(BossTriggerLaserDamage.EnableWeakSpots))
-            .Event(3.6f, nameof(BossTriggerLaserDamage.DisableWeakSpots))
-            .Event(4.0f, nameof(BossTriggerLaserDamage.TriggerLaserDamage))
-            .Event(LaserDamageEnds, nameof(BossTriggerLaserDamage.DisableLaserDamage))
-            .Event(5.4f, nameof(BossTriggerLaserDamage.RestartLaser)).Done()));
+            .Event(0.8f, (ILaserShotRelay x) => x.EnableWeakSpots())
+            .Event(3.6f, (ILaserShotRelay x) => x.DisableWeakSpots())
+            .Event(4.0f, (ILaserShotRelay x) => x.TriggerLaserDamage())
+            .Event(LaserDamageEnds, (ILaserShotRelay x) => x.DisableLaserDamage())
+            .Event(5.4f, (ILaserShotRelay x) => x.RestartLaser()).Done()));
         relays.Charge(beam);
         hp.TurretsStage3 = cannon;
         var (left, right) = (cannon.FindChild("SmallTurretLeft")!, cannon.FindChild("SmallTurretRight")!);

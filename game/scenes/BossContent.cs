@@ -154,7 +154,7 @@ public static partial class BossContent
         hp.BossTurret1 = turret.GetComponent<Collider>();
         hp.BossStage2FadeIn = turret.Animator(new AnimatorDefinition()
             .State("StageTwoFadein", AnimationClip.Build("StageTwoFadein", 1.6f).Scale("", Interpolation.Smooth, (0f, 0.1f), (1.6f, 1f))
-                .Event(1.6f, nameof(TriggerTurretIdle.TriggerAnim)).Done()));
+                .Event(1.6f, (TriggerTurretIdle x) => x.TriggerAnim()).Done()));
         turret.With<TriggerTurretIdle>(t => t.anim = hp);
         hp.StageTwoIdle = head.Animator(new AnimatorDefinition().State("TurretIdle", AnimationClip.Build("TurretIdle", 1.2f, loop: true)
             .Scale("", (0f, 1f), (0.6f, 1.05f), (1.2f, 1f)).Done()));
@@ -231,7 +231,7 @@ public static partial class BossContent
         var fadeIn = AnimationClip.Build("BossFadeIn", EntranceLength)
             .LocalPosition("Craft", Interpolation.Smooth, (0f, new(0, 5.5f)), (EntranceLength, new(0, 0)))
             .Color("Craft/BossMainBody", (0f, Color.Black), (EntranceLength * 0.6f, Color.White))
-            .Event(EntranceLength, nameof(Boss_HP.BossIdleAnim))
+            .Event(EntranceLength, (IBossEntrance x) => x.BossIdleAnim())
             .Done();
         entrance = boss.Animator(new AnimatorDefinition().State("BossFadeIn", fadeIn).State("BossIdle", hover));
         // Offstage until the entrance plays.
@@ -296,14 +296,14 @@ public static partial class BossContent
         unlocked.SceneObject.SetActive(false);
         var row = screen.Child("Buttons");
         row.Add<UiPanel>().Stretch();
-        var plain = row.TextButton("ReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera, nameof(CameraAnim.ReloadScene), Art.PlayIcon, 26);
-        var first = row.TextButton("FirstTimeReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera, nameof(CameraAnim.ReloadScene), Art.PlayIcon, 26);
+        var plain = row.TextButton("ReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera.ReloadScene, Art.PlayIcon, 26);
+        var first = row.TextButton("FirstTimeReloadBtn", "CONTINUE", UiKit.Centre, 0, -100, 300, 70, MenuKit.Style.Primary, camera.ReloadScene, Art.PlayIcon, 26);
         plain.SceneObject.SetActive(false);
         first.SceneObject.SetActive(false);
         var anim = screen.Animator(new AnimatorDefinition()
             .State("Lastwords1", AnimationClip.Build("Lastwords1", 2f)
                 .Alpha("Dim", (0f, 0f), (1f, 0.6f)).Scale("Title", Interpolation.Smooth, (0f, 0.4f), (0.6f, 1.15f), (0.9f, 1f))
-                .Event(1.2f, nameof(EndingScreenContinueBtn.ActivateReloadBtn)).Event(1.3f, nameof(EndingScreenContinueBtn.ActivateFisrtTime)).Done()));
+                .Event(1.2f, (EndingScreenContinueBtn x) => x.ActivateReloadBtn()).Event(1.3f, (EndingScreenContinueBtn x) => x.ActivateFisrtTime()).Done()));
         var buttonsAnim = row.Animator(new AnimatorDefinition()
             .State("EndingContinueBtn", AnimationClip.Build("EndingContinueBtn", 0.4f).Scale("ReloadBtn", (0f, 0.6f), (0.4f, 1f)).Scale("FirstTimeReloadBtn", (0f, 0.6f), (0.4f, 1f)).Done()));
         var newsAnim = news.Animator(new AnimatorDefinition()

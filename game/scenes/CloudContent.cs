@@ -20,8 +20,8 @@ public static class CloudContent
     public static void Build(GamesServices cloud, MainMenu menu, ScoreCounter score, SoundSource click)
     {
         var settingsCard = menu.SettingsMenu!.FindChild("Card")!;
-        var open = settingsCard.TextButton("CloudBtn", "CLOUD", UiKit.Bottom, 20, 30, 150, 50, MenuKit.Style.Secondary, cloud,
-            nameof(GamesServices.ShowCloudPanel), MenuArt.SparkIcon, 18);
+        var open = settingsCard.TextButton("CloudBtn", "CLOUD", UiKit.Bottom, 20, 30, 150, 50, MenuKit.Style.Secondary,
+            cloud.ShowCloudPanel, MenuArt.SparkIcon, 18);
         open.OnClick.AddListener(click.Play);
 
         var panel = menu.SettingsMenu.Child("CloudPanel");
@@ -31,7 +31,7 @@ public static class CloudContent
         card.Add<UiPanel>().Place(UiKit.Centre, Vector2.Zero, new Vector2(Width, Height));
         card.Card("Plate", UiKit.Centre, 0, 0, Width, Height);
         card.Text("Title", "CLOUD SAVE", UiKit.Top, 0, -24, Width - 120, 44, 30, Palette.HudAccent, bold: true);
-        var close = card.RoundButton("Close", MenuArt.CloseIcon, UiKit.TopRight, -20, -20, 46, cloud, nameof(GamesServices.HideCloudPanel));
+        var close = card.RoundButton("Close", MenuArt.CloseIcon, UiKit.TopRight, -20, -20, 46, cloud.HideCloudPanel);
         close.OnClick.AddListener(click.Play);
         cloud.Backbtnwarning = close;
         panel.Add<FocusOnOpen>(f => f.Default = close);
@@ -42,30 +42,30 @@ public static class CloudContent
 
         card.Text("ProfileName", "PROFILE", UiKit.TopLeft, FieldsX - 100, -121, 96, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
         cloud.ProfileField = Field(card, "ProfileField", FieldsX, -114, FieldWidth, LocalGamesService.MaxProfileName, "your name", 16);
-        SmallButton(card, "ProfileSetBtn", FieldsX + FieldWidth + 10, -114, cloud, nameof(GamesServices.SetProfileName), click);
-        cloud.ProfileField.OnSubmit.AddListener(cloud, nameof(GamesServices.SetProfileName));
-        cloud.ProfileField.OnCancel.AddListener(cloud, nameof(GamesServices.CancelTyping));
+        SmallButton(card, "ProfileSetBtn", FieldsX + FieldWidth + 10, -114, cloud.SetProfileName, click);
+        cloud.ProfileField.OnSubmit.AddListener(cloud.SetProfileName);
+        cloud.ProfileField.OnCancel.AddListener(cloud.CancelTyping);
 
         card.Text("FolderName", "FOLDER", UiKit.TopLeft, FieldsX - 100, -167, 96, 22, 14, MenuArt.Muted, bold: true, align: HorizontalAlignment.Left);
         var folder = Field(card, "CloudFolderField", FieldsX, -160, FieldWidth, 1024, "cloud/ in the save folder", 13);
         cloud.CloudFolderField = folder;
-        var setFolder = SmallButton(card, "CloudFolderSetBtn", FieldsX + FieldWidth + 10, -160, cloud, nameof(GamesServices.SetCloudFolder), click);
+        var setFolder = SmallButton(card, "CloudFolderSetBtn", FieldsX + FieldWidth + 10, -160, cloud.SetCloudFolder, click);
         cloud.CloudFolderSetBtn = setFolder.SceneObject;
-        folder.OnSubmit.AddListener(cloud, nameof(GamesServices.SetCloudFolder));
-        folder.OnCancel.AddListener(cloud, nameof(GamesServices.CancelTyping));
+        folder.OnSubmit.AddListener(cloud.SetCloudFolder);
+        folder.OnCancel.AddListener(cloud.CancelTyping);
         cloud.CloudFolderNote = card.Text("FolderHint", GamesServices.FolderHint, UiKit.Top, 0, -202, Width - 60, 22, 13, MenuArt.Muted);
 
-        var signIn = Button(card, "SignInBtn", "SIGN IN", 0, -236, MenuKit.Style.Primary, cloud, nameof(GamesServices.BasicSingInButton), click);
-        var signOut = Button(card, "SignOutBtn", "SIGN OUT", 0, -236, MenuKit.Style.Quiet, cloud, nameof(GamesServices.SignOutButton), click);
+        var signIn = Button(card, "SignInBtn", "SIGN IN", 0, -236, MenuKit.Style.Primary, cloud.BasicSingInButton, click);
+        var signOut = Button(card, "SignOutBtn", "SIGN OUT", 0, -236, MenuKit.Style.Quiet, cloud.SignOutButton, click);
         cloud.SignInBtn = signIn.SceneObject;
         cloud.SignOutBtn = signOut.SceneObject;
         var controls = card.Child("CloadBtn");
         controls.Add<UiPanel>().Stretch();
-        var save = Button(controls, "SaveBtn", "SAVE TO CLOUD", -150, -296, MenuKit.Style.Primary, cloud.SaveAchievs!, nameof(Progression.Achievements.SaveToCloudAchievements), click);
+        var save = Button(controls, "SaveBtn", "SAVE TO CLOUD", -150, -296, MenuKit.Style.Primary, cloud.SaveAchievs!.SaveToCloudAchievements, click);
         // The load starts only from its preview's LOAD.
-        var load = Button(controls, "LoadBtn", "LOAD FROM CLOUD", 150, -296, MenuKit.Style.Secondary, cloud, nameof(GamesServices.PreviewLoad), click);
+        var load = Button(controls, "LoadBtn", "LOAD FROM CLOUD", 150, -296, MenuKit.Style.Secondary, cloud.PreviewLoad, click);
         cloud.CloadBtn = controls;
-        cloud.LeaderboardsBtn = Button(card, "LeaderboardsBtn", "LEADERBOARD", 0, -356, MenuKit.Style.Quiet, score, nameof(ScoreCounter.ShowLeaderboardUI), click).SceneObject;
+        cloud.LeaderboardsBtn = Button(card, "LeaderboardsBtn", "LEADERBOARD", 0, -356, MenuKit.Style.Quiet, score.ShowLeaderboardUI, click).SceneObject;
         var warning = card.Text("Warningtxt", LoadWarning, UiKit.Bottom, 0, 22, Width - 60, 40, 14, MenuArt.Danger);
         warning.Wrap = true;
         cloud.Warningtxt = warning;
@@ -114,8 +114,8 @@ public static class CloudContent
         }
         (cloud.PreviewCloud, cloud.PreviewLocal) = (cloudValues, localValues);
         card.Text("Note", "LOAD replaces this device's progress and restarts the game.", UiKit.Bottom, 0, 88, PreviewWidth - 40, 22, 13, MenuArt.Muted);
-        var confirm = card.TextButton("PreviewLoadBtn", "LOAD", UiKit.Bottom, -110, 22, 190, 50, MenuKit.Style.Danger, cloud, nameof(GamesServices.ConfirmLoad), fontSize: 20);
-        var cancel = card.TextButton("PreviewCancelBtn", "CANCEL", UiKit.Bottom, 110, 22, 190, 50, MenuKit.Style.Secondary, cloud, nameof(GamesServices.CancelLoad), fontSize: 20);
+        var confirm = card.TextButton("PreviewLoadBtn", "LOAD", UiKit.Bottom, -110, 22, 190, 50, MenuKit.Style.Danger, cloud.ConfirmLoad, fontSize: 20);
+        var cancel = card.TextButton("PreviewCancelBtn", "CANCEL", UiKit.Bottom, 110, 22, 190, 50, MenuKit.Style.Secondary, cloud.CancelLoad, fontSize: 20);
         confirm.OnClick.AddListener(click.Play);
         cancel.OnClick.AddListener(click.Play);
         dialog.Add<FocusOnOpen>(f => f.Default = cancel);
@@ -145,16 +145,16 @@ public static class CloudContent
         return field;
     }
 
-    private static Button SmallButton(SceneObject parent, string name, float x, float y, Component target, string operation, SoundSource click)
+    private static Button SmallButton(SceneObject parent, string name, float x, float y, Action operation, SoundSource click)
     {
-        var b = parent.TextButton(name, "SET", UiKit.TopLeft, x, y, 70, 36, MenuKit.Style.Secondary, target, operation, fontSize: 16);
+        var b = parent.TextButton(name, "SET", UiKit.TopLeft, x, y, 70, 36, MenuKit.Style.Secondary, operation, fontSize: 16);
         b.OnClick.AddListener(click.Play);
         return b;
     }
 
-    private static Button Button(SceneObject parent, string name, string text, float x, float y, MenuKit.Style style, Component target, string operation, SoundSource click)
+    private static Button Button(SceneObject parent, string name, string text, float x, float y, MenuKit.Style style, Action operation, SoundSource click)
     {
-        var b = parent.TextButton(name, text, UiKit.Top, x, y, 260, 50, style, target, operation, fontSize: 18);
+        var b = parent.TextButton(name, text, UiKit.Top, x, y, 260, 50, style, operation, fontSize: 18);
         b.OnClick.AddListener(click.Play);
         return b;
     }

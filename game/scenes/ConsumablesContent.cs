@@ -71,7 +71,7 @@ public static class ConsumablesContent
         for (var i = 0; i < Items.Length; i++)
             Kind(card, shop, Items[i], (i - 1) * Layout.ItemGap, click);
 
-        var close = card.TextButton("Close", "BACK", UiKit.Centre, 0, Layout.BackY, 170, 48, MenuKit.Style.Quiet, menu, nameof(MainMenu.ConsumablesMunuOff), MenuArt.BackIcon, 20);
+        var close = card.TextButton("Close", "BACK", UiKit.Centre, 0, Layout.BackY, 170, 48, MenuKit.Style.Quiet, menu.ConsumablesMunuOff, MenuArt.BackIcon, 20);
         // Opens on its way out: a purchase takes a deliberate move onto a price.
         screen.Add<FocusOnOpen>(f => f.Default = close);
         close.OnClick.AddListener(click.Play);
@@ -89,7 +89,7 @@ public static class ConsumablesContent
             var dot = door.SceneObject.Decor("ConsumeReminder", MenuArt.SliderKnob, UiKit.TopRight, -4, -4, 16, 16, MenuArt.Danger);
             dot.SceneObject.SetActive(false);
             shop.ConsumeReminder = dot.SceneObject;
-            door.OnClick.AddListener(shop, nameof(PointsUpgrades.DisableConsumableReminders));
+            door.OnClick.AddListener(shop.DisableConsumableReminders);
         }
 
         var anim = screen.Animator(new AnimatorDefinition()
@@ -126,24 +126,25 @@ public static class ConsumablesContent
         note.ShadowColor = null;
         var owned = o.Text("Owned", PointsUpgrades.OwnedPrefix + "0", UiKit.Centre, 0, Layout.OwnedY, w - 24, 24, 16, Palette.HudAccent, bold: true);
 
-        var (price, buy, equip, unequip) = item.Key switch
+        (int Price, Action Buy, Action Equip, Action Unequip) operations = item.Key switch
         {
-            "Magnet" => (shop.magnet_price, nameof(PointsUpgrades.BuyMagnet), nameof(PointsUpgrades.EquipMagnet), nameof(PointsUpgrades.UnequipMagnet)),
-            "Ammo" => (shop.ammo_price, nameof(PointsUpgrades.BuyInfiniteAmmo), nameof(PointsUpgrades.EquipInfiniteAmmo), nameof(PointsUpgrades.UnequipInfiniteAmmo)),
-            _ => (shop.hearts_price, nameof(PointsUpgrades.BuySixHearts), nameof(PointsUpgrades.EquipSixHearts), nameof(PointsUpgrades.UnequipSixHearts)),
+            "Magnet" => (shop.magnet_price, shop.BuyMagnet, shop.EquipMagnet, shop.UnequipMagnet),
+            "Ammo" => (shop.ammo_price, shop.BuyInfiniteAmmo, shop.EquipInfiniteAmmo, shop.UnequipInfiniteAmmo),
+            _ => (shop.hearts_price, shop.BuySixHearts, shop.EquipSixHearts, shop.UnequipSixHearts),
         };
-        var pill = BuyPill(o, item.Key + "BuyBtn", price, shop, buy);
+        var (price, buy, equip, unequip) = operations;
+        var pill = BuyPill(o, item.Key + "BuyBtn", price, buy);
         pill.OnClick.AddListener(click.Play);
 
         // Equip and unequip: each a holder the shop keeper shows and hides, so the equipped mark goes with its button.
         var on = o.Child(item.Key + "EquipBtn");
         on.Add<UiPanel>().Stretch();
-        on.TextButton("Button", "EQUIP", UiKit.Centre, 0, Layout.EquipY, Layout.EquipW, Layout.EquipH, MenuKit.Style.Secondary, shop, equip,
+        on.TextButton("Button", "EQUIP", UiKit.Centre, 0, Layout.EquipY, Layout.EquipW, Layout.EquipH, MenuKit.Style.Secondary, equip,
             ShopArt.CheckIcon, 18).OnClick.AddListener(click.Play);
         on.SetActive(false);
         var off = o.Child(item.Key + "UnequipBtn");
         off.Add<UiPanel>().Stretch();
-        off.TextButton("Button", "UNEQUIP", UiKit.Centre, 0, Layout.EquipY, Layout.EquipW, Layout.EquipH, MenuKit.Style.Quiet, shop, unequip,
+        off.TextButton("Button", "UNEQUIP", UiKit.Centre, 0, Layout.EquipY, Layout.EquipW, Layout.EquipH, MenuKit.Style.Quiet, unequip,
             ShopArt.CloseIcon, 18).OnClick.AddListener(click.Play);
         off.Decor("Ribbon", ShopArt.MaxPill(112, 26), UiKit.Centre, 0, h / 2 - 6, 112, 26);
         var mark = off.Text("Equipped", "EQUIPPED", UiKit.Centre, 0, h / 2 - 5, 112, 24, 13, Color.White, bold: true);
@@ -165,7 +166,7 @@ public static class ConsumablesContent
         }
     }
 
-    private static Button BuyPill(SceneObject item, string name, int price, PointsUpgrades shop, string operation)
+    private static Button BuyPill(SceneObject item, string name, int price, Action operation)
     {
         var o = item.Child(name);
         var face = o.Add<Image>();
@@ -177,7 +178,7 @@ public static class ConsumablesContent
         button.HighlightedColor = Color.White;
         button.PressedColor = new Color(0.7f, 0.7f, 0.7f);
         button.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.7f);
-        button.OnClick.AddListener(shop, operation);
+        button.OnClick.AddListener(operation);
         o.Decor("Coin", Art.Coin, UiKit.Centre, -Layout.PillW / 2 + 26, 1, 28, 28);
         var label = o.Text("Price", price.ToString("n0", CultureInfo.InvariantCulture), UiKit.Centre, 16, 0, Layout.PillW - 56, 34, 22, Palette.ShopBuyText, bold: true);
         label.ShadowColor = Color.White.WithAlpha(0.35f);

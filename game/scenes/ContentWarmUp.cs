@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Wallguard.Game.Persistence;
 using Wallguard.Platform;
@@ -20,9 +21,6 @@ namespace Wallguard.Game.Scenes;
 /// </summary>
 public static class ContentWarmUp
 {
-    private static readonly Type[] Holders =
-        [typeof(Art), typeof(MenuArt), typeof(EnemyArt), typeof(StoryWaveArt), typeof(SupportTurretArt), typeof(Sounds), typeof(EnemySounds), typeof(StoryWaveSounds)];
-
     private static int _started;
 
     public static void Start()
@@ -36,14 +34,27 @@ public static class ContentWarmUp
         RoundTrip<PlayerData>();
         RoundTrip<PlayerScore>();
         RoundTrip<AchievementsData>();
-        foreach (var holder in Holders)
-            foreach (var p in holder.GetProperties(BindingFlags.Public | BindingFlags.Static))
-            {
-                if (p.GetIndexParameters().Length > 0) continue;
-                if (p.PropertyType != typeof(Sprite) && p.PropertyType != typeof(AudioClip)) continue;
-                try { p.GetValue(null); }
-                catch (TargetInvocationException) { }
-            }
+        // Each holder named where it is passed, so the trimmer keeps the properties read here.
+        Paint(typeof(Art));
+        Paint(typeof(MenuArt));
+        Paint(typeof(EnemyArt));
+        Paint(typeof(StoryWaveArt));
+        Paint(typeof(SupportTurretArt));
+        Paint(typeof(Sounds));
+        Paint(typeof(EnemySounds));
+        Paint(typeof(StoryWaveSounds));
+    }
+
+    /// <summary>Reads every sprite and clip property of <paramref name="holder"/>, which paints or synthesises it once.</summary>
+    private static void Paint([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] Type holder)
+    {
+        foreach (var p in holder.GetProperties(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (p.GetIndexParameters().Length > 0) continue;
+            if (p.PropertyType != typeof(Sprite) && p.PropertyType != typeof(AudioClip)) continue;
+            try { p.GetValue(null); }
+            catch (TargetInvocationException) { }
+        }
     }
 
     private static void RoundTrip<T>() where T : class, ISaveRecord, new() => SaveSystem.Decode<T>(SaveSystem.Encode(new T()), out _);

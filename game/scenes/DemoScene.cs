@@ -65,7 +65,7 @@ public static class DemoScene
         var pulse = AnimationClip.Build("Pulse", 2f, loop: true)
             .Alpha("Banner", (0f, 0.35f), (1f, 1f), (2f, 0.35f))
             .Scale("box", Interpolation.Smooth, (0f, 1f), (1f, 1.4f), (2f, 1f))
-            .Event(1f, nameof(Beeper.Beep))
+            .Event(1f, (Beeper x) => x.Beep())
             .Done();
         var anim = canvas.AddComponent<AnimationController>();
         anim.Definition = new AnimatorDefinition().State("Pulse", pulse).Default("Pulse");

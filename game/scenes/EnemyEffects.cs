@@ -15,7 +15,7 @@ public static class EnemyEffects
         AnimationController Fade, SceneObject Cockpit, SceneObject Target, ParticleEffect Sparks, AnimationController Coin);
 
     /// <param name="soundEvent">The handler operation the fade calls at its start to sound the explosion, if any.</param>
-    public static CraftVisuals Visuals(SceneObject holder, EnemyLook look, Enemies.EnemyStates states, bool big, string? soundEvent)
+    public static CraftVisuals Visuals(SceneObject holder, EnemyLook look, Enemies.EnemyStates states, bool big, EventOperation? soundEvent)
     {
         var hull = holder.Child("Hull").Look(look.Body, 0).Renderer();
 

@@ -237,10 +237,10 @@ public sealed class EnemyTemplates
         return root;
     }
 
-    private static string FadeEvent(EnemyHitHandler handler) => handler switch
+    private static EventOperation FadeEvent(EnemyHitHandler handler) => handler switch
     {
-        HeavyCraftHitHandler => nameof(HeavyCraftHitHandler.explosionSound),
-        _ => nameof(CraftHitHandler.ExplodeSound),
+        HeavyCraftHitHandler => EventOperation.Of((HeavyCraftHitHandler h) => h.explosionSound()),
+        _ => EventOperation.Of((Combat.IExplodeSound h) => h.ExplodeSound()),
     };
 
     private static void Wire(EnemyHitHandler h, EnemyEffects.CraftVisuals v, EnemyLook look, int points, ParticleEffect explosion)

@@ -28,7 +28,7 @@ public static class ExitContent
         anywhere.ColorTint = false;
         // The backdrop is no control of its own for the arrows: NO on the card does the same.
         anywhere.Navigable = false;
-        anywhere.OnClick.AddListener(exit, nameof(GameExit.DontQuit));
+        anywhere.OnClick.AddListener(exit.DontQuit);
         exit.NoEnyBtn = anywhere;
 
         var card = dialog.Child("Card");
@@ -37,8 +37,8 @@ public static class ExitContent
         card.Decor("Icon", MenuArt.PowerIcon, UiKit.Top, 0, -18, 44, 44, MenuArt.Danger);
         card.Text("Question", "QUIT WALLGUARD?", UiKit.Top, 0, -66, 420, 40, 28, Palette.HudText, bold: true);
         card.Text("Saved", "Your progress is saved.", UiKit.Top, 0, -108, 420, 24, 16, MenuArt.Muted);
-        exit.YesBtn = card.TextButton("YesBtn", "QUIT", UiKit.Bottom, -104, 24, 180, 54, MenuKit.Style.Danger, exit, nameof(GameExit.ExitGame), fontSize: 22);
-        exit.NoBtn = card.TextButton("NoBtn", "KEEP PLAYING", UiKit.Bottom, 104, 24, 180, 54, MenuKit.Style.Secondary, exit, nameof(GameExit.DontQuit), fontSize: 18);
+        exit.YesBtn = card.TextButton("YesBtn", "QUIT", UiKit.Bottom, -104, 24, 180, 54, MenuKit.Style.Danger, exit.ExitGame, fontSize: 22);
+        exit.NoBtn = card.TextButton("NoBtn", "KEEP PLAYING", UiKit.Bottom, 104, 24, 180, 54, MenuKit.Style.Secondary, exit.DontQuit, fontSize: 18);
         exit.NoBtn.OnClick.AddListener(click.Play);
         anywhere.OnClick.AddListener(click.Play);
         exit.ExitGameMenu = dialog;

@@ -64,21 +64,21 @@ public static class GameOverContent
             g.TapAny = tapAnim;
             g.increaseGames = shop;
         });
-        button.OnClick.AddListener(over, nameof(GameOver.Restart));
+        button.OnClick.AddListener(over.Restart);
 
         // Doors close and the results rise when the screen is shown; opening them again reloads the scene.
         var closing = AnimationClip.Build("GameOverIn", 1.4f)
             .PositionX("DoorLeft", Interpolation.Smooth, (0f, -720f), (0.5f, -240f))
             .PositionX("DoorRight", Interpolation.Smooth, (0f, 720f), (0.5f, 240f))
             .Alpha("Results", (0f, 0f), (0.6f, 0f), (0.9f, 1f))
-            .Event(1.0f, nameof(GameOver.CountGamesPlayed))
-            .Event(1.4f, nameof(GameOver.StartTapAnywhereAnim))
+            .Event(1.0f, (GameOver x) => x.CountGamesPlayed())
+            .Event(1.4f, (GameOver x) => x.StartTapAnywhereAnim())
             .Done();
         var opening = AnimationClip.Build("GameOverFadeOutAnim", 0.6f)
             .Alpha("Results", (0f, 1f), (0.2f, 0f))
             .PositionX("DoorLeft", Interpolation.Smooth, (0f, -240f), (0.2f, -240f), (0.6f, -720f))
             .PositionX("DoorRight", Interpolation.Smooth, (0f, 240f), (0.2f, 240f), (0.6f, 720f))
-            .Event(0.6f, nameof(GameOver.DelayRestart))
+            .Event(0.6f, (GameOver x) => x.DelayRestart())
             .Done();
         var doors = screen.Animator(new AnimatorDefinition().State("GameOverIn", closing).State("GameOverFadeOutAnim", opening));
         doors.UseUnscaledTime = true;

@@ -81,7 +81,7 @@ public static class MenuContent
         f.Shop.settingsScript = settings;
         f.Shop.SettingsEnableTutorialToggle = settings.EnableTutorialToggle;
         var pause = menu.PauseUI!;
-        var toMenu = PauseContent.MenuButton(pause, settings, nameof(Settings.ToMenuFromPause));
+        var toMenu = PauseContent.MenuButton(pause, settings.ToMenuFromPause);
         toMenu.OnClick.AddListener(click.Play);
         settings.ToMainMenu = toMenu;
         pause.GetComponent<ResumeOnBack>()!.ToMainMenu = toMenu;
@@ -121,7 +121,7 @@ public static class MenuContent
         menu.TurretUpgrades = f.Upgrades.TurretUpgrades;
         menu.PowerupsDefenseUpgrades = f.Upgrades.PowerupsDefenseUpgrades;
         window.BackKeyCloses = false;
-        window.OnClosed.AddListener(menu, nameof(MainMenu.UpgradeShopClosed));
+        window.OnClosed.AddListener(menu.UpgradeShopClosed);
         var close = f.Upgrades.Root.FindChild("Header/CloseBtn")!.GetComponent<Button>()!;
         menu.TurretUpgradesBtnOff = close;
         menu.DeffenseUpgradesBtnOff = close;
@@ -278,7 +278,7 @@ public static class MenuContent
             var single = screen.Child("PlayBtn");
             single.Add<UiPanel>().Stretch();
             menu.PlayBtn = single;
-            var play = single.TextButton("PlayButton", "PLAY", UiKit.Centre, 0, 16, 280, 84, MenuKit.Style.Primary, menu, nameof(MainMenu.EnableUI), Art.PlayIcon, 40);
+            var play = single.TextButton("PlayButton", "PLAY", UiKit.Centre, 0, 16, 280, 84, MenuKit.Style.Primary, menu.EnableUI, Art.PlayIcon, 40);
             play.SceneObject.Animator(new AnimatorDefinition().State("Breathe", AnimationClip.Build("Breathe", 2.4f, loop: true)
                 .Scale("", Interpolation.Smooth, (0f, 1f), (1.2f, 1.035f), (2.4f, 1f)).Done()).Default("Breathe"));
             menu.PlayButton = play.SceneObject;
@@ -287,8 +287,8 @@ public static class MenuContent
 
             var selector = screen.Child("ModeSelector");
             selector.Add<UiPanel>().Stretch();
-            var story = selector.TextButton("ClassicPlayBtn", "STORY", UiKit.Centre, -136, 16, 250, 80, MenuKit.Style.Primary, menu, nameof(MainMenu.EnableUI), Art.PlayIcon, 32);
-            var endless = selector.TextButton("EndlessPlayBtn", "ENDLESS", UiKit.Centre, 136, 16, 250, 80, MenuKit.Style.Secondary, menu, nameof(MainMenu.EnableUIEndless), MenuArt.SparkIcon, 32);
+            var story = selector.TextButton("ClassicPlayBtn", "STORY", UiKit.Centre, -136, 16, 250, 80, MenuKit.Style.Primary, menu.EnableUI, Art.PlayIcon, 32);
+            var endless = selector.TextButton("EndlessPlayBtn", "ENDLESS", UiKit.Centre, 136, 16, 250, 80, MenuKit.Style.Secondary, menu.EnableUIEndless, MenuArt.SparkIcon, 32);
             // The beaten story's trophy: a badge on the STORY button's corner, clear of the title and its tagline.
             var trophy = selector.Child("Trophy");
             trophy.Add<UiPanel>().Place(UiKit.Centre, new Vector2(-26, 56), new Vector2(46, 46));
@@ -304,22 +304,22 @@ public static class MenuContent
             screen.Add<FocusOnOpen>(f => (f.Default, f.OrElse) = (play, story));
 
             // The shop's three screens.
-            menu.TurretUpgradesBtn = Door(screen, "TurretUpgradesBtn", "TURRET", MenuArt.TurretIcon, -222, nameof(MainMenu.TurretUpgradesMenuOn));
-            menu.DeffenseUpgradesBtn = Door(screen, "DeffenseUpgradesBtn", "DEFENCE", MenuArt.ShieldIcon, 0, nameof(MainMenu.PowerupsDefenseMenuOn));
-            menu.ConsumablesBtn = Door(screen, "ConsumablesBtn", "SUPPLIES", MenuArt.CrateIcon, 222, nameof(MainMenu.ConsumablesMenuOn));
+            menu.TurretUpgradesBtn = Door(screen, "TurretUpgradesBtn", "TURRET", MenuArt.TurretIcon, -222, menu.TurretUpgradesMenuOn);
+            menu.DeffenseUpgradesBtn = Door(screen, "DeffenseUpgradesBtn", "DEFENCE", MenuArt.ShieldIcon, 0, menu.PowerupsDefenseMenuOn);
+            menu.ConsumablesBtn = Door(screen, "ConsumablesBtn", "SUPPLIES", MenuArt.CrateIcon, 222, menu.ConsumablesMenuOn);
             screen.Text("ShopLabel", "UPGRADE SHOP", UiKit.Centre, 0, -62, 300, 24, 15, MenuArt.Muted, bold: true);
 
             // The corner: settings, statistics, achievements; live after a moment, as the menu settles.
-            menu.SettingsBtn = Corner(screen, "SettingsBtn", MenuArt.GearIcon, -44, nameof(MainMenu.SettingsOn));
-            menu.StatsBtn = Corner(screen, "StatsBtn", MenuArt.StatsIcon, -108, nameof(MainMenu.StatsOn));
-            menu.AchievsBtn = Corner(screen, "AchievsBtn", MenuArt.TrophyIcon, -172, nameof(MainMenu.AchievsOn));
+            menu.SettingsBtn = Corner(screen, "SettingsBtn", MenuArt.GearIcon, -44, menu.SettingsOn);
+            menu.StatsBtn = Corner(screen, "StatsBtn", MenuArt.StatsIcon, -108, menu.StatsOn);
+            menu.AchievsBtn = Corner(screen, "AchievsBtn", MenuArt.TrophyIcon, -172, menu.AchievsOn);
             menu.SettingsBtn.Interactable = menu.StatsBtn.Interactable = menu.AchievsBtn.Interactable = false;
 
             // The links, bottom right, and how to leave, bottom left.
             var links = screen.Add<URL_opener>(u => { u.url = SiteAddress; u.urlMusic = MusicAddress; u.urlStore = StoreAddress; });
-            Link(screen, "SiteLink", "WEBSITE", -282, links, nameof(URL_opener.OpenLink));
-            Link(screen, "MusicLink", "MUSIC", -170, links, nameof(URL_opener.OpenMusicLink));
-            Link(screen, "StoreLink", "STORE", -58, links, nameof(URL_opener.OpenGameLink));
+            Link(screen, "SiteLink", "WEBSITE", -282, links.OpenLink);
+            Link(screen, "MusicLink", "MUSIC", -170, links.OpenMusicLink);
+            Link(screen, "StoreLink", "STORE", -58, links.OpenGameLink);
             var cap = screen.Plate("EscKey", MenuArt.KeyCap, UiKit.BottomLeft, 46, 34, 48, 30);
             cap.RaycastTarget = false;
             var capName = screen.Text("EscKeyName", "ESC", UiKit.BottomLeft, 46, 36, 48, 30, 13, Color.Hex("#1a1d2e"), bold: true);
@@ -328,25 +328,25 @@ public static class MenuContent
             screen.Add<BackKeyHint>(h => (h.KeyName, h.Parts) = (capName, [cap.SceneObject, capName.SceneObject, hint.SceneObject]));
         }
 
-        private Button Door(SceneObject screen, string name, string text, Sprite icon, float x, string operation)
+        private Button Door(SceneObject screen, string name, string text, Sprite icon, float x, Action operation)
         {
-            var b = screen.TextButton(name, text, UiKit.Centre, x, -104, 204, 62, MenuKit.Style.Secondary, menu, operation, icon, 21);
+            var b = screen.TextButton(name, text, UiKit.Centre, x, -104, 204, 62, MenuKit.Style.Secondary, operation, icon, 21);
             b.OnClick.AddListener(_click.Play);
             // Live after the start-up fade.
             b.Interactable = false;
             return b;
         }
 
-        private Button Corner(SceneObject screen, string name, Sprite icon, float x, string operation)
+        private Button Corner(SceneObject screen, string name, Sprite icon, float x, Action operation)
         {
-            var b = screen.RoundButton(name, icon, UiKit.TopRight, x, -44, 52, menu, operation);
+            var b = screen.RoundButton(name, icon, UiKit.TopRight, x, -44, 52, operation);
             b.OnClick.AddListener(_click.Play);
             return b;
         }
 
-        private void Link(SceneObject screen, string name, string text, float x, URL_opener links, string operation)
+        private void Link(SceneObject screen, string name, string text, float x, Action operation)
         {
-            var b = screen.TextButton(name, text, UiKit.BottomRight, x, 34, 100, 32, MenuKit.Style.Quiet, links, operation, fontSize: 14);
+            var b = screen.TextButton(name, text, UiKit.BottomRight, x, 34, 100, 32, MenuKit.Style.Quiet, operation, fontSize: 14);
             b.OnClick.AddListener(_click.Play);
         }
 
@@ -369,7 +369,7 @@ public static class MenuContent
             var way = root.Animator(new AnimatorDefinition().State("FromPauseToMenu", AnimationClip.Build("FromPauseToMenu", 0.5f)
                 .Active("ToMenuFade", (0f, true))
                 .Alpha("ToMenuFade", (0f, 0f), (0.45f, 1f))
-                .Event(0.5f, nameof(MainMenu.ToMenu)).Done()));
+                .Event(0.5f, (MainMenu x) => x.ToMenu()).Done()));
             // The game is paused on the way: it runs in real time.
             way.UseUnscaledTime = true;
             settings.Menu = way;

@@ -55,7 +55,7 @@ public static class MenuKit
 
     /// <summary>A button with a label and, if given, an icon at its left; its click bound to an operation by name.</summary>
     public static Button TextButton(this SceneObject parent, string name, string text, Vector2 anchor, float x, float y, float w, float h,
-        Style style, Component target, string operation, Sprite? icon = null, float fontSize = 22)
+        Style style, Action operation, Sprite? icon = null, float fontSize = 22)
     {
         var o = parent.Child(name);
         var face = o.Add<Image>();
@@ -73,7 +73,7 @@ public static class MenuKit
         button.TargetGraphic = face;
         button.PressedColor = new Color(0.8f, 0.8f, 0.85f);
         button.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.55f);
-        button.OnClick.AddListener(target, operation);
+        button.OnClick.AddListener(operation);
         var ink = style == Style.Primary ? Color.Hex("#3a2200") : Palette.HudText;
         var textX = 0f;
         var textW = w - 16;
@@ -99,9 +99,9 @@ public static class MenuKit
 
     /// <summary>A small round button with an icon (the menu's corner buttons).</summary>
     public static Button RoundButton(this SceneObject parent, string name, Sprite icon, Vector2 anchor, float x, float y, float size,
-        Component target, string operation)
+        Action operation)
     {
-        var b = parent.IconButton(name, icon, anchor, x, y, size, target, operation);
+        var b = parent.IconButton(name, icon, anchor, x, y, size, operation);
         b.DisabledColor = new Color(0.6f, 0.6f, 0.65f, 0.5f);
         return b;
     }

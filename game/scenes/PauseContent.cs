@@ -17,7 +17,7 @@ public static class PauseContent
         // A card behind the title and the buttons, so a banner frozen on the field never shows through them.
         screen.Plate("Card", MenuArt.Card, UiKit.Centre, 0, 10, 420, 330).RaycastTarget = false;
         screen.Text("PausedTitle", "PAUSED", UiKit.Centre, 0, 110, 400, 60, 48, Palette.HudText, bold: true);
-        var resume = screen.TextButton("ResumeBtn", "RESUME", UiKit.Centre, 0, 30, 270, 72, MenuKit.Style.Primary, menu, nameof(MainMenu.ResumeGame), Art.PlayIcon, 32);
+        var resume = screen.TextButton("ResumeBtn", "RESUME", UiKit.Centre, 0, 30, 270, 72, MenuKit.Style.Primary, menu.ResumeGame, Art.PlayIcon, 32);
         var toMenu = screen.Child("MenuBtnHolder");
         toMenu.Add<UiPanel>().Stretch();
         var cap = screen.Plate("EscKey", MenuArt.KeyCap, UiKit.Centre, -80, -112, 48, 30);
@@ -35,6 +35,6 @@ public static class PauseContent
     }
 
     /// <summary>The button back to the main menu, bound to whatever plays the way there.</summary>
-    public static Button MenuButton(SceneObject screen, Component target, string operation) =>
-        screen.FindChild("MenuBtnHolder")!.TextButton("MenuBtn", "MAIN MENU", UiKit.Centre, 0, -52, 230, 52, MenuKit.Style.Quiet, target, operation, MenuArt.HomeIcon, 20);
+    public static Button MenuButton(SceneObject screen, Action operation) =>
+        screen.FindChild("MenuBtnHolder")!.TextButton("MenuBtn", "MAIN MENU", UiKit.Centre, 0, -52, 230, 52, MenuKit.Style.Quiet, operation, MenuArt.HomeIcon, 20);
 }

@@ -298,9 +298,9 @@ public static class PlayScene
         // The round icon at the plate's left and the count centred in the room right of it, so three digits never touch it.
         WeaponContent.HudAmmo(bullets, turret, UiKit.BottomRight, -200, 36);
         turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -104, 36, 90, 50, 34, Palette.HudText, bold: true);
-        turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret, nameof(TurretRotate.ManualReload)).SceneObject;
+        turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret.ManualReload).SceneObject;
         // The turret makes it unpressable while it turns or fires, so a stray touch mid-fight does not pause.
-        turret.pauseBtn = canvas.IconButton("pauseBtn", Art.PauseIcon, UiKit.TopRight, -44, -44, 56, menu, nameof(MainMenu.PauseGame));
+        turret.pauseBtn = canvas.IconButton("pauseBtn", Art.PauseIcon, UiKit.TopRight, -44, -44, 56, menu.PauseGame);
         wall.PauseBtn = turret.pauseBtn.SceneObject;
         menu.PauseButton = turret.pauseBtn.SceneObject;
         menu.PauseBtn = turret.pauseBtn;

@@ -141,10 +141,10 @@ public static class PowerupContent
         spawner.ExploEffectsAnim = fx.Animator(new AnimatorDefinition()
             .State("ExplosiveBullEffects", AnimationClip.Build("ExplosiveBullEffects", 0.3f)
                 .Alpha("Heat", (0f, 0f), (0.12f, 1f), (0.3f, 0.7f))
-                .Event(0f, nameof(EffectRelay.PlayBurst)).Done())
+                .Event(0f, (EffectRelay x) => x.PlayBurst()).Done())
             .State("ExplosiveBullEffectsOut", AnimationClip.Build("ExplosiveBullEffectsOut", 0.5f)
                 .Alpha("Heat", (0f, 0.7f), (0.5f, 0f))
-                .Event(0f, nameof(EffectRelay.StopBurst)).Done()));
+                .Event(0f, (EffectRelay x) => x.StopBurst()).Done()));
         spawner.ExplosiveBullets = spawner.TRX = ex;
         return ex;
     }
@@ -211,7 +211,7 @@ public static class PowerupContent
             .Active("Shock", (0f, true), (0.45f, false))
             .Scale("Shock", (0f, 0.3f), (0.45f, RocketBlastRadius * 2.6f / EnemyArt.ShockRing.Size.X))
             .Alpha("Shock", (0f, 0.9f), (0.45f, 0f))
-            .Event(0f, nameof(RocketRelay.Blasted)).Done()));
+            .Event(0f, (RocketRelay x) => x.Blasted()).Done()));
         r.With<RocketRelay>(x => (x.Trail, x.Boom) = (trail, boom));
         r.With<destroyBullet>();
         r.With<DesBullOnColEx>(d =>
@@ -239,7 +239,7 @@ public static class PowerupContent
         spawner.BeamS = beams.Sound(PowerupSounds.Beam, 0.75f);
         // The beam's life: it shoots out, burns wide and flickering, then narrows to nothing; its end ends the power.
         spawner.BeamAnim = first.Animator(new AnimatorDefinition().State("BeamShoot", BeamClip("BeamShoot", swing: false)
-            .Event(BeamTime, nameof(DisableBeam.DisableB)).Done()));
+            .Event(BeamTime, (DisableBeam x) => x.DisableB()).Done()));
         first.With<DisableBeam>(d => (d.Beam, d.Beam2, d.powersScript) = (first, second, spawner));
         spawner.BeamEffects2 = second.Animator(new AnimatorDefinition().State("BeamPwr2", BeamClip("BeamPwr2", swing: true).Done()));
 
@@ -269,7 +269,7 @@ public static class PowerupContent
         spawner.BeamEff = eff;
         spawner.BeamEffects = eff.Animator(new AnimatorDefinition().State("BeamEffects", AnimationClip.Build("BeamEffects", 0.5f)
             .Alpha("ScreenFlash", (0f, 0.45f), (0.08f, 0.2f), (0.5f, 0f))
-            .Event(0f, nameof(EffectRelay.PlayBurst)).Done()));
+            .Event(0f, (EffectRelay x) => x.PlayBurst()).Done()));
 
         // A hard kick as the beam leaves, then a rumble for as long as it burns.
         var shake = AnimationClip.Build("BeamCamShake", BeamTime)
@@ -356,12 +356,12 @@ public static class PowerupContent
                 .Alpha("Flash", (0f, 0.7f), (0.3f, 0f))
                 .Alpha("Frost", Interpolation.Smooth, (0f, 0f), (0.45f, 1f))
                 .Alpha("Chill", (0f, 0f), (0.45f, 0.16f))
-                .Event(0f, nameof(EffectRelay.PlayBurst)).Done())
+                .Event(0f, (EffectRelay x) => x.PlayBurst()).Done())
             .State("noBlueVig", AnimationClip.Build("noBlueVig", 0.6f)
                 .Alpha("Flash", (0f, 0.35f), (0.2f, 0f))
                 .Alpha("Frost", (0f, 1f), (0.6f, 0f))
                 .Alpha("Chill", (0f, 0.16f), (0.6f, 0f))
-                .Event(0f, nameof(EffectRelay.StopBurst)).Done()));
+                .Event(0f, (EffectRelay x) => x.StopBurst()).Done()));
         spawner.FreezeS = fx.Sound(PowerupSounds.Freeze, 0.75f);
         spawner.UnFreezeS = fx.Sound(PowerupSounds.Thaw, 0.7f);
 
@@ -369,8 +369,8 @@ public static class PowerupContent
         var bend = scene.Create("MusicFreeze");
         bend.Add<MusicBend>(m => m.Enabled = false);
         spawner.MusicFreeze = bend.Animator(new AnimatorDefinition()
-            .State("FreezeMusic", AnimationClip.Build("FreezeMusic", 0.1f).Event(0f, nameof(MusicBend.Bend), 0.8f).Done())
-            .State("unFreezeMusic", AnimationClip.Build("unFreezeMusic", 0.1f).Event(0f, nameof(MusicBend.Bend), 1f).Done()));
+            .State("FreezeMusic", AnimationClip.Build("FreezeMusic", 0.1f).Event(0f, (MusicBend x) => x.Bend(0.8f)).Done())
+            .State("unFreezeMusic", AnimationClip.Build("unFreezeMusic", 0.1f).Event(0f, (MusicBend x) => x.Bend(1f)).Done()));
         return (spawner.FreezeCol, spawner.FreezeColOff);
     }
 
@@ -415,12 +415,12 @@ public static class PowerupContent
         _ => "ExtraLifeBtn",
     };
 
-    private static string UseOperation(PowerKind kind) => kind switch
+    private static Action UseOperation(PowerKind kind, PowerupSpawner spawner) => kind switch
     {
-        PowerKind.Freeze => nameof(PowerupSpawner.DisableFreezeBtn),
-        PowerKind.Beam => nameof(PowerupSpawner.DisableBeamBtn),
-        PowerKind.Explosive => nameof(PowerupSpawner.DisableExplosiveBtn),
-        _ => nameof(PowerupSpawner.DisableExtraLifeBtn),
+        PowerKind.Freeze => spawner.DisableFreezeBtn,
+        PowerKind.Beam => spawner.DisableBeamBtn,
+        PowerKind.Explosive => spawner.DisableExplosiveBtn,
+        _ => spawner.DisableExtraLifeBtn,
     };
 
     private static string LoopState(PowerKind kind) => kind switch
@@ -443,7 +443,7 @@ public static class PowerupContent
         button.TargetGraphic = face;
         button.HighlightedColor = Color.Hex("#fff4d8");
         button.DisabledColor = new Color(0.45f, 0.5f, 0.6f, 0.7f);
-        button.OnClick.AddListener(spawner, UseOperation(kind));
+        button.OnClick.AddListener(UseOperation(kind, spawner));
         // Its key, 1 to 4, and the d-pad press it too.
         o.With<Ui.PowerButtonKey>(k => (k.Index, k.Target) = ((int)kind, button));
         var ring = o.Child("Ring").Add<Image>();
@@ -562,7 +562,7 @@ public static class PowerupContent
             .Active("PickFlash", (0f, true), (0.3f, false))
             .Scale("PickFlash", (0f, 0.8f), (0.12f, 3.2f), (0.3f, 1.5f))
             .Alpha("PickFlash", (0f, 1f), (0.3f, 0f))
-            .Event(0f, nameof(EffectRelay.PlayBurst)).Done()));
+            .Event(0f, (EffectRelay x) => x.PlayBurst()).Done()));
         p.Add<EffectRelay>(r => (r.Effect, r.Stops) = (burst, p.FindChild("Sparks")!.GetComponent<ParticleEffect>()));
 
         PowerupPickup pickup = kind switch
@@ -577,12 +577,12 @@ public static class PowerupContent
         pickup.Finger = finger;
         pickup.Courier = courier;
         pickup.rb = body;
-        button.OnClick.AddListener(pickup, kind switch
+        button.OnClick.AddListener(pickup switch
         {
-            PowerKind.Freeze => nameof(PowerupsTouch.PickUpfreeze),
-            PowerKind.Beam => nameof(BeamActivate.PickUpBeam),
-            PowerKind.Explosive => nameof(ExplosiveActivate.PickUpExplosive),
-            _ => nameof(ExtraLifeActivate.PickUpLife),
+            PowerupsTouch t => t.PickUpfreeze,
+            BeamActivate b => b.PickUpBeam,
+            ExplosiveActivate e => e.PickUpExplosive,
+            _ => ((ExtraLifeActivate)pickup).PickUpLife,
         });
         return p;
     }
@@ -786,7 +786,7 @@ public static class PowerupContent
                 .Scale("", (0f, 1f), (0.25f, 1.18f))
                 .Alpha("", (0f, 1f), (0.08f, 0.85f), (0.25f, 0f))
                 .Alpha("Glint", (0f, 1f), (0.2f, 0f))
-                .Event(0f, nameof(EffectRelay.PlayBurst)).Done()));
+                .Event(0f, (EffectRelay x) => x.PlayBurst()).Done()));
         ice.Add<EffectRelay>(r => r.Effect = shards);
         ice.Add<PlayOnShow>(s => (s.Controller, s.State) = (anim, IceFormState));
         return (ice, anim);

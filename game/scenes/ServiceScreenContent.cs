@@ -66,7 +66,7 @@ public static class ServiceScreenContent
             RowLook(card, "Row" + i, rows[i], x, -96 - line * (rowH + 5), rowW, rowH);
         }
 
-        var close = card.TextButton("Close", "CLOSE", UiKit.Bottom, 0, 44, 200, 54, MenuKit.Style.Primary, screen, nameof(ServiceScreen.Close), fontSize: 22);
+        var close = card.TextButton("Close", "CLOSE", UiKit.Bottom, 0, 44, 200, 54, MenuKit.Style.Primary, screen.Close, fontSize: 22);
         card.Text("Hint", "Esc closes", UiKit.Bottom, 0, 12, 200, 18, 12, MenuArt.Muted);
         screen.Root = root;
         screen.Closer = close;

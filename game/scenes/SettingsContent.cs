@@ -19,7 +19,7 @@ public static class SettingsContent
 
     public static Settings Build(SceneObject root, MainMenu menu, MenuContent.Field f, SoundSource click, SoundSource playMusic, SoundSource menuMusic)
     {
-        var panel = Panel(root, "SettingsMenu", "SETTINGS", Width, Height, menu, nameof(MainMenu.SettingsOff), click, out var card);
+        var panel = Panel(root, "SettingsMenu", "SETTINGS", Width, Height, menu.SettingsOff, click, out var card);
         menu.SettingsMenu = panel;
         var settings = root.Add<Settings>(s =>
         {
@@ -29,7 +29,7 @@ public static class SettingsContent
             s.Sounds = SoundEffects(f.SharedSounds);
         });
         panel.Add<GoBackFromSettings>();
-        menu.SettingFadeOut = Fade(root, "SettingsMenu", "SetFadeOut", nameof(MainMenu.SettingsOffAnim));
+        menu.SettingFadeOut = Fade(root, "SettingsMenu", "SetFadeOut", EventOperation.Of((MainMenu m) => m.SettingsOffAnim()));
         panel.Add<PanelFade>(p => { p.Animator = menu.SettingFadeOut; p.EntranceState = "SettingsMenuIn"; p.FadeOutFlag = "SetFadeOut"; });
 
         // Every row's control ends at the same right edge as the switches.
@@ -62,7 +62,7 @@ public static class SettingsContent
         var aim = card.SettingRow("SensitivityRow", MenuArt.AimIcon, "AIM SENSITIVITY", y -= 50, RowWidth);
         f.Turret.sensSlider = SensitivitySlider(aim, f.Turret);
 
-        var reset = card.TextButton("ResetBtn", "RESET", UiKit.Bottom, -150, 30, 190, 50, MenuKit.Style.Quiet, settings, nameof(Settings.reset), MenuArt.ResetIcon, 18);
+        var reset = card.TextButton("ResetBtn", "RESET", UiKit.Bottom, -150, 30, 190, 50, MenuKit.Style.Quiet, settings.reset, MenuArt.ResetIcon, 18);
         reset.OnClick.AddListener(click.Play);
         card.Text("ResetHint", "All switches back on", UiKit.Bottom, -150, 8, 220, 20, 13, MenuArt.Muted);
         return settings;
@@ -94,7 +94,7 @@ public static class SettingsContent
         dropdown.ListColor = MenuArt.NavyDeep.WithAlpha(0.98f);
         dropdown.ItemColor = MenuArt.Navy;
         dropdown.AddOptions(["60 FPS", "30 FPS", "120 FPS"]);
-        dropdown.OnValueChanged.AddListener(settings, nameof(Settings.fpsChanger));
+        dropdown.OnValueChanged.AddListener(settings.fpsChanger);
         return dropdown;
     }
 
@@ -127,12 +127,12 @@ public static class SettingsContent
         slider.MaxValue = SensitivityMax;
         // The scene's sensitivity, quietly: only the player's own choice is stored.
         slider.SetValueWithoutNotify(turret.rotateSpeedModifier);
-        slider.OnValueChanged.AddListener(turret, nameof(Combat.TurretRotate.AdjustSensitivity));
+        slider.OnValueChanged.AddListener(turret.AdjustSensitivity);
         return slider;
     }
 
     /// <summary>A menu panel: a dim that takes every press, a card with a title, and its close button at the card's corner.</summary>
-    internal static SceneObject Panel(SceneObject root, string name, string title, float width, float height, MainMenu menu, string close,
+    internal static SceneObject Panel(SceneObject root, string name, string title, float width, float height, Action close,
         SoundSource click, out SceneObject card)
     {
         var panel = root.Child(name);
@@ -143,9 +143,9 @@ public static class SettingsContent
         card.Add<UiPanel>().Place(UiKit.Centre, new Vector2(0, -8), new Vector2(width, height));
         card.Card("Plate", UiKit.Centre, 0, 0, width, height);
         card.Text("Title", title, UiKit.Top, 0, -24, width - 120, 44, 30, Palette.HudAccent, bold: true);
-        var x = card.RoundButton("Close", MenuArt.CloseIcon, UiKit.TopRight, -20, -20, 46, menu, close);
+        var x = card.RoundButton("Close", MenuArt.CloseIcon, UiKit.TopRight, -20, -20, 46, close);
         x.OnClick.AddListener(click.Play);
-        var done = card.TextButton("Done", "DONE", UiKit.Bottom, width / 2 - 110, 30, 170, 50, MenuKit.Style.Primary, menu, close, fontSize: 22);
+        var done = card.TextButton("Done", "DONE", UiKit.Bottom, width / 2 - 110, 30, 170, 50, MenuKit.Style.Primary, close, fontSize: 22);
         done.OnClick.AddListener(click.Play);
         card.Text("EscHint", "Esc closes", UiKit.Bottom, width / 2 - 110, 8, 170, 20, 13, MenuArt.Muted);
         panel.Add<FocusOnOpen>(f => f.Default = done);
@@ -157,7 +157,7 @@ public static class SettingsContent
     /// A panel's fade on the menu's object, so the end of its fade-out reaches the menu: in when shown, out when the
     /// flag is set, hiding the panel at its end.
     /// </summary>
-    internal static AnimationController Fade(SceneObject root, string panel, string flag, string atEnd)
+    internal static AnimationController Fade(SceneObject root, string panel, string flag, EventOperation atEnd)
     {
         var card = panel + "/Card";
         return root.Animator(new AnimatorDefinition()

@@ -173,7 +173,7 @@ public static class ShopContent
         var header = root.Child("Header");
         header.Add<UiPanel>().Stretch();
 
-        var turretTab = Tab(header, "TurretTab", "TURRET", ShopArt.TurretTabIcon, 122, screens, nameof(ShopScreens.OpenTurretUpgrades), out var turretOn);
+        var turretTab = Tab(header, "TurretTab", "TURRET", ShopArt.TurretTabIcon, 122, screens.OpenTurretUpgrades, out var turretOn);
         screens.TurretTabOn = turretOn;
         shop.Reminder = Badge(turretTab, "Reminder");
         shop.Reminder1 = Badge(turretTab, "Reminder1");
@@ -181,7 +181,7 @@ public static class ShopContent
         shop.Reminder3 = Badge(turretTab, "Reminder3");
         shop.Reminder4 = Badge(turretTab, "Reminder4");
 
-        var defenceTab = Tab(header, "DefenseTab", "DEFENCE", ShopArt.DefenceTabIcon, 326, screens, nameof(ShopScreens.OpenDefenseUpgrades), out var defenceOn);
+        var defenceTab = Tab(header, "DefenseTab", "DEFENCE", ShopArt.DefenceTabIcon, 326, screens.OpenDefenseUpgrades, out var defenceOn);
         screens.DefenseTabOn = defenceOn;
         shop.ReminderD = Badge(defenceTab, "ReminderD");
         shop.ReminderD1 = Badge(defenceTab, "ReminderD1");
@@ -196,7 +196,7 @@ public static class ShopContent
         var button = close.Add<Button>();
         button.TargetGraphic = face;
         Feel(button);
-        button.OnClick.AddListener(screens, nameof(ShopScreens.Close));
+        button.OnClick.AddListener(screens.Close);
         var x = close.Child("Icon").Add<Image>();
         x.Sprite = ShopArt.CloseIcon;
         x.RaycastTarget = false;
@@ -204,7 +204,7 @@ public static class ShopContent
         return header;
     }
 
-    private static SceneObject Tab(SceneObject header, string name, string text, Sprite icon, float x, ShopScreens screens, string operation, out SceneObject selected)
+    private static SceneObject Tab(SceneObject header, string name, string text, Sprite icon, float x, Action operation, out SceneObject selected)
     {
         const float w = 192, h = 52;
         var tab = header.Child(name);
@@ -213,7 +213,7 @@ public static class ShopContent
         var button = tab.Add<Button>();
         button.TargetGraphic = face;
         Feel(button);
-        button.OnClick.AddListener(screens, operation);
+        button.OnClick.AddListener(operation);
         var on = tab.Child("Selected").Add<Image>();
         on.Sprite = ShopArt.Tab(w, h, selected: true);
         on.RaycastTarget = false;
@@ -322,46 +322,46 @@ public static class ShopContent
             new(screen, name, title, note, icon, tint, levels, cx, cy + h / 2 - 11 - 40 - row * 88, cardW, 80);
 
         var rate = Card(0, "FireRate", "FIRE RATE", "Shoots faster", ShopArt.FireRateIcon, Palette.ShopTurretLine, 6);
-        shop.UpgradeRateLv1Btn = rate.Step("UpgradeRateLv1Btn", 1, shop, nameof(PointsUpgrades.UpgradeRateTo1), shop.rate_price1, out shop.RatePrice1Txt);
-        shop.UpgradeRateLv2Btn = rate.Step("UpgradeRateLv2Btn", 2, shop, nameof(PointsUpgrades.UpgradeRateTo2), shop.rate_price2, out shop.RatePrice2Txt);
-        shop.UpgradeRateLv3Btn = rate.Step("UpgradeRateLv3Btn", 3, shop, nameof(PointsUpgrades.UpgradeRateTo3), shop.rate_price3, out shop.RatePrice3Txt);
-        shop.UpgradeRateLv4Btn = rate.Step("UpgradeRateLv4Btn", 4, shop, nameof(PointsUpgrades.UpgradeRateTo4), shop.rate_price4, out shop.RatePrice4Txt);
-        shop.UpgradeRateLv5Btn = rate.Step("UpgradeRateLv5Btn", 5, shop, nameof(PointsUpgrades.UpgradeRateTo5), shop.rate_price5, out shop.RatePrice5Txt);
+        shop.UpgradeRateLv1Btn = rate.Step("UpgradeRateLv1Btn", 1, shop.UpgradeRateTo1, shop.rate_price1, out shop.RatePrice1Txt);
+        shop.UpgradeRateLv2Btn = rate.Step("UpgradeRateLv2Btn", 2, shop.UpgradeRateTo2, shop.rate_price2, out shop.RatePrice2Txt);
+        shop.UpgradeRateLv3Btn = rate.Step("UpgradeRateLv3Btn", 3, shop.UpgradeRateTo3, shop.rate_price3, out shop.RatePrice3Txt);
+        shop.UpgradeRateLv4Btn = rate.Step("UpgradeRateLv4Btn", 4, shop.UpgradeRateTo4, shop.rate_price4, out shop.RatePrice4Txt);
+        shop.UpgradeRateLv5Btn = rate.Step("UpgradeRateLv5Btn", 5, shop.UpgradeRateTo5, shop.rate_price5, out shop.RatePrice5Txt);
         shop.MaxFireRate = rate.Max("MaxFireRate");
         shop.ReminderRate = rate.Marker("ReminderRate");
 
         var speed = Card(1, "BulletSpeed", "BULLET SPEED", "Rounds fly faster", ShopArt.SpeedIcon, Palette.ShopTurretLine, 6);
-        shop.UpgradeSpeedLv1Btn = speed.Step("UpgradeSpeedLv1Btn", 1, shop, nameof(PointsUpgrades.UpgradeSpeedTo1), shop.speed_price1, out shop.SpeedPrice1Txt);
-        shop.UpgradeSpeedLv2Btn = speed.Step("UpgradeSpeedLv2Btn", 2, shop, nameof(PointsUpgrades.UpgradeSpeedTo2), shop.speed_price2, out shop.SpeedPrice2Txt);
-        shop.UpgradeSpeedLv3Btn = speed.Step("UpgradeSpeedLv3Btn", 3, shop, nameof(PointsUpgrades.UpgradeSpeedTo3), shop.speed_price3, out shop.SpeedPrice3Txt);
-        shop.UpgradeSpeedLv4Btn = speed.Step("UpgradeSpeedLv4Btn", 4, shop, nameof(PointsUpgrades.UpgradeSpeedTo4), shop.speed_price4, out shop.SpeedPrice4Txt);
-        shop.UpgradeSpeedLv5Btn = speed.Step("UpgradeSpeedLv5Btn", 5, shop, nameof(PointsUpgrades.UpgradeSpeedTo5), shop.speed_price5, out shop.SpeedPrice5Txt);
+        shop.UpgradeSpeedLv1Btn = speed.Step("UpgradeSpeedLv1Btn", 1, shop.UpgradeSpeedTo1, shop.speed_price1, out shop.SpeedPrice1Txt);
+        shop.UpgradeSpeedLv2Btn = speed.Step("UpgradeSpeedLv2Btn", 2, shop.UpgradeSpeedTo2, shop.speed_price2, out shop.SpeedPrice2Txt);
+        shop.UpgradeSpeedLv3Btn = speed.Step("UpgradeSpeedLv3Btn", 3, shop.UpgradeSpeedTo3, shop.speed_price3, out shop.SpeedPrice3Txt);
+        shop.UpgradeSpeedLv4Btn = speed.Step("UpgradeSpeedLv4Btn", 4, shop.UpgradeSpeedTo4, shop.speed_price4, out shop.SpeedPrice4Txt);
+        shop.UpgradeSpeedLv5Btn = speed.Step("UpgradeSpeedLv5Btn", 5, shop.UpgradeSpeedTo5, shop.speed_price5, out shop.SpeedPrice5Txt);
         shop.MaxSpeed = speed.Max("MaxSpeed");
         shop.ReminderSpeed = speed.Marker("ReminderSpeed");
 
         var damage = Card(2, "Damage", "DAMAGE", "Every hit hurts more", ShopArt.DamageIcon, Palette.ShopDamageLine, 5);
-        shop.UpgradeDMGLv1Btn = damage.Step("UpgradeDMGLv1Btn", 1, shop, nameof(PointsUpgrades.UpgradeDamageTo1), shop.damage_price1, out shop.DamagePrice1Txt);
-        shop.UpgradeDMGLv2Btn = damage.Step("UpgradeDMGLv2Btn", 2, shop, nameof(PointsUpgrades.UpgradeDamageTo2), shop.damage_price2, out shop.DamagePrice2Txt);
-        shop.UpgradeDMGLv3Btn = damage.Step("UpgradeDMGLv3Btn", 3, shop, nameof(PointsUpgrades.UpgradeDamageTo3), shop.damage_price3, out shop.DamagePrice3Txt);
-        shop.UpgradeDMGLv4Btn = damage.Step("UpgradeDMGLv4Btn", 4, shop, nameof(PointsUpgrades.UpgradeDamageTo4), shop.damage_price4, out shop.DamagePrice4Txt);
+        shop.UpgradeDMGLv1Btn = damage.Step("UpgradeDMGLv1Btn", 1, shop.UpgradeDamageTo1, shop.damage_price1, out shop.DamagePrice1Txt);
+        shop.UpgradeDMGLv2Btn = damage.Step("UpgradeDMGLv2Btn", 2, shop.UpgradeDamageTo2, shop.damage_price2, out shop.DamagePrice2Txt);
+        shop.UpgradeDMGLv3Btn = damage.Step("UpgradeDMGLv3Btn", 3, shop.UpgradeDamageTo3, shop.damage_price3, out shop.DamagePrice3Txt);
+        shop.UpgradeDMGLv4Btn = damage.Step("UpgradeDMGLv4Btn", 4, shop.UpgradeDamageTo4, shop.damage_price4, out shop.DamagePrice4Txt);
         shop.UpgradeDMGmaxBtn = damage.Max("UpgradeDMGmaxBtn");
         shop.ReminderDamage = damage.Marker("ReminderDamage");
 
         var clip = Card(3, "ClipSize", "CLIP SIZE", "More rounds, from the next run", ShopArt.ClipIcon, Palette.ShopClipLine, 6);
-        shop.ClipSizeLv1Btn = clip.Step("ClipSizeLv1Btn", 1, shop, nameof(PointsUpgrades.UpgradeClipSizeTo2), shop.clip_price1, out shop.ClipPrice1Txt);
-        shop.ClipSizeLv2Btn = clip.Step("ClipSizeLv2Btn", 2, shop, nameof(PointsUpgrades.UpgradeClipSizeTo3), shop.clip_price2, out shop.ClipPrice2Txt);
-        shop.ClipSizeLv3Btn = clip.Step("ClipSizeLv3Btn", 3, shop, nameof(PointsUpgrades.UpgradeClipSizeTo4), shop.clip_price3, out shop.ClipPrice3Txt);
-        shop.ClipSizeLv4Btn = clip.Step("ClipSizeLv4Btn", 4, shop, nameof(PointsUpgrades.UpgradeClipSizeTo5), shop.clip_price4, out shop.ClipPrice4Txt);
-        shop.ClipSizeLv5Btn = clip.Step("ClipSizeLv5Btn", 5, shop, nameof(PointsUpgrades.UpgradeClipSizeToMax), shop.clip_price5, out shop.ClipPrice5Txt);
+        shop.ClipSizeLv1Btn = clip.Step("ClipSizeLv1Btn", 1, shop.UpgradeClipSizeTo2, shop.clip_price1, out shop.ClipPrice1Txt);
+        shop.ClipSizeLv2Btn = clip.Step("ClipSizeLv2Btn", 2, shop.UpgradeClipSizeTo3, shop.clip_price2, out shop.ClipPrice2Txt);
+        shop.ClipSizeLv3Btn = clip.Step("ClipSizeLv3Btn", 3, shop.UpgradeClipSizeTo4, shop.clip_price3, out shop.ClipPrice3Txt);
+        shop.ClipSizeLv4Btn = clip.Step("ClipSizeLv4Btn", 4, shop.UpgradeClipSizeTo5, shop.clip_price4, out shop.ClipPrice4Txt);
+        shop.ClipSizeLv5Btn = clip.Step("ClipSizeLv5Btn", 5, shop.UpgradeClipSizeToMax, shop.clip_price5, out shop.ClipPrice5Txt);
         shop.ClipSizeMaxBtn = clip.Max("ClipSizeMaxBtn");
         shop.ReminderClip = clip.Marker("ReminderClip");
 
         var reload = Card(4, "ReloadSpeed", "RELOAD SPEED", "Faster reloads, from the next run", ShopArt.ReloadIcon, Palette.ShopClipLine, 6);
-        shop.ReloadSpeedLv1Btn = reload.Step("ReloadSpeedLv1Btn", 1, shop, nameof(PointsUpgrades.UpgradeReloadSpeedTo2), shop.reload_price1, out shop.ReloadPrice1Txt);
-        shop.ReloadSpeedLv2Btn = reload.Step("ReloadSpeedLv2Btn", 2, shop, nameof(PointsUpgrades.UpgradeReloadSpeedTo3), shop.reload_price2, out shop.ReloadPrice2Txt);
-        shop.ReloadSpeedLv3Btn = reload.Step("ReloadSpeedLv3Btn", 3, shop, nameof(PointsUpgrades.UpgradeReloadSpeedTo4), shop.reload_price3, out shop.ReloadPrice3Txt);
-        shop.ReloadSpeedLv4Btn = reload.Step("ReloadSpeedLv4Btn", 4, shop, nameof(PointsUpgrades.UpgradeReloadSpeedTo5), shop.reload_price4, out shop.ReloadPrice4Txt);
-        shop.ReloadSpeedLv5Btn = reload.Step("ReloadSpeedLv5Btn", 5, shop, nameof(PointsUpgrades.UpgradeReloadSpeedToMax), shop.reload_price5, out shop.ReloadPrice5Txt);
+        shop.ReloadSpeedLv1Btn = reload.Step("ReloadSpeedLv1Btn", 1, shop.UpgradeReloadSpeedTo2, shop.reload_price1, out shop.ReloadPrice1Txt);
+        shop.ReloadSpeedLv2Btn = reload.Step("ReloadSpeedLv2Btn", 2, shop.UpgradeReloadSpeedTo3, shop.reload_price2, out shop.ReloadPrice2Txt);
+        shop.ReloadSpeedLv3Btn = reload.Step("ReloadSpeedLv3Btn", 3, shop.UpgradeReloadSpeedTo4, shop.reload_price3, out shop.ReloadPrice3Txt);
+        shop.ReloadSpeedLv4Btn = reload.Step("ReloadSpeedLv4Btn", 4, shop.UpgradeReloadSpeedTo5, shop.reload_price4, out shop.ReloadPrice4Txt);
+        shop.ReloadSpeedLv5Btn = reload.Step("ReloadSpeedLv5Btn", 5, shop.UpgradeReloadSpeedToMax, shop.reload_price5, out shop.ReloadPrice5Txt);
         shop.ReloadSpeedMaxBtn = reload.Max("ReloadSpeedMaxBtn");
         shop.ReminderReloadSpeed = reload.Marker("ReminderReloadSpeed");
     }
@@ -381,20 +381,20 @@ public static class ShopContent
 
         var wall = new Line(screen, "WallHealth", "WALL HEALTH", "More hearts every run", ShopArt.WallIcon, Palette.ShopWallLine, 5,
             leftX, top - 40, colW, 80);
-        shop.UpgradeHealthLv0Btn = wall.Step("UpgradeHealthLv0Btn", 1, shop, nameof(PointsUpgrades.UpgradeHealthTo2), shop.health_price1, out shop.HealthPrice1Txt);
-        shop.UpgradeHealthLv2Btn = wall.Step("UpgradeHealthLv2Btn", 2, shop, nameof(PointsUpgrades.UpgradeHealthTo3), shop.health_price2, out shop.HealthPrice2Txt);
-        shop.UpgradeHealthLv3Btn = wall.Step("UpgradeHealthLv3Btn", 3, shop, nameof(PointsUpgrades.UpgradeHealthTo4), shop.health_price3, out shop.HealthPrice3Txt);
-        shop.UpgradeHealthLv4Btn = wall.Step("UpgradeHealthLv4Btn", 4, shop, nameof(PointsUpgrades.UpgradeHealthToMax), shop.health_price4, out shop.HealthPrice4Txt);
+        shop.UpgradeHealthLv0Btn = wall.Step("UpgradeHealthLv0Btn", 1, shop.UpgradeHealthTo2, shop.health_price1, out shop.HealthPrice1Txt);
+        shop.UpgradeHealthLv2Btn = wall.Step("UpgradeHealthLv2Btn", 2, shop.UpgradeHealthTo3, shop.health_price2, out shop.HealthPrice2Txt);
+        shop.UpgradeHealthLv3Btn = wall.Step("UpgradeHealthLv3Btn", 3, shop.UpgradeHealthTo4, shop.health_price3, out shop.HealthPrice3Txt);
+        shop.UpgradeHealthLv4Btn = wall.Step("UpgradeHealthLv4Btn", 4, shop.UpgradeHealthToMax, shop.health_price4, out shop.HealthPrice4Txt);
         shop.UpgradeHealthMaxBtn = wall.Max("UpgradeHealthMaxBtn");
         shop.ReminderHealth = wall.Marker("ReminderHealth");
 
         var support = new Line(screen, "SupportTurrets", "SUPPORT TURRETS", "Wall turrets fire with you", ShopArt.SupportIcon, Palette.ShopWallLine, 6,
             leftX, top - 128, colW, 80);
-        shop.SuppTurretsLv1Btn = support.Step("SuppTurretsLv1Btn", 1, shop, nameof(PointsUpgrades.UpgradeSupportTurretsTo2), shop.support_price1, out shop.SupportPrice1Txt);
-        shop.SuppTurretsLv2Btn = support.Step("SuppTurretsLv2Btn", 2, shop, nameof(PointsUpgrades.UpgradeSupportTurretsTo3), shop.support_price2, out shop.SupportPrice2Txt);
-        shop.SuppTurretsLv3Btn = support.Step("SuppTurretsLv3Btn", 3, shop, nameof(PointsUpgrades.UpgradeSupportTurretsTo4), shop.support_price3, out shop.SupportPrice3Txt);
-        shop.SuppTurretsLv4Btn = support.Step("SuppTurretsLv4Btn", 4, shop, nameof(PointsUpgrades.UpgradeSupportTurretsTo5), shop.support_price4, out shop.SupportPrice4Txt);
-        shop.SuppTurretsLv5Btn = support.Step("SuppTurretsLv5Btn", 5, shop, nameof(PointsUpgrades.UpgradeSupportTurretsToMax), shop.support_price5, out shop.SupportPrice5Txt);
+        shop.SuppTurretsLv1Btn = support.Step("SuppTurretsLv1Btn", 1, shop.UpgradeSupportTurretsTo2, shop.support_price1, out shop.SupportPrice1Txt);
+        shop.SuppTurretsLv2Btn = support.Step("SuppTurretsLv2Btn", 2, shop.UpgradeSupportTurretsTo3, shop.support_price2, out shop.SupportPrice2Txt);
+        shop.SuppTurretsLv3Btn = support.Step("SuppTurretsLv3Btn", 3, shop.UpgradeSupportTurretsTo4, shop.support_price3, out shop.SupportPrice3Txt);
+        shop.SuppTurretsLv4Btn = support.Step("SuppTurretsLv4Btn", 4, shop.UpgradeSupportTurretsTo5, shop.support_price4, out shop.SupportPrice4Txt);
+        shop.SuppTurretsLv5Btn = support.Step("SuppTurretsLv5Btn", 5, shop.UpgradeSupportTurretsToMax, shop.support_price5, out shop.SupportPrice5Txt);
         shop.SuppTurretsLvMaxBtn = support.Max("SuppTurretsLvMaxBtn");
         shop.ReminderSupportTurrets = support.Marker("ReminderSupportTurrets");
 
@@ -408,17 +408,17 @@ public static class ShopContent
             new(screen, name, title, note, icon, Palette.ShopPowerLine, 2, rightX, top - 30 - 34 - row * 74, powerW, 68, compact: true);
 
         var freeze = Power(0, "Freeze", "FREEZE", "Level 2: a longer freeze", ShopArt.FreezeIcon);
-        shop.FreezeUpgradeLv1Off = freeze.Step("FreezeUpgradeLv1Off", 1, shop, nameof(PointsUpgrades.UpgradeFreezeLvl2), shop.freeze_price, out shop.FreezePriceTxt);
+        shop.FreezeUpgradeLv1Off = freeze.Step("FreezeUpgradeLv1Off", 1, shop.UpgradeFreezeLvl2, shop.freeze_price, out shop.FreezePriceTxt);
         shop.FreezeUpgradeLv2On = freeze.Max("FreezeUpgradeLv2On");
         shop.ReminderFreeze = freeze.Marker("ReminderFreeze");
 
         var rockets = Power(1, "Rockets", "ROCKETS", "Level 2: longer, faster blasts", ShopArt.RocketIcon);
-        shop.RocketsUpgradeLv1Off = rockets.Step("RocketsUpgradeLv1Off", 1, shop, nameof(PointsUpgrades.UpgradeRocketsLvl2), shop.rockets_price, out shop.RocketsPriceTxt);
+        shop.RocketsUpgradeLv1Off = rockets.Step("RocketsUpgradeLv1Off", 1, shop.UpgradeRocketsLvl2, shop.rockets_price, out shop.RocketsPriceTxt);
         shop.RocketsUpgradeLv2On = rockets.Max("RocketsUpgradeLv2On");
         shop.ReminderRockets = rockets.Marker("ReminderRockets");
 
         var beam = Power(2, "Beam", "LASER BEAM", "Level 2: a stronger beam", ShopArt.BeamIcon);
-        shop.UpgradeBeamLv1Off = beam.Step("UpgradeBeamLv1Off", 1, shop, nameof(PointsUpgrades.UpgradeBeamLvl2), shop.beam_price, out shop.BeamPriceTxt);
+        shop.UpgradeBeamLv1Off = beam.Step("UpgradeBeamLv1Off", 1, shop.UpgradeBeamLvl2, shop.beam_price, out shop.BeamPriceTxt);
         shop.UpgradeBeamLv2On = beam.Max("UpgradeBeamLv2On");
         shop.ReminderBeam = beam.Marker("ReminderBeam");
 
@@ -448,7 +448,7 @@ public static class ShopContent
         var button = unlock.Add<Button>();
         button.TargetGraphic = face;
         Feel(button);
-        button.OnClick.AddListener(shop, nameof(PointsUpgrades.UnlockPowerups));
+        button.OnClick.AddListener(shop.UnlockPowerups);
         var coin = Centred(unlock.Child("Coin").Add<Image>(), UiKit.Centre, -pw / 2 + 24, 1, 28, 28);
         coin.Sprite = Art.Coin;
         coin.RaycastTarget = false;
@@ -506,7 +506,7 @@ public static class ShopContent
         /// The step bought from <paramref name="level"/>: its buy pill, bound to <paramref name="operation"/>, with the
         /// price and the pips of that level. Only the first level's step starts shown.
         /// </summary>
-        public SceneObject Step(string name, int level, Component shop, string operation, int price, out Label? priceLabel)
+        public SceneObject Step(string name, int level, Action operation, int price, out Label? priceLabel)
         {
             var step = _card.Child(name);
             var face = Centred(step.Add<Image>(), UiKit.Centre, _pill.X, _pill.Y, _pillSize.X, _pillSize.Y);
@@ -514,7 +514,7 @@ public static class ShopContent
             var button = step.Add<Button>();
             button.TargetGraphic = face;
             Feel(button);
-            button.OnClick.AddListener(shop, operation);
+            button.OnClick.AddListener(operation);
             var coin = Centred(step.Child("Coin").Add<Image>(), UiKit.Centre, -_pillSize.X / 2 + 24, 1, 28, 28);
             coin.Sprite = Art.Coin;
             coin.RaycastTarget = false;

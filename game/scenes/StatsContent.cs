@@ -16,10 +16,10 @@ public static class StatsContent
 
     public static void Build(SceneObject root, MainMenu menu, PointsUpgrades shop, SoundSource click)
     {
-        var stats = SettingsContent.Panel(root, "StatsMenu", "STATISTICS", Width, 440, menu, nameof(MainMenu.StatsOff), click, out var card);
+        var stats = SettingsContent.Panel(root, "StatsMenu", "STATISTICS", Width, 440, menu.StatsOff, click, out var card);
         menu.StatsMenu = stats;
         stats.Add<GoBackFromStats>();
-        menu.StatsFadeOut = SettingsContent.Fade(root, "StatsMenu", "SetStatsOn", nameof(MainMenu.StatsOffAnim));
+        menu.StatsFadeOut = SettingsContent.Fade(root, "StatsMenu", "SetStatsOn", EventOperation.Of((MainMenu m) => m.StatsOffAnim()));
         stats.Add<PanelFade>(p => { p.Animator = menu.StatsFadeOut; p.EntranceState = "StatsMenuIn"; p.FadeOutFlag = "SetStatsOn"; });
 
         var y = -84f;
@@ -33,14 +33,14 @@ public static class StatsContent
         shop.BossesTxt = bossName;
 
         // Its tiles are the achievements' own content (AchievementsContent).
-        var achievs = SettingsContent.Panel(root, "AchievsMenu", "ACHIEVEMENTS", AchievementsContent.Width, AchievementsContent.Height, menu,
-            nameof(MainMenu.AchievsOff), click, out var list);
+        var achievs = SettingsContent.Panel(root, "AchievsMenu", "ACHIEVEMENTS", AchievementsContent.Width, AchievementsContent.Height,
+            menu.AchievsOff, click, out var list);
         // The coin sits left of the amount, whose box starts 256 units in from the right edge.
         list.Decor("Coin", Art.Coin, UiKit.TopRight, -262, -30, 28, 28);
         shop.pointsTxtAchiev = list.Text("Credits", "0", UiKit.TopRight, -126, -29, 130, 30, 22, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
         menu.AchievsMenu = achievs;
         achievs.Add<GoBackFromAchievs>();
-        menu.AchievsFadeOut = SettingsContent.Fade(root, "AchievsMenu", "SetAchievsOn", nameof(MainMenu.AchievsOffAnim));
+        menu.AchievsFadeOut = SettingsContent.Fade(root, "AchievsMenu", "SetAchievsOn", EventOperation.Of((MainMenu m) => m.AchievsOffAnim()));
         achievs.Add<PanelFade>(p => { p.Animator = menu.AchievsFadeOut; p.EntranceState = "AchievsMenuIn"; p.FadeOutFlag = "SetAchievsOn"; });
     }
 

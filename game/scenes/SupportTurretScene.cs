@@ -24,7 +24,7 @@ public static class SupportTurretScene
         protected override void OnFirstRun()
         {
             Apply();
-            Invoke(nameof(Apply), 1f);
+            Invoke(Apply, 1f);
         }
 
         public void Apply()

@@ -61,7 +61,7 @@ public static class TurretContent
         var recoil = AnimationClip.Build("TurretAnim", 0.18f)
             .PositionY("Head", Interpolation.Smooth, (0f, 0f), (0.04f, -0.1f), (0.18f, 0f))
             .Active("barrel/MuzzleFlash", (0f, true), (0.05f, false))
-            .Event(0f, "PlaySparks")
+            .Event(0f, (MuzzleSparks x) => x.PlaySparks())
             .Done();
         turret.Animator(new AnimatorDefinition().State("TurretAnim", recoil));
         turret.Add<MuzzleSparks>().Sparks = rotate.barrel.SceneObject.FindChild("sparks")!.GetComponent<ParticleEffect>();
@@ -143,14 +143,14 @@ public static class TurretContent
 
         var arming = AnimationClip.Build("GranadeShellPreparingToExplode", 0.25f)
             .Color("", (0f, Color.White), (0.08f, Palette.GrenadeGlow), (0.16f, Color.White), (0.25f, Palette.GrenadeGlow))
-            .Event(0.25f, nameof(DestroyGranadeOnCol.StartExplosion))
+            .Event(0.25f, (DestroyGranadeOnCol x) => x.StartExplosion())
             .Done();
         var explosion = AnimationClip.Build("GranadeExplode", 0.7f)
             .Active("Blast", (0f, true), (0.35f, false))
             .Scale("Blast", Interpolation.Smooth, (0f, 0.2f), (0.2f, 1.2f), (0.35f, 1.4f))
             .Alpha("Blast", (0f, 1f), (0.35f, 0f))
             .Alpha("", (0f, 0f))
-            .Event(0.7f, nameof(DestroyGranadeOnCol.Destroybullet))
+            .Event(0.7f, (DestroyGranadeOnCol x) => x.Destroybullet())
             .Done();
         var ready = g.Animator(new AnimatorDefinition().State("GranadeShellPreparingToExplode", arming));
         var explodeAnim = g.Animator(new AnimatorDefinition().State("GranadeExplode", explosion));

@@ -78,8 +78,8 @@ public static class TutorialContent
         canvas.Add<DeviceHints>(h => (h.Turn, h.Fire, h.Together, h.Keys, h.Mice) =
             (turn.How, fire.How, together, [turn.Keys, fire.Keys], [turn.Mouse, fire.Mouse]));
 
-        var done = canvas.TextButton("TutorialDone", "START THE WAVE", UiKit.Centre, 0, -126, 310, 64, MenuKit.Style.Primary, shop,
-            nameof(PointsUpgrades.DisableFirstTutorialOnCompletion), Art.PlayIcon, 24);
+        var done = canvas.TextButton("TutorialDone", "START THE WAVE", UiKit.Centre, 0, -126, 310, 64, MenuKit.Style.Primary,
+            shop.DisableFirstTutorialOnCompletion, Art.PlayIcon, 24);
         canvas.Add<FocusOnOpen>(f => f.Default = done);
         canvas.Animator(new AnimatorDefinition().State("Pulse", AnimationClip.Build("Pulse", 1.6f, loop: true)
             .Scale("TutorialDone", Interpolation.Smooth, (0f, 1f), (0.8f, 1.05f), (1.6f, 1f)).Done()).Default("Pulse"));

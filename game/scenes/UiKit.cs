@@ -49,7 +49,7 @@ public static class UiKit
 
     /// <summary>A round button with an icon, its click bound to a component's operation by name.</summary>
     public static Button IconButton(this SceneObject parent, string name, Sprite icon, Vector2 anchor, float x, float y, float size,
-        Component target, string operation)
+        Action operation)
     {
         var o = parent.Child(name);
         var face = o.Add<Image>();
@@ -58,7 +58,7 @@ public static class UiKit
         face.Place(anchor, new Vector2(x, y), new Vector2(size, size));
         var button = o.Add<Button>();
         button.TargetGraphic = face;
-        button.OnClick.AddListener(target, operation);
+        button.OnClick.AddListener(operation);
         var glyph = o.Child("Icon").Add<Image>();
         glyph.Sprite = icon;
         glyph.Stretch(size * 0.18f);

@@ -122,7 +122,7 @@ public static class WallContent
         });
         ui.HealEffectsOn = heal;
         ui.HealEffects = heal.Animator(new AnimatorDefinition().State("ExtraLifeEffects", AnimationClip.Build("ExtraLifeEffects", 1f)
-            .Event(0f, "PlayBurst").Event(1f, nameof(DisableHealEffects.DisableEffects)).Done()));
+            .Event(0f, (Bursts x) => x.PlayBurst()).Event(1f, (DisableHealEffects x) => x.DisableEffects()).Done()));
         heal.With<DisableHealEffects>(d => d.HealEffects = heal);
         heal.With<Bursts>();
         heal.SetActive(false);

@@ -29,10 +29,16 @@ public static class WeaponContent
     private const float BarrelBaseY = 0.18f;
     private const float BarrelTopY = 1.17f;
 
-    private static readonly string[] GameSwitchOperations =
-        [nameof(TurretRotate.SwitchToMachinegunGame), nameof(TurretRotate.SwitchToShotgunGame), nameof(TurretRotate.SwitchToLasergunGame), nameof(TurretRotate.SwitchToGranadeGame)];
-    private static readonly string[] MenuSwitchOperations =
-        [nameof(TurretRotate.SwithToMachinegun), nameof(TurretRotate.SwithToShotgun), nameof(TurretRotate.SwitchToLasergun), nameof(TurretRotate.SwitchToGranade)];
+    private static readonly EventOperation[] GameSwitchOperations =
+    [
+        EventOperation.Of((TurretRotate t) => t.SwitchToMachinegunGame()), EventOperation.Of((TurretRotate t) => t.SwitchToShotgunGame()),
+        EventOperation.Of((TurretRotate t) => t.SwitchToLasergunGame()), EventOperation.Of((TurretRotate t) => t.SwitchToGranadeGame()),
+    ];
+    private static readonly EventOperation[] MenuSwitchOperations =
+    [
+        EventOperation.Of((TurretRotate t) => t.SwithToMachinegun()), EventOperation.Of((TurretRotate t) => t.SwithToShotgun()),
+        EventOperation.Of((TurretRotate t) => t.SwitchToLasergun()), EventOperation.Of((TurretRotate t) => t.SwitchToGranade()),
+    ];
 
     /// <summary>
     /// Puts the weapons on a built turret: its head, the muzzle flash under its <c>barrel</c> point, and its
@@ -113,18 +119,18 @@ public static class WeaponContent
     }
 
     /// <summary>The barrel sinks into the head and the new one rises past its length and settles; a ring of the new colour flashes out.</summary>
-    private static AnimationClip GameSwitch(string state, Color colour, string operation) => AnimationClip.Build(state, GameSwitchLength)
+    private static AnimationClip GameSwitch(string state, Color colour, EventOperation operation) => AnimationClip.Build(state, GameSwitchLength)
         .ScaleY("Head/Barrel", Interpolation.Smooth, (0f, 1f), (0.25f, 0.1f), (GameSwitchAt + 0.05f, 0.1f), (0.62f, 1.14f), (0.75f, 1f))
         .Active("SwitchRing", (0f, false), (GameSwitchAt, true), (GameSwitchLength, false))
         .Scale("SwitchRing", Interpolation.Smooth, (GameSwitchAt, 0.45f), (GameSwitchLength, 1.9f))
         .Color("SwitchRing", (GameSwitchAt, colour), (0.6f, colour.WithAlpha(0.75f)), (GameSwitchLength, colour.WithAlpha(0)))
         .Color("Head", (0f, Color.White), (GameSwitchAt, Color.Lerp(Color.White, colour, 0.55f)), (0.8f, Color.White))
         .Event(GameSwitchAt, operation)
-        .Event(GameSwitchLength, nameof(TurretRotate.EnableShooting))
+        .Event(GameSwitchLength, (TurretRotate x) => x.EnableShooting())
         .Done();
 
     /// <summary>As the in-game switch, with the head spun a full turn to show the new barrel off.</summary>
-    private static AnimationClip MenuSwitch(string state, Color colour, string operation) => AnimationClip.Build(state, MenuSwitchLength)
+    private static AnimationClip MenuSwitch(string state, Color colour, EventOperation operation) => AnimationClip.Build(state, MenuSwitchLength)
         .Rotation("Head", Interpolation.Smooth, (0f, 0f), (0.8f, 360f))
         .ScaleY("Head/Barrel", Interpolation.Smooth, (0f, 1f), (0.3f, 0.1f), (MenuSwitchAt + 0.05f, 0.1f), (0.75f, 1.16f), (0.9f, 1f))
         .Active("SwitchRing", (0f, false), (MenuSwitchAt, true), (MenuSwitchLength, false))
@@ -132,7 +138,7 @@ public static class WeaponContent
         .Color("SwitchRing", (MenuSwitchAt, colour), (0.75f, colour.WithAlpha(0.75f)), (MenuSwitchLength, colour.WithAlpha(0)))
         .Color("Head", (0f, Color.White), (MenuSwitchAt, Color.Lerp(Color.White, colour, 0.55f)), (1f, Color.White))
         .Event(MenuSwitchAt, operation)
-        .Event(MenuSwitchLength, nameof(TurretRotate.enableBackBtn))
+        .Event(MenuSwitchLength, (TurretRotate x) => x.enableBackBtn())
         .Done();
 
     /// <summary>
@@ -163,7 +169,7 @@ public static class WeaponContent
     {
         var selector = Selector(canvas, "weaponsGame", UiKit.BottomLeft, new Vector2(200, 36),
             ["ShotgunLockImageInGame", "LaserGunLockImageInGame", "GrenadeLockImageInGame"]);
-        selector.OnValueChanged.AddListener(t, nameof(TurretRotate.GunSwitcherInGame));
+        selector.OnValueChanged.AddListener(t.GunSwitcherInGame);
         selector.SceneObject.Add<WeaponStepKeys>(k => k.Selector = selector);
         selector.Navigable = false;
         t.weaponsGame = selector;
@@ -215,7 +221,7 @@ public static class WeaponContent
         var frame = o.Panel("ChosenSlot", UiKit.Centre, SlotX[0], 0, 58, 46, WeaponArt.Colors[0], WeaponArt.SlotFrame);
         frame.RaycastTarget = false;
         var marker = o.Add<DropdownSlotMarker>(m => (m.Frame, m.SlotX, m.Colors) = (frame, SlotX, WeaponArt.Colors));
-        dropdown.OnValueChanged.AddListener(marker, nameof(DropdownSlotMarker.Show));
+        dropdown.OnValueChanged.AddListener(marker.Show);
         for (var i = 0; i < padlockNames.Length; i++)
             o.Panel(padlockNames[i], UiKit.Centre, SlotX[i + 1], 0, 54, 48, Color.White, StoryWaveArt.LockedSlot).RaycastTarget = false;
 

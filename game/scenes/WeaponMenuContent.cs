@@ -44,7 +44,7 @@ public static class WeaponMenuContent
 
         var weapons = WeaponContent.Selector(root, "weapons", UiKit.Top, new Vector2(0, -62),
             ["ShotgunLockImage", "LaserGunLockImage", "GrenadeLockImage"], opensUp: false);
-        weapons.OnValueChanged.AddListener(t, nameof(TurretRotate.GunSwitcher));
+        weapons.OnValueChanged.AddListener(t.GunSwitcher);
         t.weapons = weapons;
         return new Parts(root, weapons, machine);
     }

@@ -49,7 +49,7 @@ public static class WeaponsScene
         bullets.Panel("AmmoPanel", UiKit.BottomRight, -96, 36, 150, 54, Palette.HudPanel, Art.HudPlate);
         WeaponContent.HudAmmo(bullets, turret, UiKit.BottomRight, -146, 36);
         turret.RemainingBullets = bullets.Text("RemainingBullets", "15", UiKit.BottomRight, -80, 36, 100, 50, 34, Palette.HudText, bold: true);
-        turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret, nameof(TurretRotate.ManualReload)).SceneObject;
+        turret.ReloadBtn = canvas.IconButton("ReloadBtn", Art.ReloadIcon, UiKit.BottomRight, -66, 112, 68, turret.ManualReload).SceneObject;
         WeaponContent.GameSelector(canvas, turret);
         WeaponMenuContent.Build(canvas, turret, UiKit.TopRight, new Vector2(-16, -16));
 
@@ -61,18 +61,18 @@ public static class WeaponsScene
         WeaponContent.NewWeaponMarkers(turret.weaponsGame!)[2]?.SetActive(true);
 
         var levels = canvas.Add<UpgradeLevels>(l => l.Turret = turret);
-        levels.FireRateText = LevelButton(canvas, levels, "FireRate", "FIRE RATE", 0, nameof(UpgradeLevels.NextFireRate));
-        levels.BulletSpeedText = LevelButton(canvas, levels, "BulletSpeed", "BULLET SPEED", -52, nameof(UpgradeLevels.NextBulletSpeed));
+        levels.FireRateText = LevelButton(canvas, "FireRate", "FIRE RATE", 0, levels.NextFireRate);
+        levels.BulletSpeedText = LevelButton(canvas, "BulletSpeed", "BULLET SPEED", -52, levels.NextBulletSpeed);
     }
 
-    private static Label LevelButton(SceneObject canvas, UpgradeLevels levels, string name, string title, float y, string operation)
+    private static Label LevelButton(SceneObject canvas, string name, string title, float y, Action operation)
     {
         var o = canvas.Child(name);
         var face = o.Add<Image>();
         face.Sprite = Art.HudPlate;
         face.Color = Palette.HudPanel;
         face.Place(UiKit.TopRight, new Vector2(-16, -250 + y), new Vector2(300, 44));
-        o.Add<Button>(b => b.TargetGraphic = face).OnClick.AddListener(levels, operation);
+        o.Add<Button>(b => b.TargetGraphic = face).OnClick.AddListener(operation);
         o.Text("Title", title, new Vector2(0, 0.5f), 16, 0, 180, 36, 16, Palette.HudText, bold: true, align: HorizontalAlignment.Left);
         return o.Text("Level", "", new Vector2(1, 0.5f), -16, 0, 110, 36, 18, Palette.HudAccent, bold: true, align: HorizontalAlignment.Right);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wallguard.Platform;
 
@@ -10,7 +11,7 @@ namespace Wallguard.Platform;
 /// AnimationClip.Build("Wave1", 3f)
 ///     .Alpha("Banner", (0f, 0f), (0.3f, 1f), (2.7f, 1f), (3f, 0f))
 ///     .Active("Banner", (0f, true), (3f, false))
-///     .Event(1.5f, "PlayWaveSound")
+///     .Event(1.5f, (WaveBanner b) => b.PlayWaveSound())
 ///     .Done();
 /// </code>
 /// </summary>
@@ -122,10 +123,11 @@ public sealed class AnimationClipBuilder
 
     // ---- events ----
 
-    public AnimationClipBuilder Event(float time, string operation) => AddEvent(new AnimationEvent(time, operation));
-    public AnimationClipBuilder Event(float time, string operation, float argument) => AddEvent(new AnimationEvent(time, operation, argument));
-    public AnimationClipBuilder Event(float time, string operation, int argument) => AddEvent(new AnimationEvent(time, operation, argument));
-    public AnimationClipBuilder Event(float time, string operation, string argument) => AddEvent(new AnimationEvent(time, operation, argument));
+    /// <summary>At <paramref name="time"/>, <paramref name="call"/> on each component of the object that is a <typeparamref name="T"/>.</summary>
+    public AnimationClipBuilder Event<T>(float time, Action<T> call, [CallerArgumentExpression(nameof(call))] string operation = "") where T : class =>
+        AddEvent(new AnimationEvent(time, EventOperation.Of(call, operation)));
+
+    public AnimationClipBuilder Event(float time, EventOperation operation) => AddEvent(new AnimationEvent(time, operation));
 
     /// <summary>The clip as written so far.</summary>
     public AnimationClip Done() => new(_name, _length, _loop, _tracks, _events);

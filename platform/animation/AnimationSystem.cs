@@ -29,7 +29,6 @@ public sealed class AnimationSystem
     // Guarded calls receive their arguments through these fields, so no closure is made per call.
     private readonly Action<Component> _callEvent;
     private readonly Action<Component> _writeColor;
-    private Action<Component, AnimationEvent>? _pendingInvoker;
     private AnimationEvent? _pendingEvent;
     private AnimatedProperty _pendingChannel;
     private float _pendingValue;
@@ -285,10 +284,8 @@ public sealed class AnimationSystem
         {
             var target = components[i];
             if (target.IsRemoved) continue;
-            var invoker = EventInvokers.Find(target.GetType(), e.Operation, e.ArgumentKind);
-            if (invoker is null) continue;
+            if (!e.Call.Reaches(target)) continue;
             received = true;
-            _pendingInvoker = invoker;
             _pendingEvent = e;
             _engine.Guard(target, e.Operation, _callEvent);
             if (!c.IsActiveAndEnabled) return Pass.Interrupted;
@@ -296,25 +293,14 @@ public sealed class AnimationSystem
                 return restartAllowed && c.StateIndex == state && c.StartPending ? Pass.Restarted : Pass.Interrupted;
         }
         if (!received && FirstTime(clip, e.Operation, Warning.MissingReceiver))
-            _engine.Log.Warning($"{c}: clip '{clip.Name}' calls {e.Operation} at {e.Time:0.###}s, but no component of '{c.Name}' has a public {e.Operation} taking {Describe(e.ArgumentKind)}");
+            _engine.Log.Warning($"{c}: clip '{clip.Name}' calls {e.Operation} at {e.Time:0.###}s, but no component of '{c.Name}' is a {e.Call.Receiver.Name}");
         return Pass.Done;
     }
 
     private void CallEvent(Component target)
     {
-        // Read before the call: a nested stage cannot happen, but the fields must not be trusted after it.
-        var invoker = _pendingInvoker!;
-        var e = _pendingEvent!;
-        invoker(target, e);
+        _pendingEvent!.Call.Call(target);
     }
-
-    private static string Describe(AnimationEventArgument kind) => kind switch
-    {
-        AnimationEventArgument.Float => "a float or nothing",
-        AnimationEventArgument.Int => "an int, a float or nothing",
-        AnimationEventArgument.String => "a string or nothing",
-        _ => "no parameters",
-    };
 
     // ---- tracks ----
 

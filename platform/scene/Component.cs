@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 
@@ -14,8 +15,15 @@ namespace Wallguard.Platform;
 /// Nothing but <see cref="OnCreated"/>, <see cref="OnRemoved"/> and <see cref="OnQuit"/> is called while the
 /// component is disabled. <see cref="OnQuit"/> comes once when the game quits, however it quits.
 /// </summary>
+// Kept whole by the trimmer in every component type: a copy makes a component by its constructor and copies its
+// fields (SceneCopier), and the frame loop looks for the engine calls a type overrides (ComponentHooks).
+[DynamicallyAccessedMembers(Kept)]
 public abstract class Component : IOrdered
 {
+    internal const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
     private SceneObject? _sceneObject;
 
@@ -139,14 +147,14 @@ public abstract class Component : IOrdered
     /// <summary>Cancels every pending timed sequence of this component.</summary>
     public void StopAllSequences() => Engine.Sequences.StopAll(this);
 
-    // Repeating timers, by operation name.
-    /// <summary>Calls the named parameterless operation of this component once after <paramref name="delay"/> game seconds.</summary>
-    public void Invoke(string operation, float delay) => Engine.Timers.Add(this, operation, delay, -1f);
-    /// <summary>Calls the named operation after <paramref name="delay"/>, then every <paramref name="interval"/>, until cancelled.</summary>
-    public void InvokeRepeating(string operation, float delay, float interval) => Engine.Timers.Add(this, operation, delay, interval);
-    public void CancelInvoke(string operation) => Engine.Timers.Cancel(this, operation);
+    // Repeating timers of an operation of this component, given as a method group (InvokeRepeating(Tick, 1f, 1f)).
+    /// <summary>Calls the parameterless operation once after <paramref name="delay"/> game seconds.</summary>
+    public void Invoke(Action operation, float delay) => Engine.Timers.Add(this, operation, delay, -1f);
+    /// <summary>Calls the operation after <paramref name="delay"/>, then every <paramref name="interval"/>, until cancelled.</summary>
+    public void InvokeRepeating(Action operation, float delay, float interval) => Engine.Timers.Add(this, operation, delay, interval);
+    public void CancelInvoke(Action operation) => Engine.Timers.Cancel(this, operation);
     public void CancelInvoke() => Engine.Timers.Cancel(this, null);
-    public bool IsInvoking(string operation) => Engine.Timers.IsPending(this, operation);
+    public bool IsInvoking(Action operation) => Engine.Timers.IsPending(this, operation);
 
     // Scene objects.
     public SceneObject Copy(SceneObject template, Vector3 position, float rotation) => Engine.Copy(template, position, rotation);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -12,6 +13,7 @@ internal sealed class ComponentHooks
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, Build);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types come here, whose methods the annotation on Component keeps.")]
     private static ComponentHooks Build(Type type)
     {
         bool Overrides(string name)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -40,6 +41,7 @@ public sealed class CopyMap
     }
 
     /// <summary>Any value, by what it is at run time: the general form the compiled copiers fall back on.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A List<T> held here was made by the game, so its constructor of a capacity is kept with the type.")]
     internal object? RemapValue(object? value)
     {
         switch (value)
@@ -214,6 +216,7 @@ internal static class SceneCopier
     private sealed record Plan(Func<Component> Create, Action<Component, Component, CopyMap> CopyFields);
 
     /// <summary>The copied fields of a component type, from the type itself up to (not including) <see cref="Component"/>.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types and their bases come here, whose fields the annotation on Component keeps.")]
     internal static List<FieldInfo> CopiedFields(Type type)
     {
         var list = new List<FieldInfo>();
@@ -228,6 +231,8 @@ internal static class SceneCopier
         return list;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types come here, whose constructors the annotation on Component keeps.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "As above.")]
     private static Func<Component> MakeCreate(Type type)
     {
         var ctor = type.IsAbstract ? null : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
@@ -266,6 +271,7 @@ internal static class SceneCopier
     }
 
     /// <summary>Turns the field value on the stack into the copy's value, as <see cref="CopyMap.RemapValue"/> would.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The generic helpers' type parameters carry no annotations or constraints to meet.")]
     private static void EmitRemap(ILGenerator il, Type t)
     {
         var helpers = typeof(CopyMap);

@@ -1,17 +1,12 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Wallguard.Platform;
 
 /// <summary>
-/// Timers that call a named parameterless operation of a component after a delay and, when repeating,
-/// every interval after that, in game time. They keep running while the component is disabled or its object
-/// hidden, and end when cancelled by name or when the component is removed.
+/// Timers that call a parameterless operation of a component (a method group, so it is checked by the build)
+/// after a delay and, when repeating, every interval after that, in game time. They keep running while the component
+/// is disabled or its object hidden, and end when cancelled or when the component is removed.
 /// </summary>
 public sealed class RepeatingTimers
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
-
     private readonly Engine _engine;
     private readonly List<Timer> _timers = [];
     private readonly List<Timer> _due = [];
@@ -20,28 +15,22 @@ public sealed class RepeatingTimers
 
     public int PendingCount => _timers.Count;
 
-    internal void Add(Component owner, string operation, float delay, float interval)
+    internal void Add(Component owner, Action operation, float delay, float interval)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), operation), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method is null)
-        {
-            _engine.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{operation} couldn't be called.");
-            return;
-        }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _timers.Add(new Timer(owner, operation, action, _engine.Time.Now + Math.Max(0f, delay), interval));
+        ArgumentNullException.ThrowIfNull(operation);
+        _timers.Add(new Timer(owner, operation.Method.Name, operation, _engine.Time.Now + Math.Max(0f, delay), interval));
     }
 
-    internal void Cancel(Component owner, string? operation)
+    /// <summary>Cancels the owner's timers of <paramref name="operation"/> (the same method group), or all of them.</summary>
+    internal void Cancel(Component owner, Action? operation)
     {
         foreach (var t in _timers)
-            if (t.Owner == owner && (operation is null || t.Operation == operation)) t.Cancelled = true;
+            if (t.Owner == owner && (operation is null || t.Action.Equals(operation))) t.Cancelled = true;
         _timers.RemoveAll(static t => t.Cancelled);
     }
 
-    internal bool IsPending(Component owner, string operation) =>
-        _timers.Exists(t => t.Owner == owner && t.Operation == operation && !t.Cancelled);
+    internal bool IsPending(Component owner, Action operation) =>
+        _timers.Exists(t => t.Owner == owner && t.Action.Equals(operation) && !t.Cancelled);
 
     internal void Clear() => _timers.Clear();
 

@@ -1,10 +1,10 @@
 namespace Wallguard.Platform;
 
 /// <summary>
-/// An ordered list of listeners, called in the order they were added. A listener is code (a delegate) or a
-/// public method of a component bound by name (<see cref="AddListener(Component, string)"/>), the way a scene binds
-/// its controls. A copied object tree gets copied events whose bound components, and method-group delegates on
-/// them, are the copy's; lambdas keep whatever they captured. Listeners on removed components are skipped.
+/// An ordered list of listeners, called in the order they were added. A scene binds its controls with method groups
+/// of its components (<c>AddListener(shop.UpgradeRateTo1)</c>): a copied object tree gets copied events whose
+/// method groups are bound to the copy's components; lambdas keep whatever they captured. Listeners on removed
+/// components are skipped.
 /// </summary>
 public abstract class UiEventBase : ICopyable
 {
@@ -17,27 +17,12 @@ public abstract class UiEventBase : ICopyable
     /// <summary>The listeners in call order (what a scene bound, for checks of its wiring).</summary>
     internal IReadOnlyList<UiBinding> Listeners => _bindings;
 
-    /// <summary>Binds a public method of <paramref name="target"/> by name; throws if it has no fitting one.</summary>
-    public void AddListener(Component target, string method) =>
-        Add(UiBinding.ForMethod(target, method, EventArgumentType, hasFixed: false, argument: null));
-
-    /// <summary>Binds a public one-parameter method of <paramref name="target"/> that is called with <paramref name="argument"/>.</summary>
-    public void AddListener(Component target, string method, object? argument) =>
-        Add(UiBinding.ForMethod(target, method, EventArgumentType, hasFixed: true, argument));
-
-    public void RemoveListener(Component target, string method)
-    {
-        _bindings.RemoveAll(b => b.Target == target && b.Method == method);
-        _dirty = true;
-    }
-
     public void RemoveAllListeners()
     {
         _bindings.Clear();
         _dirty = true;
     }
 
-    private protected abstract Type? EventArgumentType { get; }
     private protected abstract UiEventBase CreateEmpty();
 
     private protected void Add(UiBinding binding)
@@ -48,7 +33,7 @@ public abstract class UiEventBase : ICopyable
 
     private protected void RemoveCode(Delegate code)
     {
-        _bindings.RemoveAll(b => b.Code is not null && b.Code.Equals(code));
+        _bindings.RemoveAll(b => b.Code.Equals(code));
         _dirty = true;
     }
 

@@ -1,15 +1,14 @@
 namespace Wallguard.Platform;
 
-/// <summary>An event with a value, such as a slider's new value; methods bound by name may take it or not.</summary>
+/// <summary>An event with a value, such as a slider's new value; listeners may take it or not.</summary>
 public sealed class UiEvent<T> : UiEventBase
 {
-    public void AddListener(Action<T> action) => Add(UiBinding.ForCode(action));
-    public void AddListener(Action action) => Add(UiBinding.ForCode(action));
+    public void AddListener(Action<T> action) => Add(new UiBinding(action));
+    public void AddListener(Action action) => Add(new UiBinding(action));
     public void RemoveListener(Action<T> action) => RemoveCode(action);
     public void RemoveListener(Action action) => RemoveCode(action);
 
     public void Invoke(T value) => InvokeAll(value);
 
-    private protected override Type? EventArgumentType => typeof(T);
     private protected override UiEventBase CreateEmpty() => new UiEvent<T>();
 }

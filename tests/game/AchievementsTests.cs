@@ -119,7 +119,7 @@ public class AchievementsTests
             _ => "Activate" + key,
         })!.Invoke(a, null);
 
-    private static void Claim(Achievements a, string key) => typeof(Achievements).GetMethod(Achievements.ClaimOperations[Achievements.Keys.ToList().IndexOf(key)])!.Invoke(a, null);
+    private static void Claim(Achievements a, string key) => a.ClaimOperations()[Achievements.Keys.ToList().IndexOf(key)]();
 
     [Theory]
     // key, credits (by the tracker's tuning member), six-hearts, magnets, the keeper's claimed flag

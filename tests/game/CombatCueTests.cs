@@ -74,7 +74,7 @@ public class CombatCueTests
             var turret = scene.Create("Turret").AddComponent<TurretRotate>();
             turret.rotateSpeedModifier = 20;
             turret.sensSlider = slider;
-            slider.OnValueChanged.AddListener(turret, nameof(TurretRotate.AdjustSensitivity));
+            slider.OnValueChanged.AddListener(turret.AdjustSensitivity);
         }
         using var host = new HeadlessHost(s => s.Register("t", Build));
         host.Start();

@@ -56,7 +56,7 @@ public class HudTests
         foreach (var b in buttons)
         {
             b.OnClick.RemoveAllListeners();
-            b.OnClick.AddListener(probe, nameof(ClickProbe.clicked), b);
+            b.OnClick.AddListener(() => probe.clicked(b));
             Click(f, b);
         }
         Assert.Equal(buttons.Select(b => b.Name), probe.Clicked);

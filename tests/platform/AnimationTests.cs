@@ -28,7 +28,12 @@ public class AnimationTests
         host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Records the frame and argument of every event it receives.</summary>
-    private sealed class Receiver : Component
+    private interface IPing
+    {
+        void Ping();
+    }
+
+    private sealed class Receiver : Component, IPing
     {
         public readonly List<(long Frame, string Call)> Calls = [];
         private void Note(string call) => Calls.Add((Engine.Time.FrameCount, call));
@@ -45,10 +50,17 @@ public class AnimationTests
         public long[] Frames(string call) => Calls.Where(c => c.Call == call).Select(c => c.Frame).ToArray();
     }
 
-    private sealed class SecondReceiver : Component
+    private sealed class SecondReceiver : Component, IPing
     {
         public int Pings;
         public void Ping() => Pings++;
+    }
+
+    /// <summary>Put on no object: its events have no receiver.</summary>
+    private sealed class Absent : Component
+    {
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "animation events call instance methods")]
+        public void Call() { }
     }
 
     /// <summary>A colour target written by someone else, such as a label.</summary>
@@ -72,7 +84,7 @@ public class AnimationTests
     public void An_event_fires_once_per_pass_in_the_frame_that_reaches_it(float length, bool loop, float speed, float at, string frames)
     {
         Receiver r = null!;
-        var clip = AnimationClip.Build("c", length, loop).Event(at, "Hit").Done();
+        var clip = AnimationClip.Build("c", length, loop).Event(at, (Receiver x) => x.Hit()).Done();
         using var host = Run(s =>
         {
             var o = s.Create("x");
@@ -89,7 +101,7 @@ public class AnimationTests
     public void A_frame_spanning_the_loop_point_fires_the_end_then_the_start_events()
     {
         Receiver r = null!;
-        var clip = AnimationClip.Build("c", 0.5f, loop: true).Event(0f, "Mark", "start").Event(0.45f, "Mark", "end").Done();
+        var clip = AnimationClip.Build("c", 0.5f, loop: true).Event(0f, (Receiver x) => x.Mark("start")).Event(0.45f, (Receiver x) => x.Mark("end")).Done();
         using var host = Run(s =>
         {
             var o = s.Create("x");
@@ -103,19 +115,18 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Events_reach_every_component_with_a_matching_method_and_failures_only_log()
+    public void Events_reach_every_component_of_their_type_and_failures_only_log()
     {
         Receiver r = null!;
         SecondReceiver second = null!;
         var clip = AnimationClip.Build("c", 1f, loop: true)
-            .Event(0.1f, "Amount", 2.5f)
-            .Event(0.1f, "Amount", 4)    // an int reaches a float parameter
-            .Event(0.1f, "Count", 3)
-            .Event(0.1f, "Mark", "hello")
-            .Event(0.1f, "Ping", 7f)     // no Ping(float): the parameterless one is called
-            .Event(0.1f, "Boom")
-            .Event(0.1f, "Absent")
-            .Event(0.2f, "Hit")          // still fires after the failures
+            .Event(0.1f, (Receiver x) => x.Amount(2.5f))
+            .Event(0.1f, (Receiver x) => x.Count(3))
+            .Event(0.1f, (Receiver x) => x.Mark("hello"))
+            .Event(0.1f, (IPing p) => p.Ping())       // both receivers are pings
+            .Event(0.1f, (Receiver x) => x.Boom())
+            .Event(0.1f, (Absent a) => a.Call())      // no such component on the object
+            .Event(0.2f, (Receiver x) => x.Hit())     // still fires after the failures
             .Done();
         using var host = Run(s =>
         {
@@ -127,14 +138,14 @@ public class AnimationTests
 
         host.Step(3);
 
-        Assert.Equal(["amount 2.5", "amount 4", "count 3", "hello", "ping", "hit"], r.Calls.Select(c => c.Call));
+        Assert.Equal(["amount 2.5", "count 3", "hello", "ping", "hit"], r.Calls.Select(c => c.Call));
         Assert.Equal(1, second.Pings);
-        Assert.Equal(1, Warnings(host, "boom"));
-        Assert.Equal(1, Warnings(host, "Absent"));
+        Assert.Equal(1, Warnings(host, "Receiver on 'x'.Boom: boom"));
+        Assert.Equal(1, Warnings(host, "calls Call at 0.1s, but no component of 'x' is a Absent"));
 
         host.Step(20); // two more loops: the missing receiver is not reported again
         Assert.Equal(3, r.Frames("hit").Length);
-        Assert.Equal(1, Warnings(host, "Absent"));
+        Assert.Equal(1, Warnings(host, "is a Absent"));
     }
 
     // ---- playing ----
@@ -145,7 +156,7 @@ public class AnimationTests
         Receiver r = null!;
         AnimationController c = null!;
         SceneObject o = null!;
-        var clip = AnimationClip.Build("c", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, "Mark", "start").Event(0.5f, "Hit").Done();
+        var clip = AnimationClip.Build("c", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, (Receiver x) => x.Mark("start")).Event(0.5f, (Receiver x) => x.Hit()).Done();
         using var host = Run(s =>
         {
             o = s.Create("x");
@@ -183,7 +194,7 @@ public class AnimationTests
         Receiver r = null!;
         AnimationController c = null!;
         SceneObject o = null!;
-        var clip = AnimationClip.Build("c", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, "Hit").Done();
+        var clip = AnimationClip.Build("c", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, (Receiver x) => x.Hit()).Done();
         using var host = Run(s =>
         {
             o = s.Create("x");
@@ -213,7 +224,7 @@ public class AnimationTests
         // Restarting itself at its end: the restart's first frame shows in the same frame.
         Receiver r = null!;
         SceneObject o = null!;
-        var again = AnimationClip.Build("again", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, "Hit").Event(1f, "Play", "A").Done();
+        var again = AnimationClip.Build("again", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, (Receiver x) => x.Hit()).Event(1f, (AnimationController a) => a.Play("A")).Done();
         using (var host = Run(s =>
         {
             o = s.Create("x");
@@ -229,7 +240,7 @@ public class AnimationTests
 
         // Playing another state: the rest of this clip's frame (later events, its tracks) is dropped.
         AnimationController c = null!;
-        var leave = AnimationClip.Build("leave", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0.5f, "Play", "B").Event(0.5f, "Hit").Done();
+        var leave = AnimationClip.Build("leave", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0.5f, (AnimationController a) => a.Play("B")).Event(0.5f, (Receiver x) => x.Hit()).Done();
         var b = AnimationClip.Build("b", 1f).PositionX("", (0f, -1f), (1f, -1f)).Done();
         using (var host = Run(s =>
         {
@@ -247,7 +258,7 @@ public class AnimationTests
         }
 
         // Hiding its own object: nothing more runs, and it resumes where it was when shown again.
-        var hide = AnimationClip.Build("hide", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0.5f, "Hide").Event(0.5f, "Hit").Done();
+        var hide = AnimationClip.Build("hide", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0.5f, (Receiver x) => x.Hide()).Event(0.5f, (Receiver x) => x.Hit()).Done();
         using (var host = Run(s =>
         {
             o = s.Create("x");
@@ -299,7 +310,7 @@ public class AnimationTests
         AnimationController ended = null!, held = null!, idle = null!, grown = null!;
         Receiver heldReceiver = null!;
         var once = AnimationClip.Build("once", 0.2f).PositionX("", (0f, 0f), (0.2f, 5f)).Done();
-        var move = AnimationClip.Build("move", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, "Hit").Done();
+        var move = AnimationClip.Build("move", 1f).PositionX("", (0f, 0f), (1f, 10f)).Event(0f, (Receiver x) => x.Hit()).Done();
         var endedDefinition = new AnimatorDefinition().State("Once", once).State("Next", move).Default("Once").Bool("go").Transition("Once", "Next", ("go", true));
         var grownDefinition = new AnimatorDefinition().State("Once", once).State("Next", move).Default("Once");
         using var host = Run(s =>
@@ -469,7 +480,7 @@ public class AnimationTests
     {
         AnimationController menu = null!, game = null!;
         Receiver r = null!;
-        var clip = AnimationClip.Build("c", 1f).Event(0.3f, "Hit").Done();
+        var clip = AnimationClip.Build("c", 1f).Event(0.3f, (Receiver x) => x.Hit()).Done();
         using var host = Run(s =>
         {
             var m = s.Create("menu");
@@ -508,7 +519,7 @@ public class AnimationTests
             .Color("", (0f, Color.Red), (0.5f, Color.Blue))
             .Sprite("", (0f, a), (0.25f, b))
             .Active("Arm", (0f, true), (0.4f, false))
-            .Event(0.1f, "Amount", 1f).Event(0.2f, "Mark", "m").Event(0.3f, "Absent")
+            .Event(0.1f, (Counter x) => x.Amount(1f)).Event(0.2f, (Counter x) => x.Mark("m")).Event(0.3f, (Absent a) => a.Call())
             .Done();
         var pause = AnimationClip.Build("pause", 0.3f).Done();
         var definition = new AnimatorDefinition().State("Spin", spin).State("Pause", pause).Default("Spin")

@@ -130,7 +130,7 @@ public class SceneTests
             t.Asset = sprite;
             t.Label = "hello";
             t.Callback = t.Click;
-            t.Clicked.AddListener(t, nameof(EveryKind.Click));
+            t.Clicked.AddListener(t.Click);
             t.Fresh = 9;
         });
         host.Start();

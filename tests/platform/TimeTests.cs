@@ -56,7 +56,7 @@ public class TimeTests
         using var _ = host;
         w.StartSequence(w.Routine());
         var t = host.Scene.Create("t").AddComponent<Ticker>();
-        t.InvokeRepeating(nameof(Ticker.Tick), 0.5f, 0.5f);
+        t.InvokeRepeating(t.Tick, 0.5f, 0.5f);
         host.Engine.Time.TimeScale = 0;
         host.Step(100);
         Assert.Single(w.Steps);
@@ -189,39 +189,44 @@ public class TimeTests
     {
         public int Count;
         public void Tick() => Count++;
+        public void Fail() => throw new InvalidOperationException($"no ammunition after {Count} ticks");
     }
 
     [Fact]
-    public void Repeating_timers_keep_running_while_disabled_and_stop_when_cancelled_by_name()
+    public void Repeating_timers_keep_running_while_disabled_and_stop_when_their_operation_is_cancelled()
     {
         Ticker? t = null;
         using var host = TestScenes.Host(scene => t = scene.Create("t").AddComponent<Ticker>(), frame: 0.1f);
         host.Start();
-        t!.InvokeRepeating(nameof(Ticker.Tick), 0.5f, 1f);
-        t.Invoke(nameof(Ticker.Tick), 0.25f);
+        t!.InvokeRepeating(t.Tick, 0.5f, 1f);
+        t.Invoke(t.Tick, 0.25f);
         t.Enabled = false;
 
         host.Step(5);      // 0.5 s: the one-off at 0.25 and the first repeat at 0.5
         Assert.Equal(2, t.Count);
         host.Step(20);     // repeats at 1.5 and 2.5
         Assert.Equal(4, t.Count);
-        Assert.True(t.IsInvoking(nameof(Ticker.Tick)));
+        Assert.True(t.IsInvoking(t.Tick));
 
-        t.CancelInvoke(nameof(Ticker.Tick));
+        t.CancelInvoke(t.Tick);
         host.Step(30);
         Assert.Equal(4, t.Count);
-        Assert.False(t.IsInvoking(nameof(Ticker.Tick)));
+        Assert.False(t.IsInvoking(t.Tick));
     }
 
     [Fact]
-    public void An_unknown_timer_operation_is_a_warning_not_a_crash()
+    public void A_failing_timer_operation_is_logged_by_its_name_and_the_others_run_on()
     {
         Ticker? t = null;
-        using var host = TestScenes.Host(scene => t = scene.Create("t").AddComponent<Ticker>());
+        using var host = TestScenes.Host(scene => t = scene.Create("t").AddComponent<Ticker>(), options: new HeadlessOptions { RethrowComponentErrors = false });
         host.Start();
-        t!.InvokeRepeating("NoSuchOperation", 0, 1);
+        t!.InvokeRepeating(t.Fail, 0, 1);
+        t.InvokeRepeating(t.Tick, 0, 1);
+        t.CancelInvoke(t.Fail);
+        t.InvokeRepeating(t.Fail, 0, 1);
         host.Step(3);
-        Assert.True(host.Log.Contains("NoSuchOperation"));
+        Assert.True(host.Log.Contains("Ticker on 't'.Fail: no ammunition"));
+        Assert.Equal(1, t.Count);
     }
 
     private sealed class PhysicsCounter : Component

@@ -55,15 +55,12 @@ public sealed class UiTests
     {
         public int Clicks;
         public int Again;
-        public Component? Source;
         public readonly List<object?> Values = [];
 
         public void clicked() => Clicks++;
         public void clickedAgain() => Again++;
         public void changed(float v) => Values.Add(v);
         public void chosen(int i) => Values.Add(i);
-        public void withText(string s) => Values.Add(s);
-        public void recordSource(Component c) => Source = c;
     }
 
     /// <summary>A press-and-hold control, as the game's fire control is.</summary>
@@ -239,7 +236,7 @@ public sealed class UiTests
             var canvas = NewCanvas(s);
             counter = canvas.AddComponent<Counter>();
             game = s.Create("Game").AddComponent<TouchProbe>();
-            NewButton(canvas, "Play", 480, 270).OnClick.AddListener(counter, nameof(Counter.clicked));
+            NewButton(canvas, "Play", 480, 270).OnClick.AddListener(counter.clicked);
         });
         var at = Px(480, 270);
         Assert.True(host.Engine.Ui.IsOverInteractable(at));
@@ -278,13 +275,13 @@ public sealed class UiTests
             var canvas = NewCanvas(s);
             var b = NewButton(state == "bottom on a higher canvas" ? other : canvas, "Bottom", 480, 270);
             bottom = b.SceneObject.AddComponent<Counter>();
-            b.OnClick.AddListener(bottom, nameof(Counter.clicked));
+            b.OnClick.AddListener(bottom.clicked);
 
             topHolder = s.Create("Holder", canvas);
             topButton = NewButton(topHolder, "Top", 480, 270);
             top = topButton.SceneObject.AddComponent<Counter>();
             topHold = topButton.SceneObject.AddComponent<HoldProbe>();
-            topButton.OnClick.AddListener(top, nameof(Counter.clicked));
+            topButton.OnClick.AddListener(top.clicked);
         });
         switch (state)
         {
@@ -318,7 +315,7 @@ public sealed class UiTests
             var canvas = NewCanvas(s);
             var b = NewButton(canvas, "Button", 480, 270);
             below = b.SceneObject.AddComponent<Counter>();
-            b.OnClick.AddListener(below, nameof(Counter.clicked));
+            b.OnClick.AddListener(below.clicked);
 
             // Created last, so it lies over the button across the whole screen.
             var o = s.Create("Overlay", canvas);
@@ -334,7 +331,7 @@ public sealed class UiTests
                     _ => Color.Black,
                 };
             if (overlay == "opaque image in a faded-out group") o.AddComponent<CanvasGroup>().Alpha = 0;
-            if (overlay == "see-through button") o.AddComponent<Button>().OnClick.AddListener(over, nameof(Counter.clicked));
+            if (overlay == "see-through button") o.AddComponent<Button>().OnClick.AddListener(over.clicked);
         });
 
         Tap(host, Px(480, 270));
@@ -436,10 +433,10 @@ public sealed class UiTests
             buttonA = NewButton(canvas, "A", 200, 200);
             a = buttonA.SceneObject.AddComponent<Counter>();
             hold = buttonA.SceneObject.AddComponent<HoldProbe>();
-            buttonA.OnClick.AddListener(a, nameof(Counter.clicked));
+            buttonA.OnClick.AddListener(a.clicked);
             var buttonB = NewButton(canvas, "B", 600, 200);
             b = buttonB.SceneObject.AddComponent<Counter>();
-            buttonB.OnClick.AddListener(b, nameof(Counter.clicked));
+            buttonB.OnClick.AddListener(b.clicked);
         });
         Vector2 onA = Px(200, 200), onB = Px(600, 200);
 
@@ -497,7 +494,7 @@ public sealed class UiTests
             button.FollowTarget = pickup;
             button.FollowOffset = new Vector3(0, 0.5f, 0);
             counter = canvas.AddComponent<Counter>();
-            button.OnClick.AddListener(counter, nameof(Counter.clicked));
+            button.OnClick.AddListener(counter.clicked);
         });
         host.Step();
         // 10 world units tall on 1080 pixels, 16:9: (2, 1.5) shows at (1176, 702).
@@ -535,7 +532,7 @@ public sealed class UiTests
             slider.FillImage = s.Create("Fill", o).AddComponent<Image>();
             slider.FillImage.Stretch();
             slider.Handle = At(s.Create("Handle", o).AddComponent<Image>(), 0, 10, 10, 20);
-            slider.OnValueChanged.AddListener(counter, nameof(Counter.changed));
+            slider.OnValueChanged.AddListener(counter.changed);
         });
         // The track spans screen x 200..600.
         host.TouchDown(0, 320, 200);
@@ -634,11 +631,11 @@ public sealed class UiTests
             caption = s.Create("Caption", o).AddComponent<Label>();
             caption.Stretch();
             dropdown.CaptionLabel = caption;
-            dropdown.OnValueChanged.AddListener(chosen, nameof(Counter.chosen));
+            dropdown.OnValueChanged.AddListener(chosen.chosen);
             // A button of the same canvas, drawn after the dropdown, where the third entry opens.
             var b = NewButton(canvas, "Behind", 480, 280, 100, 20);
             behind = b.SceneObject.AddComponent<Counter>();
-            b.OnClick.AddListener(behind, nameof(Counter.clicked));
+            b.OnClick.AddListener(behind.clicked);
         });
         Assert.Equal("PISTOL", caption.Text);
 
@@ -676,7 +673,7 @@ public sealed class UiTests
             dropdown.AddOptions(["EASY", "HARD"]);
             var b = NewButton(canvas, "Other", 100, 100);
             other = b.SceneObject.AddComponent<Counter>();
-            b.OnClick.AddListener(other, nameof(Counter.clicked));
+            b.OnClick.AddListener(other.clicked);
         });
         var changes = 0;
         dropdown.OnValueChanged.AddListener(() => changes++);
@@ -706,9 +703,8 @@ public sealed class UiTests
             template.AddComponent<UiPanel>().Size = new Vector2(200, 100);
             var counter = template.AddComponent<Counter>();
             var button = NewButton(template, "Buy", 100, 50);
-            button.OnClick.AddListener(counter, nameof(Counter.clicked));
+            button.OnClick.AddListener(counter.clicked);
             button.OnClick.AddListener(counter.clickedAgain);
-            button.OnClick.AddListener(counter, nameof(Counter.recordSource), button);
         });
         var left = host.Engine.Copy(template, Vector3.Zero, 0, canvas);
         left.GetComponent<UiPanel>()!.AnchoredPosition = new Vector2(-300, 0);
@@ -721,16 +717,15 @@ public sealed class UiTests
 
         var l = left.GetComponent<Counter>()!;
         Assert.Equal((1, 1), (l.Clicks, l.Again));
-        Assert.Same(left.FindChild("Buy")!.GetComponent<Button>(), l.Source);
         foreach (var untouched in new[] { right, template })
         {
             var c = untouched.GetComponent<Counter>()!;
-            Assert.Equal((0, 0, (Component?)null), (c.Clicks, c.Again, c.Source));
+            Assert.Equal((0, 0), (c.Clicks, c.Again));
         }
     }
 
     [Fact]
-    public void Events_bind_methods_by_name_with_the_value_without_it_or_with_a_fixed_argument()
+    public void Events_call_listeners_with_the_value_or_without_it_skip_removed_components_and_remove_by_method_group()
     {
         Counter counter = null!, gone = null!;
         using var host = Host(s =>
@@ -740,23 +735,26 @@ public sealed class UiTests
         });
         var e = new UiEvent<int>();
         var fromCode = new List<int>();
-        e.AddListener(counter, nameof(Counter.chosen));
-        e.AddListener(counter, nameof(Counter.clicked));
-        e.AddListener(counter, nameof(Counter.withText), "fixed");
+        e.AddListener(counter.chosen);
+        e.AddListener(counter.clicked);
         e.AddListener(fromCode.Add);
-        e.AddListener(gone, nameof(Counter.clicked));
+        e.AddListener(gone.clicked);
         host.Engine.Remove(gone.SceneObject);
         host.Step();
 
         e.Invoke(5);
         e.Invoke(6);
 
-        Assert.Equal<object?>([5, "fixed", 6, "fixed"], counter.Values);
+        Assert.Equal<object?>([5, 6], counter.Values);
         Assert.Equal(2, counter.Clicks);
         Assert.Equal([5, 6], fromCode);
         Assert.Equal(0, gone.Clicks);
-        Assert.Throws<ArgumentException>(() => e.AddListener(counter, "noSuchMethod"));
-        Assert.Throws<ArgumentException>(() => new UiEvent().AddListener(counter, nameof(Counter.changed)));
+
+        // A new delegate of the same method group removes the one added.
+        e.RemoveListener(counter.clicked);
+        e.Invoke(7);
+        Assert.Equal(2, counter.Clicks);
+        Assert.Equal<object?>([5, 6, 7], counter.Values);
     }
 
     // ---- cost ----
