@@ -3,16 +3,39 @@ using Wallguard.Platform;
 
 namespace Wallguard.Tests.Platform;
 
-public sealed class ArtCacheTests : IDisposable
+/// <summary>
+/// A test's own cache folder and the caches made on it. A cache writes on a pool thread, so a test that paints
+/// without waiting may still have a write on its way when it ends: the folder is removed only once every cache made
+/// here is done, else that write lands in the middle of the removal (which then fails, "directory not empty") or just
+/// after it (and the folder comes back).
+/// </summary>
+internal sealed class CacheFolder(string prefix) : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wallguard-art-" + Guid.NewGuid().ToString("N"));
+    private readonly List<ArtCache> _caches = [];
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+
+    public ArtCache Cache(string build = "t", bool holdWrites = false)
+    {
+        var cache = new ArtCache(Path, build, holdWrites);
+        _caches.Add(cache);
+        return cache;
+    }
 
     public void Dispose()
     {
         Sprite.PixelCache = null;
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
-        else if (File.Exists(_root)) File.Delete(_root);
+        foreach (var cache in _caches) cache.WaitForWrites();
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        else if (File.Exists(Path)) File.Delete(Path);
     }
+}
+
+public sealed class ArtCacheTests : IDisposable
+{
+    private readonly CacheFolder _folder = new("wallguard-art-");
+
+    public void Dispose() => _folder.Dispose();
 
     // A small sprite using every kind of thing a key must see: a transform, a gradient, a layer, an effect.
     private static SpriteCanvas Art(Color tip, int size = 32, float angle = 30f, bool glow = true)
@@ -53,7 +76,7 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void A_sprite_drawn_on_after_another_keeps_its_own_key_when_the_first_was_painted_first()
     {
-        Sprite.PixelCache = new ArtCache(_root, "t");
+        Sprite.PixelCache = _folder.Cache();
         var canvas = Art(Tip);
         var first = canvas.ToSprite("first");
         _ = first.Pixels;
@@ -66,7 +89,7 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void A_kept_entry_is_read_instead_of_painted()
     {
-        var cache = new ArtCache(_root, "t");
+        var cache = _folder.Cache();
         Sprite.PixelCache = cache;
         var painted = Art(Tip).ToSprite("a").Pixels;
         cache.WaitForWrites();
@@ -92,7 +115,7 @@ public sealed class ArtCacheTests : IDisposable
     [MemberData(nameof(Damage))]
     public void A_damaged_entry_is_painted_again_and_replaced(string damage, Action<string> spoil)
     {
-        var cache = new ArtCache(_root, "t");
+        var cache = _folder.Cache();
         Sprite.PixelCache = cache;
         var sprite = Art(Tip).ToSprite("a");
         var good = sprite.Pixels;
@@ -111,8 +134,8 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void An_unwritable_folder_costs_only_the_painting_and_is_reported_once()
     {
-        File.WriteAllText(_root, "a file where the folder should be");
-        var cache = new ArtCache(_root, "t");
+        File.WriteAllText(_folder.Path, "a file where the folder should be");
+        var cache = _folder.Cache();
         Sprite.PixelCache = cache;
         var expected = Art(Tip).ToRgba();
         Assert.Equal(expected, Art(Tip).ToSprite("a").Pixels);
@@ -125,10 +148,10 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void Writes_held_for_the_start_up_are_written_when_started_and_other_builds_are_removed()
     {
-        var old = new ArtCache(_root, "old");
+        var old = _folder.Cache("old");
         old.Store("k", 1, 1, [1, 2, 3, 4]);
         old.WaitForWrites();
-        var cache = new ArtCache(_root, "new", holdWrites: true);
+        var cache = _folder.Cache("new", holdWrites: true);
         cache.Store("k", 1, 1, [5, 6, 7, 8]);
         cache.WaitForWrites();
         Assert.Null(cache.TryLoad("k", 1, 1));
@@ -188,21 +211,16 @@ public sealed class ArtCacheTests : IDisposable
 
 public sealed class ForgottenPixelsTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wallguard-forget-" + Guid.NewGuid().ToString("N"));
+    private readonly CacheFolder _folder = new("wallguard-forget-");
 
-    public void Dispose()
-    {
-        Sprite.PixelCache = null;
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
-        else if (File.Exists(_root)) File.Delete(_root);
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static Sprite Art(string name) => new SpriteCanvas(24, 24).Circle(0, 0, 9, Color.Hex("#40c0ff")).Glow(3, Color.White).ToSprite(name);
 
     [Fact]
     public void Pixels_go_only_once_the_cache_has_them_on_disk_and_read_back_the_same()
     {
-        var cache = new ArtCache(_root, "t", holdWrites: true);
+        var cache = _folder.Cache(holdWrites: true);
         Sprite.PixelCache = cache;
         var sprite = Art("a");
         var painted = (byte[])sprite.Pixels.Clone();
@@ -220,7 +238,7 @@ public sealed class ForgottenPixelsTests : IDisposable
     [Fact]
     public void Pixels_read_from_the_cache_can_go_at_once()
     {
-        var cache = new ArtCache(_root, "t");
+        var cache = _folder.Cache();
         Sprite.PixelCache = cache;
         _ = Art("first").Pixels;
         cache.WaitForWrites();
@@ -239,7 +257,7 @@ public sealed class ForgottenPixelsTests : IDisposable
     [MemberData(nameof(Unkept))]
     public void Pixels_nothing_can_give_back_are_kept(string kind, Func<Sprite> make)
     {
-        Sprite.PixelCache = new ArtCache(_root, "t");
+        Sprite.PixelCache = _folder.Cache();
         var sprite = make();
         _ = sprite.Pixels;
         Assert.Equal(PixelForget.Kept, sprite.ForgetPixels());
@@ -254,8 +272,8 @@ public sealed class ForgottenPixelsTests : IDisposable
         _ = sprite.Pixels;
         Assert.Equal(PixelForget.Kept, sprite.ForgetPixels());
 
-        File.WriteAllText(_root, "a file where the folder should be");
-        var cache = new ArtCache(_root, "t");
+        File.WriteAllText(_folder.Path, "a file where the folder should be");
+        var cache = _folder.Cache();
         Sprite.PixelCache = cache;
         var unwritten = Art("unwritten");
         _ = unwritten.Pixels;
@@ -267,7 +285,7 @@ public sealed class ForgottenPixelsTests : IDisposable
     [Fact]
     public void A_held_sprite_keeps_its_pixels_until_the_last_hold_ends()
     {
-        var cache = new ArtCache(_root, "t");
+        var cache = _folder.Cache();
         Sprite.PixelCache = cache;
         var sprite = Art("held");
         _ = sprite.Pixels;
@@ -291,7 +309,7 @@ public sealed class ForgottenPixelsTests : IDisposable
     [Fact]
     public void A_crafts_pixels_stay_until_its_ice_is_painted_from_them()
     {
-        var cache = new ArtCache(_root, "t");
+        var cache = _folder.Cache();
         Sprite.PixelCache = cache;
         var body = Art("forget-test-craft-" + Guid.NewGuid().ToString("N"));
         var ice = Wallguard.Game.Scenes.PowerupArt.Ice(body);
@@ -306,7 +324,7 @@ public sealed class ForgottenPixelsTests : IDisposable
     [Fact]
     public void A_sprite_whose_entry_went_missing_after_it_let_go_says_so()
     {
-        var cache = new ArtCache(_root, "t");
+        var cache = _folder.Cache();
         Sprite.PixelCache = cache;
         var sprite = Art("lost");
         _ = sprite.Pixels;
