@@ -200,8 +200,8 @@ internal static class CommandLine
         {
             var size = p.GetValue(iconSize) ?? 256;
             var sprite = Wallguard.Game.Scenes.AppIcon.Paint(size);
-            if (IconImage.SavePng(p.GetValue(iconFile)!, size, size, sprite.Pixels, out var problem)) return 0;
-            p.InvocationConfiguration.Error.WriteLine($"wallguard: cannot write {Printable.Escape(p.GetValue(iconFile)!)}: {Printable.Escape(problem)}");
+            if (PngWriter.TrySave(p.GetValue(iconFile)!, size, size, sprite.Pixels, out var problem)) return 0;
+            p.InvocationConfiguration.Error.WriteLine($"wallguard: {problem}");
             return 1;
         });
         root.Subcommands.Add(icon);

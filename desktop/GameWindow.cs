@@ -1,18 +1,14 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Wallguard.Desktop.Backend;
 using Wallguard.Game;
 using Wallguard.Platform;
 
 namespace Wallguard.Desktop;
 
-/// <summary>The game in a window: input in, one engine frame, drawing, sound, pacing.</summary>
+/// <summary>The game in a window: the start-up (the lock, the log, the art cache, the engine beside the window), then the <see cref="GameLoop"/>.</summary>
 internal static class GameWindow
 {
     private const int ViewWidth = 960;
     private const int ViewHeight = 540;
-    private const double SpriteUploadBudgetMs = 1.0;
-    private const int SpriteUploadPixels = 64 * 1024;
 
     public static int Run(WindowOptions options)
     {
@@ -28,7 +24,6 @@ internal static class GameWindow
             Console.Error.WriteLine($"wallguard: {noVideo}");
             return 1;
         }
-        VirtualGamepad? virtualPad = null;
         // One game per save folder: two would each lose the other's progress. Taken before the log file starts,
         // since starting it moves the running game's log aside.
         var locked = FolderLock.TryTake(SaveDirectory.DefaultPath(options.DataDir), out var hold, out var lockMessage);
@@ -64,171 +59,55 @@ internal static class GameWindow
             Console.Error.WriteLine($"wallguard: {error}");
             return 1;
         }
-        AudioOut? audio = null;
         using (window)
         using (var atlas = new TextureAtlas(window))
         using (var fonts = new FontAtlas(atlas))
         {
             var batch = new QuadBatch(window, atlas);
-            var pump = new InputPump(window);
             var (engine, shell, start) = boot.Join();
             CrashReport.Attach(logFile, engine.SaveDirectory);
             // Saves are flushed to disk on a writer thread, never in a frame; quitting waits for them.
             engine.SaveDirectory.StartBackgroundWrites();
-            if (start >= 0) options.Prelude?.Invoke(engine);
-            // What the first frame shows is painted now; the rest after it, on workers.
-            if (start >= 0) SpritePreloader.PaintShown(engine);
             if (start < 0)
             {
                 Console.Error.WriteLine($"wallguard: no scene named '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
                 return 2;
             }
-            try
+            options.Prelude?.Invoke(engine);
+            // What the first frame shows is painted now; the rest after it, on workers.
+            SpritePreloader.PaintShown(engine);
+
+            var drawer = new SceneDrawer(batch, atlas, fonts, new OffscreenPicture(window));
+            var history = LoopBench.HistoryFor(options.Bench, options.Frames);
+            using var input = new InputPhase(window, engine, padScript);
+            using var sound = new SoundPhase(engine);
+            var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
+
+            void FirstFrameShown()
             {
-                var drawer = new SceneDrawer(batch, atlas, fonts, new OffscreenPicture(window));
-                SoundMixer? mixer = null;
-                var mapper = new InputMapper();
-                var autoPlayer = options.Autoplay ? new Wallguard.Game.Autoplay.AutoPlayer(Wallguard.Game.Autoplay.Bot.Aim) : null;
-                // A benchmark's figures cover every frame of the run (ten minutes' worth when it has no frame count).
-                var history = options.Bench ? (int)Math.Clamp(options.Frames ?? 61 * 600, 2048, 1_000_000) : 2048;
-                var phases = options.Bench ? new PhaseTimes(history) : null;
-                var pacer = new FramePacer(engine.Time.TargetFrameRate, history);
-                var clock = Stopwatch.StartNew();
-                var last = clock.Elapsed.TotalSeconds;
-                long frames = 0;
-                // The window's area filled per frame, in whole pictures (overdraw), for the benchmark's figures.
-                var covered = 0.0;
-                var reportedLoads = -1;
-                var shotWritten = false;
-                var exitCode = 0;
-                // A terminal's Ctrl+C, a logout or a kill asks the loop to end, so the quit below still saves.
-                var signalled = 0;
-                void Stop(PosixSignalContext c)
+                sound.Open();
+                input.StartGamepads();
+                // The window's icon, painted by the game's art like the package's.
+                var icon = Wallguard.Game.Scenes.AppIcon.Paint(64);
+                IconImage.SetWindowIcon(window, icon.Width, icon.Height, icon.Pixels);
+                // Written and tidied once the first frame is out: beside the start-up they slow it.
+                if (artCache is not null)
                 {
-                    c.Cancel = true;
-                    Interlocked.Exchange(ref signalled, 1);
+                    artCache.StartWrites();
+                    ThreadPool.UnsafeQueueUserWorkItem(static c => c.RemoveStale(), artCache, preferLocal: false);
                 }
-                using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-                using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-                using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
-
-                void Draw()
-                {
-                    window.BeginFrame(SceneDrawer.Background(engine, window.Viewport));
-                    batch.Begin();
-                    drawer.Draw(engine, window.Viewport);
-                    batch.End();
-                }
-
-                bool SaveShot(string file)
-                {
-                    if (Screenshot.Save(window, file, out var shotError)) return true;
-                    Console.Error.WriteLine($"wallguard: cannot write the screenshot: {shotError}");
-                    return false;
-                }
-
-                while (true)
-                {
-                    if (virtualPad is not null) padScript!.Apply(virtualPad, frames);
-                    pump.Poll();
-                    if (pump.QuitRequested || shell.QuitRequested || Volatile.Read(ref signalled) == 1) break;
-                    mapper.Apply(pump.Events, engine.Input, window.Viewport, engine.Ui);
-                    foreach (ref readonly var e in pump.Events)
-                    {
-                        if (e.Kind == InputEventKind.PlacementChanged) window.Placement.Store(engine.Prefs);
-                        else if (e.Kind == InputEventKind.GamepadAdded) engine.Log.Info($"Gamepad connected ({pump.GamepadCount} in use)");
-                        else if (e.Kind == InputEventKind.GamepadRemoved) engine.Log.Info($"Gamepad disconnected ({pump.GamepadCount} in use)");
-                    }
-
-                    var now = clock.Elapsed.TotalSeconds;
-                    // A stall (a dragged window, a breakpoint) must not fast-forward the game.
-                    var dt = (float)Math.Clamp(now - last, 0.0, 0.1);
-                    last = now;
-                    autoPlayer?.Drive(engine);
-                    options.BeforeFrame?.Invoke(engine);
-                    var phase = Stopwatch.GetTimestamp();
-                    engine.RunFrame(frames == 0 ? 1f / Math.Max(30, engine.Time.TargetFrameRate) : dt);
-                    phases?.Add(0, phase);
-                    frames++;
-                    pump.SetTextInput(engine.Ui.Editing is not null);
-                    phase = Stopwatch.GetTimestamp();
-                    Draw();
-                    phases?.Add(1, phase);
-                    covered += batch.PixelsCovered / Math.Max(1.0, (double)window.Viewport.Width * window.Viewport.Height);
-                    var lastFrame = (options.Frames is { } max && frames >= max) || engine.QuitRequested;
-                    if (options is { Screenshot: { } series, ScreenshotEvery: { } every } && frames % every == 0 && !lastFrame)
-                        Screenshot.Save(window, Path.ChangeExtension(series, null) + $"-{frames:0000}.png", out _);
-                    if (lastFrame && options.Screenshot is { } shot)
-                    {
-                        shotWritten = true;
-                        if (!SaveShot(shot)) exitCode = 1;
-                    }
-                    phase = Stopwatch.GetTimestamp();
-                    window.Present();
-                    phases?.Add(2, phase);
-                    if (options.StartupReport && engine.Scenes.LoadCount != reportedLoads)
-                    {
-                        // A new scene's first frame is on the screen: when, from the process's start.
-                        reportedLoads = engine.Scenes.LoadCount;
-                        Console.WriteLine($"first-frame {engine.Scenes.Active?.Name} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");
-                        Console.Out.Flush();
-                    }
-                    if (audio is null)
-                    {
-                        // Sound starts after the first frame is on the screen: the splash has none to wait for.
-                        audio = AudioOut.Open();
-                        mixer = new SoundMixer(audio);
-                        if (!audio.IsAvailable) engine.Log.Info($"No sound: {audio.Status}");
-                        pump.EnableGamepads();
-                        // The window's icon, painted by the game's art like the package's.
-                        var icon = Wallguard.Game.Scenes.AppIcon.Paint(64);
-                        IconImage.SetWindowIcon(window, icon.Width, icon.Height, icon.Pixels);
-                        if (pump.GamepadProblem is { } padProblem) engine.Log.Info($"No gamepads: {padProblem}");
-                        if (padScript is not null && (virtualPad = VirtualGamepad.Attach(out var padError)) is null)
-                            engine.Log.Warning($"No virtual gamepad: {padError}");
-                        // Written and tidied once the first frame is out: beside the start-up they slow it.
-                        if (artCache is not null)
-                        {
-                            artCache.StartWrites();
-                            ThreadPool.UnsafeQueueUserWorkItem(static c => c.RemoveStale(), artCache, preferLocal: false);
-                        }
-                    }
-                    if (artCache?.TakeProblem() is { } cacheProblem) engine.Log.Warning(cacheProblem);
-                    mixer!.Sync(engine.Audio);
-                    audio.Update();
-                    if (lastFrame) break;
-                    // Counted in the frame's work: sprites still to come go into the atlas a few milliseconds at a time.
-                    preloader.Start();
-                    preloader.Pump(drawer, SpriteUploadBudgetMs, SpriteUploadPixels);
-                    // The atlas has its copy: the sprites' own go, read back from the art cache if ever needed.
-                    drawer.ForgetUploaded();
-                    if (frames == 1) pacer.Restart();
-                    pacer.TargetFps = engine.Time.TargetFrameRate;
-                    pacer.Wait();
-                }
-                // Closed by the window or the system: the picture shown last is drawn again for the screenshot.
-                if (!shotWritten && frames > 0 && options.Screenshot is { } finalShot)
-                {
-                    Draw();
-                    if (!SaveShot(finalShot)) exitCode = 1;
-                }
-                // Every way out is a quit: the game writes what it keeps, the window's placement among it, before the window goes.
-                window.Placement.Store(engine.Prefs);
-                engine.Quit();
-                if (options.Bench)
-                {
-                    var f = pacer.WorkTimes();
-                    Console.WriteLine($"window frames={frames} sprites={drawer.SpritesDrawn} work p50={f.P50Ms:0.00}ms p99={f.P99Ms:0.00}ms max={f.MaxMs:0.00}ms (budget 16.4 ms at 61 fps)");
-                    Console.WriteLine($"  engine {phases!.Stats(0).Format()}  draw {phases.Stats(1).Format()}  present {phases.Stats(2).Format()}  " +
-                        $"filled {covered / Math.Max(1, frames):0.0} pictures a frame");
-                }
-                return exitCode;
             }
-            finally
-            {
-                virtualPad?.Dispose();
-                audio?.Dispose();
-            }
+
+            var loop = new GameLoop(engine, shell, window, options, input,
+                new EngineStep(engine, autoPlayer, options.BeforeFrame),
+                new DrawPhase(window, batch, drawer, engine),
+                sound,
+                new FramePacing(engine, preloader, drawer, history),
+                new Screenshots(window, options.Screenshot, options.ScreenshotEvery),
+                new LoopBench(options.Bench, options.StartupReport, history),
+                FirstFrameShown,
+                artCache);
+            return loop.Run();
         }
     }
 

@@ -35,15 +35,12 @@ internal sealed class LogFile : TextWriter
         _path = path;
     }
 
-    public static string FolderFor(string? dataDir, Func<string, string?>? env = null)
+    public static string FolderFor(string? dataDir, XdgFolders? folders = null)
     {
-        env ??= Environment.GetEnvironmentVariable;
+        folders ??= XdgFolders.Process;
         if (!string.IsNullOrWhiteSpace(dataDir)) return dataDir;
-        if (env(SaveDirectory.EnvironmentVariable) is { Length: > 0 } fromEnv) return fromEnv;
-        // A relative XDG folder is ignored, as the base-directory rules say.
-        if (env("XDG_STATE_HOME") is { Length: > 0 } xdg && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "wallguard");
-        var home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "state", "wallguard");
+        if (folders.Variable(SaveDirectory.EnvironmentVariable) is { Length: > 0 } fromEnv) return fromEnv;
+        return folders.State ?? System.IO.Path.GetFullPath(System.IO.Path.Combine(".local", "state", XdgFolders.AppFolder));
     }
 
     /// <summary>Opens a fresh log file in <paramref name="folder"/>; a failure is one warning on the console, never fatal.</summary>

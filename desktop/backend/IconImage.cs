@@ -3,7 +3,7 @@ using static SDL.SDL3;
 
 namespace Wallguard.Desktop.Backend;
 
-/// <summary>An RGBA picture (straight alpha, top row first) as the window's icon or a PNG file.</summary>
+/// <summary>An RGBA picture (straight alpha, top row first) as the window's icon.</summary>
 public static unsafe class IconImage
 {
     public static bool SetWindowIcon(SdlWindow window, int width, int height, byte[] rgba)
@@ -13,30 +13,6 @@ public static unsafe class IconImage
             var surface = SDL_CreateSurfaceFrom(width, height, SDL_PIXELFORMAT_RGBA32, (IntPtr)p, width * 4);
             if (surface == null) return false;
             try { return SDL_SetWindowIcon(window.Handle, surface); }
-            finally { SDL_DestroySurface(surface); }
-        }
-    }
-
-    public static bool SavePng(string path, int width, int height, byte[] rgba, out string error)
-    {
-        fixed (byte* p = rgba)
-        {
-            var surface = SDL_CreateSurfaceFrom(width, height, SDL_PIXELFORMAT_RGBA32, (IntPtr)p, width * 4);
-            if (surface == null)
-            {
-                error = SDL_GetError() ?? "no surface";
-                return false;
-            }
-            try
-            {
-                if (SDL_SavePNG(surface, path))
-                {
-                    error = "";
-                    return true;
-                }
-                error = SDL_GetError() ?? "not written";
-                return false;
-            }
             finally { SDL_DestroySurface(surface); }
         }
     }

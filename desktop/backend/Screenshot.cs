@@ -1,4 +1,5 @@
 using SDL;
+using Wallguard.Platform;
 using static SDL.SDL3;
 
 namespace Wallguard.Desktop.Backend;
@@ -9,47 +10,17 @@ namespace Wallguard.Desktop.Backend;
 /// </summary>
 public static unsafe class Screenshot
 {
-    /// <summary>Saves the whole drawable, bars included, as a PNG. Returns false with a message on failure.</summary>
+    /// <summary>Saves the whole drawable, bars included, as an opaque PNG. Returns false with a message on failure.</summary>
     public static bool Save(SdlWindow window, string path, out string error)
     {
-        if (string.IsNullOrWhiteSpace(path))
-        {
-            error = "no screenshot path given";
-            return false;
-        }
-
-        var surface = ReadWholeDrawable(window);
-        if (surface == null)
+        if (Capture(window, out var width, out var height) is not { } rgba)
         {
             error = "could not read the frame: " + SDL_GetError();
             return false;
         }
-
-        try
-        {
-            try
-            {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                error = "could not write " + path + ": " + e.Message;
-                return false;
-            }
-            if (!SDL_SavePNG(surface, path))
-            {
-                error = "could not write " + path + ": " + SDL_GetError();
-                return false;
-            }
-
-            error = string.Empty;
-            return true;
-        }
-        finally
-        {
-            SDL_DestroySurface(surface);
-        }
+        // The window shows no transparency: what the renderer left in the alpha channel is not the picture's.
+        for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        return PngWriter.TrySave(path, width, height, rgba, out error);
     }
 
     /// <summary>

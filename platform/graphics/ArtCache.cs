@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 
 namespace Wallguard.Platform;
 
@@ -13,7 +12,8 @@ public sealed class ArtCache : ISpritePixelCache
 {
     private const int HeaderSize = 32;
     private const uint Magic = 0x58504757; // "WGPX"
-    private const int Format = 1;
+    // 2: the pixels' checksum is XXH3.
+    private const int Format = 2;
     private const string Extension = ".px";
 
     private readonly Lock _gate = new();
@@ -40,18 +40,11 @@ public sealed class ArtCache : ISpritePixelCache
     public string Root { get; }
 
     /// <summary>
-    /// The user's cache folder for the game: <c>$XDG_CACHE_HOME/wallguard</c>, else <c>$HOME/.cache/wallguard</c>,
-    /// else (no home, as under some service managers) a folder of this user's own in the system's temporary folder;
-    /// null when there is none to be had. Never a relative path: the current folder is not the game's to fill.
+    /// The user's cache folder for the game (see <see cref="XdgFolders.Cache"/>), else (no home, as under some service
+    /// managers) a folder of this user's own in the system's temporary folder; null when there is none to be had.
     /// </summary>
-    public static string? DefaultFolder(Func<string, string?>? env = null, string? tempRoot = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        static bool Usable(string? p) => !string.IsNullOrEmpty(p) && Path.IsPathFullyQualified(p);
-        if (env("XDG_CACHE_HOME") is var xdg && Usable(xdg)) return Path.Combine(xdg!, "wallguard");
-        if (env("HOME") is var home && Usable(home)) return Path.Combine(home!, ".cache", "wallguard");
-        return OwnFolderIn(tempRoot ?? Path.GetTempPath());
-    }
+    public static string? DefaultFolder(XdgFolders? folders = null, string? tempRoot = null) =>
+        (folders ?? XdgFolders.Process).Cache ?? OwnFolderIn(tempRoot ?? Path.GetTempPath());
 
     /// <summary>
     /// wallguard-cache-UID in a shared temporary folder, made private to this user; null when what stands there is
@@ -205,14 +198,6 @@ public sealed class ArtCache : ISpritePixelCache
         }
     }
 
-    // A fast 64-bit mix over the pixels, eight bytes a step: it only has to catch a damaged or cut file.
-    private static ulong Checksum(ReadOnlySpan<byte> bytes)
-    {
-        const ulong prime = 0x9E3779B97F4A7C15;
-        var h = (ulong)bytes.Length * prime;
-        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        foreach (var w in words) h = (ulong.RotateLeft(h ^ w, 27) * prime) ^ (h >> 29);
-        for (var i = words.Length * 8; i < bytes.Length; i++) h = (h ^ bytes[i]) * prime;
-        return h ^ (h >> 32);
-    }
+    // It only has to catch a damaged or cut file.
+    private static ulong Checksum(ReadOnlySpan<byte> bytes) => System.IO.Hashing.XxHash3.HashToUInt64(bytes);
 }

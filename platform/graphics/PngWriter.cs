@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Wallguard.Platform;
 
-/// <summary>Writes 8-bit RGBA PNG images: for looking at generated art, galleries and screenshots.</summary>
+/// <summary>Writes 8-bit RGBA PNG images: the window's screenshots, the package's icons, charts and looks at art.</summary>
 public static class PngWriter
 {
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
@@ -46,6 +46,36 @@ public static class PngWriter
     {
         using var file = File.Create(path);
         Write(file, width, height, rgba);
+    }
+
+    /// <summary>
+    /// Writes the picture to <paramref name="path"/>, making its folder; false with the reason when it cannot be
+    /// written. The file is written beside and renamed into place, so a failure never leaves half a picture there.
+    /// </summary>
+    public static bool TrySave(string path, int width, int height, ReadOnlySpan<byte> rgba, out string error)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            error = "no file name given";
+            return false;
+        }
+        string? temp = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            temp = full + ".tmp-" + Environment.ProcessId;
+            Save(temp, width, height, rgba);
+            File.Move(temp, full, overwrite: true);
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (temp is not null) try { File.Delete(temp); } catch (Exception) { }
+            error = "could not write " + Printable.Escape(path) + ": " + Printable.Escape(e.Message);
+            return false;
+        }
     }
 
     public static void Save(string path, Sprite sprite) => Save(path, sprite.Width, sprite.Height, sprite.Pixels);

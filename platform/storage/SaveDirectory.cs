@@ -57,14 +57,16 @@ public sealed partial class SaveDirectory
 
     private Func<string> _nextTempSuffix = () => Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
 
-    public static string DefaultPath(string? commandLine, Func<string, string?>? env = null)
+    /// <summary>
+    /// The save folder: the command line's, else WALLGUARD_DATA_DIR, else the XDG data folder; with no home at all,
+    /// the same place under the current folder, made absolute so the lock, the log and the saves agree on it.
+    /// </summary>
+    public static string DefaultPath(string? commandLine, XdgFolders? folders = null)
     {
-        env ??= Environment.GetEnvironmentVariable;
+        folders ??= XdgFolders.Process;
         if (!string.IsNullOrWhiteSpace(commandLine)) return commandLine;
-        if (env(EnvironmentVariable) is { Length: > 0 } fromEnv) return fromEnv;
-        if (env("XDG_DATA_HOME") is { Length: > 0 } xdg) return System.IO.Path.Combine(xdg, "wallguard");
-        var home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", "wallguard");
+        if (folders.Variable(EnvironmentVariable) is { Length: > 0 } fromEnv) return fromEnv;
+        return folders.Data ?? System.IO.Path.GetFullPath(System.IO.Path.Combine(".local", "share", XdgFolders.AppFolder));
     }
 
     public static SaveDirectory Resolve(string? commandLine, Log log)

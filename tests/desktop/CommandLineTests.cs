@@ -55,13 +55,13 @@ public class CommandLineTests
     [InlineData("--frobnicate", "wallguard: Unrecognized command or argument '--frobnicate'")]
     [InlineData("--ads sometimes", "wallguard: --ads needs ready, not-ready, error, not 'sometimes'")]
     [InlineData("play", "wallguard: Unrecognized command or argument 'play'")]
-    [InlineData("bench", "wallguard: Required argument missing for command: 'bench'")]
+    [InlineData("bench", "wallguard: Required argument 'NAME' missing for command: 'bench'")]
     [InlineData("bench engine", "wallguard: unknown benchmark 'engine': one of window, busiest, startup, bare-frame, bare-busiest")]
     [InlineData("--scene nowhere", "wallguard: --scene needs one of Splash, Game, demo, gallery, range, support, weapons, shop, boss, endlessboss, powerups, not 'nowhere'")]
-    [InlineData("check-image", "wallguard: Required argument missing for command: 'check-image'")]
+    [InlineData("check-image", "wallguard: Required argument 'FILE' missing for command: 'check-image'")]
     [InlineData("check-image a.png b.png", "wallguard: Unrecognized command or argument 'b.png'")]
     [InlineData("save", "wallguard: Required command was not provided")]
-    [InlineData("save show", "wallguard: Required argument missing for command: 'show'")]
+    [InlineData("save show", "wallguard: Required argument 'FILE' missing for command: 'show'")]
     public void Usage_errors_exit_2_with_one_style(string line, string firstLine)
     {
         var (code, output, error, ran) = Run(line.Split(' '));

@@ -21,7 +21,7 @@ public class LogFileTests
             "HOME" => "/home/p",
             _ => null,
         };
-        Assert.Equal(expected, LogFile.FolderFor(dataDir, Env));
+        Assert.Equal(expected, LogFile.FolderFor(dataDir, new XdgFolders(Env, () => null)));
     }
 
     [Fact]

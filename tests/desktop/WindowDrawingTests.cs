@@ -60,4 +60,43 @@ public class WindowDrawingTests
                 differing++;
         Assert.True(differing < resized.Length / 4 / 100, $"{differing} of {resized.Length / 4} pixels differ from a fresh drawing at {width}x{height}");
     }
+
+    [Fact]
+    public unsafe void A_screenshot_is_an_opaque_png_of_the_whole_drawable_in_its_colours()
+    {
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        SDL_SetHint(SDL_HINT_RENDER_DRIVER, "software");
+        using var window = SdlWindow.TryCreate(out var error, "test", 96, 54) ?? throw new InvalidOperationException(error);
+        var dir = Directory.CreateTempSubdirectory("wallguard-shot-").FullName;
+        try
+        {
+            window.BeginFrame(new Rgba(1f, 0.5f, 0f, 0.25f));
+            var path = Path.Combine(dir, "nested", "shot.png");
+            Assert.True(Screenshot.Save(window, path, out error), error);
+            window.Present();
+
+            // Read back by SDL's own reader: another decoder than the writer's.
+            var read = SDL_LoadPNG(path);
+            Assert.True(read != null, SDL_GetError());
+            var rgba = SDL_ConvertSurface(read, SDL_PIXELFORMAT_RGBA32);
+            SDL_DestroySurface(read);
+            try
+            {
+                Assert.Equal((window.DrawableWidth, window.DrawableHeight), (rgba->w, rgba->h));
+                var px = new ReadOnlySpan<byte>((byte*)rgba->pixels + (rgba->h / 2) * rgba->pitch + (rgba->w / 2) * 4, 4).ToArray();
+                Assert.Equal(255, px[0]);
+                Assert.InRange(px[1], 120, 135);
+                Assert.Equal(0, px[2]);
+                Assert.Equal(255, px[3]);
+            }
+            finally { SDL_DestroySurface(rgba); }
+
+            // A folder that cannot be made: refused with the reason, nothing left beside it.
+            File.WriteAllText(Path.Combine(dir, "file"), "");
+            Assert.False(Screenshot.Save(window, Path.Combine(dir, "file", "shot.png"), out error));
+            Assert.StartsWith("could not write ", error, StringComparison.Ordinal);
+            Assert.Equal([Path.Combine(dir, "nested", "shot.png")], Directory.GetFiles(dir, "*.png*", SearchOption.AllDirectories));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

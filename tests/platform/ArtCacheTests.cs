@@ -48,6 +48,7 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     private static readonly Color Tip = Color.Hex("#ffe680");
+    private static readonly XdgFolders NoHome = new(_ => null, () => null);
 
     public static TheoryData<string, Func<Sprite>> Changes => new()
     {
@@ -71,6 +72,33 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(key, Art(Tip).ToSprite("b").ContentKey);
         Assert.NotEqual(key, changed().ContentKey);
         _ = change;
+    }
+
+    // The hasher gathers values in a buffer of its own: however they arrive, and wherever a copy branches off,
+    // the hash is that of the bytes in order.
+    [Theory]
+    [InlineData(new[] { 4, 4, 4 }, 1)]
+    [InlineData(new[] { 1000, 30, 4 }, 1)]
+    [InlineData(new[] { 3, 1021, 2 }, 2)]
+    [InlineData(new[] { 5, 5000, 7 }, 2)]
+    [InlineData(new[] { 1024, 1024 }, 1)]
+    public void The_hash_is_xxh128_of_the_bytes_however_they_were_split(int[] chunks, int copyAfter)
+    {
+        var all = new byte[chunks.Sum()];
+        new Random(7).NextBytes(all);
+        var hasher = new ArtHasher();
+        ArtHasher? branch = null;
+        var at = 0;
+        for (var i = 0; i < chunks.Length; i++)
+        {
+            if (i == copyAfter) branch = hasher.Copy();
+            hasher.Add(all.AsSpan(at, chunks[i]));
+            at += chunks[i];
+        }
+        var before = all.AsSpan(0, chunks.Take(copyAfter).Sum()).ToArray();
+        branch!.Add(1);
+        Assert.Equal(System.IO.Hashing.XxHash128.Hash(all), hasher.Finish());
+        Assert.Equal(System.IO.Hashing.XxHash128.Hash([.. before, 1, 0, 0, 0]), branch.Finish());
     }
 
     [Fact]
@@ -176,7 +204,8 @@ public sealed class ArtCacheTests : IDisposable
         try
         {
             string? Env(string name) => name switch { "XDG_CACHE_HOME" => xdg, "HOME" => home, _ => null };
-            var folder = ArtCache.DefaultFolder(Env, temp);
+            var folders = new XdgFolders(Env, () => null);
+            var folder = ArtCache.DefaultFolder(folders, temp);
             if (expected != "TEMP")
             {
                 Assert.Equal(expected, folder);
@@ -184,7 +213,7 @@ public sealed class ArtCacheTests : IDisposable
             }
             Assert.Equal(Path.Combine(temp, $"wallguard-cache-{Posix.EffectiveUser}"), folder);
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder!));
-            Assert.Equal(folder, ArtCache.DefaultFolder(Env, temp));
+            Assert.Equal(folder, ArtCache.DefaultFolder(folders, temp));
         }
         finally { Directory.Delete(temp, true); }
     }
@@ -198,12 +227,12 @@ public sealed class ArtCacheTests : IDisposable
             var planted = Path.Combine(temp, "elsewhere");
             Directory.CreateDirectory(planted);
             // Someone else made the name first, pointing where they want our files written.
-            var name = Path.GetFileName(ArtCache.DefaultFolder(_ => null, temp)!);
+            var name = Path.GetFileName(ArtCache.DefaultFolder(NoHome, temp)!);
             Directory.Delete(Path.Combine(temp, name));
             Directory.CreateSymbolicLink(Path.Combine(temp, name), planted);
 
-            Assert.Null(ArtCache.DefaultFolder(_ => null, temp));
-            Assert.Null(ArtCache.DefaultFolder(_ => null, "relative/tmp"));
+            Assert.Null(ArtCache.DefaultFolder(NoHome, temp));
+            Assert.Null(ArtCache.DefaultFolder(NoHome, "relative/tmp"));
         }
         finally { Directory.Delete(temp, true); }
     }

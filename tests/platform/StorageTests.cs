@@ -142,7 +142,37 @@ public class StorageTests
         string? option, string? env, string? xdg, string home, string expected)
     {
         var vars = new Dictionary<string, string?> { [SaveDirectory.EnvironmentVariable] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, SaveDirectory.DefaultPath(option, k => vars.GetValueOrDefault(k)));
+        Assert.Equal(expected, SaveDirectory.DefaultPath(option, new XdgFolders(k => vars.GetValueOrDefault(k), () => null)));
+    }
+
+    // Every kind reads its own variable (the others point elsewhere); a relative value, of it or of HOME, is passed over.
+    [Theory]
+    [InlineData("/x", "/home/p", "/acct", "xdg")]
+    [InlineData("rel", "/home/p", "/acct", "home")]
+    [InlineData("", "/home/p", "/acct", "home")]
+    [InlineData(null, "rel-home", "/acct", "account")]
+    [InlineData(null, null, "/acct", "account")]
+    [InlineData("rel", "", "rel-acct", null)]
+    [InlineData(null, null, null, null)]
+    public void The_xdg_folders_take_an_absolute_variable_else_an_absolute_home(string? xdg, string? home, string? account, string? from)
+    {
+        foreach (var (variable, inHome, read) in new (string, string, Func<XdgFolders, string?>)[]
+        {
+            ("XDG_DATA_HOME", ".local/share", f => f.Data),
+            ("XDG_STATE_HOME", ".local/state", f => f.State),
+            ("XDG_CACHE_HOME", ".cache", f => f.Cache),
+        })
+        {
+            var folders = new XdgFolders(k => k == variable ? xdg : k == "HOME" ? home : "/elsewhere", () => account);
+            var expected = from switch
+            {
+                "xdg" => $"{xdg}/wallguard",
+                "home" => $"{home}/{inHome}/wallguard",
+                "account" => $"{account}/{inHome}/wallguard",
+                _ => null,
+            };
+            Assert.Equal(expected, read(folders));
+        }
     }
 
     [Theory]
