@@ -64,18 +64,18 @@ public sealed class EnemyTemplates
 
     private static readonly KindTuning[] Kinds =
     [
-        new(EnemyKind.Base, 30f, 29.4f, false, 14, HitVoice.Light, false),
-        new(EnemyKind.Fast, 24f, 45.5f, true, 16, HitVoice.Light, false),
-        new(EnemyKind.Strong, 45f, 34.7f, false, 20, HitVoice.Heavy, true),
-        new(EnemyKind.Agile, 28f, 27.3f, false, 16, HitVoice.Agile, false),
-        new(EnemyKind.BaseLV2, 35f, 29.4f, false, 16, HitVoice.Light, false),
-        new(EnemyKind.FastLV2, 28f, 45.5f, true, 18, HitVoice.Light, false),
-        new(EnemyKind.StrongLV2, 50f, 34.7f, false, 24, HitVoice.Heavy, true),
-        new(EnemyKind.AgileLV2, 32f, 27.3f, false, 20, HitVoice.Agile, false),
-        new(EnemyKind.BaseLV3, 40f, 29.4f, false, 20, HitVoice.Light, false),
-        new(EnemyKind.AgileLV3, 40f, 27.3f, false, 8, HitVoice.Agile, false),
-        new(EnemyKind.FastLV3, 32f, 45.5f, true, 22, HitVoice.Light, false),
-        new(EnemyKind.StrongLV3, 60f, 34.7f, false, 30, HitVoice.Heavy, true),
+        new(EnemyKind.Base, 30f, 29.4f, false, 6, HitVoice.Light, false),
+        new(EnemyKind.Fast, 24f, 45.5f, true, 6, HitVoice.Light, false),
+        new(EnemyKind.Strong, 45f, 34.7f, false, 8, HitVoice.Heavy, true),
+        new(EnemyKind.Agile, 28f, 27.3f, false, 6, HitVoice.Agile, false),
+        new(EnemyKind.BaseLV2, 35f, 29.4f, false, 6, HitVoice.Light, false),
+        new(EnemyKind.FastLV2, 28f, 45.5f, true, 7, HitVoice.Light, false),
+        new(EnemyKind.StrongLV2, 50f, 34.7f, false, 10, HitVoice.Heavy, true),
+        new(EnemyKind.AgileLV2, 32f, 27.3f, false, 8, HitVoice.Agile, false),
+        new(EnemyKind.BaseLV3, 40f, 29.4f, false, 8, HitVoice.Light, false),
+        new(EnemyKind.AgileLV3, 40f, 27.3f, false, 3, HitVoice.Agile, false),
+        new(EnemyKind.FastLV3, 32f, 45.5f, true, 9, HitVoice.Light, false),
+        new(EnemyKind.StrongLV3, 60f, 34.7f, false, 12, HitVoice.Heavy, true),
         new(EnemyKind.Endless, 70f, 39f, false, 60, HitVoice.Heavy, true),
     ];
 
