@@ -49,7 +49,7 @@ public sealed record ShopPolicy(
         ],
         LookAhead: 3, Supplies: [(Supply.SixHearts, 9, 3)], Weapons: [(1, MachineGun)]);
 
-    /// <summary>Killing speed first and saved for, the powers early and their second levels, supplies for the late waves; the machine gun throughout.</summary>
+    /// <summary>Killing speed first, two wishes ahead, the powers early and their second levels, supplies for the late waves; the machine gun throughout.</summary>
     public static readonly ShopPolicy Expert = new(
         [
             (ShopLine.FireRate, 2), (ShopLine.Damage, 2), (ShopLine.ReloadSpeed, 2), (ShopLine.ClipSize, 2), (ShopLine.BulletSpeed, 2),
@@ -61,7 +61,7 @@ public sealed record ShopPolicy(
             (ShopLine.FireRate, 6), (ShopLine.ClipSize, 6), (ShopLine.ReloadSpeed, 6), (ShopLine.BulletSpeed, 6),
             (ShopLine.Damage, 5), (ShopLine.WallHealth, 4), (ShopLine.SupportTurrets, 6), (ShopLine.WallHealth, 5),
         ],
-        LookAhead: 1, Supplies: [(Supply.SixHearts, 8, 2), (Supply.InfiniteAmmo, 11, 3), (Supply.Magnet, 6, 4)],
+        LookAhead: 2, Supplies: [(Supply.SixHearts, 8, 2), (Supply.InfiniteAmmo, 11, 3), (Supply.Magnet, 6, 4)],
         Weapons: [(1, MachineGun)]);
 
     public static ShopPolicy Of(Skill skill) => skill.Name switch
