@@ -21,7 +21,10 @@ public sealed record ShopPolicy(
     (Supply Kind, int FromWave, int PricesInHand)[] Supplies,
     (int FromWave, int Weapon)[] Weapons)
 {
-    private const int MachineGun = 0, LaserGun = 2;
+    // The machine gun fires fastest at every fire-rate level (0.8 s to 0.0625 s against the laser gun's 0.85 s to
+    // 0.26 s) and every bullet is a hit on a craft, so a player who has tried both keeps it; the boss takes 1 a bullet
+    // from it against 2 from the laser gun, still twice the laser gun's damage at the top level.
+    private const int MachineGun = 0;
 
     /// <summary>Whatever is cheap first, the wall as much as the gun; the powers unlock, no second levels, no supplies; the machine gun throughout.</summary>
     public static readonly ShopPolicy Novice = new(
@@ -31,7 +34,7 @@ public sealed record ShopPolicy(
         ],
         LookAhead: int.MaxValue, Supplies: [], Weapons: [(1, MachineGun)]);
 
-    /// <summary>A rounded build with a little look-ahead, the powers and their second levels later, six hearts when rich; the laser gun once it unlocks.</summary>
+    /// <summary>A rounded build with a little look-ahead, the powers and their second levels later, six hearts when rich; the machine gun throughout.</summary>
     public static readonly ShopPolicy Regular = new(
         [
             (ShopLine.FireRate, 2), (ShopLine.Damage, 2), (ShopLine.ClipSize, 2), (ShopLine.ReloadSpeed, 2), (ShopLine.BulletSpeed, 2),
@@ -44,9 +47,9 @@ public sealed record ShopPolicy(
             (ShopLine.Damage, 5), (ShopLine.WallHealth, 5), (ShopLine.FireRate, 6), (ShopLine.BulletSpeed, 6),
             (ShopLine.ClipSize, 6), (ShopLine.ReloadSpeed, 6), (ShopLine.SupportTurrets, 6),
         ],
-        LookAhead: 3, Supplies: [(Supply.SixHearts, 9, 3)], Weapons: [(1, MachineGun), (6, LaserGun)]);
+        LookAhead: 3, Supplies: [(Supply.SixHearts, 9, 3)], Weapons: [(1, MachineGun)]);
 
-    /// <summary>Killing speed first and saved for, the powers early and their second levels, supplies for the late waves; the laser gun once it unlocks.</summary>
+    /// <summary>Killing speed first, two wishes ahead, the powers early and their second levels, supplies for the late waves; the machine gun throughout.</summary>
     public static readonly ShopPolicy Expert = new(
         [
             (ShopLine.FireRate, 2), (ShopLine.Damage, 2), (ShopLine.ReloadSpeed, 2), (ShopLine.ClipSize, 2), (ShopLine.BulletSpeed, 2),
@@ -58,8 +61,8 @@ public sealed record ShopPolicy(
             (ShopLine.FireRate, 6), (ShopLine.ClipSize, 6), (ShopLine.ReloadSpeed, 6), (ShopLine.BulletSpeed, 6),
             (ShopLine.Damage, 5), (ShopLine.WallHealth, 4), (ShopLine.SupportTurrets, 6), (ShopLine.WallHealth, 5),
         ],
-        LookAhead: 1, Supplies: [(Supply.SixHearts, 8, 2), (Supply.InfiniteAmmo, 11, 3), (Supply.Magnet, 6, 4)],
-        Weapons: [(1, MachineGun), (6, LaserGun)]);
+        LookAhead: 2, Supplies: [(Supply.SixHearts, 8, 2), (Supply.InfiniteAmmo, 11, 3), (Supply.Magnet, 6, 4)],
+        Weapons: [(1, MachineGun)]);
 
     public static ShopPolicy Of(Skill skill) => skill.Name switch
     {

@@ -18,10 +18,13 @@ public static partial class BossContent
     public const float HoverY = 1.9f;
     public const float EntranceLength = 3.5f;
     /// <summary>
-    /// The heavy rocket's mass: its push of 300 makes it 3 units a second, so it is armed for about a second before
-    /// it lands. At mass 1 it was armed for a fifth of a second and every rocket took a heart.
+    /// The rockets' masses: the heavy rocket's push of 300 makes it 1.5 units a second, the light rockets' 120 makes
+    /// them 0.8, so a player who reacts as people do has a second or two to shoot one down. At masses 1 (6 units a
+    /// second, armed a fifth of a second before it landed) and then 2 and 1 the perfect player shot them all and the
+    /// expert almost none: every rocket took a heart.
     /// </summary>
-    public const float HeavyRocketMass = 2f;
+    public const float HeavyRocketMass = 4f;
+    public const float LightRocketMass = 3f;
     /// <summary>
     /// When the laser's damage collider goes off in the shot: within the wall's half second of push-back, so a shot
     /// costs one heart (on for the whole second of the shot, it struck again as the wall came back).
@@ -102,7 +105,7 @@ public static partial class BossContent
     private static SceneObject Rocket(Scene scene, string name, bool heavy)
     {
         var r = scene.CreateTemplate(name).Tagged("Enemy").OnLayer(Layers.Enemy);
-        r.Body(mass: heavy ? HeavyRocketMass : 1f, gravityScale: 0f);
+        r.Body(mass: heavy ? HeavyRocketMass : LightRocketMass, gravityScale: 0f);
         r.Circle(heavy ? 0.22f : 0.16f, trigger: true);
         r.Child("Body").Look(BossArt.Rocket(heavy), 25);
         var burst = r.Child("burst").At(0, heavy ? 0.45f : 0.32f).Scaled(heavy ? 0.7f : 0.5f).Look(EnemyArt.Flame, 24, Color.Hex("#ffb050"), additive: true);

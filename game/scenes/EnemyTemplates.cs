@@ -43,38 +43,39 @@ public sealed class EnemyTemplates
     public DiffTrigFast DiffTrigScriptFast => fastEnemy.GetComponent<DiffTrigFast>()!;
 
     /// <summary>
-    /// How a kind flies and pays. Gravity before the speed zone is higher than the zone's, so a craft swoops in and
-    /// then settles; with the zone's gravity the drag gives a steady fall (gravity × scale ÷ drag) of about 1.0 (base),
-    /// 1.1 (fast), 0.85 (strong), 1.1 (agile) and 0.75 (endless) units a second, a third more from 20 lifetime kills:
-    /// about 8 to 10 s from the top to the wall. An un-upgraded machine gun (one shot a second, five hits for a base
-    /// craft) stops the first ones and falls in wave 2 or 3; a bought-out turret holds all twelve waves. Credits rise
-    /// with a kind's toughness; the first run pays for a few of the cheapest steps, and the tiers' dense early waves
-    /// pay for the expensive ones later (`wallguard sim --runs 60` measures the curve, see bench/README.md).
+    /// How a kind flies and pays. Above the speed zone a craft drifts on a low gravity: about 0.3 units a second (base;
+    /// 0.25 strong, 0.3 agile, 0.3 fast), some 20 s from the top of the view to the zone. In the zone, just above the
+    /// wall, the drag gives the zone's steady fall (gravity × scale ÷ drag) of about 1.0 (base), 1.1 (fast), 0.85
+    /// (strong), 1.1 (agile) and 0.75 (endless) units a second, a third more from 20 lifetime kills: the dive of the
+    /// last 1.5 units. An un-upgraded machine gun (one shot a second, five hits for a base craft) kills one craft in
+    /// five seconds at best while wave 1 sends one every 5.1 s, so the drift is what gives a first run its minute; a
+    /// bought-out turret holds all twelve waves. Credits rise with a kind's toughness; the first run pays for a couple
+    /// of the cheapest steps (`bench -- balance` measures the curve, see docs/balance.md).
     /// </summary>
     private sealed record KindTuning(EnemyKind Kind, float Mass, float Drag, bool Fast, int Points, HitVoice Voice, bool BigBlast);
 
     private enum HitVoice { Light, Heavy, Agile }
 
-    private const float EntryGravity = 5f;
-    private const float EntryGravityFast = 7f;
+    private const float EntryGravity = 0.9f;
+    private const float EntryGravityFast = 1.3f;
     /// <summary>The agile LV3 parts' hits do not drop with the damage level: kept low enough for a bought-out turret.</summary>
     public const int AgileV3CoreHits = 3;
     public const int AgileV3WingHits = 2;
 
     private static readonly KindTuning[] Kinds =
     [
-        new(EnemyKind.Base, 30f, 29.4f, false, 14, HitVoice.Light, false),
-        new(EnemyKind.Fast, 24f, 45.5f, true, 16, HitVoice.Light, false),
-        new(EnemyKind.Strong, 45f, 34.7f, false, 20, HitVoice.Heavy, true),
-        new(EnemyKind.Agile, 28f, 27.3f, false, 16, HitVoice.Agile, false),
-        new(EnemyKind.BaseLV2, 35f, 29.4f, false, 16, HitVoice.Light, false),
-        new(EnemyKind.FastLV2, 28f, 45.5f, true, 18, HitVoice.Light, false),
-        new(EnemyKind.StrongLV2, 50f, 34.7f, false, 24, HitVoice.Heavy, true),
-        new(EnemyKind.AgileLV2, 32f, 27.3f, false, 20, HitVoice.Agile, false),
-        new(EnemyKind.BaseLV3, 40f, 29.4f, false, 20, HitVoice.Light, false),
-        new(EnemyKind.AgileLV3, 40f, 27.3f, false, 8, HitVoice.Agile, false),
-        new(EnemyKind.FastLV3, 32f, 45.5f, true, 22, HitVoice.Light, false),
-        new(EnemyKind.StrongLV3, 60f, 34.7f, false, 30, HitVoice.Heavy, true),
+        new(EnemyKind.Base, 30f, 29.4f, false, 6, HitVoice.Light, false),
+        new(EnemyKind.Fast, 24f, 45.5f, true, 6, HitVoice.Light, false),
+        new(EnemyKind.Strong, 45f, 34.7f, false, 8, HitVoice.Heavy, true),
+        new(EnemyKind.Agile, 28f, 27.3f, false, 6, HitVoice.Agile, false),
+        new(EnemyKind.BaseLV2, 35f, 29.4f, false, 6, HitVoice.Light, false),
+        new(EnemyKind.FastLV2, 28f, 45.5f, true, 7, HitVoice.Light, false),
+        new(EnemyKind.StrongLV2, 50f, 34.7f, false, 10, HitVoice.Heavy, true),
+        new(EnemyKind.AgileLV2, 32f, 27.3f, false, 8, HitVoice.Agile, false),
+        new(EnemyKind.BaseLV3, 40f, 29.4f, false, 8, HitVoice.Light, false),
+        new(EnemyKind.AgileLV3, 40f, 27.3f, false, 3, HitVoice.Agile, false),
+        new(EnemyKind.FastLV3, 32f, 45.5f, true, 9, HitVoice.Light, false),
+        new(EnemyKind.StrongLV3, 60f, 34.7f, false, 12, HitVoice.Heavy, true),
         new(EnemyKind.Endless, 70f, 39f, false, 60, HitVoice.Heavy, true),
     ];
 

@@ -16,6 +16,11 @@ public static class WallContent
     /// before it strikes again (pushed by speed alone a heavy craft came back as the wall did and took every heart).
     /// </summary>
     public const float PushDistance = 3f;
+    /// <summary>
+    /// How far above the wall's top the push-back reaches: the whole dive below the speed zone and a little more. It
+    /// reached 1.35, only the craft that struck, and the next one struck the moment the wall came back.
+    /// </summary>
+    public const float PushReach = 4f;
 
     /// <summary>The revive's push-back leaves no craft below this height.</summary>
     public const float ReviveClearLine = 1.5f;
@@ -80,10 +85,13 @@ public static class WallContent
         ui.HealSound = wall.Sound(Sounds.Pickup, 0.6f);
         ui.DeniedSound = wall.Sound(Sounds.Denied, 0.6f);
 
-        // The push-back: a blast of force along the wall that throws the attackers back up.
-        var push = scene.Create("Pushback").OnLayer(Layers.Wall).At(0, Field.WallTop + 0.6f)
-            .Scaled(width / Art.WallShieldBloom.Size.X * 1.1f, 3f).Look(Art.WallShieldBloom, 30, Color.Hex("#ffd080"), additive: true);
-        push.Box(Art.WallShieldBloom.Size.X, 0.5f, trigger: true);
+        // The push-back: a blast of force along the wall that throws the attackers back up. Its zone reaches PushReach
+        // above the wall, so the craft close behind the one that struck are thrown back with it.
+        const float drawnHigh = 3f, below = 0.15f, raised = 0.6f;
+        var push = scene.Create("Pushback").OnLayer(Layers.Wall).At(0, Field.WallTop + raised)
+            .Scaled(width / Art.WallShieldBloom.Size.X * 1.1f, drawnHigh).Look(Art.WallShieldBloom, 30, Color.Hex("#ffd080"), additive: true);
+        push.Box(Art.WallShieldBloom.Size.X, (PushReach + below) / drawnHigh, trigger: true,
+            offsetY: ((PushReach + below) / 2 - below - raised) / drawnHigh);
         push.With<PushbackZone>(p => p.pushDistance = PushDistance);
         push.SetActive(false);
         ui.Pushback = push;

@@ -85,8 +85,8 @@ public class BotTests
     {
         // A novice takes whatever is cheap, in the order it wants them on equal prices.
         { "novice", 110, ["FireRate 2", "BulletSpeed 2", "ClipSize 2", "ReloadSpeed 2"] },
-        // An expert saves for the next wish (damage at 75) rather than spend on a later one.
-        { "expert", 60, ["FireRate 2"] },
+        // An expert looks two wishes ahead: the reload over the damage (75) it cannot afford, then nothing further down.
+        { "expert", 60, ["FireRate 2", "ReloadSpeed 2"] },
         // A regular looks three wishes ahead: fire rate, then the clip over the damage it cannot afford.
         { "regular", 60, ["FireRate 2", "ClipSize 2"] },
     };

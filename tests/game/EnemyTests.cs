@@ -329,9 +329,7 @@ public class EnemyTests
         f.Templates.DiffTrigScript.IncreaseEnemySpeed();
         f.Templates.DiffTrigScriptFast.IncreaseEnemySpeed();
         var later = f.Spawn(EnemyKind.Base, x: 0f, y: Enemy.StreamHeight);
-        f.Host.RunFor(1.5f);
-
-        Assert.All(new[] { slow, fast, later }, e => Assert.True(e.Position.Y < EnemyContent.SpeedZoneY));
+        Assert.True(f.Host.RunUntil(() => new[] { slow, fast, later }.All(e => e.Position.Y < EnemyContent.SpeedZoneY), 40f));
         Assert.Equal(DifficultyTrigger.Normal, slow.GetComponent<Body2D>()!.GravityScale);
         Assert.Equal(DiffTrigFast.Normal, fast.GetComponent<Body2D>()!.GravityScale);
         Assert.Equal(DifficultyTrigger.Increased, later.GetComponent<Body2D>()!.GravityScale);

@@ -51,8 +51,8 @@ public class SimulationTests
             var idle = Run(a, Bot.Idle, 60f);
             Assert.True(idle.GameOver);
             Assert.Equal(0, idle.Kills);
-            // The first enemy appears at 5.1 s and falls the field in a few seconds.
-            Assert.InRange(idle.GameOverAt!.Value, 7, 16);
+            // The first enemy appears at 5.1 s and drifts down the field for about half a minute.
+            Assert.InRange(idle.GameOverAt!.Value, 20, 45);
             Assert.Equal(idle.Frames, (long)Math.Round(idle.GameOverAt.Value * 61));
 
             var aim = Run(b, Bot.Aim, 60f);
@@ -75,7 +75,7 @@ public class SimulationTests
         {
             ShopFixture.ResetCounters();
             using var log = new StringWriter();
-            var summary = Simulation.Run(new SimulationOptions { Seconds = 30f, Seed = 7, DataDir = Path.Combine(parent, "saves"), Bot = Bot.Idle }, log);
+            var summary = Simulation.Run(new SimulationOptions { Seconds = 60f, Seed = 7, DataDir = Path.Combine(parent, "saves"), Bot = Bot.Idle }, log);
 
             Assert.True(summary.GameOver); // the game over writes the upgrades and stats files
             Assert.True(summary.SaveFailures >= 2, $"{summary.SaveFailures} failures");

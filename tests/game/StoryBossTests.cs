@@ -116,9 +116,11 @@ public class StoryBossTests
     }
 
     /// <summary>Runs, noting when each new rocket of the template appears.</summary>
-    private static List<float> WatchRockets(StoryField f, string name, Func<List<float>, bool> until, float seconds, string what)
+    /// <param name="flying">Rockets already on their way, not counted again.</param>
+    private static List<float> WatchRockets(StoryField f, string name, Func<List<float>, bool> until, float seconds, string what,
+        IEnumerable<SceneObject>? flying = null)
     {
-        var seen = new HashSet<SceneObject>();
+        var seen = new HashSet<SceneObject>(flying ?? []);
         var times = new List<float>();
         f.RunUntil(() =>
         {
@@ -148,7 +150,9 @@ public class StoryBossTests
         hp.DisableTurretTimer();
         hp.TargetFlash!.Speed = 0f;
         var gameOver = f.Now;
-        var late = WatchRockets(f, "BossRocket", _ => f.Now - gameOver > 11f, 12f, "the game over's 11 s");
+        // The rocket of the last mark may still be on its way to the wall.
+        var flying = f.Engine.FindAllWithTag("Enemy").Where(o => o.Name.StartsWith("BossRocket", StringComparison.Ordinal)).ToList();
+        var late = WatchRockets(f, "BossRocket", _ => f.Now - gameOver > 11f, 12f, "the game over's 11 s", flying);
         Assert.Empty(late);
         Assert.Equal(0f, hp.TargetFlash.Speed);
         hp.EnableTurretTimer();

@@ -42,7 +42,7 @@ public class DiskFaultTests(ITestOutputHelper output)
             {
                 ShopFixture.ResetCounters();
                 using var log = new StringWriter();
-                var summary = Simulation.Run(new SimulationOptions { Seconds = 20, Seed = 7, DataDir = disk.DataDir, Bot = Bot.Idle }, log);
+                var summary = Simulation.Run(new SimulationOptions { Seconds = 60, Seed = 7, DataDir = disk.DataDir, Bot = Bot.Idle }, log);
                 ShopFixture.ResetCounters();
                 // The idle run reaches game over, which saves.
                 Assert.True(summary.GameOver);
@@ -62,7 +62,7 @@ public class DiskFaultTests(ITestOutputHelper output)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet);
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "wallguard.dll"), "sim", "--mode", "story", "--seconds", "20", "--seed", "7", "--bot", "idle", "--data-dir", dataDir])
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "wallguard.dll"), "sim", "--mode", "story", "--seconds", "60", "--seed", "7", "--bot", "idle", "--data-dir", dataDir])
             info.ArgumentList.Add(a);
         return Requires.Run(info);
     }
