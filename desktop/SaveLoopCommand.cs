@@ -13,11 +13,13 @@ namespace Wallguard.Desktop;
 /// <list type="bullet">
 /// <item><c>rounds</c> (the default): the four files saved round after round, every value of round N being N; "saved N"
 /// once a round is on disk.</item>
-/// <item><c>claim</c>: the destroyer achievement made claimable (its round in <c>MayhemCount</c>), then claimed.</item>
+/// <item><c>claim</c>: the destroyer achievement made claimable (its round in <c>MayhemCount</c>, from
+/// <see cref="FirstClaimRound"/> on), then claimed.</item>
 /// <item><c>reward</c>: a credit advert watched to its end.</item>
 /// <item><c>purchase</c>: a coin's credits paid, then a fire-rate step, a magnet or a six-hearts bought.</item>
 /// <item><c>gameover</c>: a run's coins, the game over's counts and bonus, the games-played count, the restart's save.</item>
-/// <item><c>cloudload</c>: a cloud record applied (its round in <c>MayhemCount</c>), then a weapon chosen.</item>
+/// <item><c>cloudload</c>: a cloud record applied (its round in <c>MayhemCount</c>, from <see cref="FirstClaimRound"/>
+/// on), then a weapon chosen.</item>
 /// </list>
 /// It prints a line before and after each change; it stops when standard input closes, so it never outlives the test.
 /// </summary>
@@ -27,6 +29,12 @@ internal static class SaveLoopCommand
 
     /// <summary>The credits of each of a run's three coins in the game-over loop.</summary>
     public const int CoinCredits = 7;
+
+    /// <summary>
+    /// The claim and cloud-load loops' first round: a start reads a kept count of powers in force from 1 to 3 as none, so the
+    /// rounds it counts in that field start above them.
+    /// </summary>
+    public const int FirstClaimRound = 4;
 
     public static int Run(string dir, string? scenario, TextWriter output, TextWriter error)
     {
@@ -133,7 +141,7 @@ internal static class SaveLoopCommand
 
         public void Claim()
         {
-            var n = Tracker.MayhemCount;
+            var n = Math.Max(Tracker.MayhemCount, FirstClaimRound - 1);
             if (Tracker.canDestroyer != 1)
             {
                 // The next round's achievement to claim; set up as one change of its own.
@@ -200,7 +208,7 @@ internal static class SaveLoopCommand
 
         public void CloudLoad()
         {
-            var n = Tracker.MayhemCount + 1;
+            var n = Math.Max(Tracker.MayhemCount, FirstClaimRound - 1) + 1;
             var f = Enumerable.Repeat("0", GamesServices.FieldCount).ToArray();
             (f[0], f[43], f[44], f[45], f[84], f[87]) = (N(n), N(3000 + n), N(1000 + n), N(2000 + n), N(n), N(n));
             Say("load", n);

@@ -63,7 +63,8 @@ public class CrashSafetyTests(ITestOutputHelper output)
         {
             if (s.Achievements is not { } a) return s.Upgrades is null ? null : "an upgrades file without the achievements";
             var claimed = a[nameof(Achievements.canDestroyer)] == 2;
-            var credits = 100 * (claimed ? a[nameof(Achievements.MayhemCount)] : a[nameof(Achievements.MayhemCount)] - 1);
+            var paid = a[nameof(Achievements.MayhemCount)] - (Wallguard.Desktop.SaveLoopCommand.FirstClaimRound - 1);
+            var credits = 100 * (claimed ? paid : paid - 1);
             return (a[nameof(Achievements.canDestroyer)], s.Upgrades?[nameof(PointsUpgrades.DestroyerAchiev)] ?? 0, s.Points, s.Lifetime) == (claimed ? 2 : 1, claimed ? 1 : 0, credits, credits)
                 ? null : $"round {a[nameof(Achievements.MayhemCount)]} state {a[nameof(Achievements.canDestroyer)]}, flag {s.Upgrades?[nameof(PointsUpgrades.DestroyerAchiev)]}, credits {s.Points}, lifetime {s.Lifetime}";
         },
