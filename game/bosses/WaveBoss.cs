@@ -14,38 +14,12 @@ namespace Wallguard.Game.Bosses;
 /// </summary>
 public sealed class WaveBoss : WaveController, IWaveController
 {
-    public const float SpawnHeight = 7f;
-    public const float StrongHeight = 8f;
     /// <summary>Where the credit counter and its coin go for the fight (anchored positions).</summary>
     public static readonly Vector2 CreditsDuringFight = new(0f, 3.1f);
     public static readonly Vector2 CoinDuringFight = new(0f, -42.1f);
 
-    public float delayAndSpawnFast = 7.1f;
-    public float delayAndSpawnStrong = 12.1f;
-    public float delayAndSpawnAgile = 7.1f;
-    public float delayAndSpawnLV2 = 2.1f;
-    public float delayAndSpawnFastLV2 = 3.1f;
-    public float delayAndSpawnStrongLV2 = 10.1f;
-    public float delayAndSpawnAgileLV2 = 3.1f;
-    public float delayAndSpawnLV3 = 4.1f;
-    public float delayAndSpawnAgileLV3 = 5.1f;
-    public float delayAndSpawnFastLV3 = 5.1f;
-    public float delayAndSpawnStrongLV3 = 8.1f;
     /// <summary>From the hand-over to the boss's entrance.</summary>
     public float WaveDelay = 7.1f;
-
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
-    public SceneObject? agileEnemy;
-    public SceneObject? EnemyLV2;
-    public SceneObject? fastLV2Enemy;
-    public SceneObject? strongLV2Enemy;
-    public SceneObject? AgileLV2Enemy;
-    public SceneObject? EnemyLV3;
-    public SceneObject? Agile_EnemyLV3;
-    public SceneObject? Fast_EnemyLV3;
-    public SceneObject? Strong_EnemyLV3;
 
     public SceneObject? TheBoss;
     public SceneObject? Sirens;
@@ -65,7 +39,8 @@ public sealed class WaveBoss : WaveController, IWaveController
 
     public WaveBoss()
     {
-        delayAndSpawn = 6.1f;
+        // The first periods, base to strong LV3.
+        SendKinds(6.1f, 7.1f, 12.1f, 7.1f, 2.1f, 3.1f, 10.1f, 3.1f, 4.1f, 5.1f, 5.1f, 8.1f);
         timeUntilSpawnRateIncrease = 10.1f;
     }
 
@@ -83,7 +58,7 @@ public sealed class WaveBoss : WaveController, IWaveController
         StartSequence(Entrance(WaveDelay));
         TheBoss?.SetActive(true);
         Sirens?.SetActive(true);
-        Play(MusicAnim, "MusicVolumeDown");
+        PlayFromStart(MusicAnim, "MusicVolumeDown");
     }
 
     /// <summary>A game over during the wait cancels it before the wave count rises, so the revive restarts wave 12.</summary>
@@ -91,47 +66,16 @@ public sealed class WaveBoss : WaveController, IWaveController
     {
         yield return Wait.Seconds(wait);
         FindOfType<GameOverUI>()?.IncreaseWaveCount();
-        Play(BossFadeIn, "BossFadeIn");
-        Play(WaveBossAnim, "Wave6_");
+        PlayFromStart(BossFadeIn, "BossFadeIn");
+        PlayFromStart(WaveBossAnim, "Wave6_");
         StartSpawnLoop(delayAndSpawn);
-        Play(RedBlack, "FromRedToBlack");
+        PlayFromStart(RedBlack, "FromRedToBlack");
         if (Credits is not null) Credits.AnchoredPosition = CreditsDuringFight;
         if (coinPop is not null) coinPop.AnchoredPosition = CoinDuringFight;
         if (CoinRenderer is not null) CoinRenderer.Color = newColor;
         CoinsNumber?.SetActive(false);
-        Play(PlaySirens, "AlarmSirens");
+        PlayFromStart(PlaySirens, "AlarmSirens");
         SirensSound?.Play();
         BossEnterenceSound?.Play();
-    }
-
-    protected override IReadOnlyList<SpawnStream> Streams() =>
-    [
-        new(() => ref delayAndSpawn, null, () => enemy, SpawnHeight),
-        new(() => ref delayAndSpawnFast, null, () => fastEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrong, null, () => strongEnemy, StrongHeight),
-        new(() => ref delayAndSpawnAgile, null, () => agileEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV2, null, () => EnemyLV2, SpawnHeight),
-        new(() => ref delayAndSpawnFastLV2, null, () => fastLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrongLV2, null, () => strongLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnAgileLV2, null, () => AgileLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV3, null, () => EnemyLV3, SpawnHeight),
-        new(() => ref delayAndSpawnAgileLV3, null, () => Agile_EnemyLV3, SpawnHeight),
-        new(() => ref delayAndSpawnFastLV3, null, () => Fast_EnemyLV3, SpawnHeight),
-        new(() => ref delayAndSpawnStrongLV3, null, () => Strong_EnemyLV3, SpawnHeight),
-    ];
-
-    // Strong before fast, unlike the streams.
-    protected override IReadOnlyList<PeriodField> RateChain() =>
-    [
-        () => ref delayAndSpawn, () => ref delayAndSpawnStrong, () => ref delayAndSpawnFast, () => ref delayAndSpawnAgile,
-        () => ref delayAndSpawnLV2, () => ref delayAndSpawnFastLV2, () => ref delayAndSpawnStrongLV2, () => ref delayAndSpawnAgileLV2,
-        () => ref delayAndSpawnLV3, () => ref delayAndSpawnAgileLV3, () => ref delayAndSpawnFastLV3, () => ref delayAndSpawnStrongLV3,
-    ];
-
-    private static void Play(AnimationController? animator, string state)
-    {
-        if (animator is null) return;
-        animator.Speed = 1f;
-        animator.Play(state);
     }
 }

@@ -6,14 +6,6 @@ namespace Wallguard.Game.Enemies;
 /// <summary>Wave 4: agile craft join base, fast and strong ones; every closing sequence sends one more base craft.</summary>
 public sealed class AgileEnemy : LaterStoryWave
 {
-    public float delayAndSpawnFast;
-    public float delayAndSpawnStrong;
-    public float delayAndSpawnAgile;
-
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
-    public SceneObject? agileEnemy;
     /// <summary>Carries the wave-5 controller that the hand-over enables.</summary>
     public SceneObject? enableBaseLV2;
     public BaseEnemyLV2? StartEnemyLV2;

@@ -6,22 +6,6 @@ namespace Wallguard.Game.Enemies;
 /// <summary>Wave 8: agile LV2 craft arrive.</summary>
 public sealed class AgileLV2 : LaterStoryWave
 {
-    public float delayAndSpawnFast = 2.1f;
-    public float delayAndSpawnStrong = 3.1f;
-    public float delayAndSpawnAgile = 3.1f;
-    public float delayAndSpawnLV2 = 3.1f;
-    public float delayAndSpawnFastLV2 = 3.1f;
-    public float delayAndSpawnStrongLV2 = 6.1f;
-    public float delayAndSpawnAgileLV2 = 8.1f;
-
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
-    public SceneObject? agileEnemy;
-    public SceneObject? EnemyLV2;
-    public SceneObject? fastLV2Enemy;
-    public SceneObject? strongLV2Enemy;
-    public SceneObject? AgileLV2Enemy;
     /// <summary>Carries the wave-9 controller that the hand-over enables.</summary>
     public SceneObject? enableBaseLV3;
     public BaseEnemyLV3? StartBaseLV3;
@@ -31,7 +15,8 @@ public sealed class AgileLV2 : LaterStoryWave
 
     public AgileLV2()
     {
-        delayAndSpawn = 2.1f;
+        // The first periods, base to agile LV2.
+        SendKinds(2.1f, 2.1f, 3.1f, 3.1f, 3.1f, 3.1f, 6.1f, 8.1f);
         timeUntilSpawnRateIncrease = 5.1f;
         WaveDelay = 1.1f;
     }
@@ -51,25 +36,6 @@ public sealed class AgileLV2 : LaterStoryWave
     public void beginWave8() => StartSequence(BeginWave8());
 
     public IEnumerator BeginWave8() => Opening();
-
-    protected override IReadOnlyList<SpawnStream> Streams() =>
-    [
-        new(() => ref delayAndSpawn, null, () => enemy, SpawnHeight, Count: 2),
-        new(() => ref delayAndSpawnFast, null, () => fastEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrong, null, () => strongEnemy, StrongHeight),
-        new(() => ref delayAndSpawnAgile, null, () => agileEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV2, null, () => EnemyLV2, SpawnHeight),
-        new(() => ref delayAndSpawnFastLV2, null, () => fastLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrongLV2, null, () => strongLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnAgileLV2, null, () => AgileLV2Enemy, SpawnHeight),
-    ];
-
-    // Strong before fast, unlike the streams.
-    protected override IReadOnlyList<PeriodField> RateChain() =>
-    [
-        () => ref delayAndSpawn, () => ref delayAndSpawnStrong, () => ref delayAndSpawnFast, () => ref delayAndSpawnAgile,
-        () => ref delayAndSpawnLV2, () => ref delayAndSpawnFastLV2, () => ref delayAndSpawnStrongLV2, () => ref delayAndSpawnAgileLV2,
-    ];
 
     protected override void ClosingSpawn() => Spawn(AgileLV2Enemy, SpawnHeight);
 

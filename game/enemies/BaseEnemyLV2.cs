@@ -9,16 +9,6 @@ namespace Wallguard.Game.Enemies;
 /// </summary>
 public sealed class BaseEnemyLV2 : LaterStoryWave
 {
-    public float delayAndSpawnFast = 4.1f;
-    public float delayAndSpawnStrong = 6.1f;
-    public float delayAndSpawnAgile = 4.1f;
-    public float delayAndSpawnLV2 = 8.1f;
-
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
-    public SceneObject? agileEnemy;
-    public SceneObject? EnemyLV2;
     /// <summary>Carries the wave-6 controller that the hand-over enables.</summary>
     public SceneObject? enableFastLV2;
     public FastEnemyLV2? StartFastEnemyLV2;
@@ -27,7 +17,8 @@ public sealed class BaseEnemyLV2 : LaterStoryWave
 
     public BaseEnemyLV2()
     {
-        delayAndSpawn = 3.1f;
+        // The first periods, base to base LV2.
+        SendKinds(3.1f, 4.1f, 6.1f, 4.1f, 8.1f);
         Delay = 20.1f;
         WaveDelay = 1.1f;
     }
@@ -41,21 +32,6 @@ public sealed class BaseEnemyLV2 : LaterStoryWave
     public void beginWave5() => StartSequence(BeginWave5());
 
     public IEnumerator BeginWave5() => Opening();
-
-    protected override IReadOnlyList<SpawnStream> Streams() =>
-    [
-        new(() => ref delayAndSpawn, null, () => enemy, SpawnHeight, Count: 2),
-        new(() => ref delayAndSpawnFast, null, () => fastEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrong, null, () => strongEnemy, StrongHeight),
-        new(() => ref delayAndSpawnAgile, null, () => agileEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV2, null, () => EnemyLV2, SpawnHeight),
-    ];
-
-    protected override IReadOnlyList<PeriodField> RateChain() =>
-    [
-        () => ref delayAndSpawn, () => ref delayAndSpawnStrong, () => ref delayAndSpawnFast, () => ref delayAndSpawnAgile,
-        () => ref delayAndSpawnLV2,
-    ];
 
     protected override void ClosingSpawn() => Spawn(EnemyLV2, SpawnHeight);
 

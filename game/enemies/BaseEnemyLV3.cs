@@ -7,24 +7,6 @@ namespace Wallguard.Game.Enemies;
 /// <summary>Wave 9: the first LV3 craft, and the grenade launcher unlocks.</summary>
 public sealed class BaseEnemyLV3 : WeaponUnlockWave
 {
-    public float delayAndSpawnFast = 2.1f;
-    public float delayAndSpawnStrong = 3.1f;
-    public float delayAndSpawnAgile = 3.1f;
-    public float delayAndSpawnLV2 = 3.1f;
-    public float delayAndSpawnFastLV2 = 3.1f;
-    public float delayAndSpawnStrongLV2 = 6.1f;
-    public float delayAndSpawnAgileLV2 = 6.1f;
-    public float delayAndSpawnLV3 = 8.1f;
-
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
-    public SceneObject? agileEnemy;
-    public SceneObject? EnemyLV2;
-    public SceneObject? fastLV2Enemy;
-    public SceneObject? strongLV2Enemy;
-    public SceneObject? AgileLV2Enemy;
-    public SceneObject? EnemyLV3;
     /// <summary>Carries the wave-10 controller that the hand-over enables.</summary>
     public SceneObject? enableAgileLV3;
     public AgileEnemyLV3? StartAgileLV3;
@@ -36,7 +18,8 @@ public sealed class BaseEnemyLV3 : WeaponUnlockWave
 
     public BaseEnemyLV3()
     {
-        delayAndSpawn = 2.1f;
+        // The first periods, base to base LV3.
+        SendKinds(2.1f, 2.1f, 3.1f, 3.1f, 3.1f, 3.1f, 6.1f, 6.1f, 8.1f);
         timeUntilSpawnRateIncrease = 5.1f;
         WaveDelay = 1.1f;
     }
@@ -60,27 +43,6 @@ public sealed class BaseEnemyLV3 : WeaponUnlockWave
     public void beginWave9() => StartSequence(BeginWave9());
 
     public IEnumerator BeginWave9() => Opening();
-
-    protected override IReadOnlyList<SpawnStream> Streams() =>
-    [
-        new(() => ref delayAndSpawn, null, () => enemy, SpawnHeight, Count: 2),
-        new(() => ref delayAndSpawnFast, null, () => fastEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrong, null, () => strongEnemy, StrongHeight),
-        new(() => ref delayAndSpawnAgile, null, () => agileEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV2, null, () => EnemyLV2, SpawnHeight),
-        new(() => ref delayAndSpawnFastLV2, null, () => fastLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrongLV2, null, () => strongLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnAgileLV2, null, () => AgileLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV3, null, () => EnemyLV3, SpawnHeight),
-    ];
-
-    // Strong before fast, unlike the streams.
-    protected override IReadOnlyList<PeriodField> RateChain() =>
-    [
-        () => ref delayAndSpawn, () => ref delayAndSpawnStrong, () => ref delayAndSpawnFast, () => ref delayAndSpawnAgile,
-        () => ref delayAndSpawnLV2, () => ref delayAndSpawnFastLV2, () => ref delayAndSpawnStrongLV2, () => ref delayAndSpawnAgileLV2,
-        () => ref delayAndSpawnLV3,
-    ];
 
     protected override void ClosingSpawn() => Spawn(EnemyLV3, SpawnHeight);
 

@@ -12,21 +12,10 @@ namespace Wallguard.Game.Enemies;
 /// </summary>
 public sealed class EndlessSpawner : WaveController
 {
-    public const float SpawnHeight = 9f;
+    /// <summary>Every stream comes in at this height, the strong kind too.</summary>
+    public new const float SpawnHeight = 9f;
     public const float ExtraHeight = 7f;
 
-    public float delayAndSpawnFast = 8.1f;
-    public float delayAndSpawnStrong = 15.1f;
-    public float delayAndSpawnAgile = 8.1f;
-    public float delayAndSpawnLV2 = 1.1f;
-    public float delayAndSpawnFastLV2 = 2.1f;
-    public float delayAndSpawnStrongLV2 = 10.1f;
-    public float delayAndSpawnAgileLV2 = 1.1f;
-    public float delayAndSpawnLV3 = 1.1f;
-    public float delayAndSpawnAgileLV3 = 2.1f;
-    public float delayAndSpawnFastLV3 = 1.1f;
-    public float delayAndSpawnStrongLV3 = 5.1f;
-    public float delayAndSpawnEndless = 10.1f;
     /// <summary>Seconds until the boss. Not a scene setting.</summary>
     public float Countdown = 45f;
     /// <summary>Periods of the extra endless-kind and fast LV3 spawners, and of the extra strong LV3 spawners. Not scene settings.</summary>
@@ -34,20 +23,6 @@ public sealed class EndlessSpawner : WaveController
     public float delay2 = 50f;
     /// <summary>Not 0: a story run, the first run does nothing.</summary>
     public int canEndless;
-
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
-    public SceneObject? agileEnemy;
-    public SceneObject? EnemyLV2;
-    public SceneObject? fastLV2Enemy;
-    public SceneObject? strongLV2Enemy;
-    public SceneObject? AgileLV2Enemy;
-    public SceneObject? EnemyLV3;
-    public SceneObject? Agile_EnemyLV3;
-    public SceneObject? Fast_EnemyLV3;
-    public SceneObject? Strong_EnemyLV3;
-    public SceneObject? Endless_Enemy;
 
     /// <summary>The endless boss's object, shown when it is called in, and the boss itself.</summary>
     public SceneObject? EndlessBoss;
@@ -64,7 +39,8 @@ public sealed class EndlessSpawner : WaveController
 
     public EndlessSpawner()
     {
-        delayAndSpawn = 8.1f;
+        // The first periods, base to endless.
+        SendKinds(8.1f, 8.1f, 15.1f, 8.1f, 1.1f, 2.1f, 10.1f, 1.1f, 1.1f, 2.1f, 1.1f, 5.1f, 10.1f);
         timeUntilSpawnRateIncrease = 5.1f;
     }
 
@@ -97,32 +73,6 @@ public sealed class EndlessSpawner : WaveController
         PlayFromStart(WaveBossAnim, "Wave6_");
     }
 
-    protected override IReadOnlyList<SpawnStream> Streams() =>
-    [
-        new(() => ref delayAndSpawn, null, () => enemy, SpawnHeight),
-        new(() => ref delayAndSpawnFast, null, () => fastEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrong, null, () => strongEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnAgile, null, () => agileEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV2, null, () => EnemyLV2, SpawnHeight),
-        new(() => ref delayAndSpawnFastLV2, null, () => fastLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrongLV2, null, () => strongLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnAgileLV2, null, () => AgileLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV3, null, () => EnemyLV3, SpawnHeight),
-        new(() => ref delayAndSpawnAgileLV3, null, () => Agile_EnemyLV3, SpawnHeight),
-        new(() => ref delayAndSpawnFastLV3, null, () => Fast_EnemyLV3, SpawnHeight),
-        new(() => ref delayAndSpawnStrongLV3, null, () => Strong_EnemyLV3, SpawnHeight),
-        new(() => ref delayAndSpawnEndless, null, () => Endless_Enemy, SpawnHeight),
-    ];
-
-    // Strong before fast, unlike the streams.
-    protected override IReadOnlyList<PeriodField> RateChain() =>
-    [
-        () => ref delayAndSpawn, () => ref delayAndSpawnStrong, () => ref delayAndSpawnFast, () => ref delayAndSpawnAgile,
-        () => ref delayAndSpawnLV2, () => ref delayAndSpawnFastLV2, () => ref delayAndSpawnStrongLV2, () => ref delayAndSpawnAgileLV2,
-        () => ref delayAndSpawnLV3, () => ref delayAndSpawnAgileLV3, () => ref delayAndSpawnFastLV3, () => ref delayAndSpawnStrongLV3,
-        () => ref delayAndSpawnEndless,
-    ];
-
     /// <summary>A base step adds three spawners that repeat for the rest of the run, each at its own phase.</summary>
     protected override void OnRateStep(int stepped)
     {
@@ -132,37 +82,21 @@ public sealed class EndlessSpawner : WaveController
         StartSequence(Enemyspawn4());
     }
 
-    public IEnumerator Enemyspawn2()
+    protected override float KindHeight(int kind) => SpawnHeight;
+
+    public IEnumerator Enemyspawn2() => ExtraSpawner(longPeriod: false, static s => s.Endless_Enemy);
+
+    public IEnumerator Enemyspawn3() => ExtraSpawner(longPeriod: true, static s => s.Strong_EnemyLV3);
+
+    public IEnumerator Enemyspawn4() => ExtraSpawner(longPeriod: false, static s => s.Fast_EnemyLV3);
+
+    /// <summary>Waits <see cref="delay"/> (or <see cref="delay2"/>), then spawns, for ever; the period is read at every wait.</summary>
+    private IEnumerator ExtraSpawner(bool longPeriod, Func<EndlessSpawner, SceneObject?> template)
     {
         while (true)
         {
-            yield return Wait.Seconds(delay);
-            Spawn(Endless_Enemy, ExtraHeight);
+            yield return Wait.Seconds(longPeriod ? delay2 : delay);
+            Spawn(template(this), ExtraHeight);
         }
-    }
-
-    public IEnumerator Enemyspawn3()
-    {
-        while (true)
-        {
-            yield return Wait.Seconds(delay2);
-            Spawn(Strong_EnemyLV3, ExtraHeight);
-        }
-    }
-
-    public IEnumerator Enemyspawn4()
-    {
-        while (true)
-        {
-            yield return Wait.Seconds(delay);
-            Spawn(Fast_EnemyLV3, ExtraHeight);
-        }
-    }
-
-    private static void PlayFromStart(AnimationController? animator, string state)
-    {
-        if (animator is null) return;
-        animator.Speed = 1f;
-        animator.Play(state);
     }
 }

@@ -20,7 +20,6 @@ public sealed class Enemy : StoryWaveController
     public float delayAndSpawn2;
     private readonly float smokeDelay = 2f;
 
-    public SceneObject? enemy;
     public SceneObject? enableSirens;
     public SceneObject? enableSmoke;
     /// <summary>Carries the wave-2 controller that the hand-over enables.</summary>

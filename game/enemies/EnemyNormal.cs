@@ -10,10 +10,7 @@ namespace Wallguard.Game.Enemies;
 public sealed class EnemyNormal : LaterStoryWave
 {
     public float delayAndSpawn2;
-    public float delayAndSpawnFast;
 
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
     /// <summary>Carries the wave-3 controller that the hand-over enables.</summary>
     public SceneObject? enableHard;
     public HardEnemy? StartStrong;

@@ -10,18 +10,6 @@ namespace Wallguard.Game.Enemies;
 /// </summary>
 public sealed class FastEnemyLV2 : WeaponUnlockWave
 {
-    public float delayAndSpawnFast = 3.1f;
-    public float delayAndSpawnStrong = 5.1f;
-    public float delayAndSpawnAgile = 4.1f;
-    public float delayAndSpawnLV2 = 4.1f;
-    public float delayAndSpawnFastLV2 = 8.1f;
-
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
-    public SceneObject? agileEnemy;
-    public SceneObject? EnemyLV2;
-    public SceneObject? fastLV2Enemy;
     /// <summary>Carries the wave-7 controller that the hand-over enables.</summary>
     public SceneObject? enableStrongLV2;
     public StrongEnemyLv2Spawner? StartStrongLV2;
@@ -34,7 +22,8 @@ public sealed class FastEnemyLV2 : WeaponUnlockWave
 
     public FastEnemyLV2()
     {
-        delayAndSpawn = 3.1f;
+        // The first periods, base to fast LV2.
+        SendKinds(3.1f, 3.1f, 5.1f, 4.1f, 4.1f, 8.1f);
         Delay = 20.1f;
         WaveDelay = 5.1f;
     }
@@ -54,22 +43,6 @@ public sealed class FastEnemyLV2 : WeaponUnlockWave
     public IEnumerator BeginWave6() => Opening();
 
     protected override void Begun() => AchievsScript?.TriggerHalfwayAchievement();
-
-    protected override IReadOnlyList<SpawnStream> Streams() =>
-    [
-        new(() => ref delayAndSpawn, null, () => enemy, SpawnHeight, Count: 2),
-        new(() => ref delayAndSpawnFast, null, () => fastEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrong, null, () => strongEnemy, StrongHeight),
-        new(() => ref delayAndSpawnAgile, null, () => agileEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV2, null, () => EnemyLV2, SpawnHeight),
-        new(() => ref delayAndSpawnFastLV2, null, () => fastLV2Enemy, SpawnHeight),
-    ];
-
-    protected override IReadOnlyList<PeriodField> RateChain() =>
-    [
-        () => ref delayAndSpawn, () => ref delayAndSpawnStrong, () => ref delayAndSpawnFast, () => ref delayAndSpawnAgile,
-        () => ref delayAndSpawnLV2, () => ref delayAndSpawnFastLV2,
-    ];
 
     protected override void ClosingSpawn() => Spawn(fastLV2Enemy, SpawnHeight);
 

@@ -11,12 +11,7 @@ namespace Wallguard.Game.Enemies;
 public sealed class HardEnemy : WeaponUnlockWave
 {
     public float delayAndSpawn2;
-    public float delayAndSpawnFast;
-    public float delayAndSpawnStrong;
 
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
     /// <summary>Carries the wave-4 controller that the hand-over enables.</summary>
     public SceneObject? enableAgile;
     public AgileEnemy? StartAgile;

@@ -11,10 +11,6 @@ namespace Wallguard.Game.Enemies;
 /// </summary>
 public abstract class LaterStoryWave : StoryWaveController
 {
-    /// <summary>Height of almost every stream.</summary>
-    public const float SpawnHeight = 7f;
-    /// <summary>The strong craft come in a little higher: they are taller.</summary>
-    public const float StrongHeight = 8f;
     /// <summary>The second base stream of waves 2 and 3.</summary>
     public const float SecondBaseHeight = 6.5f;
 
@@ -25,6 +21,9 @@ public abstract class LaterStoryWave : StoryWaveController
     protected abstract string BannerState { get; }
     protected abstract AnimationController? Colour { get; }
     protected abstract string ColourState { get; }
+
+    /// <summary>From wave 5 on, the base stream sends its craft in pairs (waves 2 to 4 list streams of their own).</summary>
+    protected override int BaseCopies => 2;
 
     /// <summary>The first delay of the spawn loop that the opening starts.</summary>
     protected virtual float OpeningFirstDelay => delayAndSpawn;
@@ -49,11 +48,4 @@ public abstract class LaterStoryWave : StoryWaveController
 
     /// <summary>The last step of the opening (the weapon unlocks).</summary>
     protected virtual void AfterOpening() { }
-
-    protected static void PlayFromStart(AnimationController? animator, string state)
-    {
-        if (animator is null) return;
-        animator.Speed = 1f;
-        animator.Play(state);
-    }
 }

@@ -6,20 +6,6 @@ namespace Wallguard.Game.Enemies;
 /// <summary>Wave 7: strong LV2 craft arrive. Its opening waits longer, after the halfway wave.</summary>
 public sealed class StrongEnemyLv2Spawner : LaterStoryWave
 {
-    public float delayAndSpawnFast = 3.1f;
-    public float delayAndSpawnStrong = 6.5f;
-    public float delayAndSpawnAgile = 3.1f;
-    public float delayAndSpawnLV2 = 4.1f;
-    public float delayAndSpawnFastLV2 = 6.1f;
-    public float delayAndSpawnStrongLV2 = 9.5f;
-
-    public SceneObject? enemy;
-    public SceneObject? fastEnemy;
-    public SceneObject? strongEnemy;
-    public SceneObject? agileEnemy;
-    public SceneObject? EnemyLV2;
-    public SceneObject? fastLV2Enemy;
-    public SceneObject? strongLV2Enemy;
     /// <summary>Carries the wave-8 controller that the hand-over enables.</summary>
     public SceneObject? enableAgileLV2;
     public AgileLV2? StartAgileLV2;
@@ -29,7 +15,8 @@ public sealed class StrongEnemyLv2Spawner : LaterStoryWave
 
     public StrongEnemyLv2Spawner()
     {
-        delayAndSpawn = 2.1f;
+        // The first periods, base to strong LV2.
+        SendKinds(2.1f, 3.1f, 6.5f, 3.1f, 4.1f, 6.1f, 9.5f);
         timeUntilSpawnRateIncrease = 5.1f;
         WaveDelay = 5.1f;
     }
@@ -49,24 +36,6 @@ public sealed class StrongEnemyLv2Spawner : LaterStoryWave
     public void beginWave7() => StartSequence(BeginWave7());
 
     public IEnumerator BeginWave7() => Opening();
-
-    protected override IReadOnlyList<SpawnStream> Streams() =>
-    [
-        new(() => ref delayAndSpawn, null, () => enemy, SpawnHeight, Count: 2),
-        new(() => ref delayAndSpawnFast, null, () => fastEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrong, null, () => strongEnemy, StrongHeight),
-        new(() => ref delayAndSpawnAgile, null, () => agileEnemy, SpawnHeight),
-        new(() => ref delayAndSpawnLV2, null, () => EnemyLV2, SpawnHeight),
-        new(() => ref delayAndSpawnFastLV2, null, () => fastLV2Enemy, SpawnHeight),
-        new(() => ref delayAndSpawnStrongLV2, null, () => strongLV2Enemy, SpawnHeight),
-    ];
-
-    // Strong before fast, unlike the streams.
-    protected override IReadOnlyList<PeriodField> RateChain() =>
-    [
-        () => ref delayAndSpawn, () => ref delayAndSpawnStrong, () => ref delayAndSpawnFast, () => ref delayAndSpawnAgile,
-        () => ref delayAndSpawnLV2, () => ref delayAndSpawnFastLV2, () => ref delayAndSpawnStrongLV2,
-    ];
 
     protected override void ClosingSpawn() => Spawn(strongLV2Enemy, SpawnHeight);
 

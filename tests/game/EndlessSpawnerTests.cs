@@ -101,4 +101,26 @@ public class EndlessSpawnerTests
         Assert.DoesNotContain(after, s => s.Y == EndlessSpawner.ExtraHeight && s.Time < restart + Step + 25f);
         Assert.Equal(0, called);
     }
+
+    // Thirteen streams and a rate step walking its chain every half second: a frame of the loop makes no garbage
+    // (the base period is at 1.0, so no step starts the extra spawners; no countdown runs out, so nothing spawns).
+    [Fact]
+    public void The_spawn_loop_s_frames_and_rate_steps_allocate_nothing()
+    {
+        using var f = new StoryField();
+        var w = f.Endless;
+        w.delayAndSpawn = 1.0f;
+        w.timeUntilSpawnRateIncrease = 0.5f;
+        var loop = w.Enemyspawn(1000f);
+        for (var i = 0; i < 30; i++) loop.MoveNext();
+        var strongBefore = w.delayAndSpawnStrong;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) loop.MoveNext();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(w.delayAndSpawnStrong < strongBefore - 1f, "the rate steps did not run");
+        Assert.Empty(f.Spawns.All);
+        Assert.Equal(0, allocated);
+    }
 }
