@@ -566,82 +566,64 @@ public sealed class TurretRotate : Component
         }
     }
 
+    /// <summary>
+    /// A weapon: what it logs when chosen (none: the caller names it), whether the barrel's top shows, its bullet speed,
+    /// shot delay and clip, its shot sound, the looks it puts on (barrel, muzzle flash, its projectiles and showcases),
+    /// the new-weapon marker it clears and the shop keeper's record of the choice, and whether the laser's pulse shows.
+    /// </summary>
+    private sealed record Weapon(string? Log, bool BarrelTop, float BulletSpeed, float ShotDelay, int Clip,
+        Func<TurretRotate, AudioClip?> Shot, Action<TurretRotate>[] Looks, Action<Progression.PointsUpgrades>? ClearNewMarker,
+        Action<Progression.PointsUpgrades> Record, bool Pulses = false);
+
+    /// <summary>By weapon index.</summary>
+    private static readonly Weapon[] Weapons =
+    [
+        new("machinegun", BarrelTop: true, BulletSpeed: 1500f, ShotDelay: 1f, Clip: 15, t => t.machineShootSound1,
+            [t => SetSprite(t.ExRenderer, t.MachineEx), t => SetSprite(t.BarrelRenderer, t.MachineBarrelLv1)],
+            ClearNewMarker: null, k => k.SelectedMachinegun()),
+        new("Shotgun", BarrelTop: true, BulletSpeed: 1500f, ShotDelay: 2.5f, Clip: 3, t => t.shotgunShootSound1,
+            [
+                t => SetSprite(t.BulletShowcaseInGameRenderer, t.ShotBulletSpriteLv1Show), t => SetSprite(t.ShotBulletRenderer, t.ShotBulletSpriteLv1),
+                t => SetSprite(t.ShotBulletRendererSmall, t.ShotBulletSpriteLv1), t => SetSprite(t.ExRenderer, t.ShotgunEx),
+                t => SetSprite(t.BarrelRenderer, t.ShotgunBarrelLv1),
+            ],
+            k => k.DisableNewReminder(), k => k.SelectedShotgun()),
+        new("lasergun", BarrelTop: false, BulletSpeed: 6500f, ShotDelay: 1f, Clip: 6, t => t.LaserShotSound1,
+            [
+                t => SetSprite(t.BarrelRenderer, t.LaserBarrelLv1), t => SetSprite(t.LaserBeamRenderer, t.LaserBeamSpriteLv1),
+                t => SetSprite(t.BulletShowcaseLaserInGameRenderer, t.LaserBatterySpriteLv0Show),
+                t => SetSprite(t.LaserBatteryRendererShow, t.LaserBatterySpriteLv0Show), t => SetSprite(t.ExRenderer, t.LaserEx),
+            ],
+            k => k.DisableNewReminderLaser(), k => k.SelectedLasergun(), Pulses: true),
+        new(Log: null, BarrelTop: false, BulletSpeed: 1000f, ShotDelay: 2.5f, Clip: 2, t => t.GrenadelauncherSound1,
+            [
+                t => SetSprite(t.BarrelRenderer, t.GranadeBarrelLv1), t => SetSprite(t.GrenadeShellRenderer, t.GrenadeShellSpriteLv1),
+                t => SetSprite(t.GrenadeShellRendererShow, t.GrenadeShellSpriteLv1),
+                t => SetSprite(t.GrenadeShellShowInGameRenderer, t.GrenadeShellSpriteLv1), t => SetSprite(t.ExRenderer, t.GranadeEx),
+            ],
+            k => k.DisableNewReminderGrenade(), k => k.SelectedGranadeLauncher()),
+    ];
+
     /// <summary>The weapon's profile, looks, sound and ammunition display; the choice is recorded by the shop keeper.</summary>
     private void ApplyWeapon(int index, bool keepGrenadeFlag, string grenadeLog)
     {
-        var shop = Shop;
-        switch (index)
+        var weapon = Weapons[index];
+        SetRendering(BarrelTop, weapon.BarrelTop);
+        LaserBloom?.SetActive(true);
+        bulletSpeed = weapon.BulletSpeed;
+        delayInSeconds = weapon.ShotDelay;
+        SetShotClip(weapon.Shot(this));
+        foreach (var look in weapon.Looks) look(this);
+        Log.Info(weapon.Log ?? grenadeLog);
+        ClipSize = CurrentClipSize = weapon.Clip;
+        SelectFlag(index, keepGrenadeFlag);
+        if (Shop is { } shop)
         {
-            case Machinegun:
-                SetRendering(BarrelTop, true);
-                LaserBloom?.SetActive(true);
-                bulletSpeed = 1500f;
-                delayInSeconds = 1f;
-                SetShotClip(machineShootSound1);
-                SetSprite(ExRenderer, MachineEx);
-                SetSprite(BarrelRenderer, MachineBarrelLv1);
-                ShowAmmunition(Machinegun);
-                Log.Info("machinegun");
-                ClipSize = CurrentClipSize = 15;
-                SelectFlag(Machinegun, keepGrenadeFlag);
-                shop?.SelectedMachinegun();
-                break;
-            case Shotgun:
-                SetRendering(BarrelTop, true);
-                LaserBloom?.SetActive(true);
-                bulletSpeed = 1500f;
-                delayInSeconds = 2.5f;
-                shop?.DisableNewReminder();
-                SetShotClip(shotgunShootSound1);
-                SetSprite(BulletShowcaseInGameRenderer, ShotBulletSpriteLv1Show);
-                SetSprite(ShotBulletRenderer, ShotBulletSpriteLv1);
-                SetSprite(ShotBulletRendererSmall, ShotBulletSpriteLv1);
-                SetSprite(ExRenderer, ShotgunEx);
-                SetSprite(BarrelRenderer, ShotgunBarrelLv1);
-                ShowAmmunition(Shotgun);
-                Log.Info("Shotgun");
-                ClipSize = CurrentClipSize = 3;
-                SelectFlag(Shotgun, keepGrenadeFlag);
-                shop?.SelectedShotgun();
-                break;
-            case Lasergun:
-                SetRendering(BarrelTop, false);
-                LaserBloom?.SetActive(true);
-                bulletSpeed = 6500f;
-                delayInSeconds = 1f;
-                Log.Info("lasergun");
-                SetSprite(BarrelRenderer, LaserBarrelLv1);
-                SetSprite(LaserBeamRenderer, LaserBeamSpriteLv1);
-                SetSprite(BulletShowcaseLaserInGameRenderer, LaserBatterySpriteLv0Show);
-                SetSprite(LaserBatteryRendererShow, LaserBatterySpriteLv0Show);
-                SetShotClip(LaserShotSound1);
-                SetSprite(ExRenderer, LaserEx);
-                ClipSize = CurrentClipSize = 6;
-                SelectFlag(Lasergun, keepGrenadeFlag);
-                shop?.DisableNewReminderLaser();
-                shop?.SelectedLasergun();
-                ShowAmmunition(Lasergun);
-                LaserPulsing?.SetActive(true);
-                break;
-            case GranadeLauncher:
-                SetRendering(BarrelTop, false);
-                LaserBloom?.SetActive(true);
-                bulletSpeed = 1000f;
-                delayInSeconds = 2.5f;
-                Log.Info(grenadeLog);
-                SetSprite(BarrelRenderer, GranadeBarrelLv1);
-                SetSprite(GrenadeShellRenderer, GrenadeShellSpriteLv1);
-                SetSprite(GrenadeShellRendererShow, GrenadeShellSpriteLv1);
-                SetSprite(GrenadeShellShowInGameRenderer, GrenadeShellSpriteLv1);
-                SetShotClip(GrenadelauncherSound1);
-                SetSprite(ExRenderer, GranadeEx);
-                ClipSize = CurrentClipSize = 2;
-                SelectFlag(GranadeLauncher, keepGrenadeFlag: false);
-                shop?.DisableNewReminderGrenade();
-                shop?.SelectedGranadeLauncher();
-                ShowAmmunition(GranadeLauncher);
-                break;
+            weapon.ClearNewMarker?.Invoke(shop);
+            weapon.Record(shop);
         }
+        ShowAmmunition(index);
+        if (weapon.Pulses) LaserPulsing?.SetActive(true);
     }
 
     private void SelectFlag(int index, bool keepGrenadeFlag)

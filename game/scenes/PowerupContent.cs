@@ -386,56 +386,42 @@ public static class PowerupContent
             var y = BarBottom + i * BarStep;
             var socket = bar.Panel("Socket" + kind, UiKit.BottomRight, BarX, y, ButtonSize, ButtonSize, Color.White, PowerupArt.Socket(kind));
             socket.RaycastTarget = false;
+            var row = Buttons[i];
             var (button, loop, finger) = PowerButton(bar, kind, y, spawner);
-            switch (kind)
-            {
-                case PowerKind.Freeze:
-                    (spawner.Freezebtn, spawner.FreezeBtnFrz, spawner.fingerFreeze, spawner.FreezeBtn) = (button.SceneObject, loop, finger, button);
-                    break;
-                case PowerKind.Beam:
-                    (spawner.beambtn, spawner.BeamBtnFrz, spawner.fingerBeam) = (button.SceneObject, loop, finger);
-                    break;
-                case PowerKind.Explosive:
-                    (spawner.Explosivebtn, spawner.ExplosiveBtnloop, spawner.fingerRockets, spawner.RocketsBtn) = (button.SceneObject, loop, finger, button);
-                    break;
-                default:
-                    (spawner.ExtraLifeBtn, spawner.ExtraLifeBtnLoop, spawner.fingerLife) = (button.SceneObject, loop, finger);
-                    break;
-            }
+            (row.Object(spawner), row.Loop(spawner), row.Finger(spawner)) = (button.SceneObject, loop, finger);
+            if (row.Button is { } slot) slot(spawner) = button;
         }
         bar.SetActive(false);
         return bar;
     }
 
-    public static string ButtonName(PowerKind kind) => kind switch
-    {
-        PowerKind.Freeze => "FreezeBtn",
-        PowerKind.Beam => "BeamBtn",
-        PowerKind.Explosive => "ExplosiveBtn",
-        _ => "ExtraLifeBtn",
-    };
+    private delegate ref T SpawnerSlot<T>(PowerupSpawner spawner);
 
-    private static Action UseOperation(PowerKind kind, PowerupSpawner spawner) => kind switch
-    {
-        PowerKind.Freeze => spawner.DisableFreezeBtn,
-        PowerKind.Beam => spawner.DisableBeamBtn,
-        PowerKind.Explosive => spawner.DisableExplosiveBtn,
-        _ => spawner.DisableExtraLifeBtn,
-    };
+    /// <summary>
+    /// A power's button: its object's name, the loop state that calls for a press, the operation a press runs, and the
+    /// spawner's fields it fills (the object, its loop, the tutorial's pointer and, for two of them, the button).
+    /// </summary>
+    private sealed record ButtonRow(string Name, string LoopState, Func<PowerupSpawner, Action> Use, SpawnerSlot<SceneObject?> Object,
+        SpawnerSlot<AnimationController?> Loop, SpawnerSlot<SceneObject?> Finger, SpawnerSlot<Button?>? Button = null);
 
-    private static string LoopState(PowerKind kind) => kind switch
-    {
-        PowerKind.Freeze => "FreezeBtnloopV2",
-        PowerKind.Beam => "BeamBtnloopV2",
-        PowerKind.Explosive => "ExplosiveBtnloop",
-        _ => "ExtraLifeBtn",
-    };
+    /// <summary>In <see cref="PowerKind"/> order, as the bar stacks them.</summary>
+    private static readonly ButtonRow[] Buttons =
+    [
+        new("FreezeBtn", "FreezeBtnloopV2", s => s.DisableFreezeBtn, s => ref s.Freezebtn, s => ref s.FreezeBtnFrz, s => ref s.fingerFreeze, s => ref s.FreezeBtn),
+        new("BeamBtn", "BeamBtnloopV2", s => s.DisableBeamBtn, s => ref s.beambtn, s => ref s.BeamBtnFrz, s => ref s.fingerBeam),
+        new("ExplosiveBtn", "ExplosiveBtnloop", s => s.DisableExplosiveBtn, s => ref s.Explosivebtn, s => ref s.ExplosiveBtnloop, s => ref s.fingerRockets,
+            s => ref s.RocketsBtn),
+        new("ExtraLifeBtn", "ExtraLifeBtn", s => s.DisableExtraLifeBtn, s => ref s.ExtraLifeBtn, s => ref s.ExtraLifeBtnLoop, s => ref s.fingerLife),
+    ];
+
+    public static string ButtonName(PowerKind kind) => Buttons[(int)kind].Name;
 
     /// <summary>A power's button: its face, a ring that pulses while it waits, its key, and the tutorial's pointer.</summary>
     private static (Button Button, AnimationController Loop, SceneObject Finger) PowerButton(SceneObject bar, PowerKind kind, float y, PowerupSpawner spawner)
     {
         var (light, main, _) = PowerupArt.Hue(kind);
-        var o = bar.Child(ButtonName(kind));
+        var row = Buttons[(int)kind];
+        var o = bar.Child(row.Name);
         var face = o.Add<Image>();
         face.Sprite = PowerupArt.Face(kind);
         face.Place(UiKit.BottomRight, new Vector2(BarX, y), new Vector2(ButtonSize, ButtonSize));
@@ -443,7 +429,7 @@ public static class PowerupContent
         button.TargetGraphic = face;
         button.HighlightedColor = Color.Hex("#fff4d8");
         button.DisabledColor = new Color(0.45f, 0.5f, 0.6f, 0.7f);
-        button.OnClick.AddListener(UseOperation(kind, spawner));
+        button.OnClick.AddListener(row.Use(spawner));
         // Its key, 1 to 4, and the d-pad press it too.
         o.With<Ui.PowerButtonKey>(k => (k.Index, k.Target) = ((int)kind, button));
         var ring = o.Child("Ring").Add<Image>();
@@ -460,7 +446,7 @@ public static class PowerupContent
         finger.SceneObject.Animator(new AnimatorDefinition().State("Point", AnimationClip.Build("Point", 0.8f, loop: true)
             .PositionX("", Interpolation.Smooth, (0f, -70f), (0.4f, -80f), (0.8f, -70f)).Done()).Default("Point"));
         finger.SceneObject.SetActive(false);
-        var state = LoopState(kind);
+        var state = row.LoopState;
         // Pops in, then calls for attention with a ring of light every second until it is pressed.
         var loop = o.Animator(new AnimatorDefinition().State(state, AnimationClip.Build(state, 1.1f, loop: true)
             .Scale("", Interpolation.Smooth, (0f, 1.15f), (0.2f, 0.96f), (0.35f, 1f), (0.8f, 1.04f), (1.1f, 1.15f))

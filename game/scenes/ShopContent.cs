@@ -317,53 +317,8 @@ public static class ShopContent
         const float w = 552, h = 454, cx = 668, cy = 243;
         var plate = Centred(screen.Child("Plate").Add<Image>(), UiKit.BottomLeft, cx, cy, w, h);
         plate.Sprite = ShopArt.Panel(w, h);
-        var cardW = w - 20;
-        Line Card(int row, string name, string title, string note, Sprite icon, Color tint, int levels) =>
-            new(screen, name, title, note, icon, tint, levels, cx, cy + h / 2 - 11 - 40 - row * 88, cardW, 80);
-
-        var rate = Card(0, "FireRate", "FIRE RATE", "Shoots faster", ShopArt.FireRateIcon, Palette.ShopTurretLine, 6);
-        shop.UpgradeRateLv1Btn = rate.Step("UpgradeRateLv1Btn", 1, shop.UpgradeRateTo1, shop.rate_price1, out shop.RatePrice1Txt);
-        shop.UpgradeRateLv2Btn = rate.Step("UpgradeRateLv2Btn", 2, shop.UpgradeRateTo2, shop.rate_price2, out shop.RatePrice2Txt);
-        shop.UpgradeRateLv3Btn = rate.Step("UpgradeRateLv3Btn", 3, shop.UpgradeRateTo3, shop.rate_price3, out shop.RatePrice3Txt);
-        shop.UpgradeRateLv4Btn = rate.Step("UpgradeRateLv4Btn", 4, shop.UpgradeRateTo4, shop.rate_price4, out shop.RatePrice4Txt);
-        shop.UpgradeRateLv5Btn = rate.Step("UpgradeRateLv5Btn", 5, shop.UpgradeRateTo5, shop.rate_price5, out shop.RatePrice5Txt);
-        shop.MaxFireRate = rate.Max("MaxFireRate");
-        shop.ReminderRate = rate.Marker("ReminderRate");
-
-        var speed = Card(1, "BulletSpeed", "BULLET SPEED", "Rounds fly faster", ShopArt.SpeedIcon, Palette.ShopTurretLine, 6);
-        shop.UpgradeSpeedLv1Btn = speed.Step("UpgradeSpeedLv1Btn", 1, shop.UpgradeSpeedTo1, shop.speed_price1, out shop.SpeedPrice1Txt);
-        shop.UpgradeSpeedLv2Btn = speed.Step("UpgradeSpeedLv2Btn", 2, shop.UpgradeSpeedTo2, shop.speed_price2, out shop.SpeedPrice2Txt);
-        shop.UpgradeSpeedLv3Btn = speed.Step("UpgradeSpeedLv3Btn", 3, shop.UpgradeSpeedTo3, shop.speed_price3, out shop.SpeedPrice3Txt);
-        shop.UpgradeSpeedLv4Btn = speed.Step("UpgradeSpeedLv4Btn", 4, shop.UpgradeSpeedTo4, shop.speed_price4, out shop.SpeedPrice4Txt);
-        shop.UpgradeSpeedLv5Btn = speed.Step("UpgradeSpeedLv5Btn", 5, shop.UpgradeSpeedTo5, shop.speed_price5, out shop.SpeedPrice5Txt);
-        shop.MaxSpeed = speed.Max("MaxSpeed");
-        shop.ReminderSpeed = speed.Marker("ReminderSpeed");
-
-        var damage = Card(2, "Damage", "DAMAGE", "Every hit hurts more", ShopArt.DamageIcon, Palette.ShopDamageLine, 5);
-        shop.UpgradeDMGLv1Btn = damage.Step("UpgradeDMGLv1Btn", 1, shop.UpgradeDamageTo1, shop.damage_price1, out shop.DamagePrice1Txt);
-        shop.UpgradeDMGLv2Btn = damage.Step("UpgradeDMGLv2Btn", 2, shop.UpgradeDamageTo2, shop.damage_price2, out shop.DamagePrice2Txt);
-        shop.UpgradeDMGLv3Btn = damage.Step("UpgradeDMGLv3Btn", 3, shop.UpgradeDamageTo3, shop.damage_price3, out shop.DamagePrice3Txt);
-        shop.UpgradeDMGLv4Btn = damage.Step("UpgradeDMGLv4Btn", 4, shop.UpgradeDamageTo4, shop.damage_price4, out shop.DamagePrice4Txt);
-        shop.UpgradeDMGmaxBtn = damage.Max("UpgradeDMGmaxBtn");
-        shop.ReminderDamage = damage.Marker("ReminderDamage");
-
-        var clip = Card(3, "ClipSize", "CLIP SIZE", "More rounds, from the next run", ShopArt.ClipIcon, Palette.ShopClipLine, 6);
-        shop.ClipSizeLv1Btn = clip.Step("ClipSizeLv1Btn", 1, shop.UpgradeClipSizeTo2, shop.clip_price1, out shop.ClipPrice1Txt);
-        shop.ClipSizeLv2Btn = clip.Step("ClipSizeLv2Btn", 2, shop.UpgradeClipSizeTo3, shop.clip_price2, out shop.ClipPrice2Txt);
-        shop.ClipSizeLv3Btn = clip.Step("ClipSizeLv3Btn", 3, shop.UpgradeClipSizeTo4, shop.clip_price3, out shop.ClipPrice3Txt);
-        shop.ClipSizeLv4Btn = clip.Step("ClipSizeLv4Btn", 4, shop.UpgradeClipSizeTo5, shop.clip_price4, out shop.ClipPrice4Txt);
-        shop.ClipSizeLv5Btn = clip.Step("ClipSizeLv5Btn", 5, shop.UpgradeClipSizeToMax, shop.clip_price5, out shop.ClipPrice5Txt);
-        shop.ClipSizeMaxBtn = clip.Max("ClipSizeMaxBtn");
-        shop.ReminderClip = clip.Marker("ReminderClip");
-
-        var reload = Card(4, "ReloadSpeed", "RELOAD SPEED", "Faster reloads, from the next run", ShopArt.ReloadIcon, Palette.ShopClipLine, 6);
-        shop.ReloadSpeedLv1Btn = reload.Step("ReloadSpeedLv1Btn", 1, shop.UpgradeReloadSpeedTo2, shop.reload_price1, out shop.ReloadPrice1Txt);
-        shop.ReloadSpeedLv2Btn = reload.Step("ReloadSpeedLv2Btn", 2, shop.UpgradeReloadSpeedTo3, shop.reload_price2, out shop.ReloadPrice2Txt);
-        shop.ReloadSpeedLv3Btn = reload.Step("ReloadSpeedLv3Btn", 3, shop.UpgradeReloadSpeedTo4, shop.reload_price3, out shop.ReloadPrice3Txt);
-        shop.ReloadSpeedLv4Btn = reload.Step("ReloadSpeedLv4Btn", 4, shop.UpgradeReloadSpeedTo5, shop.reload_price4, out shop.ReloadPrice4Txt);
-        shop.ReloadSpeedLv5Btn = reload.Step("ReloadSpeedLv5Btn", 5, shop.UpgradeReloadSpeedToMax, shop.reload_price5, out shop.ReloadPrice5Txt);
-        shop.ReloadSpeedMaxBtn = reload.Max("ReloadSpeedMaxBtn");
-        shop.ReminderReloadSpeed = reload.Marker("ReminderReloadSpeed");
+        for (var row = 0; row < TurretRows.Length; row++)
+            BuildLine(TurretRows[row], new Line(screen, TurretRows[row], cx, cy + h / 2 - 11 - 40 - row * 88, w - 20, 80), shop);
     }
 
     // ---- the defence upgrades ----
@@ -379,24 +334,8 @@ public static class ShopContent
         const float rightX = cx + w / 2 - 10 - powerW / 2;
         const float top = cy + h / 2 - 11;
 
-        var wall = new Line(screen, "WallHealth", "WALL HEALTH", "More hearts every run", ShopArt.WallIcon, Palette.ShopWallLine, 5,
-            leftX, top - 40, colW, 80);
-        shop.UpgradeHealthLv0Btn = wall.Step("UpgradeHealthLv0Btn", 1, shop.UpgradeHealthTo2, shop.health_price1, out shop.HealthPrice1Txt);
-        shop.UpgradeHealthLv2Btn = wall.Step("UpgradeHealthLv2Btn", 2, shop.UpgradeHealthTo3, shop.health_price2, out shop.HealthPrice2Txt);
-        shop.UpgradeHealthLv3Btn = wall.Step("UpgradeHealthLv3Btn", 3, shop.UpgradeHealthTo4, shop.health_price3, out shop.HealthPrice3Txt);
-        shop.UpgradeHealthLv4Btn = wall.Step("UpgradeHealthLv4Btn", 4, shop.UpgradeHealthToMax, shop.health_price4, out shop.HealthPrice4Txt);
-        shop.UpgradeHealthMaxBtn = wall.Max("UpgradeHealthMaxBtn");
-        shop.ReminderHealth = wall.Marker("ReminderHealth");
-
-        var support = new Line(screen, "SupportTurrets", "SUPPORT TURRETS", "Wall turrets fire with you", ShopArt.SupportIcon, Palette.ShopWallLine, 6,
-            leftX, top - 128, colW, 80);
-        shop.SuppTurretsLv1Btn = support.Step("SuppTurretsLv1Btn", 1, shop.UpgradeSupportTurretsTo2, shop.support_price1, out shop.SupportPrice1Txt);
-        shop.SuppTurretsLv2Btn = support.Step("SuppTurretsLv2Btn", 2, shop.UpgradeSupportTurretsTo3, shop.support_price2, out shop.SupportPrice2Txt);
-        shop.SuppTurretsLv3Btn = support.Step("SuppTurretsLv3Btn", 3, shop.UpgradeSupportTurretsTo4, shop.support_price3, out shop.SupportPrice3Txt);
-        shop.SuppTurretsLv4Btn = support.Step("SuppTurretsLv4Btn", 4, shop.UpgradeSupportTurretsTo5, shop.support_price4, out shop.SupportPrice4Txt);
-        shop.SuppTurretsLv5Btn = support.Step("SuppTurretsLv5Btn", 5, shop.UpgradeSupportTurretsToMax, shop.support_price5, out shop.SupportPrice5Txt);
-        shop.SuppTurretsLvMaxBtn = support.Max("SuppTurretsLvMaxBtn");
-        shop.ReminderSupportTurrets = support.Marker("ReminderSupportTurrets");
+        for (var row = 0; row < DefenceRows.Length; row++)
+            BuildLine(DefenceRows[row], new Line(screen, DefenceRows[row], leftX, top - 40 - row * 88, colW, 80), shop);
 
         Centred(screen.Text("NextRun", "Wall and support turret upgrades take effect when the next run starts.",
             UiKit.Centre, 0, 0, 0, 0, 13, Palette.ShopMuted), UiKit.BottomLeft, leftX, top - 206, colW - 20, 24);
@@ -404,23 +343,8 @@ public static class ShopContent
         // The powerup upgrades, under their cover until powerups are unlocked.
         Centred(screen.Text("PowerupsTitle", "POWERUP UPGRADES", UiKit.Centre, 0, 0, 0, 0, 15, Palette.ShopMuted, bold: true,
             align: HorizontalAlignment.Left), UiKit.BottomLeft, rightX, top - 12, powerW - 24, 22);
-        Line Power(int row, string name, string title, string note, Sprite icon) =>
-            new(screen, name, title, note, icon, Palette.ShopPowerLine, 2, rightX, top - 30 - 34 - row * 74, powerW, 68, compact: true);
-
-        var freeze = Power(0, "Freeze", "FREEZE", "Level 2: a longer freeze", ShopArt.FreezeIcon);
-        shop.FreezeUpgradeLv1Off = freeze.Step("FreezeUpgradeLv1Off", 1, shop.UpgradeFreezeLvl2, shop.freeze_price, out shop.FreezePriceTxt);
-        shop.FreezeUpgradeLv2On = freeze.Max("FreezeUpgradeLv2On");
-        shop.ReminderFreeze = freeze.Marker("ReminderFreeze");
-
-        var rockets = Power(1, "Rockets", "ROCKETS", "Level 2: longer, faster blasts", ShopArt.RocketIcon);
-        shop.RocketsUpgradeLv1Off = rockets.Step("RocketsUpgradeLv1Off", 1, shop.UpgradeRocketsLvl2, shop.rockets_price, out shop.RocketsPriceTxt);
-        shop.RocketsUpgradeLv2On = rockets.Max("RocketsUpgradeLv2On");
-        shop.ReminderRockets = rockets.Marker("ReminderRockets");
-
-        var beam = Power(2, "Beam", "LASER BEAM", "Level 2: a stronger beam", ShopArt.BeamIcon);
-        shop.UpgradeBeamLv1Off = beam.Step("UpgradeBeamLv1Off", 1, shop.UpgradeBeamLvl2, shop.beam_price, out shop.BeamPriceTxt);
-        shop.UpgradeBeamLv2On = beam.Max("UpgradeBeamLv2On");
-        shop.ReminderBeam = beam.Marker("ReminderBeam");
+        for (var row = 0; row < PowerRows.Length; row++)
+            BuildLine(PowerRows[row], new Line(screen, PowerRows[row], rightX, top - 30 - 34 - row * 74, powerW, 68, compact: true), shop);
 
         // Drawn over the three lines and catching their touches, so a locked upgrade cannot be bought through it.
         shop.UnPowerupsDisable = Cover(screen, shop, rightX, cy, powerW + 6, h - 14);
@@ -459,6 +383,113 @@ public static class ShopContent
         return cover;
     }
 
+    // ---- the lines, a row each ----
+
+    private delegate ref SceneObject? Slot(PointsUpgrades shop);
+    private delegate ref Label? PriceSlot(PointsUpgrades shop);
+
+    /// <summary>A step of a line: its pill (object and shop-keeper field of one name), what it buys, its price and price label.</summary>
+    private sealed record StepRow(string Name, Slot Pill, Func<PointsUpgrades, Action> Buy, Func<PointsUpgrades, int> Price, PriceSlot PriceLabel);
+
+    /// <summary>A line: its card, its steps from the first level up, its bought-out pill and its marker (each object named as its field).</summary>
+    private sealed record LineRow(string Name, string Title, string Note, Func<Sprite> Icon, Color Tint, int Levels,
+        (string Name, Slot Slot) Max, (string Name, Slot Slot) Marker, StepRow[] Steps);
+
+    private static readonly LineRow[] TurretRows =
+    [
+        new("FireRate", "FIRE RATE", "Shoots faster", () => ShopArt.FireRateIcon, Palette.ShopTurretLine, 6,
+            ("MaxFireRate", k => ref k.MaxFireRate), ("ReminderRate", k => ref k.ReminderRate),
+        [
+            new("UpgradeRateLv1Btn", k => ref k.UpgradeRateLv1Btn, k => k.UpgradeRateTo1, k => k.rate_price1, k => ref k.RatePrice1Txt),
+            new("UpgradeRateLv2Btn", k => ref k.UpgradeRateLv2Btn, k => k.UpgradeRateTo2, k => k.rate_price2, k => ref k.RatePrice2Txt),
+            new("UpgradeRateLv3Btn", k => ref k.UpgradeRateLv3Btn, k => k.UpgradeRateTo3, k => k.rate_price3, k => ref k.RatePrice3Txt),
+            new("UpgradeRateLv4Btn", k => ref k.UpgradeRateLv4Btn, k => k.UpgradeRateTo4, k => k.rate_price4, k => ref k.RatePrice4Txt),
+            new("UpgradeRateLv5Btn", k => ref k.UpgradeRateLv5Btn, k => k.UpgradeRateTo5, k => k.rate_price5, k => ref k.RatePrice5Txt),
+        ]),
+        new("BulletSpeed", "BULLET SPEED", "Rounds fly faster", () => ShopArt.SpeedIcon, Palette.ShopTurretLine, 6,
+            ("MaxSpeed", k => ref k.MaxSpeed), ("ReminderSpeed", k => ref k.ReminderSpeed),
+        [
+            new("UpgradeSpeedLv1Btn", k => ref k.UpgradeSpeedLv1Btn, k => k.UpgradeSpeedTo1, k => k.speed_price1, k => ref k.SpeedPrice1Txt),
+            new("UpgradeSpeedLv2Btn", k => ref k.UpgradeSpeedLv2Btn, k => k.UpgradeSpeedTo2, k => k.speed_price2, k => ref k.SpeedPrice2Txt),
+            new("UpgradeSpeedLv3Btn", k => ref k.UpgradeSpeedLv3Btn, k => k.UpgradeSpeedTo3, k => k.speed_price3, k => ref k.SpeedPrice3Txt),
+            new("UpgradeSpeedLv4Btn", k => ref k.UpgradeSpeedLv4Btn, k => k.UpgradeSpeedTo4, k => k.speed_price4, k => ref k.SpeedPrice4Txt),
+            new("UpgradeSpeedLv5Btn", k => ref k.UpgradeSpeedLv5Btn, k => k.UpgradeSpeedTo5, k => k.speed_price5, k => ref k.SpeedPrice5Txt),
+        ]),
+        new("Damage", "DAMAGE", "Every hit hurts more", () => ShopArt.DamageIcon, Palette.ShopDamageLine, 5,
+            ("UpgradeDMGmaxBtn", k => ref k.UpgradeDMGmaxBtn), ("ReminderDamage", k => ref k.ReminderDamage),
+        [
+            new("UpgradeDMGLv1Btn", k => ref k.UpgradeDMGLv1Btn, k => k.UpgradeDamageTo1, k => k.damage_price1, k => ref k.DamagePrice1Txt),
+            new("UpgradeDMGLv2Btn", k => ref k.UpgradeDMGLv2Btn, k => k.UpgradeDamageTo2, k => k.damage_price2, k => ref k.DamagePrice2Txt),
+            new("UpgradeDMGLv3Btn", k => ref k.UpgradeDMGLv3Btn, k => k.UpgradeDamageTo3, k => k.damage_price3, k => ref k.DamagePrice3Txt),
+            new("UpgradeDMGLv4Btn", k => ref k.UpgradeDMGLv4Btn, k => k.UpgradeDamageTo4, k => k.damage_price4, k => ref k.DamagePrice4Txt),
+        ]),
+        new("ClipSize", "CLIP SIZE", "More rounds, from the next run", () => ShopArt.ClipIcon, Palette.ShopClipLine, 6,
+            ("ClipSizeMaxBtn", k => ref k.ClipSizeMaxBtn), ("ReminderClip", k => ref k.ReminderClip),
+        [
+            new("ClipSizeLv1Btn", k => ref k.ClipSizeLv1Btn, k => k.UpgradeClipSizeTo2, k => k.clip_price1, k => ref k.ClipPrice1Txt),
+            new("ClipSizeLv2Btn", k => ref k.ClipSizeLv2Btn, k => k.UpgradeClipSizeTo3, k => k.clip_price2, k => ref k.ClipPrice2Txt),
+            new("ClipSizeLv3Btn", k => ref k.ClipSizeLv3Btn, k => k.UpgradeClipSizeTo4, k => k.clip_price3, k => ref k.ClipPrice3Txt),
+            new("ClipSizeLv4Btn", k => ref k.ClipSizeLv4Btn, k => k.UpgradeClipSizeTo5, k => k.clip_price4, k => ref k.ClipPrice4Txt),
+            new("ClipSizeLv5Btn", k => ref k.ClipSizeLv5Btn, k => k.UpgradeClipSizeToMax, k => k.clip_price5, k => ref k.ClipPrice5Txt),
+        ]),
+        new("ReloadSpeed", "RELOAD SPEED", "Faster reloads, from the next run", () => ShopArt.ReloadIcon, Palette.ShopClipLine, 6,
+            ("ReloadSpeedMaxBtn", k => ref k.ReloadSpeedMaxBtn), ("ReminderReloadSpeed", k => ref k.ReminderReloadSpeed),
+        [
+            new("ReloadSpeedLv1Btn", k => ref k.ReloadSpeedLv1Btn, k => k.UpgradeReloadSpeedTo2, k => k.reload_price1, k => ref k.ReloadPrice1Txt),
+            new("ReloadSpeedLv2Btn", k => ref k.ReloadSpeedLv2Btn, k => k.UpgradeReloadSpeedTo3, k => k.reload_price2, k => ref k.ReloadPrice2Txt),
+            new("ReloadSpeedLv3Btn", k => ref k.ReloadSpeedLv3Btn, k => k.UpgradeReloadSpeedTo4, k => k.reload_price3, k => ref k.ReloadPrice3Txt),
+            new("ReloadSpeedLv4Btn", k => ref k.ReloadSpeedLv4Btn, k => k.UpgradeReloadSpeedTo5, k => k.reload_price4, k => ref k.ReloadPrice4Txt),
+            new("ReloadSpeedLv5Btn", k => ref k.ReloadSpeedLv5Btn, k => k.UpgradeReloadSpeedToMax, k => k.reload_price5, k => ref k.ReloadPrice5Txt),
+        ]),
+    ];
+
+    private static readonly LineRow[] DefenceRows =
+    [
+        new("WallHealth", "WALL HEALTH", "More hearts every run", () => ShopArt.WallIcon, Palette.ShopWallLine, 5,
+            ("UpgradeHealthMaxBtn", k => ref k.UpgradeHealthMaxBtn), ("ReminderHealth", k => ref k.ReminderHealth),
+        [
+            new("UpgradeHealthLv0Btn", k => ref k.UpgradeHealthLv0Btn, k => k.UpgradeHealthTo2, k => k.health_price1, k => ref k.HealthPrice1Txt),
+            new("UpgradeHealthLv2Btn", k => ref k.UpgradeHealthLv2Btn, k => k.UpgradeHealthTo3, k => k.health_price2, k => ref k.HealthPrice2Txt),
+            new("UpgradeHealthLv3Btn", k => ref k.UpgradeHealthLv3Btn, k => k.UpgradeHealthTo4, k => k.health_price3, k => ref k.HealthPrice3Txt),
+            new("UpgradeHealthLv4Btn", k => ref k.UpgradeHealthLv4Btn, k => k.UpgradeHealthToMax, k => k.health_price4, k => ref k.HealthPrice4Txt),
+        ]),
+        new("SupportTurrets", "SUPPORT TURRETS", "Wall turrets fire with you", () => ShopArt.SupportIcon, Palette.ShopWallLine, 6,
+            ("SuppTurretsLvMaxBtn", k => ref k.SuppTurretsLvMaxBtn), ("ReminderSupportTurrets", k => ref k.ReminderSupportTurrets),
+        [
+            new("SuppTurretsLv1Btn", k => ref k.SuppTurretsLv1Btn, k => k.UpgradeSupportTurretsTo2, k => k.support_price1, k => ref k.SupportPrice1Txt),
+            new("SuppTurretsLv2Btn", k => ref k.SuppTurretsLv2Btn, k => k.UpgradeSupportTurretsTo3, k => k.support_price2, k => ref k.SupportPrice2Txt),
+            new("SuppTurretsLv3Btn", k => ref k.SuppTurretsLv3Btn, k => k.UpgradeSupportTurretsTo4, k => k.support_price3, k => ref k.SupportPrice3Txt),
+            new("SuppTurretsLv4Btn", k => ref k.SuppTurretsLv4Btn, k => k.UpgradeSupportTurretsTo5, k => k.support_price4, k => ref k.SupportPrice4Txt),
+            new("SuppTurretsLv5Btn", k => ref k.SuppTurretsLv5Btn, k => k.UpgradeSupportTurretsToMax, k => k.support_price5, k => ref k.SupportPrice5Txt),
+        ]),
+    ];
+
+    /// <summary>The powerup upgrades: one step to level 2 each.</summary>
+    private static readonly LineRow[] PowerRows =
+    [
+        new("Freeze", "FREEZE", "Level 2: a longer freeze", () => ShopArt.FreezeIcon, Palette.ShopPowerLine, 2,
+            ("FreezeUpgradeLv2On", k => ref k.FreezeUpgradeLv2On), ("ReminderFreeze", k => ref k.ReminderFreeze),
+            [new("FreezeUpgradeLv1Off", k => ref k.FreezeUpgradeLv1Off, k => k.UpgradeFreezeLvl2, k => k.freeze_price, k => ref k.FreezePriceTxt)]),
+        new("Rockets", "ROCKETS", "Level 2: longer, faster blasts", () => ShopArt.RocketIcon, Palette.ShopPowerLine, 2,
+            ("RocketsUpgradeLv2On", k => ref k.RocketsUpgradeLv2On), ("ReminderRockets", k => ref k.ReminderRockets),
+            [new("RocketsUpgradeLv1Off", k => ref k.RocketsUpgradeLv1Off, k => k.UpgradeRocketsLvl2, k => k.rockets_price, k => ref k.RocketsPriceTxt)]),
+        new("Beam", "LASER BEAM", "Level 2: a stronger beam", () => ShopArt.BeamIcon, Palette.ShopPowerLine, 2,
+            ("UpgradeBeamLv2On", k => ref k.UpgradeBeamLv2On), ("ReminderBeam", k => ref k.ReminderBeam),
+            [new("UpgradeBeamLv1Off", k => ref k.UpgradeBeamLv1Off, k => k.UpgradeBeamLvl2, k => k.beam_price, k => ref k.BeamPriceTxt)]),
+    ];
+
+    /// <summary>Builds a line's steps, its bought-out pill and its marker on its card, and hands each to its shop-keeper field.</summary>
+    private static void BuildLine(LineRow row, Line line, PointsUpgrades shop)
+    {
+        for (var i = 0; i < row.Steps.Length; i++)
+        {
+            var step = row.Steps[i];
+            step.Pill(shop) = line.Step(step.Name, i + 1, step.Buy(shop), step.Price(shop), out step.PriceLabel(shop));
+        }
+        row.Max.Slot(shop) = line.Max(row.Max.Name);
+        row.Marker.Slot(shop) = line.Marker(row.Marker.Name);
+    }
+
     // ---- one line ----
 
     /// <summary>A line's card and the pieces every step of it shares: where the pill and the level pips go.</summary>
@@ -470,11 +501,11 @@ public static class ShopContent
         private readonly Vector2 _pillSize;
         private readonly Vector2 _pips;
 
-        public Line(SceneObject screen, string name, string title, string note, Sprite icon, Color tint, int levels,
-            float x, float y, float w, float h, bool compact = false)
+        public Line(SceneObject screen, LineRow row, float x, float y, float w, float h, bool compact = false)
         {
-            _levels = levels;
-            _card = screen.Child(name);
+            var icon = row.Icon();
+            _levels = row.Levels;
+            _card = screen.Child(row.Name);
             var bg = Centred(_card.Add<Image>(), UiKit.BottomLeft, x, y, w, h);
             bg.Sprite = ShopArt.Card(w, h);
 
@@ -482,7 +513,7 @@ public static class ShopContent
             var tileX = -w / 2 + 10 + tile / 2;
             var back = Centred(_card.Child("Tile").Add<Image>(), UiKit.Centre, tileX, 0, tile, tile);
             back.Sprite = ShopArt.IconTile(tile);
-            back.Color = tint;
+            back.Color = row.Tint;
             back.RaycastTarget = false;
             var glyph = Centred(_card.Child("Icon").Add<Image>(), UiKit.Centre, tileX, 0, tile * 0.8f, tile * 0.8f);
             glyph.Sprite = icon;
@@ -494,9 +525,9 @@ public static class ShopContent
             // Name and note end short of the pill.
             var textX = -w / 2 + 20 + tile;
             var textW = _pill.X - _pillSize.X / 2 - 8 - textX;
-            _card.Text("Name", title, UiKit.Centre, textX + textW / 2, compact ? 13f : 17f, textW, 26, compact ? 17 : 19, Palette.ShopText,
+            _card.Text("Name", row.Title, UiKit.Centre, textX + textW / 2, compact ? 13f : 17f, textW, 26, compact ? 17 : 19, Palette.ShopText,
                 bold: true, align: HorizontalAlignment.Left);
-            var noteLabel = _card.Text("Note", note, UiKit.Centre, textX + textW / 2, compact ? -6 : -1, textW, 20, 12.5f, Palette.ShopMuted,
+            var noteLabel = _card.Text("Note", row.Note, UiKit.Centre, textX + textW / 2, compact ? -6 : -1, textW, 20, 12.5f, Palette.ShopMuted,
                 align: HorizontalAlignment.Left);
             noteLabel.ShadowColor = null;
             _pips = new Vector2(textX, compact ? -23 : -21);

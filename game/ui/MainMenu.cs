@@ -179,61 +179,102 @@ public sealed class MainMenu : Component
 
     // ---- the shop screens ----
 
-    public void TurretUpgradesMenuOn()
+    public void TurretUpgradesMenuOn() => OpenScreen(TurretScreen);
+    public void PowerupsDefenseMenuOn() => OpenScreen(DefenceScreen);
+    public void ConsumablesMenuOn() => OpenScreen(SuppliesScreen);
+
+    public void TurretUpgradesMenuOff() => CloseScreen(TurretScreen);
+    public void PowerupsDefenseMenuOff() => CloseScreen(DefenceScreen);
+    public void ConsumablesMunuOff() => CloseScreen(SuppliesScreen);
+
+    /// <summary>A state to play on one of the menu's animation controllers.</summary>
+    private sealed record Cue(Func<MainMenu, AnimationController?> Animator, string State);
+
+    /// <summary>
+    /// One of the menu's shop screens: the screen, its back control and close button, how the shop's window shows it
+    /// (none: the screen is not in the window), whether it is shown after its animations start rather than before,
+    /// whether closing it hides the play-mode buttons at once, and the states its opening and its closing play.
+    /// </summary>
+    private sealed record ShopScreen(Func<MainMenu, SceneObject?> Screen, Func<MainMenu, Component?> Back, Func<MainMenu, Button?> CloseButton,
+        Action<ShopScreens>? ShowInWindow, bool ShownLast, bool CloseHidesModeButtons, Cue[] Opening, Cue[] Closing);
+
+    private static readonly ShopScreen TurretScreen = new(m => m.TurretUpgrades, m => m.enableBackTur, m => m.TurretUpgradesBtnOff,
+        w => w.OpenTurretUpgrades(), ShownLast: true, CloseHidesModeButtons: true,
+        [
+            new(m => m.UIFadeOut, "MenuFadeToUpgrades"), new(m => m.CameraZoomTurret, "TurretZoomIn"),
+            new(m => m.DefWallFadeUpgrades, "DefenseWallFadeToUpgrades"), new(m => m.WallUpgradesZomm, "UpgradesZoomIn"),
+            new(m => m.SupportTurretsAnim, "SupportTurretsZoomIn"), new(m => m.UpgradesFadeBB, "FadeUpgradesBG"),
+        ],
+        [
+            new(m => m.UIFadeOut, "MenuFadeFromUpgrades"), new(m => m.CameraZoomTurret, "TurretZoomOut"),
+            new(m => m.DefWallFadeUpgrades, "DefenseWallFadeFromUpgrades"), new(m => m.TurrUpgradesOff, "TurretUpgradeMenuOff"),
+            new(m => m.WallUpgradesZomm, "WallUpgradesZoomOut"), new(m => m.SupportTurretsAnim, "SupportTurretsZoomOut"),
+            new(m => m.UpgradesFadeBB, "FadeOutUpgradesBG"),
+        ]);
+
+    // The defence screen's play buttons stay until the menu is back.
+    private static readonly ShopScreen DefenceScreen = new(m => m.PowerupsDefenseUpgrades, m => m.enableBackDef, m => m.DeffenseUpgradesBtnOff,
+        w => w.OpenDefenseUpgrades(), ShownLast: false, CloseHidesModeButtons: false,
+        [
+            new(m => m.UIFadeOut, "MenuFadeToUpgrades"), new(m => m.CameraZoomTurret, "TurretZoomOutDef"), new(m => m.ZoomInWall, "ZoomInWall"),
+            new(m => m.WallUpgradesZomm, "WallUpgradeZoomInScr"), new(m => m.SupTurret1, "SupportTurretZoomDef"),
+            new(m => m.SupportTurretsAnim, "SupportShadowsIn"), new(m => m.SupTurret3, "SupportTurretZoomDef3"),
+            new(m => m.SupTurret2, "SupportTurretZoomDef2"), new(m => m.SupTurret4, "SupportTurretZoomDef4"),
+            new(m => m.UpgradesFadeBBDef, "FadeUpgradesBGDef"),
+        ],
+        [
+            new(m => m.UIFadeOutDef, "PwrDefAnimOut"), new(m => m.UIFadeOut, "MenuFadeFromUpgrades"),
+            new(m => m.CameraZoomTurret, "TurretZoomInDef"), new(m => m.ZoomInWall, "ZoomOutWall"),
+            new(m => m.WallUpgradesZomm, "WallUpgradeZoomOutScr"), new(m => m.SupTurret1, "SupportTurretZoomOutDef"),
+            new(m => m.SupportTurretsAnim, "SupportShadowsOut"), new(m => m.SupTurret3, "SupportTurretZoomOutDef3"),
+            new(m => m.SupTurret2, "SupportTurretZoomOutDef2"), new(m => m.SupTurret4, "SupportTurretZoomOutDef4"),
+            new(m => m.UpgradesFadeBBDef, "FadeOutUpgradesBGDef"),
+        ]);
+
+    private static readonly ShopScreen SuppliesScreen = new(m => m.ConsumablesUpgrades, m => m.enableBackConsum, m => m.ConsumablesBtnOff,
+        ShowInWindow: null, ShownLast: false, CloseHidesModeButtons: true,
+        [
+            new(m => m.ConsumablesAnim, "ConsumablesFadeIn"), new(m => m.WallUpgradesZomm, "UpgradesZoomIn"),
+            new(m => m.UIFadeOut, "MenuFadeToUpgrades"), new(m => m.SupportTurretsAnim, "SupportTurretsZoomIn"),
+            new(m => m.DefWallFadeUpgrades, "DefenseWallFadeToUpgrades"), new(m => m.TurretConsume, "TurretConsumeZoomIn"),
+            new(m => m.UpgradesFadeBB, "FadeUpgradesBG"),
+        ],
+        [
+            new(m => m.UIFadeOut, "MenuFadeFromUpgrades"), new(m => m.SupportTurretsAnim, "SupportTurretsZoomOut"),
+            new(m => m.ConsumablesAnim, "ConsumablesFadeOut"), new(m => m.WallUpgradesZomm, "WallUpgradesZoomOut"),
+            new(m => m.DefWallFadeUpgrades, "DefenseWallFadeFromUpgrades"), new(m => m.TurretConsume, "TurretConsumeZoomOut"),
+            new(m => m.UpgradesFadeBB, "FadeOutUpgradesBG"),
+        ]);
+
+    /// <summary>
+    /// Opens a shop screen: the exit and the screen's back controls wait for the back timer, the menu's buttons go
+    /// off, its animations play.
+    /// </summary>
+    private void OpenScreen(ShopScreen screen)
     {
+        if (!screen.ShownLast) ShowScreen(screen);
         ExitMenu.SetEnabled(false);
-        enableBackTur.SetEnabled(false);
-        Enable(TurretUpgradesBtnOff, false);
+        screen.Back(this).SetEnabled(false);
+        Enable(screen.CloseButton(this), false);
         StartSequence(BackTimer(delayTurUpgrade));
         LeaveMenu();
-        Play(UIFadeOut, "MenuFadeToUpgrades");
-        Play(CameraZoomTurret, "TurretZoomIn");
-        Play(DefWallFadeUpgrades, "DefenseWallFadeToUpgrades");
-        Play(WallUpgradesZomm, "UpgradesZoomIn");
-        Play(SupportTurretsAnim, "SupportTurretsZoomIn");
-        Play(UpgradesFadeBB, "FadeUpgradesBG");
-        // Shown last, after its animations started.
-        if (UpgradeShop is { } window) window.OpenTurretUpgrades();
-        else TurretUpgrades?.SetActive(true);
+        foreach (var cue in screen.Opening) Play(cue.Animator(this), cue.State);
+        if (screen.ShownLast) ShowScreen(screen);
     }
 
-    public void PowerupsDefenseMenuOn()
+    /// <summary>In the shop's window when the screen is one of its own and the window is there; the screen alone otherwise.</summary>
+    private void ShowScreen(ShopScreen screen)
     {
-        if (UpgradeShop is { } window) window.OpenDefenseUpgrades();
-        else PowerupsDefenseUpgrades?.SetActive(true);
-        ExitMenu.SetEnabled(false);
-        enableBackDef.SetEnabled(false);
-        Enable(DeffenseUpgradesBtnOff, false);
-        StartSequence(BackTimer(delayTurUpgrade));
-        LeaveMenu();
-        Play(UIFadeOut, "MenuFadeToUpgrades");
-        Play(CameraZoomTurret, "TurretZoomOutDef");
-        Play(ZoomInWall, "ZoomInWall");
-        Play(WallUpgradesZomm, "WallUpgradeZoomInScr");
-        Play(SupTurret1, "SupportTurretZoomDef");
-        Play(SupportTurretsAnim, "SupportShadowsIn");
-        Play(SupTurret3, "SupportTurretZoomDef3");
-        Play(SupTurret2, "SupportTurretZoomDef2");
-        Play(SupTurret4, "SupportTurretZoomDef4");
-        Play(UpgradesFadeBBDef, "FadeUpgradesBGDef");
+        if (screen.ShowInWindow is { } show && UpgradeShop is { } window) show(window);
+        else screen.Screen(this)?.SetActive(true);
     }
 
-    public void ConsumablesMenuOn()
+    private void CloseScreen(ShopScreen screen)
     {
-        ConsumablesUpgrades?.SetActive(true);
-        ExitMenu.SetEnabled(false);
-        // Like the other two screens, its back key and close button wait for the back timer.
-        enableBackConsum.SetEnabled(false);
-        Enable(ConsumablesBtnOff, false);
-        StartSequence(BackTimer(delayTurUpgrade));
-        LeaveMenu();
-        Play(ConsumablesAnim, "ConsumablesFadeIn");
-        Play(WallUpgradesZomm, "UpgradesZoomIn");
-        Play(UIFadeOut, "MenuFadeToUpgrades");
-        Play(SupportTurretsAnim, "SupportTurretsZoomIn");
-        Play(DefWallFadeUpgrades, "DefenseWallFadeToUpgrades");
-        Play(TurretConsume, "TurretConsumeZoomIn");
-        Play(UpgradesFadeBB, "FadeUpgradesBG");
+        if (screen.ShowInWindow is not null) CloseShopWindow();
+        BeginClose(screen.CloseHidesModeButtons);
+        foreach (var cue in screen.Closing) Play(cue.Animator(this), cue.State);
+        StartSequence(BackToMenu(delayTurUpgrade, screen.CloseButton(this), screen.Screen(this)));
     }
 
     /// <summary>Every menu button off at once, the play buttons hidden.</summary>
@@ -261,51 +302,6 @@ public sealed class MainMenu : Component
         Enable(ConsumablesBtnOff, true);
         Enable(DeffenseUpgradesBtnOff, true);
         Enable(TurretUpgradesBtnOff, true);
-    }
-
-    public void TurretUpgradesMenuOff()
-    {
-        CloseShopWindow();
-        BeginClose(hideModeButtons: true);
-        Play(UIFadeOut, "MenuFadeFromUpgrades");
-        Play(CameraZoomTurret, "TurretZoomOut");
-        Play(DefWallFadeUpgrades, "DefenseWallFadeFromUpgrades");
-        Play(TurrUpgradesOff, "TurretUpgradeMenuOff");
-        Play(WallUpgradesZomm, "WallUpgradesZoomOut");
-        Play(SupportTurretsAnim, "SupportTurretsZoomOut");
-        Play(UpgradesFadeBB, "FadeOutUpgradesBG");
-        StartSequence(BackToMenu(delayTurUpgrade, TurretUpgradesBtnOff, TurretUpgrades));
-    }
-
-    public void PowerupsDefenseMenuOff()
-    {
-        CloseShopWindow();
-        BeginClose(hideModeButtons: false);
-        Play(UIFadeOutDef, "PwrDefAnimOut");
-        Play(UIFadeOut, "MenuFadeFromUpgrades");
-        Play(CameraZoomTurret, "TurretZoomInDef");
-        Play(ZoomInWall, "ZoomOutWall");
-        Play(WallUpgradesZomm, "WallUpgradeZoomOutScr");
-        Play(SupTurret1, "SupportTurretZoomOutDef");
-        Play(SupportTurretsAnim, "SupportShadowsOut");
-        Play(SupTurret3, "SupportTurretZoomOutDef3");
-        Play(SupTurret2, "SupportTurretZoomOutDef2");
-        Play(SupTurret4, "SupportTurretZoomOutDef4");
-        Play(UpgradesFadeBBDef, "FadeOutUpgradesBGDef");
-        StartSequence(BackToMenu(delayTurUpgrade, DeffenseUpgradesBtnOff, PowerupsDefenseUpgrades));
-    }
-
-    public void ConsumablesMunuOff()
-    {
-        BeginClose(hideModeButtons: true);
-        Play(UIFadeOut, "MenuFadeFromUpgrades");
-        Play(SupportTurretsAnim, "SupportTurretsZoomOut");
-        Play(ConsumablesAnim, "ConsumablesFadeOut");
-        Play(WallUpgradesZomm, "WallUpgradesZoomOut");
-        Play(DefWallFadeUpgrades, "DefenseWallFadeFromUpgrades");
-        Play(TurretConsume, "TurretConsumeZoomOut");
-        Play(UpgradesFadeBB, "FadeOutUpgradesBG");
-        StartSequence(BackToMenu(delayTurUpgrade, ConsumablesBtnOff, ConsumablesUpgrades));
     }
 
     private void CloseShopWindow()
@@ -476,49 +472,52 @@ public sealed class MainMenu : Component
     public void PauseGame()
     {
         PausedAtFrame = Time.FrameCount;
-        PauseButton?.SetActive(false);
-        Time.TimeScale = 0f;
+        HoldRun(paused: true);
+    }
+
+    public void ResumeGame() => HoldRun(paused: false);
+
+    /// <summary>The sounds a pause holds, each with its pause and its resume.</summary>
+    private static readonly (Action<SoundManager> Pause, Action<SoundManager> Resume)[] HeldSounds =
+    [
+        (s => s.BeepSoundPause(), s => s.BeepSoundUnpause()),
+        (s => s.ChargingSoundPause(), s => s.ChargingSoundUnpause()),
+        (s => s.BossEnteranceSoundPause(), s => s.BossEnteranceSoundUnpause()),
+    ];
+
+    /// <summary>What the pause screen hides and the resume shows again.</summary>
+    private static readonly Func<MainMenu, SceneObject?>[] HiddenWhilePaused =
+        [m => m.tutorial2, m => m.tutorialFreeze, m => m.tutorialBeam, m => m.tutorialRockets, m => m.tutorialHealth, m => m.GunSelector];
+
+    /// <summary>The pause screen's open (<paramref name="paused"/>) and close: time, music, the turrets' fire, the held sounds.</summary>
+    private void HoldRun(bool paused)
+    {
+        PauseButton?.SetActive(!paused);
+        Time.TimeScale = paused ? 0f : 1f;
         var sounds = Sounds();
-        sounds?.MusicStop();
-        Turret()?.DoNotShootPause();
-        RocketTurretDoNotShootPause?.Invoke();
-        sounds?.BeepSoundPause();
-        sounds?.ChargingSoundPause();
-        sounds?.BossEnteranceSoundPause();
-        PauseUI?.SetActive(true);
-        if (Shop() is { } shop)
+        if (paused)
+        {
+            sounds?.MusicStop();
+            Turret()?.DoNotShootPause();
+            RocketTurretDoNotShootPause?.Invoke();
+        }
+        else
+        {
+            sounds?.MusicPlay();
+            Turret()?.DoShootPause();
+            RocketTurretDoShootPause?.Invoke();
+        }
+        if (sounds is not null)
+            foreach (var (pause, resume) in HeldSounds) (paused ? pause : resume)(sounds);
+        PauseUI?.SetActive(paused);
+        if (paused && Shop() is { } shop)
         {
             // The upgrades file once, the stats file twice.
             shop.SavePlayer();
             shop.SavePlayerStats();
         }
-        tutorial2?.SetActive(false);
-        tutorialFreeze?.SetActive(false);
-        tutorialBeam?.SetActive(false);
-        tutorialRockets?.SetActive(false);
-        tutorialHealth?.SetActive(false);
-        GunSelector?.SetActive(false);
-    }
-
-    public void ResumeGame()
-    {
-        PauseButton?.SetActive(true);
-        Time.TimeScale = 1f;
-        var sounds = Sounds();
-        sounds?.MusicPlay();
-        Turret()?.DoShootPause();
-        RocketTurretDoShootPause?.Invoke();
-        sounds?.BeepSoundUnpause();
-        sounds?.ChargingSoundUnpause();
-        sounds?.BossEnteranceSoundUnpause();
-        PauseUI?.SetActive(false);
-        tutorial2?.SetActive(true);
-        tutorialFreeze?.SetActive(true);
-        tutorialBeam?.SetActive(true);
-        tutorialRockets?.SetActive(true);
-        tutorialHealth?.SetActive(true);
-        GunSelector?.SetActive(true);
-        sounds?.MenuMusicStop();
+        foreach (var hidden in HiddenWhilePaused) hidden(this)?.SetActive(!paused);
+        if (!paused) sounds?.MenuMusicStop();
     }
 
     /// <summary>Back to the menu: the scene reloads, unpaused.</summary>
