@@ -1,6 +1,6 @@
-using Wallguard.Game.Progression;
 using Wallguard.Game.Bosses;
 using Wallguard.Game.Persistence;
+using Wallguard.Game.Progression;
 using Wallguard.Platform;
 
 namespace Wallguard.Tests.Game;

@@ -1,5 +1,5 @@
-using Wallguard.Game.Progression;
 using Wallguard.Game.Persistence;
+using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
 using Wallguard.Game.Ui;
 using Wallguard.Platform;

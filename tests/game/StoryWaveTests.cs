@@ -1,6 +1,6 @@
-using Wallguard.Game.Progression;
 using Wallguard.Game.Enemies;
 using Wallguard.Game.Persistence;
+using Wallguard.Game.Progression;
 using Wallguard.Game.Scenes;
 using Wallguard.Platform;
 using static Wallguard.Game.Scenes.StoryWaveTuning;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Wallguard.Game.Progression;
 using Wallguard.Game.Autoplay;
+using Wallguard.Game.Progression;
 using Wallguard.Platform;
 using Wallguard.Tests.Game;
 using Wallguard.Tests.Platform;
