@@ -21,6 +21,13 @@ public sealed class Tmpfs : IDisposable
         return new Tmpfs(dir);
     }
 
+    /// <summary>Makes it read-only: root writes through a folder's modes, not through a read-only mount.</summary>
+    public void RemountReadOnly()
+    {
+        var (code, error) = Run("mount", "-o", "remount,ro", Path);
+        if (code != 0) throw new InvalidOperationException(error.Trim());
+    }
+
     /// <summary>Writes a file until the disk takes no more.</summary>
     public void Fill()
     {

@@ -71,7 +71,7 @@ public class DiskFaultTests(ITestOutputHelper output)
     private sealed class Disk : IDisposable
     {
         private readonly string _root;
-        private string? _mount;
+        private Tmpfs? _disk;
         private IDisposable? _holder;
         private Action? _undo;
 
@@ -101,19 +101,14 @@ public class DiskFaultTests(ITestOutputHelper output)
                 switch (fault)
                 {
                     case "read-only folder" when privileged:
-                        Disk.Run("mount", "-o", "remount,ro", disk._mount!);
+                        disk._disk!.RemountReadOnly();
                         break;
                     case "read-only folder":
                         Requires.SetMode(disk.DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
                         disk._undo = () => Requires.SetMode(disk.DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
                         break;
                     case "full disk":
-                        using (var filler = File.OpenWrite(Path.Combine(disk.DataDir, "filler")))
-                        {
-                            var block = new byte[4096];
-                            try { while (true) filler.Write(block); }
-                            catch (IOException) { }
-                        }
+                        disk._disk!.Fill();
                         break;
                     case "directory in place of a file":
                         File.Delete(Path.Combine(disk.DataDir, "upgrades.tq"));
@@ -187,33 +182,15 @@ public class DiskFaultTests(ITestOutputHelper output)
 
         private void Mount()
         {
-            Directory.CreateDirectory(DataDir);
-            Run("mount", "-t", "tmpfs", "-o", "size=256k", "wallguard-test", DataDir);
-            _mount = DataDir;
-        }
-
-        private static void Run(params string[] args)
-        {
-            var (code, error) = RunQuiet(args);
-            if (code != 0) throw new InvalidOperationException($"{string.Join(' ', args)}: {error}");
-        }
-
-        private static (int Code, string Error) RunQuiet(params string[] args)
-        {
-            var info = new ProcessStartInfo(args[0]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in args[1..]) info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            var error = p.StandardError.ReadToEnd();
-            p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            return (p.ExitCode, error);
+            _disk = Tmpfs.Mount(256);
+            DataDir = _disk.Path;
         }
 
         public void Dispose()
         {
             _holder?.Dispose();
             _undo?.Invoke();
-            if (_mount is not null) RunQuiet("umount", "-l", _mount);
+            _disk?.Dispose();
             try { Directory.Delete(_root, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
