@@ -22,8 +22,14 @@ public enum Bot { Aim, Idle, Novice, Regular, Expert }
 /// All start their runs through the menu (<see cref="MenuPilot"/>), a story run or, when asked, an endless one.
 /// Between runs they shop (<see cref="Shop"/>, or the skill's <see cref="ShopPolicy"/>).
 /// </summary>
-public sealed class AutoPlayer(Bot bot, bool endless = false)
+public sealed class AutoPlayer(Bot bot, bool endless = false, int seed = 1)
 {
+    /// <summary>
+    /// The player's own chance, apart from the game's: a recorded run replays from its inputs alone, without the player,
+    /// so the player's draws must not move the game's sequence.
+    /// </summary>
+    private readonly GameRandom _chance = new(seed ^ 0x6A09E667);
+
     private const int AimFinger = 901;
     private const int FireFinger = 902;
     /// <summary>The fastest drag a hand makes, in screen widths per frame.</summary>
@@ -50,7 +56,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     private bool _aimDown, _fireDown;
     private SceneObject? _target;
     /// <summary>Taps pickups and presses the powers (its rule is on <see cref="PowerHand"/>).</summary>
-    private readonly PowerHand _hand = new(Skill.Of(bot));
+    private readonly PowerHand _hand = new(Skill.Of(bot), new GameRandom(seed ^ 0x3C6EF372));
     /// <summary>The person's limits; null for the perfect player.</summary>
     private readonly Skill? _skill = Skill.Of(bot);
     /// <summary>When the current target was taken and when the hand starts to act on it (after the choice of it).</summary>
@@ -153,7 +159,7 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
             if (_skill is { } skill)
             {
                 // A person responds to a craft only a reaction time after it came into sight.
-                if (!looks.Seen) (looks.Seen, looks.NoticeAt) = (true, engine.Time.Now + skill.Reaction(engine.Random));
+                if (!looks.Seen) (looks.Seen, looks.NoticeAt) = (true, engine.Time.Now + skill.Reaction(_chance));
                 if (engine.Time.Now < looks.NoticeAt) continue;
                 _soonest = MathF.Min(_soonest, eta);
             }
@@ -265,12 +271,12 @@ public sealed class AutoPlayer(Bot bot, bool endless = false)
     {
         if (!_swingDrawn)
         {
-            _swingError = Skill.Normal(engine.Random, MathF.Max(skill.AimErrorMin, skill.AimErrorPerDegree * MathF.Abs(swing)));
+            _swingError = Skill.Normal(_chance, MathF.Max(skill.AimErrorMin, skill.AimErrorPerDegree * MathF.Abs(swing)));
             _swingDrawn = true;
         }
         if (now >= _tremorUntil)
         {
-            _tremor = Skill.Normal(engine.Random, skill.TremorDegrees);
+            _tremor = Skill.Normal(_chance, skill.TremorDegrees);
             _tremorUntil = now + TremorSeconds;
         }
         var held = (float)(now - _engageAt);

@@ -94,7 +94,7 @@ public static class Campaign
         });
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
-        var player = new AutoPlayer(options.Bot, options.Mode == "endless");
+        var player = new AutoPlayer(options.Bot, options.Mode == "endless", options.Seed);
         var clock = Stopwatch.StartNew();
         var firstAt = new SortedDictionary<int, int>();
         int kills = 0, levels = 0;

@@ -14,7 +14,7 @@ namespace Wallguard.Game.Autoplay;
 /// noticed (some never are) and a moment has passed, presses a power only after the pressure has lasted its
 /// hesitation, keeps the extra life for its last hearts, and also taps the reload button and the weapon strip.
 /// </summary>
-public sealed class PowerHand(Skill? skill = null)
+public sealed class PowerHand(Skill? skill = null, GameRandom? chance = null)
 {
     private const int TapFinger = 903;
     public const int Crowd = 3;
@@ -94,7 +94,7 @@ public sealed class PowerHand(Skill? skill = null)
             if (_pickupAt.Count > 64)
                 foreach (var (p, _) in _pickupAt)
                     if (!p.IsAlive) _pickupAt.Remove(p);
-            at = engine.Random.Value < skill!.PickupChance ? now + skill.PickupSeconds : double.PositiveInfinity;
+            at = (chance ?? engine.Random).Value < skill!.PickupChance ? now + skill.PickupSeconds : double.PositiveInfinity;
             _pickupAt[pickup] = at;
         }
         return now >= at;

@@ -138,7 +138,7 @@ public static class Simulation
         host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
         var engine = host.Engine;
         if (options.Powers) UnlockPowers(engine);
-        var player = new AutoPlayer(options.Bot, options.Mode == "endless");
+        var player = new AutoPlayer(options.Bot, options.Mode == "endless", options.Seed);
         var frames = (long)Math.Ceiling(options.Seconds / SimulationOptions.FrameDuration - 1e-4);
         var times = new double[Math.Min(frames, 1_000_000)];
         var killsAtStart = engine.FindOfType<PointsUpgrades>()?.DestroyedEnemies ?? 0;
