@@ -57,6 +57,7 @@ internal static class CommandLine
         public Func<string, int> CheckImage { get; init; } = ImageCheck.Run;
         public Func<string, string?, int> SaveLoop { get; init; } = (dir, scenario) => SaveLoopCommand.Run(dir, scenario, Console.Out, Console.Error);
         public Func<string, string, int> CrashCheck { get; init; } = CrashCheckCommand.Run;
+        public Func<string, int> ReplayCheck { get; init; } = file => Wallguard.Game.Replay.ReplayCheck.Run(file, Console.Out, Console.Error);
     }
 
     /// <summary>Options more than one command takes.</summary>
@@ -184,6 +185,17 @@ internal static class CommandLine
         root.Subcommands.Add(Sim(run));
         root.Subcommands.Add(Save());
         root.Subcommands.Add(Bench(run));
+
+        var replayFile = new Argument<string>("FILE") { Description = "A recorded run (.wgreplay)" };
+        var replayCheck = new Option<bool>("--check") { Description = "Play it headless and compare its state each second; exits 1 at the first that differs" };
+        var replay = new Command("replay", "Check a recorded run") { replayFile, replayCheck };
+        replay.SetAction(p =>
+        {
+            if (p.GetValue(replayCheck)) return run.ReplayCheck(p.GetValue(replayFile)!);
+            p.InvocationConfiguration.Error.WriteLine("wallguard: replay plays only with --check in this build");
+            return UsageExit;
+        });
+        root.Subcommands.Add(replay);
 
         var image = new Argument<string>("FILE") { Description = "The PNG to look at" };
         var checkImage = new Command("check-image", "Tell whether a PNG shows a picture rather than one flat colour") { image };

@@ -56,6 +56,7 @@ internal static class GameWindow
         if (window is null)
         {
             boot.Join();
+            boot.Recorder?.Dispose();
             Console.Error.WriteLine($"wallguard: {error}");
             return 1;
         }
@@ -65,6 +66,7 @@ internal static class GameWindow
         {
             var batch = new QuadBatch(window, atlas);
             var (engine, shell, start) = boot.Join();
+            using var recorder = boot.Recorder;
             CrashReport.Attach(logFile, engine.SaveDirectory);
             // Saves are flushed to disk on a writer thread, never in a frame; quitting waits for them.
             engine.SaveDirectory.StartBackgroundWrites();
@@ -107,7 +109,9 @@ internal static class GameWindow
                 new LoopBench(options.Bench, options.StartupReport, history),
                 FirstFrameShown,
                 artCache);
-            return loop.Run();
+            var code = loop.Run();
+            recorder?.Finish(engine);
+            return code;
         }
     }
 
@@ -130,13 +134,19 @@ internal static class GameWindow
                 try
                 {
                     _shell = new DesktopShell(log);
+                    // Benchmarks play ahead and between frames outside the input: their runs are not kept.
+                    var replays = options.Prelude is null && options.BeforeFrame is null && !options.Bench
+                        ? Wallguard.Game.Replay.ReplayStore.Folder(XdgFolders.Process) : null;
+                    // The saves as the run finds them, before the engine reads (and perhaps repairs) them.
+                    var saves = replays is null ? null : Wallguard.Game.Replay.ReplayHeader.SaveFiles(SaveDirectory.DefaultPath(options.DataDir));
+                    var seed = Environment.TickCount;
                     _engine = new Engine(new EngineOptions
                     {
                         Log = log,
                         SaveDirectory = SaveDirectory.Resolve(options.DataDir, log),
                         CloudDirectory = LocalGamesService.ResolveCloudDirectory(options.CloudDir),
                         Shell = _shell,
-                        Seed = Environment.TickCount,
+                        Seed = seed,
                         // The game sees the picture in its reference units at every window size; the window scales it.
                         ScreenWidth = ViewWidth,
                         ScreenHeight = ViewHeight,
@@ -148,6 +158,9 @@ internal static class GameWindow
                     options.ExtraScenes?.Invoke(_engine.Scenes);
                     _start = options.Scene is null ? 0 : _engine.Scenes.IndexOf(options.Scene);
                     if (_start >= 0) _engine.Start(_start);
+                    if (_start >= 0 && saves is not null)
+                        Recorder = Wallguard.Game.Replay.ReplayRecorder.Begin(replays!, _engine, new Wallguard.Game.Replay.ReplayHeader(
+                            Wallguard.Game.Replay.ReplayHeader.ThisBuild, seed, ViewWidth, ViewHeight, _start, false, saves));
                     // What the first frame needs that does not need the window: the fonts, the layout of its UI.
                     FontAtlas.WarmUp();
                     _engine.Ui.CollectDrawList([]);
@@ -164,6 +177,9 @@ internal static class GameWindow
             { Name = "wallguard start-up", IsBackground = true };
             _thread.Start();
         }
+
+        /// <summary>The run's recording, once joined; null when it is not kept.</summary>
+        public Wallguard.Game.Replay.ReplayRecorder? Recorder { get; private set; }
 
         /// <summary>Where the window goes: read from the stored preferences as soon as the engine has them.</summary>
         public WindowPlacement Placement()

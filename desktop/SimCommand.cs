@@ -1,4 +1,5 @@
 using Wallguard.Game.Autoplay;
+using Wallguard.Game.Replay;
 using Wallguard.Platform;
 
 namespace Wallguard.Desktop;
@@ -18,6 +19,8 @@ internal static class SimCommand
         }
         // A player's folder (or another sim's) in use elsewhere: playing on would lose one side's progress.
         else if (!SingleGame.TryHold(SaveDirectory.DefaultPath(options.DataDir), Console.Error, out hold)) return 1;
+        // A single run is kept as a replay; a campaign's shopping between runs is no input, so it is not.
+        if (options.Runs is null && ReplayStore.Folder(XdgFolders.Process) is { } replays) options = options with { RecordTo = replays };
         try
         {
             // The summaries alone go to standard output; the game's log, failed saves among it, to standard error.

@@ -97,6 +97,7 @@ public sealed class Engine
     /// <summary>Runs one frame that took <paramref name="unscaledDuration"/> real seconds.</summary>
     public void RunFrame(float unscaledDuration)
     {
+        Input.Recorder?.FrameStarting(unscaledDuration);
         Time.BeginFrame(unscaledDuration);
         Input.BeginFrame();
         Ui.RoutePointers();
@@ -119,6 +120,7 @@ public sealed class Engine
         ApplyRemovals();
         Scenes.ApplyPending();
         Prefs.SaveIfDirty(Time.UnscaledNow);
+        Input.Recorder?.FrameEnded(this);
     }
 
     private void RunPhysicsSteps()

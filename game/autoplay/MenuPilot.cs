@@ -59,7 +59,7 @@ public sealed class MenuPilot(bool endless = false)
             // The menu settles behind its start-up fade first, as a player sees it.
             if (menu.FadeInGameStart is { ActiveSelf: true }) return true;
             // The endless mode is played on any save: the selector shows as it does once the story boss is beaten.
-            if (endless && menu.ModeSelector is { ActiveInHierarchy: false }) menu.ShowModeSelector(true);
+            if (endless) ShowModeSelector(engine);
             if (PlayButton(menu) is { } play) Tap(input, Centre(play));
             return true;
         }
@@ -89,5 +89,13 @@ public sealed class MenuPilot(bool endless = false)
     {
         input.Press(Finger, at);
         _down = at;
+    }
+
+    /// <summary>Shows the menu's mode selector if a menu hides it; a replay of an endless run does the same before each frame.</summary>
+    internal static void ShowModeSelector(Engine engine)
+    {
+        if (engine.FindOfType<MainMenu>() is { RunStarted: false, ModeSelector.ActiveInHierarchy: false } menu
+            && menu.FadeInGameStart is not { ActiveSelf: true })
+            menu.ShowModeSelector(true);
     }
 }

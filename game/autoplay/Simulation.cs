@@ -23,6 +23,8 @@ public sealed record SimulationOptions
     /// <summary>A campaign ends with the run that first destroys the story boss.</summary>
     public bool StopAtBoss { get; init; }
     public const float FrameDuration = 1f / 61f;
+    /// <summary>A folder to keep the run's replay in (the oldest beyond the kept number removed); null records nothing.</summary>
+    public string? RecordTo { get; init; }
 }
 
 /// <summary>What one simulated run came to; the measured fields vary from machine to machine, the rest repeat exactly.</summary>
@@ -127,17 +129,24 @@ public static class Simulation
 
     public static SimulationSummary Run(SimulationOptions options, TextWriter? log = null)
     {
+        var dataDir = SaveDirectory.DefaultPath(options.DataDir);
+        // The saves as the run finds them, before the engine reads (and perhaps repairs) them.
+        var savesAtStart = options.RecordTo is null ? null : Replay.ReplayHeader.SaveFiles(dataDir);
         using var host = new HeadlessHost(GameScenes.Register, new HeadlessOptions
         {
             FrameDuration = SimulationOptions.FrameDuration,
             Seed = options.Seed,
-            DataDirectory = SaveDirectory.DefaultPath(options.DataDir),
+            DataDirectory = dataDir,
             RethrowComponentErrors = false,
             Configure = engine => OffTheFrame(engine, log),
         });
-        host.Start(host.Engine.Scenes.IndexOf(PlayScene.Name));
+        var startScene = host.Engine.Scenes.IndexOf(PlayScene.Name);
+        host.Start(startScene);
         var engine = host.Engine;
         if (options.Powers) UnlockPowers(engine);
+        using var recorder = savesAtStart is null ? null : Replay.ReplayRecorder.Begin(options.RecordTo!, engine,
+            new Replay.ReplayHeader(Replay.ReplayHeader.ThisBuild, options.Seed, engine.Screen.Width, engine.Screen.Height,
+                startScene, options.Powers, savesAtStart, ModeSelectorShown: options.Mode == "endless"));
         var player = new AutoPlayer(options.Bot, options.Mode == "endless", options.Seed);
         var frames = (long)Math.Ceiling(options.Seconds / SimulationOptions.FrameDuration - 1e-4);
         var times = new double[Math.Min(frames, 1_000_000)];
@@ -170,6 +179,7 @@ public static class Simulation
                 }
             }
         }
+        recorder?.Finish(engine);
         // What the writer still holds is on disk before the failures are counted.
         engine.SaveDirectory.Flush();
         wall.Stop();

@@ -45,13 +45,59 @@ public sealed class Input(Screen screen)
     /// </summary>
     public Vector2? HoverPosition { get; private set; }
 
-    public void Hover(Vector2 position) => HoverPosition = position;
+    /// <summary>Hears every call below (a run being recorded).</summary>
+    public IRunRecorder? Recorder { get; set; }
 
-    public void EndHover() => HoverPosition = null;
+    public void Hover(Vector2 position)
+    {
+        Recorder?.Input(InputCall.Hover, 0, 0, position, null);
+        HoverPosition = position;
+    }
+
+    public void EndHover()
+    {
+        Recorder?.Input(InputCall.EndHover, 0, 0, default, null);
+        HoverPosition = null;
+    }
+
+    /// <summary>Makes a recorded call again.</summary>
+    public void Apply(InputCall call, int a, int b, Vector2 position, string? text)
+    {
+        switch (call)
+        {
+            case InputCall.Press: Press(a, position); break;
+            case InputCall.Move: Move(a, position); break;
+            case InputCall.Drag: Drag(a, position); break;
+            case InputCall.Release: Release(a, position); break;
+            case InputCall.Cancel: Cancel(a); break;
+            case InputCall.Back: PressBack(); break;
+            case InputCall.Submit: PressSubmit(); break;
+            case InputCall.AnyKey: PressAnyKey(); break;
+            case InputCall.FocusLost: LoseFocus(); break;
+            case InputCall.Navigate: Navigate(a, b); break;
+            case InputCall.Activate: PressActivate(); break;
+            case InputCall.StepWeapon: StepWeapon(a); break;
+            case InputCall.Power: PressPower(a); break;
+            case InputCall.Text: TypeText(text ?? ""); break;
+            case InputCall.TextKey: PressTextKey((TextKey)a); break;
+            case InputCall.Device: UseDevice((InputDevice)a); break;
+            case InputCall.Hover: Hover(position); break;
+            case InputCall.EndHover: EndHover(); break;
+            case InputCall.Resize: Resize(a, b); break;
+        }
+    }
+
+    /// <summary>The picture changed size (a window resized): recorded, since the game's layout follows it.</summary>
+    public void Resize(int width, int height)
+    {
+        Recorder?.Input(InputCall.Resize, width, height, default, null);
+        screen.Resize(width, height);
+    }
 
     /// <summary>A finger touches the screen at <paramref name="position"/> (pixels, bottom-left origin).</summary>
     public void Press(int fingerId, Vector2 position)
     {
+        Recorder?.Input(InputCall.Press, fingerId, 0, position, null);
         var f = Find(fingerId);
         if (f is not null && !f.Lifted) return;
         if (f is not null)
@@ -66,6 +112,7 @@ public sealed class Input(Screen screen)
 
     public void Move(int fingerId, Vector2 position)
     {
+        Recorder?.Input(InputCall.Move, fingerId, 0, position, null);
         if (Find(fingerId) is { Lifted: false } f) f.Position = position;
     }
 
@@ -75,11 +122,13 @@ public sealed class Input(Screen screen)
     /// </summary>
     public void Drag(int fingerId, Vector2 delta)
     {
+        Recorder?.Input(InputCall.Drag, fingerId, 0, delta, null);
         if (Find(fingerId) is { Lifted: false } f) f.PendingDrag += delta;
     }
 
     public void Release(int fingerId, Vector2 position)
     {
+        Recorder?.Input(InputCall.Release, fingerId, 0, position, null);
         if (Find(fingerId) is not { Lifted: false } f) return;
         f.Position = position;
         f.Lifted = true;
@@ -87,12 +136,17 @@ public sealed class Input(Screen screen)
 
     public void Cancel(int fingerId)
     {
+        Recorder?.Input(InputCall.Cancel, fingerId, 0, default, null);
         if (Find(fingerId) is not { Lifted: false } f) return;
         f.Lifted = true;
         f.Cancelled = true;
     }
 
-    public void PressBack() => _backQueued = true;
+    public void PressBack()
+    {
+        Recorder?.Input(InputCall.Back, 0, 0, default, null);
+        _backQueued = true;
+    }
 
     /// <summary>This frame's back press was used by the user interface (a dialog closed): nothing else sees it.</summary>
     internal void TakeBack() => BackPressed = false;
@@ -100,7 +154,11 @@ public sealed class Input(Screen screen)
     /// <summary>What the player used last, so hints can show that device's controls.</summary>
     public InputDevice Device { get; private set; } = InputDevice.MouseAndKeys;
 
-    public void UseDevice(InputDevice device) => Device = device;
+    public void UseDevice(InputDevice device)
+    {
+        if (device != Device) Recorder?.Input(InputCall.Device, (int)device, 0, default, null);
+        Device = device;
+    }
 
     /// <summary>A step through the weapons this frame (a gamepad's shoulder buttons): -1, 0 or +1.</summary>
     public int WeaponStep { get; private set; }
@@ -120,15 +178,35 @@ public sealed class Input(Screen screen)
     private (int X, int Y) _navigationQueued;
     private bool _activateQueued;
 
-    public void Navigate(int x, int y) => _navigationQueued = (Math.Sign(x), Math.Sign(y));
+    public void Navigate(int x, int y)
+    {
+        Recorder?.Input(InputCall.Navigate, x, y, default, null);
+        _navigationQueued = (Math.Sign(x), Math.Sign(y));
+    }
 
-    public void PressActivate() => _activateQueued = true;
+    public void PressActivate()
+    {
+        Recorder?.Input(InputCall.Activate, 0, 0, default, null);
+        _activateQueued = true;
+    }
 
-    public void StepWeapon(int direction) => _weaponStepQueued = Math.Sign(direction);
+    public void StepWeapon(int direction)
+    {
+        Recorder?.Input(InputCall.StepWeapon, direction, 0, default, null);
+        _weaponStepQueued = Math.Sign(direction);
+    }
 
-    public void PressPower(int index) => _powerQueued = index;
+    public void PressPower(int index)
+    {
+        Recorder?.Input(InputCall.Power, index, 0, default, null);
+        _powerQueued = index;
+    }
 
-    public void PressSubmit() => _submitQueued = true;
+    public void PressSubmit()
+    {
+        Recorder?.Input(InputCall.Submit, 0, 0, default, null);
+        _submitQueued = true;
+    }
 
     private List<TextEdit> _textQueued = [];
     private List<TextEdit> _text = [];
@@ -142,14 +220,28 @@ public sealed class Input(Screen screen)
     /// <summary>Text typed or pasted (the desktop's text input).</summary>
     public void TypeText(string text)
     {
-        if (!string.IsNullOrEmpty(text)) _textQueued.Add(new TextEdit(TextKey.Insert, text));
+        if (string.IsNullOrEmpty(text)) return;
+        Recorder?.Input(InputCall.Text, 0, 0, default, text);
+        _textQueued.Add(new TextEdit(TextKey.Insert, text));
     }
 
-    public void PressTextKey(TextKey key) => _textQueued.Add(new TextEdit(key, null));
+    public void PressTextKey(TextKey key)
+    {
+        Recorder?.Input(InputCall.TextKey, (int)key, 0, default, null);
+        _textQueued.Add(new TextEdit(key, null));
+    }
 
-    public void PressAnyKey() => _anyKeyQueued = true;
+    public void PressAnyKey()
+    {
+        Recorder?.Input(InputCall.AnyKey, 0, 0, default, null);
+        _anyKeyQueued = true;
+    }
 
-    public void LoseFocus() => _focusLostQueued = true;
+    public void LoseFocus()
+    {
+        Recorder?.Input(InputCall.FocusLost, 0, 0, default, null);
+        _focusLostQueued = true;
+    }
 
     public bool IsDown(int fingerId) => Find(fingerId) is { Lifted: false };
 
