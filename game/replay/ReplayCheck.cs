@@ -53,7 +53,14 @@ internal sealed record ReplayContent(ReplayHeader Header, IReadOnlyList<ReplayRe
                     var hash = r.UInt();
                     if (r.UInt() != sum) throw new ReplayDamagedException($"damaged (before {(tag == ReplayFormat.End ? "its end" : $"second {at}")})");
                     records.Add(new ReplayRecord((byte)tag, default, 0, 0, default, null, 0, at, hash));
-                    if (tag == ReplayFormat.End) return new ReplayContent(header, records);
+                    if (tag == ReplayFormat.End)
+                    {
+                        // Nothing may follow the end: the compressed stream is read to its own end, so damage
+                        // in its last blocks or bytes after them is found too.
+                        if (r.TagOrEnd() != -1) throw new ReplayDamagedException("damaged (bytes after its end)");
+                        if (file.CanSeek && file.Position != file.Length) throw new ReplayDamagedException("damaged (bytes after its end)");
+                        return new ReplayContent(header, records);
+                    }
                     break;
                 case >= ReplayFormat.InputBase and <= ReplayFormat.InputBase + (int)InputCall.Resize:
                     var call = (InputCall)(tag - ReplayFormat.InputBase);

@@ -96,7 +96,8 @@ public class ReplayTests
             for (var i = 0; i < 12; i++)
             {
                 var bytes = (byte[])file.Clone();
-                var pos = flips.Range(5, bytes.Length);
+                // Not the last byte: its bits past the compressed stream's final block carry nothing.
+                var pos = flips.Range(5, bytes.Length - 1);
                 bytes[pos] ^= (byte)(1 << flips.Range(0, 8));
                 cases.Add(($"bit flipped at {pos}", bytes));
             }
